@@ -1,0 +1,36 @@
+namespace RingStunts.Engine.Hosting;
+
+/// <summary>How a run is set up.</summary>
+public sealed record HostOptions
+{
+    /// <summary>The data folder; null = the user's data folder, or a temporary one for headless runs.</summary>
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>The local date and time the game sees at start; null = the real one.</summary>
+    public DateTime? StartTime { get; init; }
+
+    public string? SettingsServer { get; init; }
+
+    /// <summary>Frame time of the manual clock in headless runs.</summary>
+    public double HeadlessFrameTime { get; init; } = 1.0 / 60.0;
+
+    /// <summary>Where log lines go besides the file; null = nowhere (tests read <see cref="Logging.GameLog.Lines"/>).</summary>
+    public TextWriter? LogConsole { get; init; }
+
+    /// <summary>Where shipped files live; null = "Resources" beside the executable.</summary>
+    public string? ApplicationDataPath { get; init; }
+
+    /// <summary>The folder the desktop uses when none is given: $XDG_DATA_HOME/RingStunts, else ~/.local/share/RingStunts.</summary>
+    public static string DefaultUserDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "RingStunts");
+    }
+}

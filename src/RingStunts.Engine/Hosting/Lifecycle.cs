@@ -1,0 +1,272 @@
+using RingStunts.Engine.Logging;
+
+namespace RingStunts.Engine.Hosting;
+
+/// <summary>
+/// Drives component lifecycles: wake (created, enabled), start queue, disable, destroy, and the cached
+/// per-frame, physics-step and after-all lists in hierarchy order. Structural changes mark the lists stale;
+/// they are rebuilt at the next iteration, never mid-loop.
+/// </summary>
+internal sealed class Lifecycle(GameHost host)
+{
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _startBatch = [];
+    private readonly List<Component> _deferredWake = [];
+    private readonly List<object> _destroyQueue = [];
+    private readonly List<Component> _update = [];
+    private readonly List<Component> _fixedUpdate = [];
+    private readonly List<Component> _lateUpdate = [];
+    private int _deferDepth;
+    private bool _listsStale = true;
+
+    public bool IsIterating { get; private set; }
+
+    public IDisposable DeferWake()
+    {
+        _deferDepth++;
+        return new WakeScope(this);
+    }
+
+    public void StructureChanged() => _listsStale = true;
+
+    public void ComponentAdded(Component c)
+    {
+        _listsStale = true;
+        var obj = c.SceneObject;
+        if (obj.Scene is not { IsLive: true } || !obj.ActiveInHierarchy) return;
+        if (_deferDepth > 0) _deferredWake.Add(c);
+        else Wake(c);
+    }
+
+    public void ActiveChanged(SceneObject obj, bool active)
+    {
+        _listsStale = true;
+        if (active)
+        {
+            if (obj.Scene is not { IsLive: true }) return;
+            foreach (var c in obj.Components.ToArray())
+            {
+                if (_deferDepth > 0) _deferredWake.Add(c);
+                else Wake(c);
+            }
+        }
+        else
+        {
+            host.Routines.StopAllOn(obj);
+            foreach (var c in obj.Components.ToArray()) Disable(c);
+        }
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        _listsStale = true;
+        if (c.Enabled)
+        {
+            if (c.SceneObject.Scene is { IsLive: true } && c.SceneObject.ActiveInHierarchy) Wake(c);
+        }
+        else
+        {
+            Disable(c);
+        }
+    }
+
+    /// <summary>Wakes every component of a scene that just opened, in hierarchy order.</summary>
+    public void WakeScene(Scene scene)
+    {
+        var objects = new List<SceneObject>();
+        foreach (var root in scene.RootList.ToArray()) Collect(root, objects);
+        foreach (var obj in objects)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            foreach (var c in obj.Components.ToArray()) Wake(c);
+        }
+        _listsStale = true;
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Awakened)
+        {
+            c.Awakened = true;
+            Guard(c, static x => x.Awake());
+        }
+        if (c.Enabled && !c.WasEnabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+        {
+            c.WasEnabled = true;
+            Guard(c, static x => x.OnEnable());
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.WasEnabled) return;
+        c.WasEnabled = false;
+        Guard(c, static x => x.OnDisable());
+    }
+
+    /// <summary>Frame step 3: start calls for components woken since the last frame that are active and enabled.</summary>
+    public void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startBatch.Clear();
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var c in _startBatch)
+        {
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled) continue; // queued again when enabled
+            c.Started = true;
+            Guard(c, static x => x.Start());
+        }
+        _startBatch.Clear();
+    }
+
+    public void RunFixedUpdates() => RunList(_fixedUpdate, static c => c.FixedUpdate());
+
+    public void RunUpdates() => RunList(_update, static c => c.Update());
+
+    public void RunLateUpdates() => RunList(_lateUpdate, static c => c.LateUpdate());
+
+    private void RunList(List<Component> list, Action<Component> call)
+    {
+        RefreshLists();
+        IsIterating = true;
+        // The list is not changed while we walk it: structural changes only mark it stale.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled) Guard(c, call);
+        }
+        IsIterating = false;
+    }
+
+    private void RefreshLists()
+    {
+        if (!_listsStale) return;
+        _listsStale = false;
+        _update.Clear();
+        _fixedUpdate.Clear();
+        _lateUpdate.Clear();
+        foreach (var scene in host.SceneManager.RunningScenes())
+            foreach (var root in scene.RootList)
+                AddToLists(root);
+    }
+
+    private void AddToLists(Transform t)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if ((c.Hooks & ComponentHooks.Update) != 0) _update.Add(c);
+            if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdate.Add(c);
+            if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _lateUpdate.Add(c);
+        }
+        for (var i = 0; i < t.ChildCount; i++) AddToLists(t.GetChild(i));
+    }
+
+    // ---- destroy ---------------------------------------------------------------------------------------
+
+    public void QueueDestroy(SceneObject obj)
+    {
+        if (obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void QueueDestroy(Component c) => _destroyQueue.Add(c);
+
+    /// <summary>Frame step 8: carries out the destroys requested during the frame.</summary>
+    public void RunDeferredDestroys()
+    {
+        // Destroy hooks may queue more; keep going until the queue is empty.
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var item in batch)
+            {
+                if (item is SceneObject obj) DestroyNow(obj);
+                else if (item is Component c) DestroyComponentNow(c);
+            }
+        }
+    }
+
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var all = new List<SceneObject>();
+        Collect(obj.Transform, all);
+        host.Routines.StopAllOn(obj);
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray()) Disable(c);
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray()) FinishComponent(c);
+            o.IsDestroyed = true;
+        }
+        obj.Scene?.RemoveRoot(obj);
+        obj.Transform.DetachFromParentForDestroy();
+        _listsStale = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Disable(c);
+        FinishComponent(c);
+        c.SceneObject.ForgetComponent(c);
+        _listsStale = true;
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        host.Routines.StopAll(c);
+        host.Invocations.Cancel(c, null);
+        if (c.Awakened) Guard(c, static x => x.OnDestroy());
+        c.IsDestroyed = true;
+    }
+
+    private static void Collect(Transform t, List<SceneObject> into)
+    {
+        into.Add(t.SceneObject);
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    /// <summary>Runs one hook; an exception is logged with the component's name and play goes on.</summary>
+    internal static void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e, c.ToString()); }
+    }
+
+    private void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        var pending = _deferredWake.ToArray();
+        _deferredWake.Clear();
+        foreach (var c in pending)
+            if (c.SceneObject.Scene is { IsLive: true }) Wake(c);
+    }
+
+    private sealed class WakeScope(Lifecycle owner) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            owner.EndDefer();
+        }
+    }
+}

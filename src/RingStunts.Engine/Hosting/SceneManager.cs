@@ -1,0 +1,206 @@
+using RingStunts.Engine.Logging;
+
+namespace RingStunts.Engine.Hosting;
+
+/// <summary>
+/// Scenes registered by name, the open scene, the keep-alive set, and pending changes. A change never takes
+/// effect mid-frame: a synchronous load replaces the open scene after the frame's deferred destroys; an
+/// asynchronous load builds one step per frame and opens the scene when its build is done.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Dictionary<string, SceneBuilder> _builders = new(StringComparer.Ordinal);
+    private readonly GameHost _host;
+    private readonly List<SceneLoadOperation> _asyncLoads = [];
+    private string? _pendingSync;
+    private Scene? _building;
+    private Scene[] _running;
+
+    internal SceneManager(GameHost host)
+    {
+        _host = host;
+        ActiveScene = new Scene("(none)", live: true);
+        KeepAliveScene = new Scene("(kept alive)", live: true);
+        _running = [ActiveScene, KeepAliveScene];
+    }
+
+    /// <summary>The open scene.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    internal Scene KeepAliveScene { get; }
+
+    /// <summary>Name of the open scene.</summary>
+    public string ActiveSceneName => ActiveScene.Name;
+
+    /// <summary>Raised after a scene opened (its components are awake).</summary>
+    public event Action<Scene>? SceneOpened;
+
+    internal Scene SceneForNewObjects => _building ?? ActiveScene;
+
+    public IEnumerable<string> RegisteredNames => _builders.Keys;
+
+    public void Register(SceneBuilder builder) => _builders[builder.Name] = builder;
+
+    public void Register(string name, Action<Scene> build) => Register(new DelegateSceneBuilder(name, build));
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Requests a synchronous change; it takes effect after the current frame. Unknown names are logged and ignored.</summary>
+    public void LoadScene(string name)
+    {
+        if (!CheckKnown(name)) return;
+        _pendingSync = name;
+    }
+
+    /// <summary>Starts an asynchronous load. Its progress follows the build; the scene opens when done (if activation is allowed).</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name);
+        if (!CheckKnown(name))
+        {
+            op.Fail();
+            return op;
+        }
+        _asyncLoads.Add(op);
+        return op;
+    }
+
+    /// <summary>Opens a scene at once; for start-up and tests, outside the frame loop.</summary>
+    public void OpenNow(string name)
+    {
+        if (!CheckKnown(name)) return;
+        var scene = new Scene(name, live: false);
+        foreach (var _ in RunBuild(scene, _builders[name])) { }
+        Activate(scene);
+    }
+
+    private bool CheckKnown(string name)
+    {
+        if (_builders.ContainsKey(name)) return true;
+        Log.Error($"Scene '{name}' couldn't be loaded because it is not registered.");
+        return false;
+    }
+
+    /// <summary>Frame step: advance asynchronous builds by one step each.</summary>
+    internal void StepAsyncLoads()
+    {
+        for (var i = 0; i < _asyncLoads.Count; i++)
+        {
+            var op = _asyncLoads[i];
+            op.Steps ??= RunBuild(op.StagedScene ??= new Scene(op.SceneName, live: false), _builders[op.SceneName]).GetEnumerator();
+            if (!op.BuildDone)
+            {
+                if (op.Steps.MoveNext()) op.SetBuildProgress(op.Steps.Current);
+                else op.MarkBuilt();
+            }
+        }
+    }
+
+    /// <summary>Frame step 8: carry out a requested change. A synchronous request wins over a finished async one.</summary>
+    internal void ApplyPendingChange()
+    {
+        if (_pendingSync is { } name)
+        {
+            _pendingSync = null;
+            foreach (var op in _asyncLoads) op.Cancel();
+            _asyncLoads.Clear();
+            OpenNow(name);
+            return;
+        }
+        for (var i = 0; i < _asyncLoads.Count; i++)
+        {
+            var op = _asyncLoads[i];
+            if (!op.BuildDone || !op.AllowSceneActivation) continue;
+            _asyncLoads.RemoveAt(i);
+            foreach (var other in _asyncLoads) other.Cancel();
+            _asyncLoads.Clear();
+            Activate(op.StagedScene!);
+            op.Complete();
+            return;
+        }
+    }
+
+    private IEnumerable<float> RunBuild(Scene scene, SceneBuilder builder)
+    {
+        var previous = _building;
+        _building = scene;
+        IEnumerator<float> steps;
+        try { steps = builder.BuildSteps(scene).GetEnumerator(); }
+        finally { _building = previous; }
+        while (true)
+        {
+            float value;
+            _building = scene;
+            try
+            {
+                if (!steps.MoveNext()) yield break;
+                value = steps.Current;
+            }
+            finally { _building = previous; }
+            yield return value;
+        }
+    }
+
+    private void Activate(Scene scene)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.RootList.ToArray()) _host.Lifecycle.DestroyNow(root.SceneObject);
+        ActiveScene = scene;
+        _running = [ActiveScene, KeepAliveScene];
+        scene.IsLive = true;
+        _host.Lifecycle.WakeScene(scene);
+        Log.Info($"Scene opened: {scene.Name}");
+        SceneOpened?.Invoke(scene);
+    }
+
+    /// <summary>The open scene, then the keep-alive set.</summary>
+    internal Scene[] RunningScenes() => _running;
+
+    internal SceneObject? FindActive(Func<SceneObject, bool> match)
+    {
+        foreach (var root in ActiveScene.RootList)
+            if (FindIn(root, match) is { } found) return found;
+        foreach (var root in KeepAliveScene.RootList)
+            if (FindIn(root, match) is { } found) return found;
+        return null;
+    }
+
+    internal List<SceneObject> FindAllActive(Func<SceneObject, bool> match)
+    {
+        var list = new List<SceneObject>();
+        foreach (var scene in RunningScenes())
+            foreach (var root in scene.RootList) CollectIn(root, match, list);
+        return list;
+    }
+
+    /// <summary>Every object of the running scenes in hierarchy order, active or not.</summary>
+    public void ForEachObject(Action<SceneObject> visit)
+    {
+        foreach (var scene in RunningScenes())
+            foreach (var root in scene.RootList.ToArray()) Visit(root, visit);
+    }
+
+    private static void Visit(Transform t, Action<SceneObject> visit)
+    {
+        visit(t.SceneObject);
+        for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), visit);
+    }
+
+    private static SceneObject? FindIn(Transform t, Func<SceneObject, bool> match)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return null;
+        if (match(obj)) return obj;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (FindIn(t.GetChild(i), match) is { } found) return found;
+        return null;
+    }
+
+    private static void CollectIn(Transform t, Func<SceneObject, bool> match, List<SceneObject> into)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        if (match(obj)) into.Add(obj);
+        for (var i = 0; i < t.ChildCount; i++) CollectIn(t.GetChild(i), match, into);
+    }
+}

@@ -1,0 +1,38 @@
+namespace RingStunts.Engine.Hosting;
+
+/// <summary>The run's time, advanced once per frame by the host.</summary>
+public sealed class TimeState
+{
+    /// <summary>Fixed physics step in seconds of scaled time.</summary>
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>Longest frame time the host accepts; a longer pause counts as this much.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Multiplier of game time; any value from 0 up.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    /// <summary>Scaled seconds of this frame.</summary>
+    public float DeltaTime { get; internal set; }
+
+    /// <summary>Unscaled (clamped) seconds of this frame.</summary>
+    public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>The game clock: scaled seconds since the run started.</summary>
+    public double Time { get; internal set; }
+
+    /// <summary>Unscaled frame time summed since the run started.</summary>
+    public double UnscaledTime { get; internal set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; internal set; }
+
+    /// <summary>True while the physics-step calls run; <see cref="DeltaTime"/> is then the fixed step.</summary>
+    public bool InFixedStep { get; internal set; }
+}

@@ -1,0 +1,6 @@
+namespace RingStunts.Engine.Input;
+
+public enum GamepadAxis
+{
+    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace RingStunts.Engine.Input;
+
+/// <summary>
+/// Input of the current frame: keys, the pointer (which acts as a touch), the first gamepad and typed text.
+/// The backend (or a script) writes it before the frame; "went down this frame" lasts exactly one frame.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _wasDown = new bool[KeyCount];
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _padDown = new bool[16];
+    private readonly bool[] _padWasDown = new bool[16];
+    private readonly float[] _axes = new float[8];
+    private readonly List<char> _typed = [];
+    private bool _pointerDown, _pointerWasDown;
+
+    /// <summary>Pointer position on the 1280x720 UI canvas.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Scroll wheel movement of this frame (positive: away from the player).</summary>
+    public float ScrollDelta { get; set; }
+
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    // ---- writers (backend and scripts) ----------------------------------------------------------------
+
+    public void SetKey(Key key, bool down) => _down[(int)key] = down;
+
+    /// <summary>Holds a key down regardless of what the device reports (scripts).</summary>
+    public void SetHeld(Key key, bool held) => _held[(int)key] = held;
+
+    public void SetPointerDown(bool down) => _pointerDown = down;
+
+    public void SetGamepadButton(GamepadButton button, bool down) => _padDown[(int)button] = down;
+
+    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public void Type(char c) => _typed.Add(c);
+
+    /// <summary>Called by the host at the end of a frame: today's state becomes yesterday's.</summary>
+    internal void EndFrame()
+    {
+        for (var i = 0; i < KeyCount; i++) _wasDown[i] = _down[i] || _held[i];
+        _pointerWasDown = _pointerDown;
+        Array.Copy(_padDown, _padWasDown, _padDown.Length);
+        _typed.Clear();
+        ScrollDelta = 0;
+    }
+
+    private bool IsDown(int k) => _down[k] || _held[k];
+
+    private bool WasDown(int k) => _wasDown[k];
+
+    // ---- readers (game) -------------------------------------------------------------------------------
+
+    public bool GetKey(Key key) => IsDown((int)key);
+
+    public bool GetKeyDown(Key key) => IsDown((int)key) && !WasDown((int)key);
+
+    public bool GetKeyUp(Key key) => !IsDown((int)key) && WasDown((int)key);
+
+    public bool PointerHeld => _pointerDown;
+
+    public bool PointerPressed => _pointerDown && !_pointerWasDown;
+
+    public bool PointerReleased => !_pointerDown && _pointerWasDown;
+
+    public bool GetButton(GamepadButton b) => _padDown[(int)b];
+
+    public bool GetButtonDown(GamepadButton b) => _padDown[(int)b] && !_padWasDown[(int)b];
+
+    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+
+    /// <summary>The back key (Escape, or the gamepad's back / east button) went down this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.Back) || GetButtonDown(GamepadButton.East);
+}

@@ -1,0 +1,78 @@
+namespace RingStunts.Engine.Logging;
+
+/// <summary>
+/// The run's log: info, warning and error lines to standard output (or a given writer) and to "RingStunts.log" in
+/// the data folder, the previous run's file kept as "RingStunts.previous.log". Every line of the run stays
+/// readable through <see cref="Lines"/>.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    public const string FileName = "RingStunts.log";
+    public const string PreviousFileName = "RingStunts.previous.log";
+    private const int MaxKeptLines = 200_000;
+    private readonly List<LogLine> _lines = [];
+    private readonly TextWriter? _console;
+    private StreamWriter? _file;
+    private Func<long> _frame = static () => 0;
+
+    public GameLog(TextWriter? console) => _console = console;
+
+    public IReadOnlyList<LogLine> Lines => _lines;
+
+    /// <summary>Raised for every line, after it is stored.</summary>
+    public event Action<LogLine>? LineWritten;
+
+    internal void AttachFrameCounter(Func<long> frame) => _frame = frame;
+
+    /// <summary>Starts writing to the log file in <paramref name="folder"/>, keeping the previous run's file.</summary>
+    public void OpenFile(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, FileName);
+            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+            _file = new StreamWriter(path, append: false) { AutoFlush = true };
+            foreach (var line in _lines) _file.WriteLine(Format(line));
+        }
+        catch (IOException e)
+        {
+            Write(LogLevel.Warning, $"Log file not written: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Write(LogLevel.Warning, $"Log file not written: {e.Message}");
+        }
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text, _frame());
+        if (_lines.Count < MaxKeptLines) _lines.Add(line);
+        var formatted = Format(line);
+        _console?.WriteLine(formatted);
+        _file?.WriteLine(formatted);
+        LineWritten?.Invoke(line);
+    }
+
+    /// <summary>True when a line containing <paramref name="text"/> was written in this run.</summary>
+    public bool Contains(string text)
+    {
+        foreach (var l in _lines)
+            if (l.Text.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static string Format(LogLine line) => line.Level switch
+    {
+        LogLevel.Warning => "[warning] " + line.Text,
+        LogLevel.Error => "[error] " + line.Text,
+        _ => line.Text,
+    };
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace RingStunts.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

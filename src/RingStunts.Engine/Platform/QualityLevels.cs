@@ -1,0 +1,10 @@
+namespace RingStunts.Engine.Platform;
+
+/// <summary>The six quality presets, lowest first.</summary>
+public static class QualityLevels
+{
+    public static readonly IReadOnlyList<string> Names = ["Very Low", "Low", "Medium", "High", "Very High", "Ultra"];
+
+    /// <summary>The preset a fresh installation starts with.</summary>
+    public const int Default = 2;
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Input;
+
+namespace RingStunts.Engine.UI;
+
+/// <summary>
+/// The UI of the running scenes: elements in drawing order (canvases by sort order, then hierarchy order), the
+/// pointer acting as a touch on the topmost active, interactable element under it, the keyboard focus of text
+/// fields, and a gamepad focus that moves through the buttons of a menu.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameHost _host;
+    private readonly List<UiNode> _nodes = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Selectable> _focusable = [];
+    private Selectable? _pressed;
+    private Selectable? _hovered;
+    private UiTextInput? _editing;
+    private long _refreshedFrame = -1;
+
+    internal UiSystem(GameHost host) => _host = host;
+
+    /// <summary>The canvas in reference units: 720 high, and at least 1280 wide (wider on wide windows).</summary>
+    public Vector2 CanvasSize { get; private set; } = new(1280, 720);
+
+    /// <summary>Fits the canvas to a window of the given pixel size; returns the pixels per canvas unit.</summary>
+    public float FitToWindow(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return 1f;
+        var scale = Math.Min(width / 1280f, height / 720f);
+        CanvasSize = new Vector2(width / scale, height / scale);
+        return scale;
+    }
+
+    /// <summary>The element the gamepad focus is on.</summary>
+    public Selectable? GamepadFocus { get; private set; }
+
+    public UiTextInput? EditingField => _editing;
+
+    /// <summary>Elements in drawing order, refreshed once per frame.</summary>
+    public IReadOnlyList<UiNode> Nodes
+    {
+        get
+        {
+            Refresh();
+            return _nodes;
+        }
+    }
+
+    /// <summary>Rebuilds the drawing order now (after layout changes within the frame).</summary>
+    public void Refresh(bool force = false)
+    {
+        if (!force && _refreshedFrame == _host.Time.FrameCount) return;
+        _refreshedFrame = _host.Time.FrameCount;
+        _nodes.Clear();
+        _canvases.Clear();
+        foreach (var scene in _host.SceneManager.RunningScenes())
+            for (var i = 0; i < scene.RootList.Count; i++) FindCanvases(scene.RootList[i]);
+        if (_canvases.Count > 1) _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        foreach (var canvas in _canvases) Walk(canvas.Transform, 1f, null, 0);
+    }
+
+    private void FindCanvases(Transform t)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.GetComponent<Canvas>() is { } canvas)
+        {
+            _canvases.Add(canvas); // a canvas owns its whole subtree
+            return;
+        }
+        for (var i = 0; i < t.ChildCount; i++) FindCanvases(t.GetChild(i));
+    }
+
+    private void Walk(Transform t, float alpha, UiRect? clip, int depth)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.GetComponent<OpacityGroup>() is { Enabled: true } g) alpha *= g.Alpha;
+        if (obj.GetComponent<HorizontalLayout>() is { Enabled: true } layout) layout.Apply();
+        var rt = obj.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var rect = rt.CanvasRect;
+            _nodes.Add(new UiNode(rt, rect, alpha, clip, depth));
+            if (obj.GetComponent<UiClip>() is { Enabled: true }) clip = clip is { } c ? c.Intersect(rect) : rect;
+        }
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, clip, depth + 1);
+    }
+
+    /// <summary>
+    /// The element that a touch at <paramref name="point"/> acts on: the topmost pointer target under it, bubbled up
+    /// to its nearest selectable. Null when nothing is there, when the target is not interactable, or when an
+    /// input-blocking group or a plain picture covers the point.
+    /// </summary>
+    public Selectable? HitTest(Vector2 point) => HitTest(point, out _);
+
+    public Selectable? HitTest(Vector2 point, out SceneObject? topmost)
+    {
+        Refresh();
+        topmost = null;
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var node = _nodes[i];
+            var obj = node.Rect.SceneObject;
+            if (!node.CanvasRect.Contains(point) || (node.Clip is { } clip && !clip.Contains(point))) continue;
+            if (!IsPointerTarget(obj)) continue;
+            topmost = obj;
+            var selectable = obj.GetComponentInParent<Selectable>();
+            return selectable is { IsInteractable: true } ? selectable : null;
+        }
+        return null;
+    }
+
+    private static bool IsPointerTarget(SceneObject obj)
+    {
+        if (!OpacityGroup.InputAllowedAt(obj)) return false;
+        if (obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true }) return true;
+        if (obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true, RaycastTarget: true }) return true;
+        return obj.GetComponent<OpacityGroup>() is { Enabled: true, BlocksInput: true };
+    }
+
+    /// <summary>The active, interactable element whose scene object bears <paramref name="name"/>.</summary>
+    public Selectable? FindInteractable(string name)
+    {
+        foreach (var node in Nodes)
+            if (node.Rect.SceneObject.Name == name && node.Rect.GetComponent<Selectable>() is { IsInteractable: true } s) return s;
+        return null;
+    }
+
+    /// <summary>Names of the active, interactable elements in drawing order.</summary>
+    public List<string> InteractableNames()
+    {
+        var names = new List<string>();
+        foreach (var node in Nodes)
+            if (node.Rect.GetComponent<Selectable>() is { IsInteractable: true }) names.Add(node.Rect.SceneObject.Name);
+        return names;
+    }
+
+    public void Focus(UiTextInput field)
+    {
+        if (_editing != null && _editing != field) _editing.EndEdit();
+        _editing = field;
+        field.IsEditing = true;
+    }
+
+    /// <summary>Frame step 5, before the per-frame calls: pointer, typing and gamepad focus.</summary>
+    internal void ProcessInput()
+    {
+        var input = _host.Input;
+        Refresh(force: true);
+        var point = input.PointerPosition;
+        var over = HitTest(point);
+
+        if (_hovered != over)
+        {
+            if (_hovered != null) _hovered.IsHovered = false;
+            _hovered = over;
+            if (over != null) over.IsHovered = true;
+        }
+
+        if (input.PointerPressed)
+        {
+            if (_editing != null && over != _editing)
+            {
+                _editing.EndEdit();
+                _editing = null;
+            }
+            _pressed = over;
+            if (over != null)
+            {
+                over.IsPressed = true;
+                over.OnPointerDown(point);
+            }
+        }
+        else if (input.PointerHeld && _pressed is { IsAlive: true })
+        {
+            _pressed.OnDrag(point);
+        }
+
+        if (input.PointerReleased && _pressed != null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            pressed.IsPressed = false;
+            if (pressed.IsAlive)
+            {
+                pressed.OnPointerUp(point);
+                if (over == pressed && pressed.IsInteractable) pressed.OnClick();
+            }
+        }
+
+        if (_editing is { } field)
+        {
+            if (!field.IsActiveAndEnabled) _editing = null;
+            else
+            {
+                foreach (var c in input.TypedCharacters) field.Type(c);
+                if (input.GetKeyDown(Key.Backspace)) field.Backspace();
+                if (input.GetKeyDown(Key.Enter))
+                {
+                    field.EndEdit();
+                    _editing = null;
+                }
+            }
+        }
+
+        if (input.GamepadConnected) MoveGamepadFocus(input);
+    }
+
+    private void MoveGamepadFocus(InputState input)
+    {
+        var step = input.GetButtonDown(GamepadButton.DpadDown) || input.GetButtonDown(GamepadButton.DpadRight) ? 1
+            : input.GetButtonDown(GamepadButton.DpadUp) || input.GetButtonDown(GamepadButton.DpadLeft) ? -1 : 0;
+        var press = input.GetButtonDown(GamepadButton.South);
+        if (step == 0 && !press) return;
+
+        _focusable.Clear();
+        foreach (var node in _nodes)
+            if (node.Rect.GetComponent<Selectable>() is { IsInteractable: true } s) _focusable.Add(s);
+        if (_focusable.Count == 0) return;
+
+        if (GamepadFocus == null || !_focusable.Contains(GamepadFocus))
+        {
+            SetFocus(_focusable[0]);
+            if (step != 0) return;
+        }
+        else if (step != 0)
+        {
+            var i = (_focusable.IndexOf(GamepadFocus) + step + _focusable.Count) % _focusable.Count;
+            SetFocus(_focusable[i]);
+        }
+        if (press && GamepadFocus is { IsInteractable: true } f) f.OnClick();
+    }
+
+    private void SetFocus(Selectable s)
+    {
+        if (GamepadFocus != null) GamepadFocus.IsFocused = false;
+        GamepadFocus = s;
+        s.IsFocused = true;
+    }
+}
