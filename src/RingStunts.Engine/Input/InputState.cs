@@ -18,8 +18,28 @@ public sealed class InputState
     private readonly List<char> _typed = [];
     private bool _pointerDown, _pointerWasDown;
 
-    /// <summary>Pointer position on the 1280x720 UI canvas.</summary>
-    public Vector2 PointerPosition { get; set; }
+    private Vector2 _pointerPosition;
+
+    /// <summary>Pointer position on the UI canvas (reference units).</summary>
+    public Vector2 PointerPosition
+    {
+        get => _pointerPosition;
+        set { if (!PointerScripted) _pointerPosition = value; }
+    }
+
+    /// <summary>True while a script drives the pointer; device updates are ignored meanwhile.</summary>
+    public bool PointerScripted { get; private set; }
+
+    /// <summary>Puts the pointer under a script's control at a place, pressed or not.</summary>
+    public void ScriptPointer(Vector2 position, bool down)
+    {
+        PointerScripted = true;
+        _pointerPosition = position;
+        _pointerDown = down;
+    }
+
+    /// <summary>Gives the pointer back to the device.</summary>
+    public void ReleaseScriptPointer() => PointerScripted = false;
 
     public bool GamepadConnected { get; set; }
 
@@ -35,7 +55,10 @@ public sealed class InputState
     /// <summary>Holds a key down regardless of what the device reports (scripts).</summary>
     public void SetHeld(Key key, bool held) => _held[(int)key] = held;
 
-    public void SetPointerDown(bool down) => _pointerDown = down;
+    public void SetPointerDown(bool down)
+    {
+        if (!PointerScripted) _pointerDown = down;
+    }
 
     public void SetGamepadButton(GamepadButton button, bool down) => _padDown[(int)button] = down;
 

@@ -1,0 +1,18 @@
+namespace RingStunts.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchSettings
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public FileInfo? Script { get; init; }
+    public int? Seed { get; init; }
+    public DateTime? StartTime { get; set; }
+    public string? SettingsServer { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string? Scene { get; init; }
+    public bool ListUi { get; init; }
+    public bool Autopilot { get; init; }
+}

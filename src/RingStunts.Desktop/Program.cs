@@ -1,0 +1,71 @@
+using System.CommandLine;
+using System.Globalization;
+using RingStunts.Engine.Automation;
+using RingStunts.Engine.Hosting;
+using RingStunts.Game;
+
+namespace RingStunts.Desktop;
+
+/// <summary>The executable: parses the command line, opens the window (or runs headless) and runs the game.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and downloads (default: $XDG_DATA_HOME/RingStunts or ~/.local/share/RingStunts)." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, drawing nothing, with a fixed 1/60 s frame time." };
+        var script = new Option<FileInfo?>("--script") { Description = "Run an automation script; the exit code tells whether every command succeeded." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator." };
+        var now = new Option<string?>("--now") { Description = "Local date and time the game sees at start, e.g. 2027-01-01T10:00:00." };
+        var server = new Option<string?>("--settings-server") { Description = "Base address of the advertisement settings server." };
+        var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen." };
+        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x720)." };
+        var scene = new Option<string?>("--scene") { Description = "Open this scene directly." };
+        var listUi = new Option<bool>("--list-ui") { Description = "Print the open scene's active interactable elements after the first frame." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive." };
+
+        var root = new RootCommand("RingStunts — stunt driving through the rings.")
+        {
+            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot,
+        };
+
+        root.SetAction(parsed =>
+        {
+            var settings = new LaunchSettings
+            {
+                DataDir = parsed.GetValue(dataDir),
+                Headless = parsed.GetValue(headless),
+                Script = parsed.GetValue(script),
+                Seed = parsed.GetValue(seed),
+                SettingsServer = parsed.GetValue(server),
+                Fullscreen = parsed.GetValue(fullscreen) && !parsed.GetValue(windowed),
+                Scene = parsed.GetValue(scene),
+                ListUi = parsed.GetValue(listUi),
+                Autopilot = parsed.GetValue(autopilot),
+            };
+            if (parsed.GetValue(now) is { } nowText)
+            {
+                if (!DateTime.TryParse(nowText, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var start))
+                    return Usage($"--now: '{nowText}' is not a date and time such as 2027-01-01T10:00:00");
+                settings.StartTime = start;
+            }
+            if (parsed.GetValue(size) is { } sizeText)
+            {
+                var parts = sizeText.Split('x', 'X');
+                if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240 || w > 16384 || h > 16384)
+                    return Usage($"--size: '{sizeText}' is not WIDTHxHEIGHT (at least 320x240)");
+                settings.Width = w;
+                settings.Height = h;
+            }
+            return Launcher.Run(settings);
+        });
+
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Globalization;
+using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Input;
+using RingStunts.Engine.Storage;
+
+namespace RingStunts.Engine.Automation;
+
+/// <summary>
+/// Runs an automation script against a host, frame by frame. Input commands act through the same input state
+/// the devices write, so a scripted click is a touch the UI hit-tests like any other.
+/// </summary>
+public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
+{
+    /// <summary>The failure message of the last run, or null when it succeeded.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Runs the whole script; 0 when every command succeeded, 1 otherwise (the failing line is reported).</summary>
+    public int Run(string scriptText)
+    {
+        List<ScriptCommand> commands;
+        try { commands = ScriptParser.Parse(scriptText); }
+        catch (ScriptFailure f) { return Fail($"script {f.Message}"); }
+
+        foreach (var command in commands)
+        {
+            try
+            {
+                foreach (var _ in Execute(command))
+                {
+                    host.RunFrame();
+                    if (host.QuitRequested && command.Verb != "quit") throw new ScriptFailure("the game quit before the command finished");
+                }
+            }
+            catch (ScriptFailure f)
+            {
+                return Fail($"script line {command.Line} ({command.Text}): {f.Message}");
+            }
+            finally
+            {
+                host.Input.ReleaseScriptPointer();
+            }
+            if (command.Verb == "quit") break;
+        }
+        Failure = null;
+        return 0;
+    }
+
+    private int Fail(string message)
+    {
+        Failure = message;
+        Logging.Log.Error(message);
+        report?.WriteLine(message);
+        return 1;
+    }
+
+    /// <summary>Each yield asks for one frame to run.</summary>
+    private IEnumerable<bool> Execute(ScriptCommand c)
+    {
+        var a = c.Args;
+        switch (c.Verb)
+        {
+            case "wait":
+            {
+                var seconds = Seconds(a[0]);
+                var until = host.Time.UnscaledTime + seconds - 1e-9;
+                while (host.Time.UnscaledTime < until) yield return true;
+                break;
+            }
+            case "frames":
+            {
+                var n = Whole(a[0]);
+                for (var i = 0; i < n; i++) yield return true;
+                break;
+            }
+            case "click":
+            {
+                var target = host.Ui.FindInteractable(a[0]) ?? throw new ScriptFailure($"no active, interactable element named '{a[0]}'");
+                var center = target.GetComponent<UI.RectTransform>()!.CanvasRect.Center;
+                var hit = host.Ui.HitTest(center, out var top);
+                if (hit != target) throw new ScriptFailure($"'{a[0]}' is covered by '{top?.Name ?? "nothing"}'");
+                host.Input.ScriptPointer(center, down: true);
+                yield return true;
+                host.Input.ScriptPointer(center, down: false);
+                yield return true;
+                break;
+            }
+            case "key":
+            {
+                var key = ParseKey(a[0]);
+                switch (a[1])
+                {
+                    case "press":
+                        host.Input.SetHeld(key, true);
+                        yield return true;
+                        host.Input.SetHeld(key, false);
+                        yield return true;
+                        break;
+                    case "down": host.Input.SetHeld(key, true); break;
+                    case "up": host.Input.SetHeld(key, false); break;
+                    default: throw new ScriptFailure($"'{a[1]}' is not press, down or up");
+                }
+                break;
+            }
+            case "hold":
+            {
+                var key = ParseKey(a[0]);
+                var until = host.Time.UnscaledTime + Seconds(a[1]) - 1e-9;
+                host.Input.SetHeld(key, true);
+                while (host.Time.UnscaledTime < until) yield return true;
+                host.Input.SetHeld(key, false);
+                break;
+            }
+            case "wait-for-scene":
+            {
+                var until = host.Time.UnscaledTime + Seconds(a[1]);
+                while (host.SceneManager.ActiveSceneName != a[0])
+                {
+                    if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"scene '{a[0]}' did not open within {a[1]} s (open: '{host.SceneManager.ActiveSceneName}')");
+                    yield return true;
+                }
+                break;
+            }
+            case "wait-for-log":
+            {
+                var until = host.Time.UnscaledTime + Seconds(a[1]);
+                while (!host.Log.Contains(a[0]))
+                {
+                    if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"no line containing \"{a[0]}\" was logged within {a[1]} s");
+                    yield return true;
+                }
+                break;
+            }
+            case "expect-scene":
+                if (host.SceneManager.ActiveSceneName != a[0]) throw new ScriptFailure($"the open scene is '{host.SceneManager.ActiveSceneName}', not '{a[0]}'");
+                break;
+            case "expect-log":
+                if (!host.Log.Contains(a[0])) throw new ScriptFailure($"no line containing \"{a[0]}\" was logged");
+                break;
+            case "expect-key":
+                ExpectKey(a[0], a[1]);
+                break;
+            case "set-key":
+                SetKey(a[0], a[1], a[2]);
+                break;
+            case "screenshot":
+            {
+                var path = Path.GetFullPath(a[0]);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (!host.Backend.TakeScreenshot(path)) throw new ScriptFailure("screenshots need the desktop host (this run draws nothing)");
+                yield return true;
+                if (!File.Exists(path)) throw new ScriptFailure($"the screenshot was not written to {path}");
+                break;
+            }
+            case "autopilot":
+            {
+                var pilot = host.GetService<IAutopilot>() ?? throw new ScriptFailure("this game has no autopilot");
+                pilot.Enabled = a[0] switch
+                {
+                    "on" => true,
+                    "off" => false,
+                    _ => throw new ScriptFailure($"'{a[0]}' is not on or off"),
+                };
+                break;
+            }
+            case "quit":
+                host.RequestQuit();
+                break;
+        }
+    }
+
+    private void ExpectKey(string key, string expected)
+    {
+        var store = host.Store;
+        var type = store.TypeOf(key) ?? throw new ScriptFailure($"the progress store holds nothing under '{key}'");
+        var ok = type switch
+        {
+            StoredType.Int => int.TryParse(expected, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && store.GetInt(key) == i,
+            StoredType.Float => float.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && MathF.Abs(store.GetFloat(key) - f) <= 1e-4f * Math.Max(1f, MathF.Abs(f)),
+            _ => store.GetString(key) == expected,
+        };
+        if (!ok) throw new ScriptFailure($"'{key}' holds {store.ValueText(key)}, not {expected}");
+    }
+
+    private void SetKey(string key, string type, string value)
+    {
+        var store = host.Store;
+        switch (type)
+        {
+            case "int":
+                store.SetInt(key, int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : throw new ScriptFailure($"'{value}' is not an integer"));
+                break;
+            case "float":
+                store.SetFloat(key, float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new ScriptFailure($"'{value}' is not a number"));
+                break;
+            case "text":
+                store.SetString(key, value);
+                break;
+            default:
+                throw new ScriptFailure($"'{type}' is not int, float or text");
+        }
+    }
+
+    private static Key ParseKey(string name) =>
+        KeyNames.TryParse(name, out var key) ? key : throw new ScriptFailure($"'{name}' is not a key name");
+
+    private static double Seconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
+            ? s
+            : throw new ScriptFailure($"'{text}' is not a number of seconds");
+
+    private static int Whole(string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+            ? n
+            : throw new ScriptFailure($"'{text}' is not a whole number");
+}

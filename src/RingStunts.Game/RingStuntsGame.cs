@@ -1,0 +1,16 @@
+using RingStunts.Engine.Hosting;
+using RingStunts.Game.Scenes;
+
+namespace RingStunts.Game;
+
+/// <summary>Puts the game into a host: its scenes and services.</summary>
+public static class RingStuntsGame
+{
+    /// <summary>The scene a run opens when none is asked for.</summary>
+    public const string FirstScene = StartupScene.SceneName;
+
+    public static void Install(GameHost host)
+    {
+        host.SceneManager.Register(new StartupScene());
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Rendering;
+using RingStunts.Engine.UI;
+
+namespace RingStunts.Game.Scenes;
+
+/// <summary>The first scene of a run: the game's name on a splash screen.</summary>
+public sealed class StartupScene : SceneBuilder
+{
+    public const string SceneName = "Startup";
+
+    public override string Name => SceneName;
+
+    protected override void Build(Scene scene)
+    {
+        var canvas = UiFactory.Canvas("SplashCanvas");
+        UiFactory.FullScreenPanel(canvas.Transform, "Background", new Color(0.05f, 0.07f, 0.12f));
+        UiFactory.Label(canvas.Transform, "Title", "RingStunts", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(900, 140), 96,
+            new Color(0.98f, 0.72f, 0.2f));
+        UiFactory.Label(canvas.Transform, "Subtitle", "stunt driving through the rings", new Vector2(0.5f, 0.58f), Vector2.Zero,
+            new Vector2(900, 50), 30, new Color(0.8f, 0.85f, 0.95f));
+    }
+}

@@ -1,0 +1,47 @@
+using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Logging;
+
+namespace RingStunts.Game.Tests.Support;
+
+/// <summary>A headless run of the game for one test: temporary data folder, fixed 1/60 s frames, a fixed seed.</summary>
+public sealed class TestHost : IDisposable
+{
+    public TestHost(string? scene = null, DateTime? now = null, string? dataDir = null, int seed = 1234, string? settingsServer = null)
+    {
+        Host = new GameHost(new HostOptions
+        {
+            Headless = true,
+            DataDir = dataDir,
+            Seed = seed,
+            StartTime = now ?? new DateTime(2027, 1, 1, 10, 0, 0),
+            SettingsServer = settingsServer,
+        });
+        RingStuntsGame.Install(Host);
+        if (scene != null) Host.SceneManager.OpenNow(scene);
+    }
+
+    public GameHost Host { get; }
+
+    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
+
+    public void RunFrames(int frames) => Host.RunFrames(frames);
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        var until = Host.ClockSeconds + maxSeconds;
+        while (!condition())
+        {
+            if (Host.ClockSeconds >= until) return false;
+            Host.RunFrame();
+        }
+        return true;
+    }
+
+    public bool Logged(string text) => Host.Log.Contains(text);
+
+    public IEnumerable<string> LogLines(LogLevel? level = null) =>
+        Host.Log.Lines.Where(l => level == null || l.Level == level).Select(l => l.Text);
+
+    public void Dispose() => Host.Dispose();
+}
