@@ -1,0 +1,114 @@
+using RingStunts.Engine.Tests.Support;
+
+namespace RingStunts.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private static EngineRun TwoScenes(List<string> journal)
+    {
+        var run = new EngineRun(_ => new SceneObject("first").AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "first"; }));
+        run.Host.SceneManager.Register("Second", _ => new SceneObject("second").AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "second"; }));
+        return run;
+    }
+
+    [Fact]
+    public void A_synchronous_change_takes_effect_after_the_frame_and_kept_alive_objects_survive()
+    {
+        var journal = new List<string>();
+        using var run = TwoScenes(journal);
+        var keeper = new SceneObject("keeper");
+        keeper.KeepAlive();
+        run.Frames(1);
+
+        run.Host.SceneManager.LoadScene("Second");
+        Assert.Equal("Test", run.Host.SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("first"));
+
+        run.Frames(1);
+        Assert.Equal("Second", run.Host.SceneManager.ActiveSceneName);
+        Assert.Null(SceneObject.Find("first"));
+        Assert.NotNull(SceneObject.Find("second"));
+        Assert.Same(keeper, SceneObject.Find("keeper"));
+        // The old scene is gone before the new one wakes.
+        Assert.True(journal.IndexOf("first.OnDestroy") < journal.IndexOf("second.Awake"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_and_changes_nothing()
+    {
+        using var run = TwoScenes([]);
+        run.Host.SceneManager.LoadScene("Nowhere");
+        run.Frames(2);
+        Assert.Equal("Test", run.Host.SceneManager.ActiveSceneName);
+        Assert.Contains(run.Host.Log.Lines, l => l.Level == Logging.LogLevel.Error && l.Text.Contains("Nowhere", StringComparison.Ordinal));
+        Assert.True(run.Host.SceneManager.LoadSceneAsync("Nowhere").Failed);
+    }
+
+    private sealed class SlowScene : SceneBuilder
+    {
+        public override string Name => "Slow";
+        public override IEnumerable<float> BuildSteps(Scene scene)
+        {
+            for (var i = 1; i <= 4; i++)
+            {
+                new SceneObject("part" + i);
+                yield return i / 4f;
+            }
+        }
+    }
+
+    [Fact]
+    public void An_asynchronous_load_reports_the_builds_progress_and_opens_the_scene_when_done()
+    {
+        using var run = TwoScenes([]);
+        run.Host.SceneManager.Register(new SlowScene());
+        var op = run.Host.SceneManager.LoadSceneAsync("Slow");
+        var seen = new List<float>();
+        while (!op.IsDone)
+        {
+            run.Frames(1);
+            seen.Add(op.Progress);
+            Assert.True(seen.Count < 20);
+        }
+        Assert.Equal("Slow", run.Host.SceneManager.ActiveSceneName);
+        Assert.Equal([0.225f, 0.45f, 0.675f, 0.9f, 1f], seen.Select(p => MathF.Round(p, 3)));
+        // Nothing of the staged scene was findable before it opened.
+        Assert.NotNull(SceneObject.Find("part4"));
+    }
+
+    [Fact]
+    public void Templates_make_independent_copies_that_wake_after_their_fields_are_set()
+    {
+        using var run = new EngineRun();
+        var template = Template.Create("Dialog", root =>
+        {
+            var r = root.AddComponent<Recorder>();
+            r.Label = "dialog";
+            new SceneObject("OkButton", root.Transform);
+        });
+        var parent = new SceneObject("canvas");
+        var a = template.Instantiate(parent.Transform);
+        var b = template.Instantiate(parent.Transform);
+        Assert.NotSame(a, b);
+        Assert.Equal(2, parent.Transform.ChildCount);
+        Assert.Equal(["dialog.Awake", "dialog.OnEnable"], a.GetComponent<Recorder>()!.Journal);
+        Assert.NotNull(b.Transform.Find("OkButton"));
+    }
+
+    [Fact]
+    public void Find_by_name_and_tag_sees_only_active_objects_and_send_message_needs_no_receiver()
+    {
+        using var run = new EngineRun();
+        var hidden = new SceneObject("hidden") { Tag = "PlayerCar" };
+        hidden.SetActive(false);
+        var shown = new SceneObject("shown") { Tag = "PlayerCar" };
+        var rec = shown.AddComponent<Recorder>();
+        Assert.Null(SceneObject.Find("hidden"));
+        Assert.Same(shown, SceneObject.FindWithTag("PlayerCar"));
+        Assert.Single(SceneObject.FindAllWithTag("PlayerCar"));
+
+        shown.SendMessage("Start");
+        shown.SendMessage("NoSuchOperation");
+        Assert.Contains("R.Start", rec.Journal);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using RingStunts.Engine.Tests.Support;
+using RingStunts.Engine.UI;
+
+namespace RingStunts.Engine.Tests.UI;
+
+public class UiInputTests
+{
+    private static void Tap(EngineRun run, Vector2 at)
+    {
+        run.Host.Input.ScriptPointer(at, true);
+        run.Frames(1);
+        run.Host.Input.ScriptPointer(at, false);
+        run.Frames(1);
+        run.Host.Input.ReleaseScriptPointer();
+    }
+
+    [Fact]
+    public void Switching_a_toggle_on_fires_its_change_event_and_the_group_keeps_one_on()
+    {
+        using var run = new EngineRun();
+        var canvas = UiFactory.Canvas("Canvas");
+        var group = canvas.AddComponent<UiToggleGroup>();
+        var a = UiFactory.Toggle(canvas.Transform, "A", "a", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(200, 60), group);
+        var b = UiFactory.Toggle(canvas.Transform, "B", "b", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(200, 60), group);
+        var events = new List<string>();
+        a.onValueChanged.AddListener(v => events.Add($"A={v}"));
+        b.onValueChanged.AddListener(v => events.Add($"B={v}"));
+        run.Frames(1); // the group switches its first toggle on at start
+        Assert.Equal(["A=True"], events);
+
+        Tap(run, b.GetComponent<RectTransform>()!.CanvasRect.Center);
+        Assert.Equal(["A=True", "A=False", "B=True"], events);
+
+        Tap(run, b.GetComponent<RectTransform>()!.CanvasRect.Center); // the last one on stays on
+        Assert.True(b.IsOn);
+        Assert.False(a.IsOn);
+    }
+
+    [Fact]
+    public void Hit_testing_skips_inactive_objects_and_a_blocking_group_keeps_touches_from_what_lies_beneath()
+    {
+        using var run = new EngineRun();
+        var canvas = UiFactory.Canvas("Canvas");
+        var clicks = 0;
+        var button = UiFactory.Button(canvas.Transform, "Under", "press", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100), () => clicks++);
+        var cover = UiFactory.Stretched(canvas.Transform, "Cover");
+        var group = cover.AddComponent<OpacityGroup>();
+        var overButton = UiFactory.Button(cover.Transform, "Over", "over", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 50));
+        var center = new Vector2(640, 360);
+
+        overButton.SceneObject.SetActive(false);
+        Tap(run, center);
+        Assert.Equal(0, clicks); // the blocking cover catches the touch
+        Assert.Null(run.Host.Ui.HitTest(center));
+
+        group.BlocksInput = false;
+        Tap(run, center);
+        Assert.Equal(1, clicks);
+
+        cover.SetActive(false);
+        button.Interactable = false;
+        Tap(run, center);
+        Assert.Equal(1, clicks);
+        Assert.DoesNotContain("Under", run.Host.Ui.InteractableNames());
+    }
+
+    [Fact]
+    public void Anchors_pivots_and_scale_place_rectangles_on_the_canvas()
+    {
+        using var run = new EngineRun();
+        var canvas = UiFactory.Canvas("Canvas");
+        var panel = UiFactory.Element(canvas.Transform, "Panel", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(200, 100));
+        var child = UiFactory.Stretched(panel.Transform, "Child", 10);
+        Assert.Equal(new UiRect(1060, 20, 200, 100), panel.GetComponent<RectTransform>()!.CanvasRect);
+        Assert.Equal(new UiRect(1070, 30, 180, 80), child.GetComponent<RectTransform>()!.CanvasRect);
+
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        // Scaled about the pivot, the top-right corner stays put.
+        Assert.Equal(new UiRect(1160, 20, 100, 50), panel.GetComponent<RectTransform>()!.CanvasRect);
+        Assert.Equal(new UiRect(1165, 25, 90, 40), child.GetComponent<RectTransform>()!.CanvasRect);
+    }
+}
