@@ -1,0 +1,34 @@
+using BenchmarkDotNet.Attributes;
+using RingStunts.Engine.Storage;
+
+namespace RingStunts.Benchmarks.Engine;
+
+/// <summary>Cost of one durable progress write and of one read.</summary>
+[MemoryDiagnoser]
+public class StoreBenchmarks
+{
+    private string _dir = null!;
+    private ProgressStore _store = null!;
+    private int _i;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Directory.CreateTempSubdirectory("store-bench-").FullName;
+        _store = new ProgressStore(Path.Combine(_dir, ProgressStore.FileName), () => new DateTime(2027, 1, 1));
+        for (var k = 0; k < 100; k++) _store.SetInt("Star" + k, k % 4);
+    }
+
+    [Benchmark]
+    public void WriteInt() => _store.SetInt("TotalCoins", ++_i);
+
+    [Benchmark]
+    public int ReadInt() => _store.GetInt("Star42");
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _store.Dispose();
+        Directory.Delete(_dir, true);
+    }
+}
