@@ -1,0 +1,32 @@
+using RingStunts.Engine;
+using RingStunts.Engine.Logging;
+
+namespace RingStunts.Game.Gameplay;
+
+/// <summary>The goal volume: the player vehicle's first entry completes the level one second later.</summary>
+public sealed class DestinationPoint : Component
+{
+    public bool flag = true;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Log.Info("on trigger enter");
+        if (!flag || !IsPlayer(other)) return;
+        flag = false;
+        Log.Info("triggered with player car");
+        Invoke(GameCompleteNow, 1f);
+    }
+
+    public void GameCompleteNow() =>
+        SceneObject.FindWithTag("GameController")?.GetComponent<GameController>()?.GameComplete();
+
+    /// <summary>The entering collider belongs to the player vehicle (its own object or the body it is part of).</summary>
+    internal static bool IsPlayer(Collider other) => TaggedUp(other.SceneObject, "PlayerCar");
+
+    internal static bool TaggedUp(SceneObject obj, string tag)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.CompareTag(tag)) return true;
+        return false;
+    }
+}

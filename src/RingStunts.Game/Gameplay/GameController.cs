@@ -1,0 +1,242 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Logging;
+using RingStunts.Engine.Rendering;
+using RingStunts.Engine.Storage;
+using RingStunts.Engine.UI;
+using RingStunts.Game.Ads;
+using RingStunts.Game.Shell;
+using RingStunts.Vehicles;
+
+namespace RingStunts.Game.Gameplay;
+
+/// <summary>
+/// Runs one visit to the gameplay scene: reads the player's choices, switches on the chosen vehicle and level,
+/// places the vehicle, starts the timer, and completes or fails the level.
+/// </summary>
+public sealed class GameController : Component
+{
+    /// <summary>The player vehicle is drawn on this layer; the respawn blink hides it.</summary>
+    public const int PlayerLayer = 11;
+
+    public static GameController? Instance;
+
+    static GameController() => StaticResets.Register(() => Instance = null);
+
+    public LevelInfo[] levelInfo = [];
+    public LevelInfo[] CrashLevelInfo = [];
+    public SceneObject[] starsArray = [];
+    public SceneObject[] playerVehicleArray = [];
+    public SceneObject[] wheelObjs = [];
+    public SceneObject? currentVehicle;
+    public SceneObject? GameoverscreenonWaterCollision;
+    public SceneObject? CrashEnv, StuntsEnv;
+    public SceneObject? gameCompleteScreen;
+    public SceneObject? gameFailedScreen;
+    public SceneObject? objectiveScreen;
+    public SceneObject? ObjectiveScreenForEnvTwo;
+    public SceneObject? bustedScreen;
+    public UiText? starCountText;
+    public UiText? damageText;
+    public UiText? CurrentRingsCountText;
+    public UiText? totalRingsCountText;
+    public Timer? timerManager;
+    public Camera? mainCamera;
+    public int fluctuateCount;
+    public int currentLevelNo;
+    public int selectedMode;
+    public int currentVehicleNo;
+    public int envselectionmode;
+    public bool isCarShowing = true;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        timerManager = GetComponent<Timer>();
+        DamageManager.damageScore = 0f;
+        currentLevelNo = Store.GetInt("SelectedLevel");
+        currentVehicleNo = Store.GetInt("SelectedCar");
+        selectedMode = Store.GetInt("SelectedMode");
+        envselectionmode = Store.GetInt("environmentselection");
+        mainCamera = Camera.Main;
+        currentVehicle = playerVehicleArray[currentVehicleNo];
+
+        if (selectedMode == 0)
+        {
+            initLevel();
+            if (envselectionmode == 0) objectiveScreen?.SetActive(true);
+            else ObjectiveScreenForEnvTwo?.SetActive(true);
+            return;
+        }
+
+        var table = envselectionmode == 0 ? levelInfo : CrashLevelInfo;
+        var start = table[0].vehiclePosition;
+        currentVehicle.SetActive(true);
+        PlaceVehicle(start.Position, start.Rotation);
+        timerManager?.hideTimer();
+        CurrentRingsCountText?.SceneObject.Transform.Parent?.SceneObject.SetActive(false);
+        SceneObject.FindWithTag("DirectionalArrow")?.SetActive(false);
+    }
+
+    public void initLevel()
+    {
+        LevelInfo[] table;
+        if (envselectionmode == 1)
+        {
+            CurrentRingsCountText?.SceneObject.Transform.Parent?.SceneObject.SetActive(true);
+            table = CrashLevelInfo;
+        }
+        else if (envselectionmode == 0)
+        {
+            table = levelInfo;
+        }
+        else
+        {
+            return;
+        }
+
+        for (var i = 0; i < table.Length; i++)
+        {
+            if (i == currentLevelNo)
+            {
+                currentVehicle!.SetActive(true);
+                PlaceVehicle(table[i].vehiclePosition.Position, EulerMath.FromEuler(table[i].vehiclePosition.EulerAngles));
+                if (envselectionmode == 1) SceneObject.FindWithTag("DirectionalArrow")?.SetActive(true);
+                timerManager?.StartTimer(table[i].levelTime);
+                table[i].levelDetail.SetActive(true);
+            }
+            else
+            {
+                table[i].levelDetail.SetActive(false);
+            }
+        }
+    }
+
+    public void GameComplete()
+    {
+        Store.SetInt("TotalCoins", Store.GetInt("TotalCoins") + 500);
+        GameTime.TimeScale = 0.0001f;
+        updateStar(DamageManager.damageScore);
+        if (damageText != null) damageText.Text = (int)DamageManager.damageScore + "%";
+        var u = Store.GetInt("UnlockedLevelsCount");
+        Log.Info("unlocked level " + u);
+        Log.Info("current level nO " + currentLevelNo);
+        if (u == currentLevelNo + 1)
+        {
+            var t = Store.GetInt("TotalLevels");
+            Log.Info("total level nO " + t);
+            Store.SetInt("UnlockedLevelsCount", u + 1 <= t ? u + 1 : u);
+        }
+        gameCompleteScreen?.SetActive(true);
+        DamageManager.damageScore = 0f;
+        AdInitializer.ShowGameCompleteScreenAdd();
+    }
+
+    /// <summary>Stars rise with the damage: 1 up to 50, 2 up to 70, 3 above. The stored best is never lowered.</summary>
+    public int updateStar(float damage)
+    {
+        var key = "Star" + currentLevelNo;
+        var stored = Store.GetInt(key);
+        var stars = damage <= 50f ? 1 : damage <= 70f ? 2 : 3;
+        if (stars > stored) Store.SetInt(key, stars);
+        for (var i = 0; i < stars && i < starsArray.Length; i++) starsArray[i].SetActive(true);
+        return stars;
+    }
+
+    public void GameFailed()
+    {
+        GameTime.TimeScale = 0.0001f;
+        DamageManager.damageScore = 0f;
+        if (envselectionmode == 0) gameFailedScreen?.SetActive(true);
+        else GameoverscreenonWaterCollision?.SetActive(true);
+        AdInitializer.ShowGameFaillScreenAdd();
+    }
+
+    public void objectiveOkButton() => objectiveScreen?.SetActive(false);
+
+    public void objectiveforEnvtwoOkButton() => ObjectiveScreenForEnvTwo?.SetActive(false);
+
+    public void resetCarWhenStuck()
+    {
+        if (currentVehicle == null) return;
+        var position = currentVehicle.Transform.Position + new Vector3(1, 3, -1);
+        var body = currentVehicle.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            var velocity = body.Velocity;
+            body.Teleport(position, Quaternion.Identity);
+            body.Velocity = velocity;
+        }
+        else
+        {
+            currentVehicle.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+        }
+    }
+
+    public void resetCarWhenFellDown()
+    {
+        if (currentVehicle == null || levelInfo.Length == 0) return;
+        var table = envselectionmode == 1 && CrashLevelInfo.Length > 0 ? CrashLevelInfo : levelInfo;
+        var level = table[Math.Clamp(currentLevelNo, 0, table.Length - 1)];
+        var body = currentVehicle.GetComponent<Rigidbody>();
+        if (body != null) body.Velocity = Vector3.Zero;
+        PlaceVehicle(level.vehiclePosition.Position, EulerMath.FromEuler(level.vehiclePosition.EulerAngles), keepAngularVelocity: true);
+        InvokeRepeating(fluctuatePlayerCar, 0.1f, 0.3f);
+    }
+
+    public void fluctuatePlayerCar()
+    {
+        if (mainCamera != null)
+        {
+            if (isCarShowing) mainCamera.CullingMask = -2049;
+            else mainCamera.CullingMask |= 1 << PlayerLayer;
+        }
+        isCarShowing = !isCarShowing;
+        fluctuateCount++;
+        if (fluctuateCount >= 7)
+        {
+            CancelInvoke(fluctuatePlayerCar);
+            fluctuateCount = 0;
+            if (mainCamera != null) mainCamera.CullingMask |= 1 << PlayerLayer;
+        }
+    }
+
+    public void showCarNewOne()
+    {
+        Log.Info("show car new one");
+        Store.SetInt("Car", 0);
+        ZORVApplication.LoadLevel("Gameplay");
+        DamageManager.damageScore = 0f;
+    }
+
+    public void RepairCar()
+    {
+        Log.Info("show car repair");
+        SceneObject.FindComponent<IVehicleRepair>()?.RequestRepair();
+    }
+
+    public void showTotalRingsCount(int count)
+    {
+        if (totalRingsCountText != null) totalRingsCountText.Text = "/" + count;
+    }
+
+    public void showCurrentRingsCount(int count)
+    {
+        if (CurrentRingsCountText != null) CurrentRingsCountText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Puts the vehicle on a start point; its body is teleported so the solver is not upset.</summary>
+    private void PlaceVehicle(Vector3 position, Quaternion rotation, bool keepAngularVelocity = false)
+    {
+        var body = currentVehicle!.GetComponent<Rigidbody>();
+        if (body == null)
+        {
+            currentVehicle.Transform.SetPositionAndRotation(position, rotation);
+            return;
+        }
+        var spin = body.AngularVelocity;
+        body.Teleport(position, rotation);
+        if (keepAngularVelocity) body.AngularVelocity = spin;
+    }
+}
