@@ -1,0 +1,9 @@
+using RingStunts.Engine;
+
+namespace RingStunts.Game.Content.Levels;
+
+/// <summary>The line a level is meant to be driven along, with the speed to aim for: the autopilot follows it.</summary>
+public sealed class DrivingLine : Component
+{
+    public TrackLayout.LinePoint[] Points = [];
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Rendering;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game.Gameplay.Obstacles;
+
+namespace RingStunts.Game.Content.Levels;
+
+/// <summary>
+/// Builds one level's content under a root object: merged road and ramp meshes with their colliders, the ring
+/// group, the destination, obstacles, fall volumes and the start point. The root is the level's `levelDetail`.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>The level's content root, start point and the driving line the autopilot follows.</summary>
+    public sealed record BuiltLevel(SceneObject Root, Transform StartPoint, TrackLayout Layout, LevelData Data);
+
+    public static BuiltLevel Build(LevelData data, int number, GameController controller)
+    {
+        var layout = TrackLayout.Build(data);
+        var stunts = data.Environment == "stunts";
+        var palette = Palette.Current;
+        var root = new SceneObject($"{(stunts ? "Stunts" : "Crash")}Level{number + 1}");
+        root.AddComponent<DrivingLine>().Points = layout.Line.ToArray();
+
+        var start = new SceneObject("StartPoint", root.Transform);
+        start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
+
+        BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza);
+        BuildRamps(root, layout, palette.Ramp);
+        if (stunts) BuildPillars(root, layout, palette.Pillar);
+
+        var destination = BuildDestination(root, layout, palette);
+        BuildRings(root, layout, destination, palette.Ring);
+        for (var i = 0; i < layout.Obstacles.Count; i++)
+            ObstacleBuilder.Build(root.Transform, layout.Obstacles[i], i, data.RoadWidth, destination);
+        if (stunts) BuildCatchNets(root, layout, controller);
+
+        return new BuiltLevel(root, start.Transform, layout, data);
+    }
+
+    private static void BuildRoad(SceneObject root, TrackLayout layout, Material road, Material plaza)
+    {
+        var box = MeshFactory.Box(Vector3.One);
+        var roadObj = new SceneObject("Road", root.Transform);
+        foreach (var (wide, material) in new[] { (false, road), (true, plaza) })
+        {
+            var parts = layout.Slabs.Where(s => s.Wide == wide)
+                .Select(s => (box, Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Center), (Color?)null))
+                .ToList();
+            if (parts.Count == 0) continue;
+            var obj = new SceneObject(wide ? "PlazaSurface" : "RoadSurface", roadObj.Transform);
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = MeshFactory.Merge(parts, obj.Name);
+            r.Material = material;
+        }
+        // Edge stripes make speed and turns readable.
+        var stripes = layout.Slabs.Where(s => !s.Wide).SelectMany(s => new[] { -1f, 1f }.Select(side =>
+            (box, Matrix4x4.CreateScale(new Vector3(0.45f, 0.06f, s.Size.Z)) *
+                  Matrix4x4.CreateTranslation(new Vector3(side * (s.Size.X / 2f - 0.5f), TrackLayout.RoadThickness / 2f + 0.02f, 0)) *
+                  Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Center), (Color?)null))).ToList();
+        if (stripes.Count > 0)
+        {
+            var edge = new SceneObject("RoadEdges", roadObj.Transform).AddComponent<MeshRenderer>();
+            edge.Mesh = MeshFactory.Merge(stripes, "RoadEdges");
+            edge.Material = Palette.Current.Gate;
+            edge.CastShadows = false;
+        }
+        for (var i = 0; i < layout.Slabs.Count; i++)
+        {
+            var s = layout.Slabs[i];
+            var c = new SceneObject("RoadCollider" + i, roadObj.Transform);
+            c.Transform.SetPositionAndRotation(s.Center, s.Rotation);
+            c.AddComponent<BoxCollider>().Size = s.Size;
+        }
+    }
+
+    private static void BuildRamps(SceneObject root, TrackLayout layout, Material material)
+    {
+        if (layout.Ramps.Count == 0) return;
+        var group = new SceneObject("Ramps", root.Transform);
+        var parts = new List<(Mesh, Matrix4x4, Color?)>();
+        for (var i = 0; i < layout.Ramps.Count; i++)
+        {
+            var ramp = layout.Ramps[i];
+            var placement = Matrix4x4.CreateFromQuaternion(ramp.Rotation) *
+                            Matrix4x4.CreateTranslation(ramp.Base + Vector3.Transform(new Vector3(0, 0, ramp.Length / 2f), ramp.Rotation));
+            parts.Add((MeshFactory.Wedge(ramp.Width, ramp.Length, 0, ramp.Height), placement, null));
+            var collider = new SceneObject("RampCollider" + i, group.Transform);
+            collider.Transform.SetPositionAndRotation(placement.Translation, ramp.Rotation);
+            collider.AddComponent<ConvexHullCollider>().Points = MeshFactory.WedgePoints(ramp.Width, ramp.Length, 0, ramp.Height);
+        }
+        var r = new SceneObject("RampSurfaces", group.Transform).AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Merge(parts, "Ramps");
+        r.Material = material;
+    }
+
+    private static void BuildPillars(SceneObject root, TrackLayout layout, Material material)
+    {
+        var box = MeshFactory.Box(Vector3.One);
+        var parts = new List<(Mesh, Matrix4x4, Color?)>();
+        var last = new Vector3(float.MaxValue);
+        foreach (var s in layout.Slabs)
+        {
+            if (Vector3.Distance(s.Center, last) < 22f) continue;
+            last = s.Center;
+            var height = s.Center.Y - 0.5f;
+            if (height < 2f) continue;
+            parts.Add((box, Matrix4x4.CreateScale(new Vector3(2.2f, height, 2.2f)) * Matrix4x4.CreateTranslation(new Vector3(s.Center.X, height / 2f, s.Center.Z)), null));
+        }
+        if (parts.Count == 0) return;
+        var r = new SceneObject("Pillars", root.Transform).AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Merge(parts, "Pillars");
+        r.Material = material;
+    }
+
+    private static void BuildRings(SceneObject root, TrackLayout layout, SceneObject destination, Material material)
+    {
+        var group = new SceneObject("Rings", root.Transform);
+        var rings = group.AddComponent<RingsManagement>();
+        rings.destinationPoint = destination;
+        var torus = MeshFactory.Torus(3.0f, 0.28f, 36, 10, "Ring");
+        for (var i = 0; i < layout.Rings.Count; i++)
+        {
+            var placement = layout.Rings[i];
+            var ring = new SceneObject("Ring" + (i + 1), group.Transform);
+            ring.Transform.SetPositionAndRotation(placement.Position, placement.Rotation);
+            var visual = new SceneObject("RingVisual", ring.Transform);
+            var r = visual.AddComponent<MeshRenderer>();
+            r.Mesh = torus;
+            r.Material = material;
+            r.CastShadows = false;
+            visual.AddComponent<RingMovement>(m => { m.z = 1f; m.speed = 40f; });
+            var trigger = ring.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(5.6f, 5.6f, 2.5f);
+            ring.AddComponent<CollisionAndTriggerHandler>(h =>
+            {
+                h.isTriggerToBeCalled = true;
+                h.triggerCallBack.AddListener(rings.TriggeredWithCar);
+            });
+        }
+    }
+
+    private static SceneObject BuildDestination(SceneObject root, TrackLayout layout, Palette palette)
+    {
+        var d = layout.Destination;
+        var obj = new SceneObject("Destination", root.Transform);
+        obj.Transform.SetPositionAndRotation(d.Position, d.Rotation);
+        var trigger = obj.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0, 2.5f, 0);
+        trigger.Size = new Vector3(12f, 5f, 8f);
+        obj.AddComponent<DestinationPoint>();
+        // A glowing arch over a checkered pad.
+        var box = MeshFactory.Box(Vector3.One);
+        var arch = MeshFactory.Merge(
+        [
+            (box, Matrix4x4.CreateScale(new Vector3(0.8f, 7f, 0.8f)) * Matrix4x4.CreateTranslation(new Vector3(-6.5f, 3.5f, 0)), null),
+            (box, Matrix4x4.CreateScale(new Vector3(0.8f, 7f, 0.8f)) * Matrix4x4.CreateTranslation(new Vector3(6.5f, 3.5f, 0)), null),
+            (box, Matrix4x4.CreateScale(new Vector3(14f, 1.2f, 0.8f)) * Matrix4x4.CreateTranslation(new Vector3(0, 7.2f, 0)), null),
+        ], "Arch");
+        var archObj = new SceneObject("Arch", obj.Transform).AddComponent<MeshRenderer>();
+        archObj.Mesh = arch;
+        archObj.Material = palette.Destination;
+        var pad = new SceneObject("Pad", obj.Transform).AddComponent<MeshRenderer>();
+        pad.Mesh = MeshFactory.Box(new Vector3(12f, 0.05f, 8f), new Vector3(0, 0.03f, 0));
+        pad.Material = palette.Gate;
+        pad.CastShadows = false;
+        return obj;
+    }
+
+    /// <summary>Under every gap a net catches a missed jump and puts the car back on the start point.</summary>
+    private static void BuildCatchNets(SceneObject root, TrackLayout layout, GameController controller)
+    {
+        for (var i = 0; i < layout.Gaps.Count; i++)
+        {
+            var g = layout.Gaps[i];
+            var net = new SceneObject("CatchNet" + (i + 1), root.Transform);
+            var mid = (g.From + g.To) / 2f;
+            var along = g.To - g.From;
+            along.Y = 0;
+            var length = along.Length();
+            net.Transform.SetPositionAndRotation(mid - new Vector3(0, 14f, 0), EulerMath.LookRotation(Vector3.Normalize(along), Vector3.UnitY));
+            var trigger = net.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(g.Width + 30f, 6f, length + 30f);
+            net.AddComponent<CollisionAndTriggerHandler>(h =>
+            {
+                h.isTriggerToBeCalled = true;
+                h.triggerCallBack.AddListener(controller.resetCarWhenFellDown);
+            });
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using RingStunts.Engine;
+
+namespace RingStunts.Game.Content.Levels;
+
+/// <summary>
+/// Lays a level's track out in the world: road boxes, ramps, gaps, rings, obstacles, the destination, and the
+/// driving line (with the speed to aim for) that passes through every ring. Pure geometry, no scene objects.
+/// </summary>
+public sealed class TrackLayout
+{
+    public const float RoadThickness = 1f;
+    public const float RingHeight = 3.4f;
+
+    public readonly record struct Slab(Vector3 Center, Quaternion Rotation, Vector3 Size, bool Wide);
+    public readonly record struct Ramp(Vector3 Base, Quaternion Rotation, float Width, float Length, float Height);
+    public readonly record struct Gap(Vector3 From, Vector3 To, float Width);
+    public readonly record struct Placement(Vector3 Position, Quaternion Rotation, TrackPiece Piece);
+    public readonly record struct LinePoint(Vector3 Position, float Speed, bool Airborne);
+
+    public List<Slab> Slabs { get; } = [];
+    public List<Ramp> Ramps { get; } = [];
+    public List<Gap> Gaps { get; } = [];
+    public List<Placement> Rings { get; } = [];
+    public List<Placement> Obstacles { get; } = [];
+    public Placement Destination { get; private set; }
+    public List<LinePoint> Line { get; } = [];
+    public Vector3 StartPosition { get; private set; }
+    public Quaternion StartRotation { get; private set; }
+    public Vector3 BoundsMin { get; private set; } = new(float.MaxValue);
+    public Vector3 BoundsMax { get; private set; } = new(float.MinValue);
+
+    /// <summary>Rotation for a heading in degrees (0 = +Z, positive to the right), a pitch (positive nose up) and a roll.</summary>
+    public static Quaternion Orientation(float heading, float pitchUp = 0, float roll = 0) =>
+        EulerMath.FromEuler(-pitchUp, -heading, roll);
+
+    public static Vector3 Forward(float heading)
+    {
+        var r = heading * EulerMath.Deg2Rad;
+        return new Vector3(-MathF.Sin(r), 0, MathF.Cos(r));
+    }
+
+    public static TrackLayout Build(LevelData level)
+    {
+        var t = new TrackLayout();
+        var pos = new Vector3(level.Start[0], level.Start[1], level.Start[2]);
+        var heading = level.StartHeading;
+        var width = level.RoadWidth;
+        var speed = 16f;
+        t.StartPosition = pos + new Vector3(0, 1.2f, 0) + Forward(heading) * 4f;
+        t.StartRotation = Orientation(heading);
+        // A run-up behind the start so the car never starts at an edge.
+        t.AddSlab(pos - Forward(heading) * 6f, heading, 0, 0, 12f, width, false);
+        t.Line.Add(new LinePoint(pos, speed, false));
+
+        foreach (var p in level.Track)
+        {
+            if (p.Speed > 0) speed = p.Speed;
+            switch (p.Kind)
+            {
+                case "straight":
+                case "plaza":
+                {
+                    var w = p.Kind == "plaza" ? (p.Width > 0 ? p.Width : width * 2.5f) : width;
+                    var end = pos + Forward(heading) * p.Length + new Vector3(0, p.Rise, 0);
+                    var pitch = MathF.Atan2(p.Rise, p.Length) * EulerMath.Rad2Deg;
+                    var slope = MathF.Sqrt(p.Length * p.Length + p.Rise * p.Rise);
+                    t.AddSlab((pos + end) / 2f, heading, pitch, 0, slope + 0.3f, w, p.Kind == "plaza");
+                    t.AddLine(pos, end, speed, false);
+                    pos = end;
+                    break;
+                }
+                case "turn":
+                {
+                    var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / 7.5f));
+                    var stepAngle = p.Angle / steps;
+                    var chord = 2f * p.Radius * MathF.Sin(MathF.Abs(stepAngle) * EulerMath.Deg2Rad / 2f);
+                    var roll = p.Bank * MathF.Sign(p.Angle);
+                    for (var i = 0; i < steps; i++)
+                    {
+                        var mid = heading + stepAngle / 2f;
+                        var end = pos + Forward(mid) * chord;
+                        // Banked slabs lean into the turn; widen a little so neighbours overlap at the outer edge.
+                        t.AddSlab((pos + end) / 2f, mid, 0, roll, chord + width * MathF.Abs(stepAngle) * EulerMath.Deg2Rad * 0.6f + 0.3f, width, false);
+                        t.AddLine(pos, end, Math.Min(speed, TurnSpeed(p.Radius, p.Bank)), false);
+                        pos = end;
+                        heading += stepAngle;
+                    }
+                    break;
+                }
+                case "ramp":
+                {
+                    var end = pos + Forward(heading) * p.Length;
+                    t.AddSlab((pos + end) / 2f, heading, 0, 0, p.Length + 0.3f, width, false);
+                    t.Ramps.Add(new Ramp(pos, Orientation(heading), width * 0.8f, p.Length, p.Height));
+                    t.AddLine(pos, end, speed, false);
+                    pos = end;
+                    break;
+                }
+                case "gap":
+                {
+                    var end = pos + Forward(heading) * p.Length - new Vector3(0, p.Drop, 0);
+                    t.Gaps.Add(new Gap(pos, end, width));
+                    t.AddLine(pos, end, speed, true);
+                    pos = end;
+                    break;
+                }
+                case "ring":
+                {
+                    var side = Vector3.Cross(Vector3.UnitY, Forward(heading)); // to the left
+                    var at = pos + new Vector3(0, p.Height > 0 ? p.Height : RingHeight, 0) + side * p.Offset;
+                    t.Rings.Add(new Placement(at, Orientation(heading), p));
+                    break;
+                }
+                case "obstacle":
+                    t.Obstacles.Add(new Placement(pos, Orientation(heading), p));
+                    break;
+                case "destination":
+                {
+                    var end = pos + Forward(heading) * 16f;
+                    t.AddSlab((pos + end) / 2f, heading, 0, 0, 16.3f, width * 1.6f, true);
+                    t.Destination = new Placement(pos + Forward(heading) * 8f, Orientation(heading), p);
+                    t.AddLine(pos, end, 8f, false);
+                    pos = end;
+                    break;
+                }
+            }
+        }
+        return t;
+    }
+
+    /// <summary>A speed the car holds through a turn of that radius (banking helps).</summary>
+    private static float TurnSpeed(float radius, float bank) =>
+        MathF.Sqrt(9.81f * radius * (0.55f + MathF.Sin(Math.Abs(bank) * EulerMath.Deg2Rad)));
+
+    private void AddSlab(Vector3 surfaceCenter, float heading, float pitchUp, float roll, float length, float width, bool wide)
+    {
+        var rotation = Orientation(heading, pitchUp, roll);
+        var down = Vector3.Transform(-Vector3.UnitY, rotation) * (RoadThickness / 2f);
+        var center = surfaceCenter + down;
+        Slabs.Add(new Slab(center, rotation, new Vector3(width, RoadThickness, length), wide));
+        Grow(center - new Vector3(width + length) / 2f);
+        Grow(center + new Vector3(width + length) / 2f);
+    }
+
+    private void AddLine(Vector3 from, Vector3 to, float speed, bool airborne)
+    {
+        var steps = Math.Max(1, (int)(Vector3.Distance(from, to) / 4f));
+        for (var i = 1; i <= steps; i++) Line.Add(new LinePoint(Vector3.Lerp(from, to, i / (float)steps), speed, airborne));
+    }
+
+    private void Grow(Vector3 p)
+    {
+        BoundsMin = Vector3.Min(BoundsMin, p);
+        BoundsMax = Vector3.Max(BoundsMax, p);
+    }
+
+    /// <summary>Total length of the driving line in metres.</summary>
+    public float LineLength()
+    {
+        var total = 0f;
+        for (var i = 1; i < Line.Count; i++) total += Vector3.Distance(Line[i - 1].Position, Line[i].Position);
+        return total;
+    }
+}
