@@ -28,6 +28,45 @@ public static class MeshFactory
     }
 
     /// <summary>
+    /// A box whose faces are grids of <paramref name="divisions"/> x <paramref name="divisions"/> quads, so it can
+    /// dent locally (vehicle bodies). Corners shared by two faces are separate vertices at the same place.
+    /// </summary>
+    public static Mesh SubdividedBox(Vector3 size, Vector3 center, int divisions, string name = "body")
+    {
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var tris = new List<int>();
+        var h = size / 2f;
+        // Each face: normal, and two in-face axes u, v with u x v = normal.
+        (Vector3 N, Vector3 U, Vector3 V)[] faces =
+        [
+            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+        ];
+        foreach (var (n, u, v) in faces)
+        {
+            var start = verts.Count;
+            for (var j = 0; j <= divisions; j++)
+            for (var i = 0; i <= divisions; i++)
+            {
+                var a = -1f + 2f * i / divisions;
+                var b = -1f + 2f * j / divisions;
+                verts.Add(center + (n + u * a + v * b) * h);
+                normals.Add(n);
+            }
+            var stride = divisions + 1;
+            for (var j = 0; j < divisions; j++)
+            for (var i = 0; i < divisions; i++)
+            {
+                var k = start + j * stride + i;
+                tris.AddRange([k, k + 1, k + stride + 1, k, k + stride + 1, k + stride]);
+            }
+        }
+        return new Mesh([.. verts], [.. tris], [.. normals], name: name);
+    }
+
+    /// <summary>
     /// A ramp: length along +Z, rising from <paramref name="lowHeight"/> at −Z to <paramref name="highHeight"/> at +Z,
     /// base at y = 0, <paramref name="width"/> across X.
     /// </summary>

@@ -103,7 +103,7 @@ public static class EnvironmentBuilder
         {
             var x = ((float)random.NextDouble() - 0.5f) * (IslandSize - 40);
             var z = ((float)random.NextDouble() - 0.5f) * (IslandSize - 40);
-            if (MathF.Abs(x) < 380 && MathF.Abs(z) < 380 && !(MathF.Abs(x) > 330 || MathF.Abs(z) > 330)) continue;
+            if (Math.Max(MathF.Abs(x), MathF.Abs(z)) < 380) continue; // the yards in the middle stay clear
             var h = 5 + (float)random.NextDouble() * 5;
             trunks.Add((box, Matrix4x4.CreateScale(new Vector3(0.7f, h, 0.7f)) * Matrix4x4.CreateTranslation(new Vector3(x, h / 2, z)), null));
             crowns.Add((box, Matrix4x4.CreateScale(new Vector3(4f, 4f, 4f)) * Matrix4x4.CreateRotationY(i) * Matrix4x4.CreateTranslation(new Vector3(x, h + 1.5f, z)), null));

@@ -1,0 +1,63 @@
+using System.Numerics;
+using RingStunts.Game.Content.Levels;
+
+namespace RingStunts.Game.Tests.Content;
+
+public class LevelFileTests
+{
+    private static string LevelsFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "Levels");
+
+    [Theory]
+    [InlineData("stunts")]
+    [InlineData("crash")]
+    public void Each_environment_ships_ten_valid_levels_whose_driving_line_passes_through_every_ring(string environment)
+    {
+        var levels = LevelLoader.LoadEnvironment(LevelsFolder, environment);
+        Assert.Equal(10, levels.Count);
+        Assert.Equal(10, levels.Select(l => l.Name).Distinct().Count());
+        foreach (var level in levels)
+        {
+            var layout = TrackLayout.Build(level);
+            Assert.InRange(layout.Rings.Count, LevelLoader.MinRings, LevelLoader.MaxRings);
+            foreach (var ring in layout.Rings)
+            {
+                var nearest = layout.Line.Min(p => Vector2.Distance(new(p.Position.X, p.Position.Z), new(ring.Position.X, ring.Position.Z)));
+                Assert.True(nearest < 2.5f, $"{level.Source}: a ring is {nearest:0.0} m off the driving line");
+            }
+            // A good run at about 14 m/s on average beats the limit with a clear margin.
+            var seconds = layout.LineLength() / 14f;
+            Assert.True(level.TimeLimit / 60f > seconds * 1.25f, $"{level.Source}: {level.TimeLimit / 60f:0} s for a {seconds:0} s drive");
+        }
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { """{"name":"x","environment":"moon","timeLimit":10,"start":[0,0,0],"track":[]}""", "environment" },
+        { """{"name":"x","environment":"crash","timeLimit":0,"start":[0,0,0],"track":[{"kind":"destination"}]}""", "timeLimit" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0],"track":[{"kind":"destination"}]}""", "start" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"straight","length":-4},{"kind":"destination"}]}""", "track[0].length" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"loop"}]}""", "track[0].kind" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"ring"},{"kind":"destination"}]}""", "1 rings" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"obstacle","type":"dragon"}]}""", "track[0].type" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"colour":"red","track":[]}""", "colour" },
+        { """{"name":"x", "environment":""", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_level_file_is_rejected_naming_the_file_and_the_field(string json, string field)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"bad-level-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, json);
+        try
+        {
+            var e = Assert.Throws<InvalidDataException>(() => LevelLoader.Load(path));
+            Assert.StartsWith(Path.GetFileName(path) + ":", e.Message);
+            Assert.Contains(field, e.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
