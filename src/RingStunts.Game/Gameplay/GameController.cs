@@ -229,12 +229,9 @@ public sealed class GameController : Component
     /// <summary>Puts the vehicle on a start point; its body is teleported so the solver is not upset.</summary>
     private void PlaceVehicle(Vector3 position, Quaternion rotation, bool keepAngularVelocity = false)
     {
-        var body = currentVehicle!.GetComponent<Rigidbody>();
-        if (body == null)
-        {
-            currentVehicle.Transform.SetPositionAndRotation(position, rotation);
-            return;
-        }
+        currentVehicle!.Transform.SetPositionAndRotation(position, rotation);
+        var body = currentVehicle.GetComponent<Rigidbody>();
+        if (body == null) return;
         var spin = body.AngularVelocity;
         body.Teleport(position, rotation);
         if (keepAngularVelocity) body.AngularVelocity = spin;

@@ -1,0 +1,92 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Rendering;
+using RingStunts.Engine.UI;
+
+namespace RingStunts.Game.Gameplay.Hud;
+
+/// <summary>
+/// The driving HUD: timer, hurry notice, damage bar and percentage, ring counter, speedometer, pause and reset
+/// buttons, and the on-screen drive buttons. Returns the elements the gameplay components are wired to.
+/// </summary>
+public static class GameplayHud
+{
+    public sealed record Elements(
+        SceneObject Canvas,
+        UiText TimerText,
+        SceneObject HurryText,
+        SceneObject DamageFill,
+        UiText DamagePercentage,
+        UiText CurrentRings,
+        UiText TotalRings,
+        UiButton PauseButton,
+        UiButton ResetButton,
+        UiButton CameraButton,
+        UiButton Throttle,
+        UiButton Brake,
+        UiButton SteerLeft,
+        UiButton SteerRight);
+
+    private static readonly Color Panel = new(0.06f, 0.08f, 0.13f, 0.72f);
+    private static readonly Color Accent = new(1f, 0.74f, 0.16f);
+
+    public static Elements Build()
+    {
+        var canvas = UiFactory.Canvas("HudCanvas", sortOrder: 10);
+        var t = canvas.Transform;
+
+        // Timer, top centre.
+        var timerPanel = UiFactory.Panel(t, "TimerPanel", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(230, 70), Panel, 18).SceneObject;
+        var timer = UiFactory.Label(timerPanel.Transform, "TimerText", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 60), 44, Color.White);
+        timer.Bold = true;
+        var hurry = UiFactory.Label(t, "HurryText", "HURRY UP!", new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(360, 50), 36, new Color(1f, 0.3f, 0.2f)).SceneObject;
+        hurry.SetActive(false);
+
+        // Rings, top left.
+        var ringPanel = UiFactory.Panel(t, "RingCounterPanel", new Vector2(0, 0), new Vector2(16, 16), new Vector2(220, 70), Panel, 18).SceneObject;
+        var ringIcon = UiFactory.Element(ringPanel.Transform, "RingIcon", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(48, 48)).AddComponent<UiImage>();
+        ringIcon.Sprite = new Sprite("ring");
+        ringIcon.Color = Accent;
+        var current = UiFactory.Label(ringPanel.Transform, "CurrentRingsCountText", "0", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(60, 56), 42, Color.White, TextAlignment.MiddleRight);
+        current.Bold = true;
+        var total = UiFactory.Label(ringPanel.Transform, "TotalRingsCountText", "/0", new Vector2(0, 0.5f), new Vector2(132, 0), new Vector2(80, 56), 34, new Color(0.8f, 0.85f, 0.95f), TextAlignment.MiddleLeft);
+
+        // Damage, top right.
+        var damagePanel = UiFactory.Panel(t, "DamagePanel", new Vector2(1, 0), new Vector2(-16, 16), new Vector2(300, 70), Panel, 18).SceneObject;
+        UiFactory.Label(damagePanel.Transform, "DamageLabel", "DAMAGE", new Vector2(0, 0), new Vector2(14, 6), new Vector2(130, 26), 20, new Color(0.8f, 0.85f, 0.95f), TextAlignment.MiddleLeft);
+        var barBack = UiFactory.Panel(damagePanel.Transform, "DamageBar", new Vector2(0, 1), new Vector2(14, -12), new Vector2(190, 22), new Color(0.2f, 0.22f, 0.28f), 8).SceneObject;
+        var fill = new SceneObject("DamageFill", barBack.Transform);
+        var fillRect = fill.AddComponent<RectTransform>();
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = Vector2.One;
+        fillRect.Pivot = new Vector2(0, 0.5f);
+        fillRect.SizeDelta = Vector2.Zero;
+        fill.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.25f, 0.2f); i.CornerRadius = 8; });
+        fill.Transform.LocalScale = new Vector3(0, 1, 1);
+        var percentage = UiFactory.Label(damagePanel.Transform, "DamagePercentage", "0%", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(80, 50), 32, Color.White, TextAlignment.MiddleRight);
+        percentage.Bold = true;
+
+        // Speed, bottom centre.
+        var speedPanel = UiFactory.Panel(t, "SpeedPanel", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(180, 84), Panel, 20).SceneObject;
+        var speed = UiFactory.Label(speedPanel.Transform, "SpeedText", "0", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(160, 54), 46, Color.White);
+        speed.Bold = true;
+        UiFactory.Label(speedPanel.Transform, "SpeedUnit", "km/h", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(160, 24), 20, new Color(0.8f, 0.85f, 0.95f));
+        speedPanel.AddComponent<Speedometer>().label = speed;
+
+        // Pause, reset and camera buttons under the damage panel.
+        var pause = UiFactory.Button(t, "PauseButton", "II", new Vector2(1, 0), new Vector2(-16, 100), new Vector2(70, 70), null, new Color(0.2f, 0.55f, 0.95f), 34);
+        var reset = UiFactory.Button(t, "ResetCarButton", "RESET", new Vector2(1, 0), new Vector2(-96, 100), new Vector2(110, 70), null, new Color(0.45f, 0.5f, 0.6f), 24);
+        var cameraButton = UiFactory.Button(t, "CameraButton", "CAM", new Vector2(1, 0), new Vector2(-216, 100), new Vector2(90, 70), null, new Color(0.45f, 0.5f, 0.6f), 24);
+
+        // Touch driving: steer at the bottom left, pedals at the bottom right.
+        var steerLeft = DriveButton(t, "SteerLeftButton", "<", new Vector2(0, 1), new Vector2(24, -24));
+        var steerRight = DriveButton(t, "SteerRightButton", ">", new Vector2(0, 1), new Vector2(174, -24));
+        var brake = DriveButton(t, "BrakeButton", "BRAKE", new Vector2(1, 1), new Vector2(-174, -24));
+        var throttle = DriveButton(t, "ThrottleButton", "GAS", new Vector2(1, 1), new Vector2(-24, -24));
+
+        return new Elements(canvas, timer, hurry, fill, percentage, current, total, pause, reset, cameraButton, throttle, brake, steerLeft, steerRight);
+    }
+
+    private static UiButton DriveButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 offset) =>
+        UiFactory.Button(parent, name, caption, anchor, offset, new Vector2(130, 120), null, new Color(1f, 1f, 1f, 0.22f), caption.Length > 1 ? 26 : 54);
+}

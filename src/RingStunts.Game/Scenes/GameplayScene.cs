@@ -1,0 +1,116 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Platform;
+using RingStunts.Engine.Rendering;
+using RingStunts.Engine.Storage;
+using RingStunts.Game.Content;
+using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Content.Vehicles;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game.Gameplay.Hud;
+using RingStunts.Game.Gameplay.Obstacles;
+
+namespace RingStunts.Game.Scenes;
+
+/// <summary>
+/// The gameplay scene: the chosen environment's scenery, both environments' level tables, the nine player
+/// vehicles, the follow camera with the direction arrow, the HUD and the gameplay screens, and the controller
+/// object that ties them together. Built in steps so the loading screen's progress follows the work.
+/// </summary>
+public sealed class GameplayScene : SceneBuilder
+{
+    public const string SceneName = "Gameplay";
+
+    public override string Name => SceneName;
+
+    /// <summary>The levels of each environment, read once per run from the shipped files.</summary>
+    public static (List<LevelData> Stunts, List<LevelData> Crash) Levels =>
+        _levels ??= (LevelLoader.LoadEnvironment(LevelsFolder, "stunts"), LevelLoader.LoadEnvironment(LevelsFolder, "crash"));
+
+    private static (List<LevelData>, List<LevelData>)? _levels;
+
+    static GameplayScene() => StaticResets.Register(() => _levels = null);
+
+    private static string LevelsFolder => Path.Combine(Device.ApplicationDataPath, "Levels");
+
+    public override IEnumerable<float> BuildSteps(Scene scene)
+    {
+        var host = GameHost.Current;
+        var environment = Store.GetInt("environmentselection");
+        var stunts = environment == 0;
+        var (stuntLevels, crashLevels) = Levels;
+        yield return 0.05f;
+
+        var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
+        var controller = controllerObject.AddComponent<GameController>();
+        var timer = controllerObject.AddComponent<Gameplay.Timer>();
+        var damage = controllerObject.AddComponent<DamageManager>();
+        controller.timerManager = timer;
+
+        EnvironmentBuilder.SetLighting(host, stunts);
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50, 30, 0);
+        sun.AddComponent<SunLight>();
+        new SceneObject("Sky").AddComponent<SkyboxRotation>().RotationSpeed = 1.5f;
+        controller.StuntsEnv = stunts ? EnvironmentBuilder.BuildStunts(null) : null;
+        controller.CrashEnv = stunts ? null : EnvironmentBuilder.BuildCrash();
+        yield return 0.2f;
+
+        var hud = GameplayHud.Build();
+        controller.CurrentRingsCountText = hud.CurrentRings;
+        controller.totalRingsCountText = hud.TotalRings;
+        damage.innerHealthImage = hud.DamageFill;
+        damage.healthPercentage = hud.DamagePercentage;
+        yield return 0.3f;
+
+        controller.levelInfo = BuildTable(stuntLevels, controller).ToArray();
+        yield return 0.6f;
+        controller.CrashLevelInfo = BuildTable(crashLevels, controller).ToArray();
+        yield return 0.85f;
+
+        var vehicles = new SceneObject("PlayerVehicles");
+        var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
+        var paints = new Material[VehicleModelSpec.All.Count];
+        controller.playerVehicleArray = new SceneObject[VehicleModelSpec.All.Count];
+        for (var id = 0; id < VehicleModelSpec.All.Count; id++)
+        {
+            var (vehicle, paint) = VehicleFactory.Build(vehicles.Transform, id, plate);
+            controller.playerVehicleArray[id] = vehicle;
+            paints[id] = paint;
+        }
+        controllerObject.AddComponent<GamePlayVehicleController>(g => g.Vehicle_GPColours = paints);
+        yield return 0.93f;
+
+        var cameraObject = new SceneObject("MainCamera") { Tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.ClearColor = host.Render.FogColor;
+        var follow = cameraObject.AddComponent<FollowCamera>();
+        hud.CameraButton.onClick.AddListener(follow.ToggleMode);
+        hud.ResetButton.onClick.AddListener(controller.resetCarWhenStuck);
+        var arrow = new SceneObject("DirectionalArrow", cameraObject.Transform) { Tag = "DirectionalArrow" };
+        arrow.Transform.LocalPosition = new Vector3(0, 1.55f, 6.5f);
+        var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform).AddComponent<MeshRenderer>();
+        arrowMesh.Mesh = MeshFactory.Arrow(1.6f, 1.1f);
+        arrowMesh.Material = Palette.Current.Arrow;
+        arrowMesh.CastShadows = false;
+
+        var sounds = new SceneObject("SoundManager");
+        sounds.AddComponent<SoundManager>().ringCollectAudioClip = GameSounds.RingChime;
+        controllerObject.AddComponent<BusSoundController>().BgSourceClip = GameSounds.Music;
+        yield return 1f;
+    }
+
+    private static List<LevelInfo> BuildTable(List<LevelData> levels, GameController controller)
+    {
+        var table = new List<LevelInfo>();
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var built = LevelBuilder.Build(levels[i], i, controller);
+            built.Root.SetActive(false);
+            table.Add(new LevelInfo { vehiclePosition = built.StartPoint, levelTime = levels[i].TimeLimit, levelDetail = built.Root });
+        }
+        return table;
+    }
+}
