@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace RingStunts.Engine;
 
@@ -6,4 +8,16 @@ namespace RingStunts.Engine;
 public sealed class ConvexHullCollider : Collider
 {
     public Vector3[] Points { get; set; } = [];
+
+    internal override void CreateShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
+    {
+        if (Points.Length < 4) return;
+        var points = new JVector[Points.Length];
+        for (var i = 0; i < Points.Length; i++) points[i] = Vector3.Transform(Points[i], toBody);
+        // The support map of the points is the exact hull; the shape's own shift keeps its centre at the mass centre.
+        var shape = new PointCloudShape(points);
+        var shift = shape.Shift;
+        into.Add(shape);
+        _ = shift;
+    }
 }
