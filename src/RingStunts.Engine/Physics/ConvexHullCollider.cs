@@ -14,10 +14,9 @@ public sealed class ConvexHullCollider : Collider
         if (Points.Length < 4) return;
         var points = new JVector[Points.Length];
         for (var i = 0; i < Points.Length; i++) points[i] = Vector3.Transform(Points[i], toBody);
-        // The support map of the points is the exact hull; the shape's own shift keeps its centre at the mass centre.
-        var shape = new PointCloudShape(points);
-        var shift = shape.Shift;
+        // The support map of the points is their exact hull. Jitter shifts a point cloud to its own centre; undo
+        // that so the hull stays where its points are in the body.
+        var shape = new PointCloudShape(points) { Shift = JVector.Zero };
         into.Add(shape);
-        _ = shift;
     }
 }

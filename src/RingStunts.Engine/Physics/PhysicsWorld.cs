@@ -22,6 +22,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Sub-steps of each 0.02 s step; four keep a raycast car and stacked boxes steady.</summary>
     public const int Substeps = 4;
 
+    /// <summary>Friction of colliders that have no body of their own (ground, walls, ramps).</summary>
+    public const float StaticFriction = 0.8f;
+
     private readonly World _world;
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _rigidbodies = [];
@@ -225,6 +228,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (rb == null)
         {
             body.MotionType = MotionType.Static;
+            body.Friction = StaticFriction;
             link.SeenVersion = transform.Version;
         }
         else
@@ -336,7 +340,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var body = link.Body;
         body.Position = position;
         body.Orientation = rotation;
-        if (!keepVelocity && !link.IsDynamic)
+        if (!keepVelocity && !link.IsDynamic && body.MotionType != MotionType.Static)
         {
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
@@ -559,7 +563,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // ---- contacts ---------------------------------------------------------------------------------------------
 
-    private readonly record struct PendingCollision(Collider A, Collider B, ContactPoint[] ContactsForA, Vector3 VelocityA, Vector3 VelocityB);
+    private readonly record struct PendingCollision(Collider A, Collider B, ContactPoint[] Contacts, Vector3 VelocityA, Vector3 VelocityB);
 
     private void OnBeginCollide(Arbiter arbiter)
     {
@@ -626,10 +630,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _pendingCollisions.Clear();
         foreach (var p in batch)
         {
-            var forB = new ContactPoint[p.ContactsForA.Length];
-            for (var i = 0; i < forB.Length; i++) forB[i] = p.ContactsForA[i] with { Normal = -p.ContactsForA[i].Normal };
-            SendCollision(p.A, new Collision(p.B, p.ContactsForA, p.VelocityA - p.VelocityB));
-            SendCollision(p.B, new Collision(p.A, forB, p.VelocityB - p.VelocityA));
+            // Jitter's normal points from the first body to the second: the second body receives it as it is.
+            var forA = new ContactPoint[p.Contacts.Length];
+            for (var i = 0; i < forA.Length; i++) forA[i] = p.Contacts[i] with { Normal = -p.Contacts[i].Normal };
+            SendCollision(p.A, new Collision(p.B, forA, p.VelocityA - p.VelocityB));
+            SendCollision(p.B, new Collision(p.A, p.Contacts, p.VelocityB - p.VelocityA));
         }
     }
 

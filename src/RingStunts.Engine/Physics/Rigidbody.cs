@@ -127,7 +127,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? b.Velocity : _velocity;
         set
         {
-            if (Body is { } b)
+            if (Body is { MotionType: not MotionType.Static } b)
             {
                 b.Velocity = value;
                 b.SetActivationState(true);
@@ -142,7 +142,7 @@ public sealed class Rigidbody : Component
         get => Body is { } b ? b.AngularVelocity : _angularVelocity;
         set
         {
-            if (Body is { } b)
+            if (Body is { MotionType: not MotionType.Static } b)
             {
                 b.AngularVelocity = value;
                 b.SetActivationState(true);
@@ -229,8 +229,11 @@ public sealed class Rigidbody : Component
         _angularVelocity = Vector3.Zero;
         if (EnsureLink() is not { } link) return;
         PhysicsWorld.PlaceAtTransform(link);
-        link.Body.Velocity = JVector.Zero;
-        link.Body.AngularVelocity = JVector.Zero;
+        if (link.Body.MotionType != MotionType.Static)
+        {
+            link.Body.Velocity = JVector.Zero;
+            link.Body.AngularVelocity = JVector.Zero;
+        }
         link.PendingForce = Vector3.Zero;
         link.PendingTorque = Vector3.Zero;
         link.Body.SetActivationState(true);
@@ -282,7 +285,7 @@ public sealed class Rigidbody : Component
 
     internal void ApplyStoredVelocity(BodyLink link)
     {
-        if (_type != RigidbodyType.Dynamic) return;
+        if (_type == RigidbodyType.Static) return;
         link.Body.Velocity = _velocity;
         link.Body.AngularVelocity = _angularVelocity;
     }
