@@ -219,6 +219,9 @@ internal sealed class Lifecycle(GameHost host)
         _listsStale = true;
     }
 
+    /// <summary>Destroys a component now, mid-frame (a joint that broke in the physics step).</summary>
+    public void DestroyComponentImmediately(Component c) => DestroyComponentNow(c);
+
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;

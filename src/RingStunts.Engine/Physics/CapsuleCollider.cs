@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace RingStunts.Engine;
 
@@ -8,4 +9,14 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center { get; set; }
     public float Radius { get; set; } = 0.5f;
     public float Height { get; set; } = 2f;
+
+    internal override void CreateShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
+    {
+        Decompose(toBody, out _, out var rotation, out var scale);
+        var radius = MathF.Max(1e-3f, Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
+        var height = MathF.Abs(Height * scale.Y);
+        var length = MathF.Max(0f, height - 2f * radius);
+        // Jitter's capsule lies along its own Y axis, like ours.
+        into.Add(Place(new CapsuleShape(radius, length), Vector3.Transform(Center, toBody), rotation));
+    }
 }

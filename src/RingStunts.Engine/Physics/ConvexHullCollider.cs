@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace RingStunts.Engine;
 
@@ -6,4 +8,15 @@ namespace RingStunts.Engine;
 public sealed class ConvexHullCollider : Collider
 {
     public Vector3[] Points { get; set; } = [];
+
+    internal override void CreateShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
+    {
+        if (Points.Length < 4) return;
+        var points = new JVector[Points.Length];
+        for (var i = 0; i < Points.Length; i++) points[i] = Vector3.Transform(Points[i], toBody);
+        // The support map of the points is their exact hull. Jitter shifts a point cloud to its own centre; undo
+        // that so the hull stays where its points are in the body.
+        var shape = new PointCloudShape(points) { Shift = JVector.Zero };
+        into.Add(shape);
+    }
 }

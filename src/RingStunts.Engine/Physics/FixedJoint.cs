@@ -1,12 +1,13 @@
+using Jitter2.Dynamics.Constraints;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace RingStunts.Engine;
 
-/// <summary>Welds this object's body to <see cref="ConnectedBody"/> (null: the world) until <see cref="BreakForce"/> is exceeded.</summary>
-public sealed class FixedJoint : Component
+/// <summary>Welds this object's body to <see cref="Joint.ConnectedBody"/> (null: the world) until <see cref="Joint.BreakForce"/> is exceeded.</summary>
+public sealed class FixedJoint : Joint
 {
-    public Rigidbody? ConnectedBody { get; set; }
+    private protected override Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World world, JBody body1, JBody body2) =>
+        new WeldJoint(world, body1, body2, body1.Position);
 
-    /// <summary>Newtons; infinity never breaks.</summary>
-    public float BreakForce { get; set; } = float.PositiveInfinity;
-
-    public bool IsBroken { get; internal set; }
+    internal override float MeasureForce() => Native is WeldJoint w ? w.BallSocket.Impulse.Length() : 0f;
 }

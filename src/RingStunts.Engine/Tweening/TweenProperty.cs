@@ -1,0 +1,9 @@
+namespace RingStunts.Engine.Tweening;
+
+public enum TweenProperty
+{
+    LocalPosition,
+    LocalEulerAngles,
+    LocalScale,
+    Value,
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace RingStunts.Engine.Tests.Physics;
+
+public sealed class RigidbodyTests
+{
+    [Fact]
+    public void A_dropped_box_comes_to_rest_on_the_ground_and_its_transform_follows()
+    {
+        SceneObject box = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Ground();
+            box = PhysicsScene.Box("Box", new Vector3(0, 3, 0));
+        });
+        scene.Steps(150);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(box.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Moving_the_transform_moves_the_body_and_keeps_its_velocity_while_teleport_stops_it()
+    {
+        SceneObject box = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            Engine.Physics.Gravity = Vector3.Zero;
+            box = PhysicsScene.Box("Box", Vector3.Zero);
+        });
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(1, 0, 0);
+        box.Transform.Position = new Vector3(0, 10, 0);
+        scene.Steps(1);
+        Assert.Equal(10f, box.Transform.Position.Y, 3);
+        Assert.Equal(0.02f, box.Transform.Position.X, 2);
+
+        rb.Teleport(new Vector3(5, 5, 5), Quaternion.Identity);
+        scene.Steps(5);
+        Assert.Equal(new Vector3(5, 5, 5), box.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void Force_at_an_offset_point_spins_the_body_and_an_impulse_changes_velocity_at_once()
+    {
+        SceneObject box = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            Engine.Physics.Gravity = Vector3.Zero;
+            box = PhysicsScene.Box("Box", Vector3.Zero, mass: 2f);
+        });
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.AddImpulse(new Vector3(0, 0, 4));
+        Assert.Equal(2f, rb.Velocity.Z, 3);
+
+        rb.AddForceAtPosition(new Vector3(0, 0, 100), new Vector3(1, 0, 0));
+        scene.Steps(1);
+        Assert.True(MathF.Abs(rb.AngularVelocity.Y) > 0.1f, $"angular {rb.AngularVelocity}");
+        Assert.Equal(2f + 100f * 0.02f / 2f, rb.Velocity.Z, 2);
+    }
+
+    [Fact]
+    public void The_centre_of_mass_sets_where_the_body_turns()
+    {
+        SceneObject box = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            Engine.Physics.Gravity = Vector3.Zero;
+            box = PhysicsScene.Box("Box", Vector3.Zero);
+            box.GetComponent<Rigidbody>()!.CenterOfMass = new Vector3(0, -2, 0);
+        });
+        var rb = box.GetComponent<Rigidbody>()!;
+        Assert.Equal(new Vector3(0, -2, 0), rb.WorldCenterOfMass);
+        rb.AngularVelocity = new Vector3(0, 0, MathF.PI);
+        scene.Steps(50); // a second: half a turn about the centre of mass
+        Assert.Equal(0f, box.Transform.Position.X, 1);
+        Assert.Equal(-4f, box.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Deactivated_and_destroyed_objects_leave_the_world_and_a_scene_change_leaves_no_bodies()
+    {
+        SceneObject a = null!, b = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            a = PhysicsScene.Box("A", Vector3.Zero);
+            b = PhysicsScene.Box("B", new Vector3(3, 0, 0));
+            PhysicsScene.Ground();
+        });
+        Assert.Equal(3, scene.World.BodyCount);
+        a.SetActive(false);
+        Assert.Equal(2, scene.World.BodyCount);
+        a.SetActive(true);
+        Assert.Equal(3, scene.World.BodyCount);
+        SceneObject.Destroy(b);
+        scene.Steps(1);
+        Assert.Equal(2, scene.World.BodyCount);
+
+        scene.Host.SceneManager.Register("Empty", _ => { });
+        scene.Host.SceneManager.LoadScene("Empty");
+        scene.Steps(1);
+        Assert.Equal(0, scene.World.BodyCount);
+        Assert.Equal(0, scene.World.Native.RigidBodies.Count - 1); // only Jitter's own world anchor is left
+    }
+
+    [Fact]
+    public void A_kinematic_mover_pushes_a_dynamic_body_and_a_moved_collider_without_a_body_pushes_too()
+    {
+        SceneObject pusher = null!, wall = null!, target1 = null!, target2 = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Ground();
+            pusher = PhysicsScene.Box("Pusher", new Vector3(-2, 0.5f, 0), type: RigidbodyType.Kinematic);
+            target1 = PhysicsScene.Box("Target1", new Vector3(0, 0.5f, 0));
+            wall = new SceneObject("Wall");
+            wall.Transform.Position = new Vector3(-2, 0.5f, 10);
+            wall.AddComponent<BoxCollider>();
+            target2 = PhysicsScene.Box("Target2", new Vector3(0, 0.5f, 10));
+        });
+        for (var i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.04f, 0, 0);
+            wall.Transform.Position += new Vector3(0.04f, 0, 0);
+            scene.Steps(1);
+        }
+        Assert.True(target1.Transform.Position.X > 1f, $"pushed to {target1.Transform.Position}");
+        Assert.True(target2.Transform.Position.X > 1f, $"pushed to {target2.Transform.Position}");
+        Assert.Equal(2f, pusher.Transform.Position.X, 3); // the mover goes exactly where its transform is put
+    }
+}
