@@ -11,6 +11,7 @@ public static class RingStuntsGame
 
     public static void Install(GameHost host)
     {
+        host.SetService<RingStunts.Engine.Automation.IAutopilot>(new Gameplay.Autopilot.AutopilotSwitch());
         host.SceneManager.Register(new StartupScene());
         host.SceneManager.Register(new GameplayScene());
     }

@@ -139,6 +139,18 @@ public sealed class UiSystem
         return names;
     }
 
+    /// <summary>
+    /// Clicks the active, interactable element named <paramref name="name"/> as a touch on its centre would, when
+    /// nothing covers it there. False when there is no such element or it is covered.
+    /// </summary>
+    public bool TryClick(string name)
+    {
+        var target = FindInteractable(name);
+        if (target?.GetComponent<RectTransform>() is not { } rect || HitTest(rect.CanvasRect.Center) != target) return false;
+        target.OnClick();
+        return true;
+    }
+
     public void Focus(UiTextInput field)
     {
         if (_editing != null && _editing != field) _editing.EndEdit();
