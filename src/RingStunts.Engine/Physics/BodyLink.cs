@@ -34,6 +34,11 @@ internal sealed class BodyLink(JBody body, Transform transform, Rigidbody? rigid
     /// <summary>A kinematic body was driven this step and lands on its transform's pose after it.</summary>
     public bool PendingSnap { get; set; }
 
+    /// <summary>Velocities and centre of mass when the step began: collisions report the speeds before the impact.</summary>
+    public Vector3 StepVelocity { get; set; }
+    public Vector3 StepAngularVelocity { get; set; }
+    public Vector3 StepCentre { get; set; }
+
     public Vector3 PendingForce { get; set; }
     public Vector3 PendingTorque { get; set; }
 

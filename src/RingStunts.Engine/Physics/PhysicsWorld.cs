@@ -357,6 +357,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         Flush();
         _world.Gravity = Physics.Gravity;
         BeforeStep(dt);
+        RecordStepVelocities();
 
         _triggerNow.Clear();
         _triggerNowOrder.Clear();
@@ -414,6 +415,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                     if (moved) PlaceAtTransform(link);
                     break;
             }
+        }
+    }
+
+    private void RecordStepVelocities()
+    {
+        foreach (var link in _links)
+        {
+            var body = link.Body;
+            if (body.MotionType == MotionType.Static)
+            {
+                link.StepVelocity = Vector3.Zero;
+                link.StepAngularVelocity = Vector3.Zero;
+            }
+            else
+            {
+                link.StepVelocity = body.Velocity;
+                link.StepAngularVelocity = body.AngularVelocity;
+            }
+            link.StepCentre = body.Position;
         }
     }
 
@@ -593,16 +613,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var mid = Vector3.Zero;
         foreach (var p in points) mid += p.Point;
         mid /= n;
-        var v1 = PointVelocity(b1, mid);
-        var v2 = PointVelocity(b2, mid);
+        var v1 = PointVelocity((BodyLink)b1.Tag, mid);
+        var v2 = PointVelocity((BodyLink)b2.Tag, mid);
         _pendingCollisions.Add(new PendingCollision(c1, c2, points, v1, v2));
     }
 
     private static ContactPoint ToPoint(Vector3 origin, in ContactData.Contact c) =>
         new(origin + (Vector3)c.RelativePosition1, c.Normal);
 
-    private static Vector3 PointVelocity(JBody b, Vector3 point) =>
-        (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, point - (Vector3)b.Position);
+    /// <summary>Velocity of a body at a point as the step began (Jitter reports new contacts after solving them).</summary>
+    private static Vector3 PointVelocity(BodyLink link, Vector3 point) =>
+        link.StepVelocity + Vector3.Cross(link.StepAngularVelocity, point - link.StepCentre);
 
     private void OnEndCollide(Arbiter arbiter)
     {

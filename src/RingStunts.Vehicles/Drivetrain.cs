@@ -1,0 +1,8 @@
+namespace RingStunts.Vehicles;
+
+public enum Drivetrain
+{
+    RearWheels,
+    FrontWheels,
+    AllWheels,
+}

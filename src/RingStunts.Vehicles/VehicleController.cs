@@ -1,0 +1,558 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Input;
+using RingStunts.Engine.Rendering;
+
+namespace RingStunts.Vehicles;
+
+/// <summary>
+/// Drives a four-wheel vehicle on raycast suspension: engine torque curve with automatic gears, reverse,
+/// speed-sensitive steering, brakes and handbrake, tyres with slip, anti-roll bars, downforce and a little air
+/// control. Dents its body meshes in collisions and reports the damage; a repair request restores the body.
+/// <para>Needs a dynamic <see cref="Rigidbody"/> and a collider on the same object. Inputs come from the keyboard
+/// (arrows / WASD, Space = handbrake), the first gamepad and the on-screen button fields, or, with
+/// <see cref="UseExternalInput"/>, only from <see cref="ExternalInput"/> (the autopilot).</para>
+/// </summary>
+public sealed class VehicleController : Component
+{
+    /// <summary>Stick deflection ignored around the centre.</summary>
+    public const float GamepadDeadZone = 0.15f;
+
+    private const float IdleRpm = 900f;
+    private const float ShiftUpShare = 0.92f;
+    private const float ShiftDownShare = 0.42f;
+    private const float ShiftPause = 0.25f;
+    private readonly Wheel[] _wheels = new Wheel[4];
+    private Rigidbody _rb = null!;
+    private BodyDeformer? _deformer;
+    private VehicleTuning _tuning = VehiclePresets.Hatchback;
+    private float _throttle, _brake, _steer;
+    private float _shiftTimer;
+    private float _repairElapsed;
+    private Vector3[][]? _repairFrom;
+    private bool _ready;
+
+    // ---- set up by the scene ----
+
+    /// <summary>The data this vehicle drives by; setting it re-tunes a live vehicle.</summary>
+    public VehicleTuning Tuning
+    {
+        get => _tuning;
+        set
+        {
+            _tuning = value;
+            if (_ready) ApplyTuning();
+        }
+    }
+
+    /// <summary>Wheel models, front left, front right, rear left, rear right, placed where each hangs at full droop.</summary>
+    public Transform? WheelFL { get; set; }
+    public Transform? WheelFR { get; set; }
+    public Transform? WheelRL { get; set; }
+    public Transform? WheelRR { get; set; }
+
+    /// <summary>The renderers whose meshes dent. Empty: every mesh renderer below the vehicle except the wheels'.</summary>
+    public List<MeshRenderer> BodyMeshes { get; } = [];
+
+    /// <summary>Where crash damage goes. Null: the scene's "GameController" receiver, else any receiver in the scene.</summary>
+    public IDamageReceiver? DamageReceiver { get; set; }
+
+    // ---- inputs ----
+
+    /// <summary>On-screen buttons, held while true (the HUD writes them).</summary>
+    public bool ButtonThrottle { get; set; }
+    public bool ButtonBrake { get; set; }
+    public bool ButtonLeft { get; set; }
+    public bool ButtonRight { get; set; }
+    public bool ButtonHandbrake { get; set; }
+
+    /// <summary>When true the player's devices and buttons are ignored and <see cref="ExternalInput"/> drives.</summary>
+    public bool UseExternalInput { get; set; }
+
+    /// <summary>Inputs of the autopilot: throttle and brake 0..1, steer −1..1, used as they are.</summary>
+    public VehicleInput ExternalInput { get; set; }
+
+    /// <summary>Whether the player's inputs are read at all (off: the vehicle coasts).</summary>
+    public bool InputEnabled { get; set; } = true;
+
+    /// <summary>Seconds for a key-held throttle or brake to reach full.</summary>
+    public float PedalRampTime { get; set; } = 0.25f;
+
+    /// <summary>Seconds for key-held steering to reach full lock.</summary>
+    public float SteerRampTime { get; set; } = 0.3f;
+
+    // ---- state ----
+
+    /// <summary>The inputs in effect in the last step, after ramping.</summary>
+    public VehicleInput CurrentInput { get; private set; }
+
+    /// <summary>Speed along the vehicle's forward axis, m/s (negative backwards).</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>Speed in km/h, never negative.</summary>
+    public float SpeedKmh => MathF.Abs(ForwardSpeed) * 3.6f;
+
+    /// <summary>Current gear: −1 reverse, 1.. forward.</summary>
+    public int Gear { get; private set; } = 1;
+
+    public float EngineRpm { get; private set; } = IdleRpm;
+
+    public int GroundedWheels { get; private set; }
+
+    /// <summary>No wheel touches the ground.</summary>
+    public bool IsAirborne => _ready && GroundedWheels == 0;
+
+    /// <summary>The current steering lock of the front wheels, degrees (positive right).</summary>
+    public float SteerAngle { get; private set; }
+
+    /// <summary>Set to ask for a repair; cleared when the body is whole again.</summary>
+    public bool RepairRequested { get; set; }
+
+    public bool IsRepairing => _repairFrom != null;
+
+    /// <summary>The last damage reported (velocity × moved vertices / 1,000,000) and the vertices it counted.</summary>
+    public float LastDamage { get; private set; }
+    public int LastMovedVertices { get; private set; }
+
+    /// <summary>Raised after each report of damage, with the amount.</summary>
+    public event Action<float>? DamageReported;
+
+    public Rigidbody Rigidbody => _rb;
+
+    public BodyDeformer? Body => _deformer;
+
+    /// <summary>Asks for the body to be restored over the tuning's repair time.</summary>
+    public void Repair() => RepairRequested = true;
+
+    /// <summary>Puts the vehicle at a place, stopped, in first gear with the inputs released.</summary>
+    public void ResetTo(Vector3 position, Quaternion rotation)
+    {
+        _rb.Teleport(position, rotation);
+        _throttle = _brake = _steer = 0f;
+        Gear = 1;
+        for (var i = 0; i < 4; i++)
+        {
+            _wheels[i].Compression = 0f;
+            _wheels[i].SpinSpeed = 0f;
+        }
+    }
+
+    // ---- lifecycle ----
+
+    protected override void Awake()
+    {
+        _rb = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+        _rb.Type = RigidbodyType.Dynamic;
+        _rb.LinearDamping = 0.01f;
+        _rb.AngularDamping = 0.3f;
+        _rb.ContinuousCollision = true;
+        _wheels[0] = new Wheel(WheelFL, front: true, left: true);
+        _wheels[1] = new Wheel(WheelFR, front: true, left: false);
+        _wheels[2] = new Wheel(WheelRL, front: false, left: true);
+        _wheels[3] = new Wheel(WheelRR, front: false, left: false);
+
+        if (BodyMeshes.Count == 0)
+            foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (!IsWheelPart(r.Transform)) BodyMeshes.Add(r);
+        _deformer = new BodyDeformer(BodyMeshes);
+        _ready = true;
+        ApplyTuning();
+    }
+
+    private bool IsWheelPart(Transform t)
+    {
+        foreach (var w in _wheels)
+            if (w.Visual != null && t.IsChildOf(w.Visual)) return true;
+        return false;
+    }
+
+    private void ApplyTuning()
+    {
+        var t = _tuning;
+        _rb.Mass = t.Mass;
+        _rb.CenterOfMass = new Vector3(0, t.CenterOfMassHeight, 0);
+        var sag = StaticSag(t);
+        for (var i = 0; i < 4; i++)
+        {
+            ref var w = ref _wheels[i];
+            var x = (w.Left ? 0.5f : -0.5f) * t.TrackWidth; // +X is the vehicle's left
+            var z = (w.Front ? 0.5f : -0.5f) * t.WheelBase;
+            // Wheel centre at rest sits one radius above the ground; the mount is the top of its travel.
+            w.Mount = new Vector3(x, t.WheelRadius + t.SuspensionTravel - sag, z);
+            w.RestLength = t.SuspensionTravel;
+            if (w.Visual != null) w.Visual.LocalPosition = w.Mount - new Vector3(0, w.RestLength, 0);
+        }
+    }
+
+    private static float StaticSag(VehicleTuning t)
+    {
+        var omega = 2f * MathF.PI * t.SuspensionFrequency;
+        return Math.Min(t.SuspensionTravel * 0.7f, 9.81f / (omega * omega));
+    }
+
+    protected override void Update()
+    {
+        if (!RepairRequested && _repairFrom == null) return;
+        if (_deformer == null) return;
+        if (_repairFrom == null)
+        {
+            _repairFrom = _deformer.Snapshot();
+            _repairElapsed = 0f;
+        }
+        _repairElapsed += GameTime.DeltaTime;
+        var t = _tuning.RepairTime <= 0f ? 1f : Math.Clamp(_repairElapsed / _tuning.RepairTime, 0f, 1f);
+        _deformer.Restore(_repairFrom, t * t * (3f - 2f * t));
+        if (t >= 1f)
+        {
+            _repairFrom = null;
+            RepairRequested = false;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        const float dt = Engine.Hosting.TimeState.FixedDeltaTime;
+        ReadInput(dt);
+        var input = CurrentInput;
+        var t = _tuning;
+        var transform = Transform;
+        var rotation = transform.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var left = Vector3.Transform(Vector3.UnitX, rotation);
+        var velocity = _rb.Velocity;
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+        var speed = MathF.Abs(ForwardSpeed);
+
+        // Steering: less lock the faster we go.
+        var fade = Math.Clamp(speed / Math.Max(1f, t.SteerFadeSpeed), 0f, 1f);
+        var maxLock = t.MaxSteerAngle + (t.HighSpeedSteerAngle - t.MaxSteerAngle) * fade;
+        SteerAngle = input.Steer * maxLock;
+
+        // Pedals: forward gears drive with the throttle and brake with the brake; from a near standstill the
+        // brake engages reverse, where the roles swap.
+        float drive = 0f, braking = 0f;
+        if (Gear > 0)
+        {
+            if (input.Brake > 0.05f && input.Throttle < 0.05f && ForwardSpeed < 0.8f) Gear = -1;
+        }
+        else if (input.Throttle > 0.05f && ForwardSpeed > -0.8f) Gear = 1;
+        if (Gear > 0)
+        {
+            drive = input.Throttle;
+            braking = input.Brake;
+        }
+        else
+        {
+            drive = -input.Brake;
+            braking = input.Throttle;
+        }
+
+        var driveForce = EngineForce(drive, speed, dt);
+        var drivenCount = t.Drivetrain == Drivetrain.AllWheels ? 4 : 2;
+        var wheelLoadShare = t.Mass * 9.81f / 4f;
+        var springRate = wheelLoadShare / Math.Max(0.01f, StaticSag(t));
+        var damperRate = 2f * t.SuspensionDamping * MathF.Sqrt(springRate * t.Mass / 4f);
+
+        GroundedWheels = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            ref var w = ref _wheels[i];
+            var mountWorld = transform.TransformPoint(w.Mount);
+            var reach = w.RestLength + t.WheelRadius;
+            var previous = w.Compression;
+            if (Engine.Physics.Raycast(mountWorld, -up, reach, out var hit, skip: _rb))
+            {
+                w.Grounded = true;
+                GroundedWheels++;
+                w.Compression = Math.Clamp(reach - hit.Distance, 0f, w.RestLength);
+                w.ContactPoint = hit.Point;
+                w.ContactNormal = hit.Normal;
+            }
+            else
+            {
+                w.Grounded = false;
+                w.Compression = 0f;
+            }
+
+            if (!w.Grounded)
+            {
+                w.Load = 0f;
+                continue;
+            }
+
+            // Spring and damper along the body's up axis, with a stiff bump stop in the last tenth of the travel.
+            var compressionSpeed = (w.Compression - previous) / dt;
+            var spring = springRate * w.Compression + damperRate * compressionSpeed;
+            var stop = w.Compression - 0.9f * w.RestLength;
+            if (stop > 0f) spring += springRate * 8f * stop;
+            w.Load = Math.Max(0f, spring);
+            _rb.AddForceAtPosition(up * w.Load, mountWorld);
+
+            // Tyre frame on the ground plane.
+            var steer = w.Front ? SteerAngle * EulerMath.Deg2Rad : 0f;
+            var wheelForward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -steer));
+            wheelForward = Vector3.Normalize(wheelForward - w.ContactNormal * Vector3.Dot(wheelForward, w.ContactNormal));
+            var wheelSide = Vector3.Normalize(Vector3.Cross(w.ContactNormal, wheelForward));
+            var pointVelocity = _rb.GetPointVelocity(w.ContactPoint);
+            var vLong = Vector3.Dot(pointVelocity, wheelForward);
+            var vLat = Vector3.Dot(pointVelocity, wheelSide);
+            var share = t.Mass / 4f;
+
+            var gripLimit = t.Grip * w.Load;
+            var sideGrip = gripLimit;
+            var rear = !w.Front;
+            if (input.Handbrake && rear) sideGrip *= t.HandbrakeGrip;
+
+            // Side force: cancel the sliding within the step, limited by the slip curve.
+            var slipAngle = MathF.Atan2(MathF.Abs(vLat), Math.Max(MathF.Abs(vLong), 0.5f)) * EulerMath.Rad2Deg;
+            var curve = SlipCurve(slipAngle / Math.Max(0.5f, t.PeakSlipAngle));
+            var lateral = Math.Clamp(-vLat * share / dt, -sideGrip * curve, sideGrip * curve);
+
+            // Along the tyre: drive, brakes, handbrake and a little rolling resistance.
+            var longitudinal = 0f;
+            var driven = t.Drivetrain switch
+            {
+                Drivetrain.FrontWheels => w.Front,
+                Drivetrain.RearWheels => rear,
+                _ => true,
+            };
+            if (driven) longitudinal += driveForce / drivenCount;
+            var brake = braking * t.BrakeForce / 4f;
+            if (input.Handbrake && rear) brake = Math.Max(brake, t.BrakeForce * 0.6f);
+            brake += 0.012f * w.Load;
+            longitudinal -= Math.Clamp(vLong * share / dt, -brake, brake);
+
+            // Friction circle: together the two cannot exceed the tyre's grip.
+            var total = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
+            var circle = Math.Max(gripLimit, sideGrip);
+            if (total > circle && total > 0f)
+            {
+                lateral *= circle / total;
+                longitudinal *= circle / total;
+            }
+            _rb.AddForceAtPosition(wheelSide * lateral + wheelForward * longitudinal, w.ContactPoint);
+
+            // Wheels roll with the ground (a driven wheel spinning up at full throttle from a standstill shows too).
+            w.SpinSpeed = vLong / t.WheelRadius;
+        }
+
+        // Anti-roll bars push the compressed side up and the other side down.
+        AntiRoll(0, 1, up);
+        AntiRoll(2, 3, up);
+
+        // Air drag and downforce.
+        if (velocity.LengthSquared() > 1e-4f)
+        {
+            var v = velocity.Length();
+            _rb.AddForce(-velocity * (t.Drag * v));
+            _rb.AddForce(-up * (t.Downforce * ForwardSpeed * ForwardSpeed));
+        }
+
+        // In the air the driver can pitch (throttle: nose down, brake: nose up) and roll (steer) the body a little.
+        if (GroundedWheels == 0)
+        {
+            var pitch = input.Throttle - input.Brake;
+            var angular = _rb.AngularVelocity;
+            var change = (left * pitch + forward * input.Steer) * (t.AirControl * dt);
+            var next = angular + change;
+            if (next.Length() < 5f || next.Length() < angular.Length()) _rb.AngularVelocity = next;
+            _rb.WakeUp();
+        }
+
+        UpdateWheelModels(dt);
+    }
+
+    private void AntiRoll(int leftWheel, int rightWheel, Vector3 up)
+    {
+        ref var l = ref _wheels[leftWheel];
+        ref var r = ref _wheels[rightWheel];
+        var force = (l.Compression - r.Compression) * _tuning.AntiRoll;
+        if (l.Grounded) _rb.AddForceAtPosition(up * force, Transform.TransformPoint(l.Mount));
+        if (r.Grounded) _rb.AddForceAtPosition(-up * force, Transform.TransformPoint(r.Mount));
+    }
+
+    /// <summary>Side force share by slip angle as a share of the peak: rises to 1 at the peak, falls to 0.75 in a full slide.</summary>
+    private static float SlipCurve(float x)
+    {
+        if (x <= 1f) return Math.Max(x, 0.05f);
+        return Math.Max(0.75f, 1f - 0.125f * (x - 1f));
+    }
+
+    /// <summary>Engine force at the wheels for a pedal of −1..1 (negative: reverse), shifting gears automatically.</summary>
+    private float EngineForce(float pedal, float speed, float dt)
+    {
+        var t = _tuning;
+        var wheelRpm = speed / t.WheelRadius * 60f / (2f * MathF.PI);
+        if (_shiftTimer > 0f) _shiftTimer -= dt;
+        if (Gear > 0)
+        {
+            EngineRpm = Math.Max(IdleRpm, wheelRpm * Ratio(Gear));
+            if (_shiftTimer <= 0f && EngineRpm > ShiftUpShare * t.RedlineRpm && Gear < t.GearCount)
+            {
+                Gear++;
+                _shiftTimer = ShiftPause;
+            }
+            else if (_shiftTimer <= 0f && EngineRpm < ShiftDownShare * t.RedlineRpm && Gear > 1)
+            {
+                Gear--;
+                _shiftTimer = ShiftPause;
+            }
+            EngineRpm = Math.Max(IdleRpm, wheelRpm * Ratio(Gear));
+        }
+        else
+        {
+            EngineRpm = Math.Max(IdleRpm, wheelRpm * Ratio(1));
+        }
+
+        if (pedal == 0f || _shiftTimer > ShiftPause * 0.5f) return 0f;
+        var limit = Gear > 0 ? t.TopSpeed : t.ReverseSpeed;
+        if (speed >= limit || EngineRpm >= t.RedlineRpm) return 0f;
+        var ratio = Ratio(Gear > 0 ? Gear : 1);
+        var force = TorqueAt(EngineRpm) * ratio / t.WheelRadius * 0.9f * MathF.Abs(pedal);
+        // Ease off near the limit so the speed settles instead of bouncing on the limiter.
+        var margin = (limit - speed) / Math.Max(1f, limit * 0.04f);
+        if (margin < 1f) force *= Math.Max(0f, margin);
+        return MathF.Sign(pedal) * force;
+    }
+
+    /// <summary>Overall ratio (gear × final drive) of a forward gear: the top gear reaches the redline just above top speed.</summary>
+    private float Ratio(int gear)
+    {
+        var t = _tuning;
+        var top = t.RedlineRpm * 2f * MathF.PI / 60f * t.WheelRadius / (t.TopSpeed * 1.06f);
+        var spread = MathF.Pow(3.4f, 1f / Math.Max(1, t.GearCount - 1));
+        return top * MathF.Pow(spread, t.GearCount - Math.Clamp(gear, 1, t.GearCount));
+    }
+
+    /// <summary>Torque at an engine speed: a broad curve peaking at two thirds of the redline, sized from the power.</summary>
+    private float TorqueAt(float rpm)
+    {
+        var t = _tuning;
+        var x = Math.Clamp(rpm / t.RedlineRpm, 0f, 1f);
+        var shape = x < 0.65f ? 0.55f + 0.45f * (x / 0.65f) : 1f - 0.3f * ((x - 0.65f) / 0.35f);
+        var peakRpm = 0.75f * t.RedlineRpm;
+        var peakTorque = t.PowerKw * 1000f / (peakRpm * 2f * MathF.PI / 60f) / 0.93f;
+        return peakTorque * shape;
+    }
+
+    private void ReadInput(float dt)
+    {
+        if (UseExternalInput)
+        {
+            var e = ExternalInput;
+            CurrentInput = new VehicleInput
+            {
+                Throttle = Math.Clamp(e.Throttle, 0f, 1f),
+                Brake = Math.Clamp(e.Brake, 0f, 1f),
+                Steer = Math.Clamp(e.Steer, -1f, 1f),
+                Handbrake = e.Handbrake,
+            };
+            return;
+        }
+
+        bool up = false, down = false, leftKey = false, rightKey = false, hand = false;
+        float padSteer = 0f, padThrottle = 0f, padBrake = 0f;
+        var state = GameInput.State;
+        if (InputEnabled)
+        {
+            up = state.GetKey(Key.W) || state.GetKey(Key.Up) || ButtonThrottle;
+            down = state.GetKey(Key.S) || state.GetKey(Key.Down) || ButtonBrake;
+            leftKey = state.GetKey(Key.A) || state.GetKey(Key.Left) || ButtonLeft;
+            rightKey = state.GetKey(Key.D) || state.GetKey(Key.Right) || ButtonRight;
+            hand = state.GetKey(Key.Space) || ButtonHandbrake || state.GetButton(GamepadButton.West);
+            if (state.GamepadConnected)
+            {
+                padSteer = DeadZone(state.GetAxis(GamepadAxis.LeftX));
+                padThrottle = DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.RightTrigger)));
+                padBrake = DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.LeftTrigger)));
+                if (state.GetButton(GamepadButton.South)) padThrottle = 1f;
+                if (state.GetButton(GamepadButton.East)) padBrake = 1f;
+            }
+        }
+
+        var pedalStep = dt / Math.Max(0.01f, PedalRampTime);
+        _throttle = Ramp(_throttle, up ? 1f : 0f, pedalStep, pedalStep * 2f);
+        _brake = Ramp(_brake, down ? 1f : 0f, pedalStep, pedalStep * 2f);
+        var steerTarget = (rightKey ? 1f : 0f) - (leftKey ? 1f : 0f);
+        var steerStep = dt / Math.Max(0.01f, SteerRampTime);
+        // Returning to the centre is quicker than turning in.
+        var steerRate = steerTarget == 0f || MathF.Sign(steerTarget) != MathF.Sign(_steer) ? steerStep * 2f : steerStep;
+        _steer = MoveTowards(_steer, steerTarget, steerRate);
+
+        CurrentInput = new VehicleInput
+        {
+            Throttle = Math.Max(_throttle, padThrottle),
+            Brake = Math.Max(_brake, padBrake),
+            Steer = Math.Clamp(MathF.Abs(padSteer) > MathF.Abs(_steer) ? padSteer : _steer, -1f, 1f),
+            Handbrake = hand,
+        };
+    }
+
+    private static float DeadZone(float v)
+    {
+        var a = MathF.Abs(v);
+        if (a < GamepadDeadZone) return 0f;
+        return MathF.Sign(v) * Math.Min(1f, (a - GamepadDeadZone) / (1f - GamepadDeadZone));
+    }
+
+    private static float Ramp(float value, float target, float up, float down) =>
+        target > value ? Math.Min(target, value + up) : Math.Max(target, value - down);
+
+    private static float MoveTowards(float value, float target, float step) =>
+        MathF.Abs(target - value) <= step ? target : value + MathF.Sign(target - value) * step;
+
+    private void UpdateWheelModels(float dt)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            ref var w = ref _wheels[i];
+            if (w.Visual == null) continue;
+            if (!w.Grounded) w.SpinSpeed *= 0.99f;
+            w.SpinAngle = (w.SpinAngle + w.SpinSpeed * dt * EulerMath.Rad2Deg) % 360f;
+            var drop = w.RestLength - w.Compression;
+            w.Visual.LocalPosition = w.Mount - new Vector3(0, drop, 0);
+            var steer = w.Front ? SteerAngle : 0f;
+            w.Visual.LocalRotation = EulerMath.FromEuler(w.SpinAngle, -steer, 0f);
+        }
+    }
+
+    // ---- damage ----
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var speed = collision.RelativeVelocity.Length();
+        if (speed < _tuning.MinCollisionForce || _deformer == null) return;
+        var depth = Math.Min(_tuning.MaxDentDepth, speed * _tuning.DentPerSpeed);
+        var moved = _deformer.Dent(collision.Contacts, _tuning.DamageRadius, depth, _tuning.MaxDentDepth);
+        if (moved == 0) return;
+        var damage = speed * moved / 1_000_000f;
+        LastDamage = damage;
+        LastMovedVertices = moved;
+        FindReceiver()?.increaseDamageScore(damage);
+        DamageReported?.Invoke(damage);
+    }
+
+    private IDamageReceiver? FindReceiver()
+    {
+        if (DamageReceiver != null) return DamageReceiver;
+        return SceneObject.FindWithTag("GameController")?.GetComponent<IDamageReceiver>() ?? SceneObject.FindComponent<IDamageReceiver>();
+    }
+
+    private struct Wheel(Transform? visual, bool front, bool left)
+    {
+        public readonly Transform? Visual = visual;
+        public readonly bool Front = front;
+        public readonly bool Left = left;
+        public Vector3 Mount;
+        public float RestLength;
+        public float Compression;
+        public bool Grounded;
+        public Vector3 ContactPoint;
+        public Vector3 ContactNormal;
+        public float Load;
+        public float SpinSpeed;
+        public float SpinAngle;
+    }
+}

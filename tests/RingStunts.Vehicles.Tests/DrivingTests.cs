@@ -1,0 +1,211 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Input;
+using RingStunts.Engine.Tweening;
+
+namespace RingStunts.Vehicles.Tests;
+
+public sealed class DrivingTests
+{
+    public static TheoryData<int> EveryVehicle => [0, 1, 2, 3, 4, 5, 6, 7, 8];
+
+    [Theory]
+    [MemberData(nameof(EveryVehicle))]
+    public void Every_vehicle_rests_level_on_its_four_wheels(int vehicleId)
+    {
+        using var rig = new DrivingRig(VehiclePresets.ForId(vehicleId));
+        rig.RunSeconds(2);
+        Assert.Equal(4, rig.Vehicle.GroundedWheels);
+        Assert.InRange(rig.Position.Y, -0.05f, 0.05f);
+        Assert.True(rig.Car.Transform.Up.Y > 0.999f);
+        // Read after a step, the velocity carries half a step of gravity the springs take back in the next.
+        Assert.True(rig.Vehicle.Rigidbody.Velocity.Length() < 0.15f);
+    }
+
+    public static TheoryData<int> SpeedCases => [0, 1, 5, 8];
+
+    [Theory]
+    [MemberData(nameof(SpeedCases))]
+    public void Full_throttle_on_the_flat_reaches_near_top_speed_and_no_further(int vehicleId)
+    {
+        var tuning = VehiclePresets.ForId(vehicleId);
+        using var rig = new DrivingRig(tuning);
+        rig.Drive(throttle: 1);
+        var fastest = 0f;
+        var gears = new HashSet<int>();
+        for (var i = 0; i < 40 * 60; i++)
+        {
+            rig.Host.RunFrame();
+            fastest = Math.Max(fastest, rig.Vehicle.ForwardSpeed);
+            gears.Add(rig.Vehicle.Gear);
+        }
+        Assert.InRange(rig.Vehicle.ForwardSpeed, tuning.TopSpeed * 0.93f, tuning.TopSpeed * 1.01f);
+        Assert.True(fastest <= tuning.TopSpeed * 1.01f, $"fastest {fastest}");
+        Assert.Equal(Enumerable.Range(1, tuning.GearCount), gears.Order());
+        Assert.True(MathF.Abs(rig.Position.X) < 0.5f, "it drives straight");
+    }
+
+    [Fact]
+    public void Braking_distance_grows_with_speed()
+    {
+        float Distance(float speed)
+        {
+            using var rig = new DrivingRig();
+            rig.Launch(Vector3.Zero, speed);
+            var start = rig.Position;
+            rig.Drive(brake: 1);
+            Assert.True(rig.RunUntil(() => rig.Vehicle.Rigidbody.Velocity.Length() < 0.3f, 10));
+            return Vector3.Distance(start, rig.Position);
+        }
+
+        var slow = Distance(15f);
+        var fast = Distance(30f);
+        Assert.InRange(slow, 7f, 20f);
+        Assert.True(fast > slow * 3f, $"{slow} m from 15 m/s, {fast} m from 30 m/s");
+    }
+
+    [Fact]
+    public void The_turning_circle_grows_with_speed()
+    {
+        float Radius(float speed)
+        {
+            using var rig = new DrivingRig();
+            rig.Launch(Vector3.Zero, speed);
+            rig.Cruise(speed, 1f, 4);
+            Assert.True(rig.Car.Transform.Up.Y > 0.95f, "it stays on its wheels");
+            return MathF.Abs(rig.Vehicle.ForwardSpeed / rig.Vehicle.Rigidbody.AngularVelocity.Y);
+        }
+
+        var slow = Radius(6f);
+        var fast = Radius(18f);
+        Assert.InRange(slow, 3f, 12f);
+        Assert.True(fast > slow * 1.5f, $"radius {slow} m at 6 m/s, {fast} m at 18 m/s");
+    }
+
+    [Fact]
+    public void Steering_right_turns_right_and_reverse_drives_backwards()
+    {
+        using var rig = new DrivingRig();
+        rig.Launch(Vector3.Zero, 8f);
+        rig.Cruise(8f, 1f, 1);
+        Assert.True(rig.Position.X < -1f, $"right is -X: {rig.Position}");
+
+        rig.Vehicle.ResetTo(Vector3.Zero, Quaternion.Identity);
+        rig.Drive(brake: 1);
+        rig.RunSeconds(3);
+        Assert.Equal(-1, rig.Vehicle.Gear);
+        Assert.True(rig.Position.Z < -3f, $"reversed to {rig.Position}");
+        Assert.InRange(rig.Vehicle.ForwardSpeed, -VehiclePresets.Hatchback.ReverseSpeed - 0.5f, -1f);
+    }
+
+    [Fact]
+    public void A_jump_from_the_ramp_flies_and_lands_upright_on_its_wheels()
+    {
+        using var rig = new DrivingRig(extras: _ =>
+        {
+            Course.Ramp(40f, 12f, 2.5f);
+            Course.Ramp(67f, 24f, 2.5f, down: true);
+        });
+        rig.Launch(Vector3.Zero, 18f);
+        var airborne = 0;
+        var until = rig.Host.ClockSeconds + 7;
+        while (rig.Host.ClockSeconds < until)
+        {
+            rig.Drive(throttle: rig.Vehicle.ForwardSpeed < 22f ? 1f : 0f);
+            rig.Host.RunFrame();
+            if (rig.Vehicle.IsAirborne) airborne++;
+        }
+        Assert.True(airborne > 30, $"airborne for {airborne} frames");
+        Assert.True(rig.Position.Z > 75f, $"landed at {rig.Position}");
+        Assert.Equal(4, rig.Vehicle.GroundedWheels);
+        Assert.True(rig.Car.Transform.Up.Y > 0.95f, $"up {rig.Car.Transform.Up}");
+    }
+
+    [Fact]
+    public void A_kinematic_pendulum_pushes_a_resting_vehicle()
+    {
+        SceneObject pivot = null!;
+        using var rig = new DrivingRig(extras: _ =>
+        {
+            pivot = new SceneObject("Pivot");
+            pivot.Transform.Position = new Vector3(0, 6.2f, 0);
+            pivot.Transform.LocalEulerAngles = new Vector3(0, 0, -70);
+            var bob = new SceneObject("Bob", pivot.Transform);
+            bob.Transform.LocalPosition = new Vector3(0, -5.2f, 0);
+            bob.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1.5f));
+            bob.AddComponent<Rigidbody>(r => r.Type = RigidbodyType.Kinematic);
+        });
+        rig.RunSeconds(1);
+        var rest = rig.Position;
+        Tweener.RotateLocal(pivot.Transform, new Vector3(0, 0, 70), 1.5f, Ease.EaseInOut, LoopType.PingPong);
+        rig.RunSeconds(2);
+        Assert.True(MathF.Abs(rig.Position.X - rest.X) > 0.5f, $"moved from {rest} to {rig.Position}");
+    }
+
+    [Fact]
+    public void The_same_scripted_drive_repeats_exactly()
+    {
+        (Vector3, Quaternion) Drive()
+        {
+            using var rig = new DrivingRig(extras: _ =>
+            {
+                Course.Ramp(30f, 10f, 1.5f);
+                for (var i = 0; i < 6; i++)
+                {
+                    var box = new SceneObject("Crate" + i);
+                    box.Transform.Position = new Vector3(i - 3f, 0.5f, 55f);
+                    box.AddComponent<BoxCollider>();
+                    box.AddComponent<Rigidbody>(r => r.Mass = 40f);
+                }
+            });
+            for (var frame = 0; frame < 8 * 60; frame++)
+            {
+                var t = frame / 60f;
+                rig.Drive(throttle: t < 5 ? 1f : 0f, brake: t > 6 ? 1f : 0f, steer: MathF.Sin(t * 1.3f) * 0.4f, handbrake: t is > 5.5f and < 6f);
+                rig.Host.RunFrame();
+            }
+            return (rig.Position, rig.Car.Transform.Rotation);
+        }
+
+        var first = Drive();
+        var second = Drive();
+        Assert.Equal(first.Item1, second.Item1);
+        Assert.Equal(first.Item2, second.Item2);
+        Assert.True(first.Item1.Z > 40f, $"it got somewhere: {first.Item1}");
+    }
+
+    [Fact]
+    public void Keys_ramp_in_the_gamepad_has_a_dead_zone_and_the_autopilot_switch_ignores_both()
+    {
+        using var rig = new DrivingRig(external: false);
+        var input = rig.Host.Input;
+        input.SetHeld(Key.W, true);
+        input.SetHeld(Key.D, true);
+        rig.Host.RunFrames(2);
+        Assert.InRange(rig.Vehicle.CurrentInput.Throttle, 0.01f, 0.5f);
+        Assert.InRange(rig.Vehicle.CurrentInput.Steer, 0.01f, 0.5f);
+        rig.RunSeconds(0.5);
+        Assert.Equal(1f, rig.Vehicle.CurrentInput.Throttle);
+        Assert.Equal(1f, rig.Vehicle.CurrentInput.Steer);
+        input.SetHeld(Key.D, false);
+        rig.RunSeconds(0.3);
+        Assert.Equal(0f, rig.Vehicle.CurrentInput.Steer);
+
+        input.SetHeld(Key.W, false);
+        input.GamepadConnected = true;
+        input.SetAxis(GamepadAxis.LeftX, -0.1f);
+        input.SetAxis(GamepadAxis.RightTrigger, 0.15f + 0.85f * 0.5f);
+        rig.RunSeconds(0.3);
+        Assert.Equal(0f, rig.Vehicle.CurrentInput.Steer);
+        Assert.Equal(0.5f, rig.Vehicle.CurrentInput.Throttle, 3);
+
+        rig.Vehicle.ButtonLeft = true;
+        rig.RunSeconds(0.5);
+        Assert.Equal(-1f, rig.Vehicle.CurrentInput.Steer);
+
+        rig.Vehicle.UseExternalInput = true;
+        rig.Drive(brake: 0.7f);
+        rig.Host.RunFrames(3);
+        Assert.Equal(new VehicleInput { Brake = 0.7f }, rig.Vehicle.CurrentInput);
+    }
+}
