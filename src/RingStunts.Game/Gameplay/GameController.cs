@@ -213,7 +213,7 @@ public sealed class GameController : Component
     public void RepairCar()
     {
         Log.Info("show car repair");
-        SceneObject.FindComponent<IVehicleRepair>()?.RequestRepair();
+        SceneObject.FindComponent<VehicleController>()?.Repair();
     }
 
     public void showTotalRingsCount(int count)

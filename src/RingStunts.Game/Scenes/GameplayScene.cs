@@ -96,6 +96,15 @@ public sealed class GameplayScene : SceneBuilder
         arrowMesh.Material = Palette.Current.Arrow;
         arrowMesh.CastShadows = false;
 
+        controllerObject.AddComponent<Gameplay.Hud.TouchDriveButtons>(b =>
+        {
+            b.throttle = hud.Throttle;
+            b.brake = hud.Brake;
+            b.left = hud.SteerLeft;
+            b.right = hud.SteerRight;
+        });
+        controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
+
         var sounds = new SceneObject("SoundManager");
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = GameSounds.RingChime;
         controllerObject.AddComponent<BusSoundController>().BgSourceClip = GameSounds.Music;

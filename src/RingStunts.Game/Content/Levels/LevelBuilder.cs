@@ -26,7 +26,7 @@ public static class LevelBuilder
         var start = new SceneObject("StartPoint", root.Transform);
         start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
 
-        BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza);
+        BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza, rails: stunts);
         BuildRamps(root, layout, palette.Ramp);
         if (stunts) BuildPillars(root, layout, palette.Pillar);
 
@@ -39,7 +39,10 @@ public static class LevelBuilder
         return new BuiltLevel(root, start.Transform, layout, data);
     }
 
-    private static void BuildRoad(SceneObject root, TrackLayout layout, Material road, Material plaza)
+    /// <summary>Height of the barriers along a high track's edges.</summary>
+    public const float RailHeight = 0.55f;
+
+    private static void BuildRoad(SceneObject root, TrackLayout layout, Material road, Material plaza, bool rails)
     {
         var box = MeshFactory.Box(Vector3.One);
         var roadObj = new SceneObject("Road", root.Transform);
@@ -72,6 +75,24 @@ public static class LevelBuilder
             var c = new SceneObject("RoadCollider" + i, roadObj.Transform);
             c.Transform.SetPositionAndRotation(s.Center, s.Rotation);
             c.AddComponent<BoxCollider>().Size = s.Size;
+            if (!rails) continue;
+            // Low barriers along both edges keep a car on a high track unless it jumps.
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var rail = c.AddComponent<BoxCollider>();
+                rail.Center = new Vector3(side * (s.Size.X / 2f - 0.2f), RailHeight / 2f + TrackLayout.RoadThickness / 2f, 0);
+                rail.Size = new Vector3(0.4f, RailHeight, s.Size.Z);
+            }
+        }
+        if (rails)
+        {
+            var railParts = layout.Slabs.SelectMany(s => new[] { -1f, 1f }.Select(side =>
+                (box, Matrix4x4.CreateScale(new Vector3(0.4f, RailHeight, s.Size.Z)) *
+                      Matrix4x4.CreateTranslation(new Vector3(side * (s.Size.X / 2f - 0.2f), RailHeight / 2f + TrackLayout.RoadThickness / 2f, 0)) *
+                      Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Center), (Color?)null))).ToList();
+            var railRenderer = new SceneObject("Rails", roadObj.Transform).AddComponent<MeshRenderer>();
+            railRenderer.Mesh = MeshFactory.Merge(railParts, "Rails");
+            railRenderer.Material = Palette.Current.Hazard;
         }
     }
 

@@ -21,26 +21,26 @@ public static class ObstacleBuilder
         {
             case "spinner":
             {
-                // A bar sweeping the road from a post at the left edge.
+                // A bar sweeping the left half of the road from a post at the left edge.
                 Solid(root.Transform, "Post", new Vector3(half, 1.5f, 0), new Vector3(0.8f, 3f, 0.8f), palette.Metal, collide: true);
                 var hub = new SceneObject("Hub", root.Transform);
                 hub.Transform.LocalPosition = new Vector3(half, 1.1f, 0);
-                Solid(hub.Transform, "Blade", new Vector3(-roadWidth * 0.42f, 0, 0), new Vector3(roadWidth * 0.84f, 0.6f, 0.6f), palette.Hazard, collide: true);
+                Solid(hub.Transform, "Blade", new Vector3(-roadWidth * 0.25f, 0, 0), new Vector3(roadWidth * 0.5f, 0.6f, 0.6f), palette.Hazard, collide: true);
                 hub.AddComponent<Rigidbody>().Type = RigidbodyType.Kinematic;
                 hub.AddComponent<RotationHandler>(r => { r.x = 0; r.y = 1; r.z = 0; r.speed = p.Height > 0 ? p.Height : 9f; });
                 break;
             }
             case "slider":
             {
-                // A block sliding across the road from the left edge to the right and back.
-                var block = Solid(root.Transform, "SlidingBlock", new Vector3(half - 2f, 1.25f, 0), new Vector3(3.5f, 2.5f, 2.5f), palette.Hazard, collide: true);
+                // A block sliding from the left edge to the middle of the road and back.
+                var block = Solid(root.Transform, "SlidingBlock", new Vector3(half - 1.8f, 1.25f, 0), new Vector3(3.2f, 2.5f, 2.5f), palette.Hazard, collide: true);
                 block.AddComponent<Rigidbody>().Type = RigidbodyType.Kinematic;
                 block.AddComponent<MovementHandler>(m =>
                 {
                     m.x = -1;
                     m.y = 0;
                     m.z = 0;
-                    m.upperLimit = roadWidth - 4f;
+                    m.upperLimit = half - 2.2f;
                     m.lowerLimit = 0f;
                     m.speed = 0.5f;
                 });
@@ -48,12 +48,12 @@ public static class ObstacleBuilder
             }
             case "pendulum":
             {
-                // A gantry over the road with a hammer swinging across it.
+                // A gantry over the road with a hammer swinging over its left half.
                 Solid(root.Transform, "LeftLeg", new Vector3(half + 1f, 5f, 0), new Vector3(0.8f, 10f, 0.8f), palette.Metal, collide: true);
                 Solid(root.Transform, "RightLeg", new Vector3(-half - 1f, 5f, 0), new Vector3(0.8f, 10f, 0.8f), palette.Metal, collide: false);
                 Solid(root.Transform, "Beam", new Vector3(0, 10f, 0), new Vector3(roadWidth + 3f, 0.8f, 0.8f), palette.Metal, collide: false);
                 var pivot = new SceneObject("Pivot", root.Transform);
-                pivot.Transform.LocalPosition = new Vector3(0, 10f, 0);
+                pivot.Transform.LocalPosition = new Vector3(half * 0.55f, 10f, 0);
                 pivot.Transform.LocalEulerAngles = new Vector3(0, 0, -55f);
                 Solid(pivot.Transform, "Rod", new Vector3(0, -4f, 0), new Vector3(0.3f, 8f, 0.3f), palette.Metal, collide: false);
                 Solid(pivot.Transform, "Hammer", new Vector3(0, -8.3f, 0), new Vector3(2.6f, 1.8f, 1.8f), palette.Hazard, collide: true);
@@ -71,11 +71,11 @@ public static class ObstacleBuilder
             }
             case "rocker":
             {
-                // A barrier arm at the right edge rocking up and down over the road.
+                // A barrier arm at the right edge rocking up and down over the right half of the road.
                 Solid(root.Transform, "RockerPost", new Vector3(-half - 0.6f, 1f, 0), new Vector3(0.8f, 2f, 0.8f), palette.Metal, collide: true);
                 var arm = new SceneObject("RockerArm", root.Transform);
                 arm.Transform.LocalPosition = new Vector3(-half - 0.6f, 1.6f, 0);
-                Solid(arm.Transform, "ArmBar", new Vector3(half * 0.9f, 0, 0), new Vector3(roadWidth * 0.9f, 0.45f, 0.45f), palette.Gate, collide: true);
+                Solid(arm.Transform, "ArmBar", new Vector3(half * 0.5f, 0, 0), new Vector3(half, 0.45f, 0.45f), palette.Gate, collide: true);
                 arm.AddComponent<Rigidbody>().Type = RigidbodyType.Kinematic;
                 arm.AddComponent<RotationToandFro>(r =>
                 {

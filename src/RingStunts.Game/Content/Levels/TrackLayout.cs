@@ -75,9 +75,11 @@ public sealed class TrackLayout
                     var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / 7.5f));
                     var stepAngle = p.Angle / steps;
                     var chord = 2f * p.Radius * MathF.Sin(MathF.Abs(stepAngle) * EulerMath.Deg2Rad / 2f);
-                    var roll = p.Bank * MathF.Sign(p.Angle);
+                    var fullRoll = p.Bank * MathF.Sign(p.Angle);
                     for (var i = 0; i < steps; i++)
                     {
+                        // The bank grows in and out along the turn, so the road meets its straights without a step.
+                        var roll = fullRoll * MathF.Sin(MathF.PI * (i + 0.5f) / steps);
                         var mid = heading + stepAngle / 2f;
                         var end = pos + Forward(mid) * chord;
                         // Banked slabs lean into the turn; widen a little so neighbours overlap at the outer edge.
@@ -114,6 +116,7 @@ public sealed class TrackLayout
                 }
                 case "obstacle":
                     t.Obstacles.Add(new Placement(pos, Orientation(heading), p));
+                    if (SafeLane(p.Type, width) is var lane and not 0f) t._lanes.Add((pos, heading, lane));
                     break;
                 case "destination":
                 {
@@ -126,7 +129,54 @@ public sealed class TrackLayout
                 }
             }
         }
+        t.ApplyLanes();
         return t;
+    }
+
+    private readonly List<(Vector3 At, float Heading, float Offset)> _lanes = [];
+
+    /// <summary>
+    /// Where a car passes an obstacle unharmed, sideways from the centre line (positive to the left): the moving
+    /// obstacles sweep one side of the road, and the driving line moves to the other side around them.
+    /// </summary>
+    public static float SafeLane(string? type, float roadWidth) => type switch
+    {
+        "spinner" or "slider" or "pendulum" => -roadWidth * 0.3f,
+        "rocker" => roadWidth * 0.3f,
+        _ => 0f,
+    };
+
+    /// <summary>Moves the driving line, and the rings on it, into the safe lanes around obstacles.</summary>
+    private void ApplyLanes()
+    {
+        if (_lanes.Count == 0) return;
+        var original = Line.Select(p => p.Position).ToArray();
+        for (var i = 0; i < Line.Count; i++)
+            Line[i] = Line[i] with { Position = original[i] + LaneShift(original, i, original[i]) };
+        for (var i = 0; i < Rings.Count; i++)
+        {
+            var nearest = 0;
+            for (var k = 1; k < original.Length; k++)
+                if (Vector3.DistanceSquared(original[k], Rings[i].Position) < Vector3.DistanceSquared(original[nearest], Rings[i].Position)) nearest = k;
+            Rings[i] = Rings[i] with { Position = Rings[i].Position + LaneShift(original, nearest, Rings[i].Position) };
+        }
+    }
+
+    /// <summary>Sideways shift at a point of the line, across the line's own direction there (so it works in turns too).</summary>
+    private Vector3 LaneShift(Vector3[] line, int index, Vector3 p)
+    {
+        const float full = 10f, fade = 12f;
+        var dir = line[Math.Min(index + 1, line.Length - 1)] - line[Math.Max(index - 1, 0)];
+        dir.Y = 0;
+        if (dir.LengthSquared() < 1e-6f) return Vector3.Zero;
+        var left = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(dir));
+        var amount = 0f;
+        foreach (var (at, _, offset) in _lanes)
+        {
+            var d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
+            amount += offset * Math.Clamp((full + fade - d) / fade, 0f, 1f);
+        }
+        return left * amount;
     }
 
     /// <summary>A speed the car holds through a turn of that radius (banking helps).</summary>

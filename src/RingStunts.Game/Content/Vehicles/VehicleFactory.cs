@@ -1,22 +1,50 @@
+using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Gameplay;
+using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Content.Vehicles;
 
-/// <summary>Builds a drivable player vehicle: model, body, colliders, controller, on the player layer, tagged "PlayerCar".</summary>
+/// <summary>Builds a drivable player vehicle: model, body collider, controller, on the player layer, tagged "PlayerCar".</summary>
 public static class VehicleFactory
 {
+    /// <summary>The handling of a vehicle id, with the dimensions of its model.</summary>
+    public static VehicleTuning TuningFor(int id)
+    {
+        var spec = VehicleModelSpec.All[id];
+        return VehiclePresets.ForId(id) with
+        {
+            BodySize = spec.BodySize,
+            GroundClearance = spec.BodyBottom,
+            WheelRadius = spec.WheelRadius,
+            WheelWidth = spec.WheelWidth,
+            WheelBase = spec.FrontAxleZ - spec.RearAxleZ,
+            TrackWidth = spec.TrackHalfWidth * 2f,
+        };
+    }
+
     public static (SceneObject Vehicle, Material Paint) Build(Transform parent, int id, string plate)
     {
         var spec = VehicleModelSpec.All[id];
         var vehicle = new SceneObject($"Vehicle{id}_{spec.Name}", parent) { Tag = "PlayerCar" };
         var model = VehicleModelBuilder.Build(vehicle.Transform, spec, plate);
-        var body = vehicle.AddComponent<Rigidbody>();
-        body.Mass = 1200f;
-        var box = vehicle.AddComponent<BoxCollider>();
-        box.Size = spec.BodySize;
-        box.Center = new System.Numerics.Vector3(0, spec.BodyBottom + spec.BodySize.Y / 2f, 0);
+        vehicle.AddComponent<Rigidbody>();
+        var body = vehicle.AddComponent<BoxCollider>();
+        body.Size = spec.BodySize;
+        body.Center = new Vector3(0, spec.BodyBottom + spec.BodySize.Y / 2f, 0);
+        var cabin = vehicle.AddComponent<BoxCollider>();
+        cabin.Size = spec.CabinSize;
+        cabin.Center = new Vector3(0, spec.BodyBottom + spec.BodySize.Y + spec.CabinSize.Y / 2f, spec.CabinOffsetZ);
+        vehicle.AddComponent<VehicleController>(c =>
+        {
+            c.Tuning = TuningFor(id);
+            c.WheelFL = model.Wheels[0];
+            c.WheelFR = model.Wheels[1];
+            c.WheelRL = model.Wheels[2];
+            c.WheelRR = model.Wheels[3];
+            c.BodyMeshes.AddRange(model.BodyParts);
+        });
         vehicle.AddComponent<HealthBarControl>();
         SetLayer(vehicle, GameController.PlayerLayer);
         vehicle.SetActive(false);

@@ -1,0 +1,65 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Automation;
+using RingStunts.Engine.Hosting;
+using RingStunts.Game.Content.Levels;
+using RingStunts.Vehicles;
+
+namespace RingStunts.Game.Gameplay.Autopilot;
+
+/// <summary>
+/// Drives the player vehicle with the player's own inputs while the run's autopilot switch is on: it presses the
+/// objective screen's OK button as a player would, follows the open level's driving line through each ring to the
+/// destination, and presses the reset button when the car is stuck for long.
+/// </summary>
+public sealed class AutopilotDriver : Component
+{
+    public static readonly string[] DismissButtons = ["ObjectiveOkButton", "ObjectiveEnvTwoOkButton"];
+    public const float ResetAfterStuckSeconds = 6f;
+
+    private readonly DrivingBrain _brain = new();
+    private VehicleController? _car;
+    private Vector3 _lastPosition;
+    private bool _driving;
+
+    private static bool SwitchedOn => GameHost.Current.GetService<IAutopilot>()?.Enabled ?? false;
+
+    protected override void Update()
+    {
+        if (_car is not { IsActiveAndEnabled: true })
+        {
+            _car = SceneObject.FindWithTag("PlayerCar")?.GetComponent<VehicleController>();
+            if (_car == null) return;
+            _lastPosition = _car.Transform.Position;
+        }
+
+        if (!SwitchedOn)
+        {
+            if (_driving) _car.UseExternalInput = false;
+            _driving = false;
+            return;
+        }
+
+        var ui = GameHost.Current.Ui;
+        foreach (var name in DismissButtons) ui.TryClick(name);
+
+        var line = SceneObject.FindComponent<DrivingLine>();
+        if (line == null) return;
+        _brain.SetLine(line.Points);
+
+        var t = _car.Transform;
+        var position = t.Position;
+        if (Vector3.Distance(position, _lastPosition) > 12f) _brain.Relocate(position); // respawned or reset
+        _lastPosition = position;
+
+        var input = _brain.Decide(position, t.Forward, _car.Rigidbody.Velocity, Math.Max(GameTime.DeltaTime, 1e-4f), _car.Tuning.MaxSteerAngle);
+        if (_brain.StuckSeconds > ResetAfterStuckSeconds || t.Up.Y < -0.2f && _car.SpeedKmh < 3f)
+        {
+            if (!ui.TryClick("ResetCarButton")) GameController.Instance?.resetCarWhenStuck();
+            _brain.Relocate(t.Position);
+        }
+        _car.UseExternalInput = true;
+        _car.ExternalInput = input;
+        _driving = true;
+    }
+}
