@@ -21,6 +21,7 @@ public sealed class AutopilotDriver : Component
     private VehicleController? _car;
     private Vector3 _lastPosition;
     private bool _driving;
+    private float _overturnedSeconds;
 
     private static bool SwitchedOn => GameHost.Current.GetService<IAutopilot>()?.Enabled ?? false;
 
@@ -52,10 +53,16 @@ public sealed class AutopilotDriver : Component
         if (Vector3.Distance(position, _lastPosition) > 12f) _brain.Relocate(position); // respawned or reset
         _lastPosition = position;
 
-        var input = _brain.Decide(position, t.Forward, _car.Rigidbody.Velocity, Math.Max(GameTime.DeltaTime, 1e-4f), _car.Tuning.MaxSteerAngle);
-        if (_brain.StuckSeconds > ResetAfterStuckSeconds || t.Up.Y < -0.2f && _car.SpeedKmh < 3f)
+        var dt = Math.Max(GameTime.DeltaTime, 1e-4f);
+        var input = _brain.Decide(position, t.Forward, _car.Rigidbody.Velocity, dt, _car.Tuning.MaxSteerAngle);
+        if (_car.IsAirborne && _car.Rigidbody.Velocity.Length() > 3f) input = DrivingBrain.LevelInAir(t.Forward, -t.Right);
+
+        // On its roof or side and not moving: a player would press the reset button.
+        _overturnedSeconds = t.Up.Y < 0.3f && _car.Rigidbody.Velocity.Length() < 2f ? _overturnedSeconds + dt : 0f;
+        if (_brain.StuckSeconds > ResetAfterStuckSeconds || _overturnedSeconds > 1.5f)
         {
             if (!ui.TryClick("ResetCarButton")) GameController.Instance?.resetCarWhenStuck();
+            _overturnedSeconds = 0f;
             _brain.Relocate(t.Position);
         }
         _car.UseExternalInput = true;

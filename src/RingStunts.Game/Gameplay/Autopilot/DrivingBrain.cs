@@ -33,6 +33,8 @@ public sealed class DrivingBrain
     /// <summary>Call after the car was moved by the game (respawn, reset): finds its place on the line again.</summary>
     public void Relocate(Vector3 position)
     {
+        _stuckSeconds = 0;
+        _reverseSeconds = 0;
         var best = float.MaxValue;
         for (var i = 0; i < _line.Length; i++)
         {
@@ -43,6 +45,17 @@ public sealed class DrivingBrain
                 _index = i;
             }
         }
+    }
+
+    /// <summary>
+    /// In the air the pedals pitch the car (throttle: nose down) and the steering rolls it: hold the car level so it
+    /// lands on its wheels.
+    /// </summary>
+    public static VehicleInput LevelInAir(Vector3 forward, Vector3 left)
+    {
+        var pitch = Math.Clamp(forward.Y * 3.5f, -1f, 1f);
+        var roll = Math.Clamp(-left.Y * 3.5f, -1f, 1f);
+        return new VehicleInput { Throttle = Math.Max(0f, pitch), Brake = Math.Max(0f, -pitch), Steer = roll };
     }
 
     public VehicleInput Decide(Vector3 position, Vector3 forward, Vector3 velocity, float dt, float maxSteerDegrees = 30f)
