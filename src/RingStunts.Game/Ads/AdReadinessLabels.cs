@@ -24,11 +24,11 @@ public sealed class AdReadinessLabels : Component
 
     protected override void Awake()
     {
-        _started = UiFactory.Label(Transform, "AdStartedLabel", "", new Vector2(0, 0), new Vector2(150, 0), new Vector2(300, 40), 22,
+        _started = UiFactory.Label(Transform, "AdStartedLabel", "", new Vector2(0, 0), Vector2.Zero, new Vector2(290, 36), 22,
             alignment: TextAlignment.MiddleLeft);
         for (var i = 0; i < _networks.Length; i++)
             _labels.Add(UiFactory.Label(Transform, "AdReady" + _networks[i].Name.Replace(" ", "", StringComparison.Ordinal), "", new Vector2(0, 0),
-                new Vector2(150, 45 + i * 40), new Vector2(300, 40), 22, alignment: TextAlignment.MiddleLeft));
+                new Vector2(0, 45 + i * 40), new Vector2(290, 36), 22, alignment: TextAlignment.MiddleLeft));
     }
 
     protected override void Update()

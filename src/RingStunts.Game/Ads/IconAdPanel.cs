@@ -4,7 +4,7 @@ using RingStunts.Engine.UI;
 
 namespace RingStunts.Game.Ads;
 
-/// <summary>The built-in icon advertisement panel: a tappable picture near the top right, above the scene's UI.</summary>
+/// <summary>The built-in icon advertisement panel: a tappable picture in the lower right corner, above the scene's UI.</summary>
 public static class IconAdPanel
 {
     public const int SortOrder = 500;
@@ -13,8 +13,7 @@ public static class IconAdPanel
     {
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.AddComponent<RectTransform>().Stretch();
-        var panel = UiFactory.Element(root.Transform, "IconAdPanel", new Vector2(1, 0), new Vector2(-40, 120), new Vector2(128, 128));
-        panel.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0);
+        var panel = UiFactory.Element(root.Transform, "IconAdPanel", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(128, 128));
         var image = panel.AddComponent<UiImage>();
         var handler = panel.AddComponent<IconAdHandler>();
         handler.icon = image;

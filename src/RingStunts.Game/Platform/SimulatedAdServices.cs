@@ -158,8 +158,8 @@ public sealed class SimulatedAdServices
         {
             _countdown = Config.RewardedVideoSeconds;
             _countdownLabel = UiFactory.Label(canvas.Transform, "AdCountdownLabel", "", new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(600, 50), 34);
-            UiFactory.Button(canvas.Transform, "AdSkipButton", "Skip", new Vector2(0.4f, 0.75f), Vector2.Zero, new Vector2(220, 70), () => CloseCard(ShowResult.Skipped));
-            UiFactory.Button(canvas.Transform, "AdFailButton", "Fail", new Vector2(0.6f, 0.75f), Vector2.Zero, new Vector2(220, 70), () => CloseCard(ShowResult.Failed));
+            UiFactory.Button(canvas.Transform, "AdSkipButton", "Skip", new Vector2(0.5f, 0.75f), new Vector2(-140, 0), new Vector2(220, 70), () => CloseCard(ShowResult.Skipped));
+            UiFactory.Button(canvas.Transform, "AdFailButton", "Fail", new Vector2(0.5f, 0.75f), new Vector2(140, 0), new Vector2(220, 70), () => CloseCard(ShowResult.Failed));
         }
         else
         {

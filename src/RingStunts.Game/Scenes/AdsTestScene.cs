@@ -62,10 +62,10 @@ public sealed class AdsTestScene : SceneBuilder
             var (name, call) = all[i];
             var column = i / 10;
             var row = i % 10;
-            UiFactory.Button(canvas.Transform, name + "Button", name, new Vector2(0, 0), new Vector2(30 + 155 + column * 315, 185 + row * 50), size, call,
+            UiFactory.Button(canvas.Transform, name + "Button", name, new Vector2(0, 0), new Vector2(30 + column * 310, 185 + row * 50), size, call,
                 fontSize: 18);
         }
-        var status = UiFactory.Element(canvas.Transform, "AdReadiness", new Vector2(1, 0), new Vector2(-170, 185), new Vector2(300, 400));
+        var status = UiFactory.Element(canvas.Transform, "AdReadiness", new Vector2(1, 0), new Vector2(-20, 185), new Vector2(290, 400));
         status.AddComponent<AdReadinessLabels>();
     }
 }
