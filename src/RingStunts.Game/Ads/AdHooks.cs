@@ -3,7 +3,7 @@ using RingStunts.Engine;
 namespace RingStunts.Game.Ads;
 
 /// <summary>
-/// Where the dispatcher reports to parts of the game that hang themselves in: the rating prompt sets
+/// Where the dispatcher reports to components that hook themselves in: the rating prompt sets
 /// <see cref="RatingEventDidOccur"/> to its event counter. Unset, a report goes nowhere.
 /// </summary>
 public static class AdHooks

@@ -4,8 +4,8 @@ using System.Xml;
 namespace RingStunts.Game.Ads;
 
 /// <summary>
-/// A settings document read in full before anything of it is applied, so a document that lacks a required part
-/// changes nothing. <see cref="Read"/> throws <see cref="FormatException"/> naming the part that is missing or
+/// A settings document read in full before anything of it is applied, so a document that lacks a required section
+/// changes nothing. <see cref="Read"/> throws <see cref="FormatException"/> naming what is missing or
 /// malformed.
 /// </summary>
 internal sealed class AdSettingsDocument
