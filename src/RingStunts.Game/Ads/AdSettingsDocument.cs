@@ -49,7 +49,8 @@ internal sealed class AdSettingsDocument
         };
         try
         {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
+            // A byte-order mark left in front by the download's decoding is not part of the document.
+            using var reader = XmlReader.Create(new StringReader(text.TrimStart('\uFEFF')), settings);
             var doc = new XmlDocument { XmlResolver = null };
             doc.Load(reader);
             error = null;

@@ -33,6 +33,16 @@ public class AdSettingsDocumentTests
     }
 
     [Fact]
+    public void A_document_served_with_a_byte_order_mark_is_read()
+    {
+        using var ads = new AdRun(start: false);
+        ads.Server!.Serve(AdvertisementHandler.ServerFolder + AdRun.Package + ".xml", [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(ServerDoc)]);
+        ads.Start();
+        Assert.True(ads.RunUntilStarted());
+        Assert.Equal(2, AdvertisementHandler.GetInstance().AdEvents.Length);
+    }
+
+    [Fact]
     public void Without_the_package_document_the_brand_default_is_used()
     {
         using var ads = new AdRun(start: false);
