@@ -14,5 +14,6 @@ public static class RingStuntsGame
         host.SetService<RingStunts.Engine.Automation.IAutopilot>(new Gameplay.Autopilot.AutopilotSwitch());
         host.SceneManager.Register(new StartupScene());
         host.SceneManager.Register(new GameplayScene());
+        host.SceneManager.Register(new AdsTestScene());
     }
 }

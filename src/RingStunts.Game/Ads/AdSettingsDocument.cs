@@ -1,0 +1,211 @@
+using System.Globalization;
+using System.Xml;
+
+namespace RingStunts.Game.Ads;
+
+/// <summary>
+/// A settings document read in full before anything of it is applied, so a document that lacks a required section
+/// changes nothing. <see cref="Read"/> throws <see cref="FormatException"/> naming what is missing or
+/// malformed.
+/// </summary>
+internal sealed class AdSettingsDocument
+{
+    /// <summary>The largest document accepted, in characters.</summary>
+    public const long MaxCharacters = 1024 * 1024;
+
+    public string BrandName = "";
+    public string? AdShowDelay;
+    public bool HasIcons;
+    public float? DelayPerAd;
+    public IconAd[]? Icons;
+    public readonly List<ParsedEvent> Events = [];
+    public AdvertisementType[]? FailureStack;
+    public int IdSectionCount;
+    public readonly Dictionary<(string Service, string Key), string> Ids = [];
+    public readonly List<string> VungleKeysSeen = [];
+    public bool HasUpdateSection;
+    public bool HasLiveVersion;
+    public int? UpdateSkipCount;
+    public string? UpdateText;
+    public float? UpdateLiveVersion;
+    public bool HasInformation;
+    public string InformationText = "", InformationHeading = "";
+    public float InformationVersion;
+    public bool HasPrivacy;
+    public string PrivacyText = "", PrivacyURL = "";
+
+    internal sealed record ParsedEvent(string RawName, int SkipCount, List<string> ChildTags, List<(string RawType, int Percentage)> Entries);
+
+    /// <summary>Parses text as XML with DTDs prohibited, no resolver and a size cap; null when it is not XML.</summary>
+    public static XmlDocument? ParseXml(string text, out string? error)
+    {
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Prohibit,
+            XmlResolver = null,
+            MaxCharactersInDocument = MaxCharacters,
+            MaxCharactersFromEntities = 0,
+            IgnoreProcessingInstructions = true,
+        };
+        try
+        {
+            // A byte-order mark left in front by the download's decoding is not part of the document.
+            using var reader = XmlReader.Create(new StringReader(text.TrimStart('\uFEFF')), settings);
+            var doc = new XmlDocument { XmlResolver = null };
+            doc.Load(reader);
+            error = null;
+            return doc;
+        }
+        catch (Exception e) when (e is XmlException or InvalidOperationException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    public static AdSettingsDocument Read(XmlDocument doc)
+    {
+        var d = new AdSettingsDocument();
+        d.BrandName = First(doc, "ApplicationBrandName") is { } brand ? Attr(brand, "Value") : "";
+        d.AdShowDelay = First(doc, "AdShowDelay") is { } delay ? Attr(delay, "Value") : null;
+        if (d.AdShowDelay is { Length: > 0 } ds) ParseFloat(ds, "AdShowDelay");
+
+        if (First(doc, "AdvertisementIcons") is { } icons)
+        {
+            d.HasIcons = true;
+            foreach (var child in Elements(icons))
+            {
+                if (child.Name == "DelayPerAd") d.DelayPerAd = ParseFloat(Attr(child, "Value"), "DelayPerAd");
+                else if (child.Name == "Icons")
+                {
+                    var slots = Elements(child).ToList();
+                    d.Icons = new IconAd[slots.Count];
+                    for (var i = 0; i < slots.Count; i++)
+                        d.Icons[i] = new IconAd
+                        {
+                            IconURL = FirstIn(slots[i], "Icon") is { } icon ? Attr(icon, "Value") : "",
+                            PlayStoreURL = FirstIn(slots[i], "PlayStoreURL") is { } link ? Attr(link, "Value") : "",
+                        };
+                }
+            }
+        }
+
+        foreach (var ad in All(doc, "Advertisement"))
+        {
+            var name = Attr(ad, "Name");
+            var skip = FirstChild(ad, "SkipCount") is { } s ? ParseInt(s.InnerText, "SkipCount") : 0;
+            var tags = new List<string>();
+            var entries = new List<(string, int)>();
+            foreach (var child in Elements(ad))
+            {
+                tags.Add(child.Name);
+                if (child.Name != "AdvertisementType") continue;
+                var percentage = FirstChild(child, "Percentage") ?? throw new FormatException("AdvertisementType without Percentage");
+                entries.Add((Attr(child, "Name"), ParseInt(percentage.InnerText, "Percentage")));
+            }
+            d.Events.Add(new ParsedEvent(name, skip, tags, entries));
+        }
+
+        var stackChildren = All(doc, "FailureStack").SelectMany(Elements).ToList();
+        if (stackChildren.Count > 0)
+        {
+            var named = stackChildren.Where(c => c.Name == "AdvertisementType").Select(c => AdvertisementHandler.GetAdType(Attr(c, "Name"))).ToList();
+            d.FailureStack = new AdvertisementType[stackChildren.Count];
+            for (var i = 0; i < named.Count; i++) d.FailureStack[i] = named[i];
+        }
+
+        var idSections = All(doc, "AdvertisementIDs").ToList();
+        d.IdSectionCount = idSections.Count;
+        foreach (var id in idSections.SelectMany(Elements).Where(e => e.Name == "AdvertisementID"))
+        {
+            var service = Attr(id, "Name");
+            foreach (var key in Elements(id).Where(e => e.Name == "AdvertisementIDName"))
+            {
+                var keyName = Attr(key, "Name");
+                var value = FirstChild(key, "Value") ?? throw new FormatException("AdvertisementIDName without Value");
+                if (service == "Vungle") d.VungleKeysSeen.Add(keyName);
+                d.Ids.TryAdd((service, keyName), value.InnerText);
+            }
+        }
+
+        if (All(doc, "UpdateVersionDialogue").LastOrDefault() is { } update)
+        {
+            d.HasUpdateSection = true;
+            if (FirstChild(update, "LiveVersion") is { } live)
+            {
+                d.HasLiveVersion = true;
+                d.UpdateLiveVersion = ParseFloat(Attr(live, "Value"), "LiveVersion");
+                d.UpdateSkipCount = ParseInt((FirstChild(update, "SkipCount") ?? throw new FormatException("UpdateVersionDialogue without SkipCount")).InnerText, "SkipCount");
+                d.UpdateText = (FirstChild(update, "Text") ?? throw new FormatException("UpdateVersionDialogue without Text")).InnerText;
+            }
+            else
+            {
+                if (FirstChild(update, "SkipCount") is { } s) d.UpdateSkipCount = ParseInt(s.InnerText, "SkipCount");
+                d.UpdateText = FirstChild(update, "Text")?.InnerText;
+            }
+        }
+
+        if (All(doc, "InformationDialogue").LastOrDefault() is { } info)
+        {
+            d.HasInformation = true;
+            d.InformationText = Required(info, "Text", "InformationDialogue");
+            d.InformationHeading = Required(info, "Heading", "InformationDialogue");
+            d.InformationVersion = ParseFloat(Required(info, "InformationVersion", "InformationDialogue"), "InformationVersion");
+        }
+
+        if (All(doc, "PrivacyDialogue").LastOrDefault() is { } privacy)
+        {
+            d.HasPrivacy = true;
+            d.PrivacyText = Required(privacy, "Text", "PrivacyDialogue");
+            d.PrivacyURL = Required(privacy, "PrivacyURL", "PrivacyDialogue");
+        }
+        return d;
+    }
+
+    /// <summary>The brand entries of a brand document (name and the six values), in document order.</summary>
+    public static List<ApplicationBrand>? ReadBrands(XmlDocument doc)
+    {
+        if (First(doc, "Brands") is not { } brands) return null;
+        var list = new List<ApplicationBrand>();
+        foreach (var brand in Elements(brands).Where(e => e.Name == "Brand"))
+        {
+            string Value(string tag) => FirstIn(brand, tag) is { } e ? Attr(e, "Value") : "";
+            list.Add(new ApplicationBrand
+            {
+                BrandName = Attr(brand, "Name"),
+                MoreAppURL_Android = Value("MoreAppURL_Android"),
+                MoreAppsURL_iOS = Value("MoreAppsURL_iOS"),
+                FB_URL = Value("FB_URL"),
+                Twitter_URL = Value("Twitter_URL"),
+                GPlus_URL = Value("GPlus_URL"),
+                AppLovinAppID = Value("AppLovinAppID"),
+            });
+        }
+        return list;
+    }
+
+    private static XmlElement? First(XmlDocument doc, string tag) => doc.GetElementsByTagName(tag).OfType<XmlElement>().FirstOrDefault();
+
+    private static IEnumerable<XmlElement> All(XmlDocument doc, string tag) => doc.GetElementsByTagName(tag).OfType<XmlElement>();
+
+    private static XmlElement? FirstIn(XmlElement e, string tag) => e.GetElementsByTagName(tag).OfType<XmlElement>().FirstOrDefault();
+
+    private static XmlElement? FirstChild(XmlElement e, string tag) => Elements(e).FirstOrDefault(c => c.Name == tag);
+
+    // Comments and other non-element nodes among the children are skipped.
+    private static IEnumerable<XmlElement> Elements(XmlElement e) => e.ChildNodes.OfType<XmlElement>();
+
+    private static string Attr(XmlElement e, string name) =>
+        e.GetAttributeNode(name)?.Value ?? throw new FormatException($"{e.Name} without its {name} attribute");
+
+    private static string Required(XmlElement e, string tag, string section) =>
+        (FirstChild(e, tag) ?? throw new FormatException($"{section} without {tag}")).InnerText;
+
+    private static int ParseInt(string text, string what) =>
+        int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"{what} is not a whole number");
+
+    public static float ParseFloat(string text, string what) =>
+        float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new FormatException($"{what} is not a decimal number");
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using RingStunts.Engine;
+using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Logging;
+using RingStunts.Engine.Net;
+using RingStunts.Engine.Platform;
+using RingStunts.Engine.Rendering;
+using RingStunts.Engine.UI;
+using StbImageSharp;
+
+namespace RingStunts.Game.Ads;
+
+/// <summary>
+/// The icon panel's display loop: downloads the icons of the settings one after another, shows each for
+/// <see cref="DelayPerAd"/> seconds while the next one loads, and opens the visible icon's store link when tapped.
+/// </summary>
+public sealed class IconAdHandler : Component
+{
+    /// <summary>Largest icon picture accepted, in bytes and in pixels a side.</summary>
+    public const long MaxIconBytes = 2 * 1024 * 1024;
+    public const int MaxIconSide = 1024;
+
+    public UiImage? icon;
+    public int currentindex;
+    public float DelayPerAd = 5f;
+    public int currentshowingiconindex = -1;
+
+    protected override void Start()
+    {
+        DelayPerAd = AdInitializer.DelayPerIconAd;
+        Log.Info("Icon Ad Handler Start");
+        if (icon != null) icon.Color = new Color(1, 1, 1, 0);
+        StartCoroutine(ChangeIcon());
+    }
+
+    public IEnumerator ChangeIcon()
+    {
+        var icons = AdInitializer.Icons;
+        if (icons.Length == 0) yield break;
+        if (currentindex >= icons.Length) currentindex = 0;
+        var url = icons[currentindex].IconURL;
+        var download = HttpGetOperation.Start(GameHost.Current.Http, url, HttpGetOperation.DefaultTimeoutSeconds, MaxIconBytes);
+        yield return download;
+        if (!download.Succeeded) Log.Error(download.Error ?? "Icon download failed");
+        else if (Decode(download.Bytes!, url) is { } texture)
+        {
+            currentshowingiconindex = currentindex;
+            Log.Info("Done Icon From URL " + url);
+            if (icon != null)
+            {
+                icon.Sprite = new Sprite(texture);
+                icon.Color = Color.White;
+                icon.Type = ImageType.Simple;
+                icon.SetNativeSize();
+            }
+        }
+        yield return new WaitForSeconds(DelayPerAd);
+        currentindex = (currentindex + 1) % Math.Max(1, AdInitializer.Icons.Length);
+        StartCoroutine(ChangeIcon());
+    }
+
+    private static Texture2D? Decode(byte[] bytes, string url)
+    {
+        try
+        {
+            using (var probe = new MemoryStream(bytes))
+            {
+                var info = ImageInfo.FromStream(probe);
+                if (info is not { } i || i.Width <= 0 || i.Height <= 0 || i.Width > MaxIconSide || i.Height > MaxIconSide)
+                {
+                    Log.Error("Icon picture is not a picture of an accepted size");
+                    return null;
+                }
+            }
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            return new Texture2D(image.Width, image.Height, image.Data, Path.GetFileName(new Uri(url).AbsolutePath));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or UriFormatException or IndexOutOfRangeException)
+        {
+            Log.Error("Icon picture could not be decoded: " + e.Message);
+            return null;
+        }
+    }
+
+    public void IconAdDidPressed()
+    {
+        var icons = AdInitializer.Icons;
+        if (currentshowingiconindex < 0 || currentshowingiconindex >= icons.Length) return;
+        var link = icons[currentshowingiconindex].PlayStoreURL;
+        Log.Info(" Opening URL  " + link);
+        Device.OpenUrl(link);
+    }
+}

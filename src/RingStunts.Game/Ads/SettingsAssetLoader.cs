@@ -1,0 +1,68 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using RingStunts.Engine.Logging;
+using RingStunts.Engine.Platform;
+
+namespace RingStunts.Game.Ads;
+
+/// <summary>
+/// Finds settings assets by resource name. An asset is a JSON file named resource name + ".asset.json" inside a
+/// "Resources" folder anywhere under the application's data folder; its "AssetType" member names the class it
+/// holds, the other members are the class's fields.
+/// </summary>
+internal static class SettingsAssetLoader
+{
+    public const string Extension = ".asset.json";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The asset of type <typeparamref name="T"/> stored under <paramref name="resourceName"/>, or null.</summary>
+    public static T? Load<T>(string resourceName) where T : class
+    {
+        var path = Find(resourceName);
+        if (path == null) return null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > 1024 * 1024) return null;
+            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (node is not JsonObject obj || obj["AssetType"]?.GetValue<string>() != typeof(T).Name) return null;
+            obj.Remove("AssetType");
+            return obj.Deserialize<T>(Options);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            Log.Warning($"Settings asset '{resourceName}' could not be read: {e.GetType().Name}");
+            return null;
+        }
+    }
+
+    /// <summary>Writes <paramref name="asset"/> as JSON text with its type marker (used while authoring and in tests).</summary>
+    public static string Serialize<T>(T asset) where T : class
+    {
+        var obj = JsonSerializer.SerializeToNode(asset, Options)!.AsObject();
+        var withType = new JsonObject { ["AssetType"] = typeof(T).Name };
+        foreach (var (key, value) in obj.ToList())
+        {
+            obj.Remove(key);
+            withType[key] = value;
+        }
+        return withType.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private static string? Find(string resourceName)
+    {
+        var root = Device.ApplicationDataPath;
+        if (!Directory.Exists(root)) return null;
+        var fileName = resourceName + Extension;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, MatchCasing = MatchCasing.CaseSensitive, MaxRecursionDepth = 8 };
+        foreach (var file in Directory.EnumerateFiles(root, fileName, options).Order(StringComparer.Ordinal))
+            if (Path.GetFileName(Path.GetDirectoryName(file)) == "Resources") return file;
+        return null;
+    }
+}

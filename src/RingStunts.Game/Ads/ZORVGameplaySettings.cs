@@ -1,0 +1,43 @@
+using RingStunts.Engine;
+
+namespace RingStunts.Game.Ads;
+
+/// <summary>
+/// Frame pacing, the number of levels, the level-selection layout, the daily-reward switches and the main-menu
+/// scene name. Stored under the resource name "GameplaySettings"; the field initialisers are the values used when
+/// no asset is found.
+/// </summary>
+public sealed class ZORVGameplaySettings
+{
+    public const string ResourceName = "GameplaySettings";
+
+    private static ZORVGameplaySettings? _instance;
+
+    static ZORVGameplaySettings() => StaticResets.Register(() => _instance = null);
+
+    public vSyncCountType vSync = vSyncCountType.DontvSync;
+    public int TargetFrameRate = 60;
+    public int TotalLevels = 10;
+    public SelectionScreenButtonsType ButtonsTypeInLevelSelection = SelectionScreenButtonsType.SimpleButtons;
+    public int ButtonsTypeInLevelSelectionIndex;
+    public bool AlwaysShowDailyRewardOnStart;
+    public float HoursToCheckBeforeNextReward = 24f;
+    public bool DailyRewards = true;
+    public string MAIN_MENU_NAME = "MainMenu";
+
+    /// <summary>The asset, loaded on first use and cached for the process; never null.</summary>
+    public static ZORVGameplaySettings Instance =>
+        _instance ??= SettingsAssetLoader.Load<ZORVGameplaySettings>(ResourceName) ?? new ZORVGameplaySettings();
+
+    public static int getTargetFrameRate() => Instance.TargetFrameRate;
+    public static int getTotalNoOfLevels() => Instance.TotalLevels;
+    public static int getvSyncType() => (int)Instance.vSync;
+    public static bool getAlwaysShowDailyRewardOnStart() => Instance.AlwaysShowDailyRewardOnStart;
+    public static float getHoursToCheckBeforeNextReward() => Instance.HoursToCheckBeforeNextReward;
+    public static bool getDailyRewardsAllowed() => Instance.DailyRewards;
+    public static string getMAIN_MENU_NAME() => Instance.MAIN_MENU_NAME;
+    public static int getButtonsTypeInLevelSelectionIndex() => Instance.ButtonsTypeInLevelSelectionIndex;
+
+    public static void SetSelectionScreenButtonsType(SelectionScreenButtonsType t) => Instance.ButtonsTypeInLevelSelection = t;
+    public static void SetMAIN_MENU_NAME(string name) => Instance.MAIN_MENU_NAME = name;
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Platform;
+using RingStunts.Engine.UI;
+using RingStunts.Game.Ads;
+
+namespace RingStunts.Game.Tests.Ads;
+
+public class IconAdTests
+{
+    /// <summary>A 24-bit BMP of one colour (a format the decoder reads and a test can write by hand).</summary>
+    private static byte[] Bmp(int width, int height)
+    {
+        var row = (width * 3 + 3) & ~3;
+        var data = new byte[54 + row * height];
+        void Int(int at, int v) => BitConverter.GetBytes(v).CopyTo(data, at);
+        data[0] = (byte)'B';
+        data[1] = (byte)'M';
+        Int(2, data.Length);
+        Int(10, 54);
+        Int(14, 40);
+        Int(18, width);
+        Int(22, height);
+        data[26] = 1;
+        data[28] = 24;
+        for (var i = 54; i < data.Length; i++) data[i] = 200;
+        return data;
+    }
+
+    private static AdRun Start(out string baseUrl)
+    {
+        var ads = new AdRun(withServer: true);
+        ads.Server!.Serve("/icons/a.bmp", Bmp(40, 30));
+        ads.Server.Serve("/icons/c.bmp", Bmp(20, 20));
+        baseUrl = ads.Server.BaseUrl;
+        Assert.True(ads.RunUntilStarted());
+        return ads;
+    }
+
+    [Fact]
+    public void Icons_rotate_in_order_and_a_failed_picture_keeps_the_previous_one_visible()
+    {
+        using var ads = Start(out var url);
+        AdInitializer.Icons =
+        [
+            new IconAd { IconURL = url + "/icons/a.bmp", PlayStoreURL = "https://store.example/a" },
+            new IconAd { IconURL = url + "/icons/missing.bmp", PlayStoreURL = "https://store.example/b" },
+            new IconAd { IconURL = url + "/icons/c.bmp", PlayStoreURL = "https://store.example/c" },
+        ];
+        AdInitializer.DelayPerIconAd = 0.3f;
+        AdInitializer.ShowIconAd();
+        ads.Run.RunFrames(1);
+        var handler = SceneObject.Find("IconAdPanel")!.GetComponent<IconAdHandler>()!;
+        Assert.Equal(0, handler.icon!.Color.A);
+
+        handler.IconAdDidPressed(); // nothing shown yet: nothing opens
+        var shown = new List<int>();
+        var opened = (RecordingLinkOpener)Device.Services.LinkOpener;
+        for (var i = 0; i < 20_000 && shown.Count < 4; i++)
+        {
+            ads.Run.RunFrames(1);
+            Thread.Sleep(1);
+            if (handler.currentshowingiconindex != (shown.Count == 0 ? -1 : shown[^1])) shown.Add(handler.currentshowingiconindex);
+            if (shown is [0] && opened.Opened.Count == 0)
+            {
+                handler.IconAdDidPressed();
+                Assert.Equal(new Vector2(40, 30), handler.GetComponent<RectTransform>()!.SizeDelta);
+                Assert.Equal(1f, handler.icon.Color.A);
+            }
+        }
+        Assert.Equal([0, 2, 0, 2], shown);
+        Assert.Equal(["https://store.example/a"], opened.Opened.Select(u => u.AbsoluteUri));
+        Assert.Equal(0.3f, handler.DelayPerAd);
+    }
+
+    [Fact]
+    public void Without_icons_the_panel_stays_transparent_and_asks_for_nothing()
+    {
+        using var ads = Start(out _);
+        var before = ads.Server!.Requests.Count;
+        AdInitializer.ShowIconAd();
+        ads.Run.RunSeconds(1);
+        var handler = SceneObject.Find("IconAdPanel")!.GetComponent<IconAdHandler>()!;
+        Assert.Equal(0, handler.icon!.Color.A);
+        Assert.Equal(-1, handler.currentshowingiconindex);
+        Assert.Equal(before, ads.Server.Requests.Count);
+    }
+
+    [Fact]
+    public void The_panel_moves_to_the_scene_anchor()
+    {
+        using var ads = Start(out _);
+        var anchor = UiFactory.Element(UiFactory.Canvas("Menu").Transform, IconAdPosition.AnchorName, new Vector2(0, 1), new Vector2(90, -90), new Vector2(10, 10));
+        ads.Run.RunFrames(1);
+        AdInitializer.ShowIconAd();
+        ads.Run.RunFrames(1);
+        var panel = SceneObject.Find("IconAdPanel")!.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(90, -90), panel.AnchoredPosition);
+        Assert.Equal(anchor.GetComponent<RectTransform>()!.AnchorMin, panel.AnchorMin);
+    }
+}
