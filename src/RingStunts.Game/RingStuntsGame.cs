@@ -12,5 +12,6 @@ public static class RingStuntsGame
     public static void Install(GameHost host)
     {
         host.SceneManager.Register(new StartupScene());
+        host.SceneManager.Register(new DrivingTestScene());
     }
 }
