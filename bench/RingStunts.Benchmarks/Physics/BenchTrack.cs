@@ -91,16 +91,30 @@ public static class BenchTrack
         return (host, vehicle);
     }
 
-    /// <summary>The scripted drive: weave, accelerate, brake and handbrake in a repeating 12-second pattern.</summary>
-    public static VehicleInput ScriptAt(double seconds)
+    /// <summary>
+    /// The scripted drive: laps of a 45 m circle round the middle (steering follows the circle), with bursts of
+    /// throttle, a hard stop and a handbrake flick repeating every 12 seconds.
+    /// </summary>
+    public static VehicleInput ScriptAt(double seconds, Transform car)
     {
         var t = (float)(seconds % 12.0);
+        var p = car.Position;
+        var radial = new Vector2(p.X, p.Z);
+        var distance = Math.Max(radial.Length(), 1f);
+        radial /= distance;
+        // Counter-clockwise tangent, leaning inwards or outwards to hold the radius.
+        var wanted = new Vector2(-radial.Y, radial.X) - radial * Math.Clamp((distance - 45f) / 15f, -1f, 1f);
+        var forward = new Vector2(car.Forward.X, car.Forward.Z);
+        var cross = forward.X * wanted.Y - forward.Y * wanted.X;
+        var dot = Vector2.Dot(forward, wanted);
+        // Positive steer turns right (towards -X when facing +Z).
+        var steer = Math.Clamp(MathF.Atan2(cross, dot) * 1.5f, -1f, 1f);
         return new VehicleInput
         {
-            Throttle = t < 8f ? 1f : 0.2f,
-            Brake = t is > 9f and < 10.5f ? 1f : 0f,
-            Steer = MathF.Sin(t * 0.9f) * 0.6f,
-            Handbrake = t is > 10.5f and < 11f,
+            Throttle = t < 4f ? 1f : t < 9f ? 0.55f : t > 10.5f ? 0.7f : 0f,
+            Brake = t is > 9f and < 9.7f ? 1f : 0f,
+            Steer = steer,
+            Handbrake = t is > 10f and < 10.4f,
         };
     }
 }
