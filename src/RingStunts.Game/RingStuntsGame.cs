@@ -15,5 +15,6 @@ public static class RingStuntsGame
         host.SceneManager.Register(new StartupScene());
         host.SceneManager.Register(new GameplayScene());
         host.SceneManager.Register(new AdsTestScene());
+        host.SceneManager.Register(new DrivingTestScene());
     }
 }

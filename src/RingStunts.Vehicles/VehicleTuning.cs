@@ -83,7 +83,7 @@ public sealed record VehicleTuning
     public float SteerFadeSpeed { get; init; } = 40f;
 
     /// <summary>Angular acceleration, rad/s², the driver can give the body in the air (pitch and roll).</summary>
-    public float AirControl { get; init; } = 3f;
+    public float AirControl { get; init; } = 2f;
 
     // ---- damage ----
     /// <summary>Body vertices closer than this to a contact point are dented.</summary>

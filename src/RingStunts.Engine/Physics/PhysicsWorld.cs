@@ -22,6 +22,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Sub-steps of each 0.02 s step; four keep a raycast car and stacked boxes steady.</summary>
     public const int Substeps = 4;
 
+    /// <summary>
+    /// A kinematic body or moved collider that jumps further than this in one step (metres, or a quarter turn) was
+    /// placed, not swept: it is put there without pushing anything, so level set-up never launches what it touches.
+    /// </summary>
+    public const float MaxPushStep = 2f;
+
     /// <summary>Friction of colliders that have no body of their own (ground, walls, ramps).</summary>
     public const float StaticFriction = 0.8f;
 
@@ -450,6 +456,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         var body = link.Body;
         link.TargetPose(out var target, out var targetRotation);
+        if (Vector3.Distance(target, body.Position) > MaxPushStep ||
+            MathF.Abs(Quaternion.Dot(targetRotation, body.Orientation)) < 0.92f)
+        {
+            PlaceAtTransform(link);
+            return;
+        }
         body.Velocity = (target - (Vector3)body.Position) * inverseDt;
         var current = (Quaternion)body.Orientation;
         var delta = Quaternion.Normalize(targetRotation * Quaternion.Inverse(current));
@@ -515,14 +527,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void CheckJoints(float dt)
     {
         var substepDt = dt / Substeps;
-        for (var i = 0; i < _joints.Count; i++)
+        // Backwards: a joint that breaks leaves the list.
+        for (var i = _joints.Count - 1; i >= 0; i--)
         {
             var j = _joints[i];
             if (j.Native == null) continue;
             j.CurrentForce = j.MeasureForce() / substepDt;
             if (j.CurrentForce > j.BreakForce) j.Break();
         }
-        // Broken joints were destroyed; they left the list through RemoveJoint.
     }
 
     // ---- triggers ---------------------------------------------------------------------------------------------

@@ -117,6 +117,8 @@ public sealed class RigidbodyTests
             wall.AddComponent<BoxCollider>();
             target2 = PhysicsScene.Box("Target2", new Vector3(0, 0.5f, 10));
         });
+        scene.Steps(150); // long enough for the targets to fall asleep
+        Assert.True(target1.GetComponent<Rigidbody>()!.IsSleeping);
         for (var i = 0; i < 100; i++)
         {
             pusher.Transform.Position += new Vector3(0.04f, 0, 0);
@@ -126,5 +128,20 @@ public sealed class RigidbodyTests
         Assert.True(target1.Transform.Position.X > 1f, $"pushed to {target1.Transform.Position}");
         Assert.True(target2.Transform.Position.X > 1f, $"pushed to {target2.Transform.Position}");
         Assert.Equal(2f, pusher.Transform.Position.X, 3); // the mover goes exactly where its transform is put
+    }
+
+    [Fact]
+    public void A_collider_placed_far_away_in_one_step_does_not_launch_what_rests_on_it()
+    {
+        SceneObject floor = null!, box = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            floor = PhysicsScene.Ground(size: 10f);
+            box = PhysicsScene.Box("Box", new Vector3(0, 0.5f, 0));
+        });
+        scene.Steps(20);
+        floor.Transform.Position += new Vector3(0, 3, 0); // set-up moves it: not a 150 m/s upward sweep
+        scene.Steps(1);
+        Assert.True(box.GetComponent<Rigidbody>()!.Velocity.Length() < 2f, $"launched at {box.GetComponent<Rigidbody>()!.Velocity}");
     }
 }

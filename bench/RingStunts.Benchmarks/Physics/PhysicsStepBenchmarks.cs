@@ -1,0 +1,60 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using RingStunts.Engine.Hosting;
+using RingStunts.Vehicles;
+
+namespace RingStunts.Benchmarks.Physics;
+
+/// <summary>
+/// One physics step of the engine (a host frame of 0.02 s: the vehicle's physics-step call, body sync, the
+/// Jitter2 step, callbacks) against a bare Jitter2 world stepping the same bodies. Each iteration is one step, so
+/// the median and the 99th percentile are those of single steps.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(StepConfig))]
+public class PhysicsStepBenchmarks
+{
+    private GameHost? _host;
+    private VehicleController? _vehicle;
+    private BareJitterTrack? _bare;
+
+    private sealed class StepConfig : ManualConfig
+    {
+        public StepConfig()
+        {
+            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithInvocationCount(1).WithUnrollFactor(1)
+                .WithWarmupCount(200).WithIterationCount(2000).WithLaunchCount(1));
+            AddColumn(StatisticColumn.Median, StatisticColumn.P95, new P99Column());
+        }
+    }
+
+    [GlobalSetup(Target = nameof(EngineStep))]
+    public void SetUpEngine()
+    {
+        (_host, _vehicle) = BenchTrack.Open();
+        _host.RunFrames(100);
+    }
+
+    [GlobalCleanup(Target = nameof(EngineStep))]
+    public void CleanUpEngine() => _host?.Dispose();
+
+    [GlobalSetup(Target = nameof(BareJitterStep))]
+    public void SetUpBare()
+    {
+        _bare = new BareJitterTrack();
+        for (var i = 0; i < 100; i++) _bare.Step();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareJitterStep() => _bare!.Step();
+
+    [Benchmark]
+    public void EngineStep()
+    {
+        _vehicle!.ExternalInput = BenchTrack.ScriptAt(_host!.ClockSeconds, _vehicle.Transform);
+        _host.RunFrame();
+    }
+}
