@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using RingStunts.Engine.Storage;
 
-namespace RingStunts.Benchmarks.Engine;
+namespace RingStunts.Benchmarks.Runtime;
 
 /// <summary>Cost of one durable progress write and of one read.</summary>
 [MemoryDiagnoser]

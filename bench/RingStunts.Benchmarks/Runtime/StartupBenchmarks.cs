@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
 
-namespace RingStunts.Benchmarks.Engine;
+namespace RingStunts.Benchmarks.Runtime;
 
 /// <summary>From a new host to the first frame of the first scene (in-process, warm JIT).</summary>
 public class StartupBenchmarks

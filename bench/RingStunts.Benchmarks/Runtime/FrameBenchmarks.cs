@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 
-namespace RingStunts.Benchmarks.Engine;
+namespace RingStunts.Benchmarks.Runtime;
 
 /// <summary>One headless frame with 1,000 scene objects, each carrying a per-frame component.</summary>
 [MemoryDiagnoser]
