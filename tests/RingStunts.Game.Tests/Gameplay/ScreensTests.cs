@@ -34,7 +34,6 @@ public class ScreensTests
 
     private static void Click(TestHost run, string name)
     {
-        run.Host.Ui.Refresh(force: true); // screens shown since the last frame
         var runner = new Engine.Automation.ScriptRunner(run.Host);
         runner.Run("click " + name);
         Assert.Null(runner.Failure);
