@@ -13,6 +13,9 @@ public static class RingStuntsGame
     {
         host.SetService<RingStunts.Engine.Automation.IAutopilot>(new Gameplay.Autopilot.AutopilotSwitch());
         host.SceneManager.Register(new StartupScene());
+        host.SceneManager.Register(new LoadingScene());
+        host.SceneManager.Register(new MainMenuScene());
+        host.SceneManager.Register(new LevelSelectionScene());
         host.SceneManager.Register(new GameplayScene());
         host.SceneManager.Register(new AdsTestScene());
         host.SceneManager.Register(new DrivingTestScene());

@@ -74,6 +74,8 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
             }
             case "click":
             {
+                // The element list is cached per frame; a scene or panel opened at the end of the last frame is not in it yet.
+                host.Ui.Refresh(force: true);
                 var target = host.Ui.FindInteractable(a[0]) ?? throw new ScriptFailure($"no active, interactable element named '{a[0]}'");
                 var center = target.GetComponent<UI.RectTransform>()!.CanvasRect.Center;
                 var hit = host.Ui.HitTest(center, out var top);

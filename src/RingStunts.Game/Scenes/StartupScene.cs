@@ -2,10 +2,11 @@ using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Scenes;
 
-/// <summary>The first scene of a run: the game's name on a splash screen.</summary>
+/// <summary>The first scene of a run: the game's name on a splash screen, then the main menu.</summary>
 public sealed class StartupScene : SceneBuilder
 {
     public const string SceneName = "Startup";
@@ -20,5 +21,6 @@ public sealed class StartupScene : SceneBuilder
             new Color(0.98f, 0.72f, 0.2f));
         UiFactory.Label(canvas.Transform, "Subtitle", "stunt driving through the rings", new Vector2(0.5f, 0.58f), Vector2.Zero,
             new Vector2(900, 50), 30, new Color(0.8f, 0.85f, 0.95f));
+        new SceneObject("StartLoader").AddComponent<ZORVStartLoading>();
     }
 }

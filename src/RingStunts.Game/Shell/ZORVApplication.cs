@@ -1,11 +1,36 @@
+using RingStunts.Engine;
+using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Storage;
+
 namespace RingStunts.Game.Shell;
 
-/// <summary>The one way menus and gameplay change scene (placeholder surface; the scene flow replaces it).</summary>
+/// <summary>
+/// The one way menus and gameplay change scene: the wanted scene is remembered in the progress store and the
+/// loading scene opens, which then loads the real target.
+/// </summary>
 public static class ZORVApplication
 {
+    /// <summary>The loading scene every requested change passes through.</summary>
+    public const string LoadingSceneName = "ZORVInGameLoadingAnimated";
+
+    /// <summary>Progress-store key of the scene the loading scene opens next.</summary>
+    public const string SceneToLoadKey = "ZORVSceneToLoadName";
+
+    /// <summary>
+    /// Name of the main menu scene. The gameplay settings asset carries it as MAIN_MENU_NAME; until that asset
+    /// is read here, this is its default value.
+    /// </summary>
+    public const string MainMenuName = "MainMenu";
+
+    /// <summary>How many times the main menu's button panel was created in this run (never persisted).</summary>
+    public static int MainMenuDisplayCount;
+
+    static ZORVApplication() => StaticResets.Register(() => MainMenuDisplayCount = 0);
+
+    /// <summary>Remembers <paramref name="name"/> and opens the loading scene after the current frame.</summary>
     public static void LoadLevel(string name)
     {
-        Engine.Storage.Store.SetString("ZORVSceneToLoadName", name);
-        Engine.Hosting.GameHost.Current.SceneManager.LoadScene(name);
+        Store.SetString(SceneToLoadKey, name);
+        GameHost.Current.SceneManager.LoadScene(LoadingSceneName);
     }
 }

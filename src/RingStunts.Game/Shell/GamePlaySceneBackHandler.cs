@@ -1,0 +1,38 @@
+using RingStunts.Engine;
+using RingStunts.Engine.Input;
+using RingStunts.Engine.Logging;
+using RingStunts.Game.Ads;
+
+namespace RingStunts.Game.Shell;
+
+/// <summary>The gameplay scene's back key: opens the exit dialog, or closes the one that is open.</summary>
+public sealed class GamePlaySceneBackHandler : Component
+{
+    public Template? ExitDialogue;
+    public SceneObject? ExitDialogueInstance;
+
+    /// <summary>Where the dialog is made; the scene root when unset.</summary>
+    public Transform? DialogueParent;
+
+    protected override void Awake()
+    {
+        AdInitializer.HideBannerView();
+        AdInitializer.ShowGamePlayStartAdd();
+    }
+
+    protected override void Update()
+    {
+        if (!GameInput.BackPressed) return;
+        Log.Info("Escape Button Pressed");
+        if (ExitDialogueInstance is { IsDestroyed: false })
+        {
+            GameTime.TimeScale = 1f;
+            SceneObject.Destroy(ExitDialogueInstance);
+            ExitDialogueInstance = null;
+            Log.Info("Destroy Exit Dialogue");
+            return;
+        }
+        Log.Info("Instantiating Exit Dialogue");
+        ExitDialogueInstance = ExitDialogue?.Instantiate(DialogueParent);
+    }
+}

@@ -1,0 +1,12 @@
+using RingStunts.Engine;
+using RingStunts.Engine.Storage;
+
+namespace RingStunts.Game.Shell;
+
+/// <summary>The animated loading scene's loader: hands the remembered scene to the loading screen.</summary>
+public sealed class LoadCustomSceneOnStart : Component
+{
+    public ASyncSceneLoader? Loader;
+
+    protected override void Awake() => Loader?.DemoSceneLoadAsync(Store.GetString(ZORVApplication.SceneToLoadKey));
+}
