@@ -10,6 +10,7 @@ using RingStunts.Game.Content.Vehicles;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Hud;
 using RingStunts.Game.Gameplay.Obstacles;
+using RingStunts.Game.Gameplay.Screens;
 
 namespace RingStunts.Game.Scenes;
 
@@ -48,20 +49,22 @@ public sealed class GameplayScene : SceneBuilder
         var damage = controllerObject.AddComponent<DamageManager>();
         controller.timerManager = timer;
 
-        EnvironmentBuilder.SetLighting(host, stunts);
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50, 30, 0);
-        sun.AddComponent<SunLight>();
-        new SceneObject("Sky").AddComponent<SkyboxRotation>().RotationSpeed = 1.5f;
-        controller.StuntsEnv = stunts ? EnvironmentBuilder.BuildStunts(null) : null;
-        controller.CrashEnv = stunts ? null : EnvironmentBuilder.BuildCrash();
-        yield return 0.2f;
-
         var hud = GameplayHud.Build();
         controller.CurrentRingsCountText = hud.CurrentRings;
         controller.totalRingsCountText = hud.TotalRings;
         damage.innerHealthImage = hud.DamageFill;
         damage.healthPercentage = hud.DamagePercentage;
+        var screens = GameplayScreens.Build(hud.Canvas.Transform, hud.PauseButton);
+        WireScreens(screens, controller, timer, hud);
+        yield return 0.15f;
+
+        EnvironmentBuilder.SetLighting(host, stunts);
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50, 30, 0);
+        sun.AddComponent<SunLight>();
+        new SceneObject("Sky").AddComponent<SkyboxRotation>().RotationSpeed = 1.5f;
+        controller.StuntsEnv = stunts ? EnvironmentBuilder.BuildStunts(screens.GameFailScreen) : null;
+        controller.CrashEnv = stunts ? null : EnvironmentBuilder.BuildCrash();
         yield return 0.3f;
 
         controller.levelInfo = BuildTable(stuntLevels, controller).ToArray();
@@ -109,6 +112,26 @@ public sealed class GameplayScene : SceneBuilder
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = GameSounds.RingChime;
         controllerObject.AddComponent<BusSoundController>().BgSourceClip = GameSounds.Music;
         yield return 1f;
+    }
+
+    private static void WireScreens(GameplayScreens.Elements screens, GameController controller, Gameplay.Timer timer, GameplayHud.Elements hud)
+    {
+        controller.objectiveScreen = screens.ObjectiveScreen;
+        controller.ObjectiveScreenForEnvTwo = screens.ObjectiveScreenForEnvTwo;
+        screens.ObjectiveOkButton.onClick.AddListener(controller.objectiveOkButton);
+        screens.ObjectiveEnvTwoOkButton.onClick.AddListener(controller.objectiveforEnvtwoOkButton);
+        controller.gameCompleteScreen = screens.GameCompleteScreen;
+        controller.starsArray = screens.starsArray;
+        controller.damageText = screens.damageText;
+        controller.gameFailedScreen = screens.GameFailScreen;
+        controller.GameoverscreenonWaterCollision = screens.WaterFailScreen;
+        controller.bustedScreen = screens.BustedScreen;
+        screens.RepairButton.onClick.AddListener(controller.RepairCar);
+        screens.RepairButton.onClick.AddListener(() => screens.BustedScreen.SetActive(false));
+        screens.NewVehicleButton.onClick.AddListener(controller.showCarNewOne);
+        timer.TimerText = hud.TimerText;
+        timer.HurryText = hud.HurryText;
+        timer.gController = screens.TimeOverScreen;
     }
 
     private static List<LevelInfo> BuildTable(List<LevelData> levels, GameController controller)

@@ -22,5 +22,7 @@ public sealed class StartupScene : SceneBuilder
         UiFactory.Label(canvas.Transform, "Subtitle", "stunt driving through the rings", new Vector2(0.5f, 0.58f), Vector2.Zero,
             new Vector2(900, 50), 30, new Color(0.8f, 0.85f, 0.95f));
         new SceneObject("StartLoader").AddComponent<ZORVStartLoading>();
+        // The framework starts from the first scene: frame pacing, the level count, ad settings and services.
+        new SceneObject("AdInitializer").AddComponent<Ads.AdInitializer>();
     }
 }

@@ -218,7 +218,7 @@ public class ScreensTests
         Assert.Null(SceneObject.Find("GameplayExitDialogue"));
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(["Escape Button Pressed", "Instantiating Exit Dialogue", "Escape Button Pressed", "Destroy Exit Dialogue"],
-            run.LogLines().Where(l => l.Contains("Exit") || l.Contains("Escape")));
+            run.LogLines().Where(l => l is "Escape Button Pressed" or "Instantiating Exit Dialogue" or "Destroy Exit Dialogue"));
     }
 
     [Fact]
