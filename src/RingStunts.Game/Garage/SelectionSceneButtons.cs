@@ -1,3 +1,4 @@
+using RingStunts.Game.Ads;
 using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
