@@ -76,28 +76,17 @@ internal static class Shaders
         }
         """;
 
+    // The gradient and the clouds are worked out per vertex of a dense dome (cheap on software rasterisers);
+    // only the sun glow is per pixel.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        out vec3 direction;
-
-        void main()
-        {
-            direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // A gradient from the horizon to the zenith, a sun glow and soft clouds that turn with the sky's rotation.
-    public const string SkyFragment = """
-        #version 330
-        in vec3 direction;
         uniform vec3 horizonColor;
         uniform vec3 topColor;
-        uniform vec3 sunDirection;
         uniform float rotation;
-        out vec4 finalColor;
+        out vec3 direction;
+        out vec3 skyColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         float noise(vec2 p)
@@ -110,18 +99,32 @@ internal static class Shaders
 
         void main()
         {
-            vec3 d = normalize(direction);
+            vec3 d = normalize(vertexPosition);
             float h = clamp(d.y, 0.0, 1.0);
             vec3 sky = mix(horizonColor, topColor, pow(h, 0.55));
             if (d.y < 0.0) sky = horizonColor * (1.0 + 0.25 * d.y);
             float angle = atan(d.z, d.x) + rotation;
-            vec2 uv = vec2(angle * 3.0, h * 9.0);
+            // Wrap the angle smoothly: sample the noise on a circle so the seam at +-pi does not show.
+            vec2 uv = vec2(cos(angle), sin(angle)) * 3.5 + vec2(h * 6.0);
             float cloud = noise(uv) * 0.65 + noise(uv * 2.3 + 4.0) * 0.35;
-            cloud = smoothstep(0.55, 0.8, cloud) * smoothstep(0.02, 0.2, h) * (1.0 - smoothstep(0.5, 0.9, h));
-            sky = mix(sky, vec3(1.0), cloud * 0.7);
-            float sun = max(dot(d, -sunDirection), 0.0);
-            sky += vec3(1.0, 0.9, 0.7) * (pow(sun, 600.0) * 2.0 + pow(sun, 12.0) * 0.15);
-            finalColor = vec4(sky, 1.0);
+            cloud = smoothstep(0.45, 0.75, cloud) * smoothstep(0.02, 0.2, h) * (1.0 - smoothstep(0.45, 0.9, h));
+            skyColor = mix(sky, vec3(1.0), cloud * 0.7);
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        in vec3 skyColor;
+        uniform vec3 sunDirection;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float sun = max(dot(normalize(direction), -sunDirection), 0.0);
+            finalColor = vec4(skyColor + vec3(1.0, 0.9, 0.7) * (pow(sun, 600.0) * 2.0 + pow(sun, 12.0) * 0.15), 1.0);
         }
         """;
 }

@@ -51,7 +51,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _skyRotation = Raylib.GetShaderLocation(_skyShader, "rotation");
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
-        _skyMesh = Raylib.GenMeshSphere(1f, 24, 24);
+        _skyMesh = Raylib.GenMeshSphere(1f, 48, 64);
         var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(0, 0, 0, 255), new RlColor(0, 0, 0, 0));
         _blob = Raylib.LoadTextureFromImage(blob);
         Raylib.UnloadImage(blob);
@@ -104,10 +104,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var far = Math.Max(cam.NearClip + 1f, Math.Min(cam.FarClip, preset.DrawDistance));
         var sunDirection = _scene.Sun != null ? Vector3.Normalize(_scene.Sun.Transform.Forward) : new Vector3(0, -1, 0);
 
-        if (first)
-        {
-            if (!(cam.DrawSky && render.Skybox != null)) Raylib.ClearBackground(ToRl(cam.ClearColor));
-        }
+        // The first camera clears colour and depth (the sky then covers the colour).
+        if (first) Raylib.ClearBackground(ToRl(cam.ClearColor));
         else
         {
             // A later camera draws over the picture with its own depth.
