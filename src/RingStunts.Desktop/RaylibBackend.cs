@@ -24,7 +24,6 @@ public sealed class RaylibBackend : IHostBackend
     private UiRenderer _ui = null!;
     private GameHost? _host;
     private QualityPreset _preset;
-    private bool _windowMsaa;
     private string? _screenshotPath;
     private bool _screenshotFromKey;
     private int _appliedFrameRate = int.MinValue;
@@ -38,15 +37,15 @@ public sealed class RaylibBackend : IHostBackend
         _options = options;
         _preset = QualityPreset.For(Engine.Platform.QualityLevels.Default);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow(options.Width, options.Height, _preset.Msaa);
+        OpenWindow(options.Width, options.Height);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The quality settings in effect.</summary>
     public QualityPreset Preset => _preset;
 
-    /// <summary>Whether the window was opened with 4x multisampling.</summary>
-    public bool WindowMsaa => _windowMsaa;
+    /// <summary>Whether the last frame's 3D view was drawn with 4x multisampling.</summary>
+    public bool Multisampled => _world.MultisampledLastFrame;
 
     /// <summary>Whether sound plays (false when no audio device could be opened).</summary>
     public bool AudioReady => _audio.IsReady;
@@ -73,7 +72,6 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (_host != host) Attach(host);
         ApplyFramePacing(host.Platform);
-        if (_preset.Msaa != _windowMsaa) RecreateWindow();
 
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -126,34 +124,18 @@ public sealed class RaylibBackend : IHostBackend
         }
     }
 
-    private void OpenWindow(int width, int height, bool msaa)
+    // Multisampling is done in an offscreen buffer (see MsaaTarget), so the window itself never needs recreating.
+    private void OpenWindow(int width, int height)
     {
-        var flags = ConfigFlags.ResizableWindow;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, _options.Title);
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        _windowMsaa = msaa;
         _fonts = new FontSet();
         _world = new WorldRenderer(_fonts);
         _ui = new UiRenderer(_fonts);
         _appliedFrameRate = int.MinValue;
         _appliedVSync = int.MinValue;
-    }
-
-    // Multisampling belongs to the window's framebuffer, so changing it means a new window and new GPU resources.
-    private void RecreateWindow()
-    {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (borderless) Raylib.ToggleBorderlessWindowed();
-        CloseGpu();
-        Raylib.CloseWindow();
-        OpenWindow(width, height, _preset.Msaa);
-        if (borderless) Raylib.ToggleBorderlessWindowed();
-        if (_host != null) ApplyFramePacing(_host.Platform);
     }
 
     private void SaveScreenshot(string path)

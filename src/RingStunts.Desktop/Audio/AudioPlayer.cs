@@ -39,11 +39,15 @@ internal sealed unsafe class AudioPlayer : IDisposable
             _ready = Raylib.IsAudioDeviceReady();
             if (!_ready) Log.Warning("No audio device could be opened; the game runs without sound.");
         }
-        if (!_ready) return;
         _frame++;
-
         _sources.Clear();
         host.SceneManager.ForEachObject(_collect);
+        if (!_ready)
+        {
+            // Silent: one-shots are still taken, so they do not pile up on their sources.
+            foreach (var source in _sources) source.PendingOneShots.Clear();
+            return;
+        }
         foreach (var source in _sources) Play(host, source, listener);
 
         _gone.Clear();

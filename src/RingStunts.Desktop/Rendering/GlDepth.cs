@@ -26,6 +26,31 @@ internal static partial class GlDepth
         }
     }
 
+    /// <summary>Waits until the GPU (or the software rasteriser's threads) has finished every queued command.</summary>
+    public static void Finish()
+    {
+        if (_unavailable) return;
+        try
+        {
+            if (OperatingSystem.IsWindows()) WindowsFinish();
+            else if (OperatingSystem.IsMacOS()) MacFinish();
+            else LinuxFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void LinuxFinish();
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glFinish")]
+    private static partial void WindowsFinish();
+
+    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFinish")]
+    private static partial void MacFinish();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void LinuxClear(uint mask);
 

@@ -110,7 +110,9 @@ internal static class Shaders
             cloud = smoothstep(0.45, 0.75, cloud) * smoothstep(0.02, 0.2, h) * (1.0 - smoothstep(0.45, 0.9, h));
             skyColor = mix(sky, vec3(1.0), cloud * 0.7);
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Just short of the far plane: drawn after the world, the dome only fills the pixels nothing covers.
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.999999, clip.w);
         }
         """;
 

@@ -59,6 +59,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _plates = new TextPlates(fonts);
     }
 
+    private readonly MsaaTarget _msaa = new();
+
+    /// <summary>Whether the last frame's 3D view was multisampled.</summary>
+    public bool MultisampledLastFrame { get; private set; }
+
     /// <summary>Draw calls of the last frame (meshes, batches and instanced groups).</summary>
     public int DrawCalls { get; private set; }
 
@@ -78,6 +83,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (useTarget) EnsureTarget(tw, th);
 
         if (useTarget) Raylib.BeginTextureMode(_target);
+        var multisampled = !useTarget && preset.Msaa && _msaa.Begin(width, height);
+        MultisampledLastFrame = multisampled;
         var first = true;
         foreach (var cam in _scene.Cameras)
         {
@@ -85,6 +92,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             first = false;
         }
         if (first) Raylib.ClearBackground(RlColor.Black);
+        if (multisampled) _msaa.End();
         if (useTarget)
         {
             Raylib.EndTextureMode();
@@ -117,8 +125,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var rlCamera = new Camera3D(position, position + forward, up, cam.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(rlCamera);
 
-        if (first && cam.DrawSky && render.Skybox != null) DrawSky(render, position, sunDirection);
-
         var aspect = width / (float)Math.Max(1, height);
         var viewProjection = Matrix4x4.CreateLookAt(position, position + forward, up) *
                              Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClip, far);
@@ -134,10 +140,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var shader in (ReadOnlySpan<LitShader>)[_lit, _instanced])
             shader.SetFrame(sunDirection, sunColor, ambient, position, fogColor, new Vector2(fogStart, fogEnd));
 
+        DrawGeometry(cam, planes, transparent: false);
+        // The sky goes after the opaque world so that covered pixels are never shaded twice; see-through
+        // surfaces follow it so they blend over the sky.
+        if (first && cam.DrawSky && render.Skybox != null) DrawSky(render, position, sunDirection);
+        DrawGeometry(cam, planes, transparent: true);
+        if (preset.Shadows > 0) DrawBlobShadows(cam, preset.Shadows);
+        _plates.Draw(_scene.Texts, cam);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawGeometry(Camera cam, ReadOnlySpan<Vector4> planes, bool transparent)
+    {
         // Merged still geometry.
         foreach (var batch in _batcher.Batches)
         {
-            if (batch.Gpu == null || !cam.SeesLayer(batch.Layer) || !Bounds.Visible(planes, batch.BoundsMin, batch.BoundsMax)) continue;
+            if (batch.Gpu == null || batch.Material.Color.A < 1f != transparent || !cam.SeesLayer(batch.Layer) || !Bounds.Visible(planes, batch.BoundsMin, batch.BoundsMax)) continue;
             _lit.SetMaterial(batch.Material);
             foreach (var (mesh, _) in batch.Gpu.Parts)
             {
@@ -150,7 +168,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var list in _groups.Values) list.Clear();
         foreach (var r in _scene.Renderers)
         {
-            if (!cam.SeesLayer(r.SceneObject.Layer) || _batcher.IsBatched(r)) continue;
+            if (!cam.SeesLayer(r.SceneObject.Layer) || r.Material!.Color.A < 1f != transparent || _batcher.IsBatched(r)) continue;
             var world = r.Transform.LocalToWorld;
             var (min, max) = Bounds.Transform(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, world);
             if (!Bounds.Visible(planes, min, max)) continue;
@@ -182,9 +200,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
-        if (preset.Shadows > 0) DrawBlobShadows(cam, preset.Shadows);
-        _plates.Draw(_scene.Texts, cam);
-        Raylib.EndMode3D();
     }
 
     private void DrawSky(RenderSettings render, Vector3 cameraPosition, Vector3 sunDirection)
@@ -197,10 +212,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(cameraPosition)));
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
@@ -306,6 +319,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _plates.Dispose();
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
+        _msaa.Dispose();
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadMesh(_skyMesh);
         Raylib.UnloadShader(_skyShader);
