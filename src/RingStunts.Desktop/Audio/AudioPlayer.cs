@@ -35,7 +35,10 @@ internal sealed unsafe class AudioPlayer : IDisposable
         if (!_started)
         {
             _started = true;
+            // Raylib's own line about a missing device would repeat ours.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _ready = Raylib.IsAudioDeviceReady();
             if (!_ready) Log.Warning("No audio device could be opened; the game runs without sound.");
         }
