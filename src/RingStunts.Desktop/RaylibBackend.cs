@@ -1,67 +1,192 @@
+using System.Numerics;
 using Raylib_cs;
+using RingStunts.Desktop.Audio;
+using RingStunts.Desktop.Input;
+using RingStunts.Desktop.Rendering;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Input;
+using RingStunts.Engine.Logging;
+using Camera = RingStunts.Engine.Rendering.Camera;
 
 namespace RingStunts.Desktop;
 
-/// <summary>Draws the running scenes in a Raylib window and reads the devices.</summary>
+/// <summary>
+/// The desktop window: draws the running scenes (3D, then the UI) through Raylib, plays their sound and reads the
+/// keyboard, mouse and first gamepad. F11 and Alt+Enter switch full screen; F12 saves a screenshot in the data
+/// folder. The quality level decides MSAA, shadows, draw distance and render scale (see <see cref="QualityPreset"/>).
+/// </summary>
 public sealed class RaylibBackend : IHostBackend
 {
+    private readonly WindowOptions _options;
+    private readonly AudioPlayer _audio = new();
+    private FontSet _fonts = null!;
+    private WorldRenderer _world = null!;
+    private UiRenderer _ui = null!;
+    private GameHost? _host;
+    private QualityPreset _preset;
     private string? _screenshotPath;
+    private bool _screenshotFromKey;
+    private int _appliedFrameRate = int.MinValue;
+    private int _appliedVSync = int.MinValue;
+    private bool _disposed;
 
+    /// <summary>Opens the window. Throws when there is no display (Raylib would end the process instead).</summary>
     public RaylibBackend(WindowOptions options)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        _options = options;
+        _preset = QualityPreset.For(Engine.Platform.QualityLevels.Default);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        OpenWindow(options.Width, options.Height);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
+
+    /// <summary>The quality settings in effect.</summary>
+    public QualityPreset Preset => _preset;
+
+    /// <summary>Whether the last frame's 3D view was drawn with 4x multisampling.</summary>
+    public bool Multisampled => _world.MultisampledLastFrame;
+
+    /// <summary>Whether sound plays (false when no audio device could be opened).</summary>
+    public bool AudioReady => _audio.IsReady;
+
+    /// <summary>Draw calls of the last frame's 3D view.</summary>
+    public int LastDrawCalls => _world.DrawCalls;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public void PollInput(InputState input)
     {
-        var m = Raylib.GetMousePosition();
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && _host != null && _screenshotPath == null)
+        {
+            _screenshotPath = NextScreenshotPath(_host);
+            _screenshotFromKey = true;
+        }
         var scale = Math.Min(Raylib.GetScreenWidth() / 1280f, Raylib.GetScreenHeight() / 720f);
-        input.PointerPosition = new System.Numerics.Vector2(m.X / scale, m.Y / scale);
-        input.SetPointerDown(Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetKey(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
+        DeviceReader.Read(input, scale);
     }
 
     public void Draw(GameHost host)
     {
-        var scale = host.Ui.FitToWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_host != host) Attach(host);
+        ApplyFramePacing(host.Platform);
+
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var scale = host.Ui.FitToWindow(width, height);
+
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        foreach (var node in host.Ui.Nodes)
-        {
-            var r = node.CanvasRect;
-            if (node.Rect.GetComponent<RingStunts.Engine.UI.UiImage>() is { } img)
-                Raylib.DrawRectangle((int)(r.X * scale), (int)(r.Y * scale), (int)(r.Width * scale), (int)(r.Height * scale),
-                    new Color(img.Color.R8, img.Color.G8, img.Color.B8, (byte)(img.Color.A8 * node.Alpha)));
-            if (node.Rect.GetComponent<RingStunts.Engine.UI.UiText>() is { } text)
-            {
-                var size = (int)(text.FontSize * scale);
-                var w = Raylib.MeasureText(text.Text, size);
-                Raylib.DrawText(text.Text, (int)(r.Center.X * scale - w / 2f), (int)(r.Center.Y * scale - size / 2f), size,
-                    new Color(text.Color.R8, text.Color.G8, text.Color.B8, (byte)(text.Color.A8 * node.Alpha)));
-            }
-        }
+        _world.Draw(host, _preset, width, height);
+        _ui.Draw(host, scale, Raylib.GetTime());
+        if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
-        if (_screenshotPath != null)
-        {
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, _screenshotPath);
-            Raylib.UnloadImage(image);
-            _screenshotPath = null;
-        }
+
+        _audio.Update(host, Camera.Main?.Transform.Position ?? Vector3.Zero);
     }
 
     public bool TakeScreenshot(string path)
     {
         _screenshotPath = path;
+        _screenshotFromKey = false;
         return true;
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    private void Attach(GameHost host)
+    {
+        if (_host != null) _host.Platform.QualityChanged -= OnQualityChanged;
+        _host = host;
+        host.Platform.QualityChanged += OnQualityChanged;
+        _preset = QualityPreset.For(host.Platform.QualityLevel);
+    }
+
+    private void OnQualityChanged(int level, bool applyExpensiveChanges) =>
+        _preset = QualityPreset.Apply(_preset, QualityPreset.For(level), applyExpensiveChanges);
+
+    private void ApplyFramePacing(Engine.Platform.PlatformServices platform)
+    {
+        if (platform.VSyncCount != _appliedVSync)
+        {
+            _appliedVSync = platform.VSyncCount;
+            if (_appliedVSync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedFrameRate = int.MinValue;
+        }
+        if (platform.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = platform.TargetFrameRate;
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            if (refresh <= 0) refresh = 60;
+            // The platform default follows the display; every second refresh halves it.
+            var fps = _appliedFrameRate > 0 ? _appliedFrameRate : _appliedVSync >= 2 ? refresh / 2 : refresh;
+            Raylib.SetTargetFPS(fps);
+        }
+    }
+
+    // Multisampling is done in an offscreen buffer (see MsaaTarget), so the window itself never needs recreating.
+    private void OpenWindow(int width, int height)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, _options.Title);
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _fonts = new FontSet();
+        _world = new WorldRenderer(_fonts);
+        _ui = new UiRenderer(_fonts);
+        _appliedFrameRate = int.MinValue;
+        _appliedVSync = int.MinValue;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        _screenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, path))
+            {
+                if (_screenshotFromKey) Log.Info($"Screenshot saved: {path}");
+            }
+            else Log.Warning($"Screenshot could not be saved: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Screenshot could not be saved: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A new file name under the data folder's "Screenshots" folder, by the game's date and time.</summary>
+    internal static string NextScreenshotPath(GameHost host)
+    {
+        var folder = Path.Combine(host.DataDir, "Screenshots");
+        var stem = $"RingStunts-{host.Platform.Now:yyyyMMdd-HHmmss}";
+        var path = Path.Combine(folder, stem + ".png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.png");
+        return path;
+    }
+
+    private void CloseGpu()
+    {
+        _world.Dispose();
+        _ui.Dispose();
+        _fonts.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_host != null) _host.Platform.QualityChanged -= OnQualityChanged;
+        _audio.Dispose();
+        CloseGpu();
+        Raylib.CloseWindow();
+    }
 }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Raylib_cs;
+using RingStunts.Engine.Input;
+
+namespace RingStunts.Desktop.Input;
+
+/// <summary>Reads the keyboard, the mouse (as the pointer in canvas units) and the first gamepad into the engine's input.</summary>
+internal static class DeviceReader
+{
+    public static void Read(InputState input, float pixelsPerUnit)
+    {
+        var keys = DeviceMap.Keys;
+        for (var i = 1; i < keys.Length; i++) input.SetKey((Key)i, Raylib.IsKeyDown(keys[i]));
+        // The keypad's Enter counts as Enter.
+        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetKey(Key.Enter, true);
+
+        var mouse = Raylib.GetMousePosition();
+        var scale = pixelsPerUnit > 0 ? pixelsPerUnit : 1f;
+        input.PointerPosition = new Vector2(mouse.X / scale, mouse.Y / scale);
+        input.SetPointerDown(Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.ScrollDelta += Raylib.GetMouseWheelMove();
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue && !char.IsControl((char)c)) input.Type((char)c);
+
+        var pad = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        foreach (var (engine, device) in DeviceMap.Buttons) input.SetGamepadButton(engine, pad && Raylib.IsGamepadButtonDown(0, device));
+        foreach (var (engine, device) in DeviceMap.Axes)
+            input.SetAxis(engine, pad ? DeviceMap.AxisValue(engine, Raylib.GetGamepadAxisMovement(0, device)) : 0f);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using RingStunts.Desktop.Bench;
+using RingStunts.Desktop.Rendering;
+using RingStunts.Desktop.Tests.Support;
+using RingStunts.Engine;
+using RingStunts.Engine.Audio;
+using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Logging;
+using RingStunts.Engine.Rendering;
+using RingStunts.Game.Content.Sounds;
+
+namespace RingStunts.Desktop.Tests;
+
+/// <summary>
+/// Things that change while the window runs: merged still geometry that starts moving, dented vertices, quality
+/// changes that recreate the window, and sound sources playing, looping and restarting.
+/// </summary>
+public sealed class WindowChangeTests
+{
+    [WindowedFact]
+    public void Moved_dented_and_requalified_scenes_draw_what_the_model_says()
+    {
+        NullAudio.Install();
+        var dataDir = Directory.CreateTempSubdirectory("ringstunts-window-").FullName;
+        try
+        {
+            var backend = new RaylibBackend(new WindowOptions());
+            GameLog log;
+            SceneObject box = null!;
+            Mesh boxMesh = null!;
+            AudioSource music = null!, click = null!;
+            using (var host = new GameHost(new HostOptions { DataDir = dataDir }, backend: backend))
+            {
+                log = host.Log;
+                host.SceneManager.Register("Changes", _ =>
+                {
+                    var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                    camera.AddComponent<Camera>().ClearColor = Color.Black;
+                    camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+                    box = new SceneObject("Box");
+                    boxMesh = Shapes.Box(Vector3.One * 2);
+                    box.AddComponent<MeshRenderer>(r => { r.Mesh = boxMesh; r.Material = new Material("White", Color.White) { Emission = 1f }; });
+                    music = box.AddComponent<AudioSource>(s => { s.Clip = SoundBank.MusicLoop; s.Loop = true; s.MixerGroup = AudioMixer.MusicGroup; s.PlayOnAwake = true; });
+                    click = box.AddComponent<AudioSource>(s => s.Clip = SoundBank.UiClick);
+                });
+                host.SceneManager.OpenNow("Changes");
+                host.RunFrames(StaticBatcher.SettleFrames + 5);
+                Assert.True(Lit(Shot(backend, host, "still.png"), 640, 360), "the merged box is not drawn");
+
+                // Once merged, a move must still show: the box leaves the centre for the right of the view.
+                box.Transform.LocalPosition = new Vector3(-3, 0, 0);
+                var moved = Shot(backend, host, "moved.png");
+                Assert.False(Lit(moved, 640, 360), "the box is still drawn where it was merged");
+                Assert.True(Lit(moved, MovedX, 360), "the moved box is not drawn at its new place");
+
+                // A dent: the mesh's vertices move and the upload follows the version.
+                for (var i = 0; i < boxMesh.Vertices.Length; i++) boxMesh.Vertices[i] *= 0.25f;
+                boxMesh.MarkChanged();
+                var dented = Shot(backend, host, "dented.png");
+                Assert.False(Lit(dented, MovedX + 45, 360), "the dent was not uploaded");
+                Assert.True(Lit(dented, MovedX, 360));
+
+                // Sound: a loop, a restart, a one-shot.
+                click.Play();
+                click.PlayOneShot(SoundBank.RingChime);
+                host.RunFrames(2);
+                music.Play();
+                host.RunFrames(2);
+                Assert.Empty(click.PendingOneShots);
+
+                // Quality: without the expensive changes the view keeps its multisampling; with them it is switched on.
+                host.Platform.SetQualityLevel(5, applyExpensiveChanges: false);
+                host.RunFrames(2);
+                Assert.False(backend.Multisampled);
+                Assert.Equal(QualityPreset.All[5].Shadows, backend.Preset.Shadows);
+                host.Platform.SetQualityLevel(5);
+                host.RunFrames(2);
+                Assert.True(backend.Multisampled);
+                Assert.True(Lit(Shot(backend, host, "ultra.png"), MovedX, 360), "nothing is drawn through the multisampled buffer");
+                host.Platform.SetQualityLevel(0);
+                Assert.True(Lit(Shot(backend, host, "lowest.png"), MovedX, 360), "nothing is drawn at the reduced render scale");
+            }
+
+            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+            if (!backend.AudioReady) Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("audio", StringComparison.OrdinalIgnoreCase));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    // 60 degrees of view 10 m away: 62 pixels a metre, so a box 3 m to the left of the view's axis (camera right is −X
+    // in a right-handed world facing +Z) shows 187 pixels right of the centre.
+    private const int MovedX = 640 + 187;
+
+    private static Png Shot(RaylibBackend backend, GameHost host, string name)
+    {
+        var path = Path.Combine(host.DataDir, name);
+        backend.TakeScreenshot(path);
+        host.RunFrame();
+        return Png.Load(path);
+    }
+
+    private static bool Lit(Png png, int x, int y)
+    {
+        var (r, g, b) = png.At(x, y);
+        return r > 150 && g > 150 && b > 150;
+    }
+}
