@@ -202,9 +202,14 @@ public static class MeshFactory
             new Vector3(-shaft, 0, -l), new Vector3(shaft, 0, -l), new Vector3(shaft, 0, headStart), new Vector3(w, 0, headStart),
             new Vector3(0, 0, l), new Vector3(-w, 0, headStart), new Vector3(-shaft, 0, headStart),
         };
+        // Two sheets, one facing up and one facing down, so it shows from any side.
         var verts = new List<Vector3>(top);
-        int[] tris = [0, 6, 2, 0, 2, 1, 5, 4, 3]; // facing +Y
-        return new Mesh([.. verts], tris, name: name);
+        verts.AddRange(top);
+        int[] up = [0, 6, 2, 0, 2, 1, 5, 4, 3];
+        var tris = new List<int>(up);
+        for (var i = 0; i < up.Length; i += 3) tris.AddRange([up[i] + 7, up[i + 2] + 7, up[i + 1] + 7]);
+        var normals = Enumerable.Repeat(Vector3.UnitY, 7).Concat(Enumerable.Repeat(-Vector3.UnitY, 7)).ToArray();
+        return new Mesh([.. verts], [.. tris], normals, name: name);
     }
 
     /// <summary>Merges placed meshes into one mesh in a common space (vertex colours kept or set per part).</summary>
