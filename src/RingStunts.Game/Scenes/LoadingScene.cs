@@ -46,7 +46,7 @@ public sealed class LoadingScene : SceneBuilder
         ShellStyle.Title(s, "LoadingTitle", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 120), 92, ShellStyle.Gold);
 
         // One loading animation: a wheel of dots.
-        var holder = UiFactory.Element(s, "LoadingAnimations", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(160, 160));
+        var holder = UiFactory.Element(s, "LoadingAnimations", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(160, 160));
         holder.AddComponent<LoadingAnimationSelector>();
         var wheel = UiFactory.Stretched(holder.Transform, "SpinningWheel");
         wheel.Tag = LoadingAnimationSelector.AnimatedIconTag;
