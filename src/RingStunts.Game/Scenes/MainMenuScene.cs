@@ -28,9 +28,9 @@ public sealed class MainMenuScene : SceneBuilder
         UiFactory.Panel(t, "Horizon", new Vector2(0.5f, 0), new Vector2(0, 430), new Vector2(1280, 14), ShellStyle.Sunset, 0).RaycastTarget = false;
 
         // Rings flying across the sky, the game's own motif.
-        ShellStyle.Picture(t, "RingLeft", "ring", new Vector2(0.5f, 0), new Vector2(-420, 120), new Vector2(150, 150), ShellStyle.Gold);
-        ShellStyle.Picture(t, "RingMiddle", "ring", new Vector2(0.5f, 0), new Vector2(-250, 210), new Vector2(110, 110), ShellStyle.Gold.WithAlpha(0.8f));
-        ShellStyle.Picture(t, "RingRight", "ring", new Vector2(0.5f, 0), new Vector2(430, 150), new Vector2(130, 130), ShellStyle.Gold.WithAlpha(0.9f));
+        ShellStyle.Picture(t, "RingLeft", "ring", new Vector2(0.5f, 0), new Vector2(-500, 290), new Vector2(120, 120), ShellStyle.Gold);
+        ShellStyle.Picture(t, "RingMiddle", "ring", new Vector2(0.5f, 0), new Vector2(-370, 330), new Vector2(80, 80), ShellStyle.Gold.WithAlpha(0.8f));
+        ShellStyle.Picture(t, "RingRight", "ring", new Vector2(0.5f, 0), new Vector2(500, 280), new Vector2(130, 130), ShellStyle.Gold.WithAlpha(0.9f));
 
         ShellStyle.Title(t, "TitleShadow", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(6, 156), new Vector2(1000, 150), 130, new Color(0, 0, 0, 0.45f));
         ShellStyle.Title(t, "Title", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 150), 130, ShellStyle.Gold);
