@@ -41,12 +41,12 @@ public sealed class LoadingScene : SceneBuilder
         var screenFade = screen.AddComponent<HDK_UIFade>();
         screenFade.FadeSpeed = 2.5f;
         var s = screen.Transform;
-        UiFactory.Panel(s, "SkyBand", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 300), ShellStyle.Sky, 0).RaycastTarget = false;
-        UiFactory.Panel(s, "SunsetBand", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(1280, 14), ShellStyle.Sunset, 0).RaycastTarget = false;
-        ShellStyle.Title(s, "LoadingTitle", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 120), 92, ShellStyle.Gold);
+        UiFactory.Panel(s, "SkyBand", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 250), ShellStyle.Sky, 0).RaycastTarget = false;
+        UiFactory.Panel(s, "SunsetBand", new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1280, 14), ShellStyle.Sunset, 0).RaycastTarget = false;
+        ShellStyle.Title(s, "LoadingTitle", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(0, 65), new Vector2(900, 120), 92, ShellStyle.Gold);
 
         // One loading animation: a wheel of dots.
-        var holder = UiFactory.Element(s, "LoadingAnimations", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(160, 160));
+        var holder = UiFactory.Element(s, "LoadingAnimations", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(160, 160));
         holder.AddComponent<LoadingAnimationSelector>();
         var wheel = UiFactory.Stretched(holder.Transform, "SpinningWheel");
         wheel.Tag = LoadingAnimationSelector.AnimatedIconTag;

@@ -22,13 +22,15 @@ public sealed class MainMenuScene : SceneBuilder
         var t = canvas.Transform;
         UiFactory.FullScreenPanel(t, "Background", ShellStyle.Night);
         UiFactory.Panel(t, "Sky", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 430), ShellStyle.Sky, 0).RaycastTarget = false;
-        UiFactory.Panel(t, "Horizon", new Vector2(0.5f, 0), new Vector2(0, 430), new Vector2(1280, 18), ShellStyle.Sunset, 0).RaycastTarget = false;
-        UiFactory.Panel(t, "Sun", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(260, 260), ShellStyle.Sunset.WithAlpha(0.85f), 130).RaycastTarget = false;
+        // A sun setting behind the horizon: the ground is drawn over its lower half.
+        UiFactory.Panel(t, "Sun", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(220, 220), ShellStyle.Sunset.WithAlpha(0.9f), 110).RaycastTarget = false;
+        UiFactory.Panel(t, "Ground", new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(1280, 280), ShellStyle.Night, 0).RaycastTarget = false;
+        UiFactory.Panel(t, "Horizon", new Vector2(0.5f, 0), new Vector2(0, 430), new Vector2(1280, 14), ShellStyle.Sunset, 0).RaycastTarget = false;
 
         // Rings flying across the sky, the game's own motif.
-        ShellStyle.Picture(t, "RingLeft", "ring", new Vector2(0.5f, 0), new Vector2(-420, 120), new Vector2(150, 150), ShellStyle.Gold);
-        ShellStyle.Picture(t, "RingMiddle", "ring", new Vector2(0.5f, 0), new Vector2(-250, 210), new Vector2(110, 110), ShellStyle.Gold.WithAlpha(0.8f));
-        ShellStyle.Picture(t, "RingRight", "ring", new Vector2(0.5f, 0), new Vector2(430, 150), new Vector2(130, 130), ShellStyle.Gold.WithAlpha(0.9f));
+        ShellStyle.Picture(t, "RingLeft", "ring", new Vector2(0.5f, 0), new Vector2(-500, 290), new Vector2(120, 120), ShellStyle.Gold);
+        ShellStyle.Picture(t, "RingMiddle", "ring", new Vector2(0.5f, 0), new Vector2(-370, 330), new Vector2(80, 80), ShellStyle.Gold.WithAlpha(0.8f));
+        ShellStyle.Picture(t, "RingRight", "ring", new Vector2(0.5f, 0), new Vector2(500, 280), new Vector2(130, 130), ShellStyle.Gold.WithAlpha(0.9f));
 
         ShellStyle.Title(t, "TitleShadow", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(6, 156), new Vector2(1000, 150), 130, new Color(0, 0, 0, 0.45f));
         ShellStyle.Title(t, "Title", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 150), 130, ShellStyle.Gold);

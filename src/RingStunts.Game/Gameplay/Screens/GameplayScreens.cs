@@ -50,10 +50,10 @@ public static class GameplayScreens
         if (pauseButton != null) pauseButton.onClick.AddListener(handler.PauseButtonPressed);
 
         var objective = Objective(root.Transform, "ObjectiveScreen", "ObjectiveOkButton",
-            "Fly through every ring in the order they light up and reach the finish before the clock runs out.",
+            ["Fly through every ring as it lights up", "and reach the finish before the clock runs out."],
             "Stay on the track - the desert below ends your run!", out var objectiveOk);
         var objectiveTwo = Objective(root.Transform, "ObjectiveScreenForEnvTwo", "ObjectiveEnvTwoOkButton",
-            "Smash through the arena, pass every ring in order and reach the finish before the clock runs out.",
+            ["Smash through the arena, pass every ring", "and reach the finish before the clock runs out."],
             "Keep out of the water - one splash and the level is over!", out var objectiveTwoOk);
 
         // Pause.
@@ -133,11 +133,12 @@ public static class GameplayScreens
         return screen;
     }
 
-    private static SceneObject Objective(Transform parent, string name, string okName, string goal, string warning, out UiButton ok)
+    private static SceneObject Objective(Transform parent, string name, string okName, string[] goal, string warning, out UiButton ok)
     {
         var screen = Screen(parent, name, "OBJECTIVE", ShellStyle.Gold, new Vector2(720, 460), out var panel);
         ShellStyle.Picture(panel, "RingIcon", "ring", Centre, new Vector2(0, -80), new Vector2(90, 90), ShellStyle.Gold);
-        UiFactory.Label(panel, "Goal", goal, Centre, new Vector2(0, 10), new Vector2(640, 80), 30, Color.White);
+        for (var i = 0; i < goal.Length; i++)
+            UiFactory.Label(panel, "Goal" + i, goal[i], Centre, new Vector2(0, -5 + i * 40), new Vector2(640, 40), 30, Color.White);
         UiFactory.Label(panel, "Warning", warning, Centre, new Vector2(0, 80), new Vector2(640, 44), 26, ShellStyle.Sunset);
         ok = ShellStyle.BigButton(panel, okName, "GO!", Centre, new Vector2(0, 160), new Vector2(260, 90), ShellStyle.Play, null, 44);
         return screen;
