@@ -93,7 +93,7 @@ public sealed class GameplayScene : SceneBuilder
         hud.CameraButton.onClick.AddListener(follow.ToggleMode);
         hud.ResetButton.onClick.AddListener(controller.resetCarWhenStuck);
         var arrow = new SceneObject("DirectionalArrow", cameraObject.Transform) { Tag = "DirectionalArrow" };
-        arrow.Transform.LocalPosition = new Vector3(0, -0.9f, 5.5f);
+        arrow.Transform.LocalPosition = new Vector3(0, 1.0f, 6.5f);
         var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform).AddComponent<MeshRenderer>();
         arrowMesh.Mesh = MeshFactory.Arrow(1.6f, 1.1f);
         arrowMesh.Material = Palette.Current.Arrow;
