@@ -74,9 +74,9 @@ public sealed class GameplayScene : SceneBuilder
 
         var vehicles = new SceneObject("PlayerVehicles");
         var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
-        var paints = new Material[VehicleModelSpec.All.Count];
-        controller.playerVehicleArray = new SceneObject[VehicleModelSpec.All.Count];
-        for (var id = 0; id < VehicleModelSpec.All.Count; id++)
+        var paints = new Material[VehicleBlueprint.All.Count];
+        controller.playerVehicleArray = new SceneObject[VehicleBlueprint.All.Count];
+        for (var id = 0; id < VehicleBlueprint.All.Count; id++)
         {
             var (vehicle, paint) = VehicleFactory.Build(vehicles.Transform, id, plate);
             controller.playerVehicleArray[id] = vehicle;

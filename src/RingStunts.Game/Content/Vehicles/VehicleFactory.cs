@@ -12,30 +12,30 @@ public static class VehicleFactory
     /// <summary>The handling of a vehicle id, with the dimensions of its model.</summary>
     public static VehicleTuning TuningFor(int id)
     {
-        var spec = VehicleModelSpec.All[id];
+        var blueprint = VehicleBlueprint.All[id];
         return VehiclePresets.ForId(id) with
         {
-            BodySize = spec.BodySize,
-            GroundClearance = spec.BodyBottom,
-            WheelRadius = spec.WheelRadius,
-            WheelWidth = spec.WheelWidth,
-            WheelBase = spec.FrontAxleZ - spec.RearAxleZ,
-            TrackWidth = spec.TrackHalfWidth * 2f,
+            BodySize = blueprint.BodySize,
+            GroundClearance = blueprint.BodyBottom,
+            WheelRadius = blueprint.WheelRadius,
+            WheelWidth = blueprint.WheelWidth,
+            WheelBase = blueprint.FrontAxleZ - blueprint.RearAxleZ,
+            TrackWidth = blueprint.TrackHalfWidth * 2f,
         };
     }
 
     public static (SceneObject Vehicle, Material Paint) Build(Transform parent, int id, string plate)
     {
-        var spec = VehicleModelSpec.All[id];
-        var vehicle = new SceneObject($"Vehicle{id}_{spec.Name}", parent) { Tag = "PlayerCar" };
-        var model = VehicleModelBuilder.Build(vehicle.Transform, spec, plate);
+        var blueprint = VehicleBlueprint.All[id];
+        var vehicle = new SceneObject($"Vehicle{id}_{blueprint.Name}", parent) { Tag = "PlayerCar" };
+        var model = VehicleModelBuilder.Build(vehicle.Transform, blueprint, plate);
         vehicle.AddComponent<Rigidbody>();
         var body = vehicle.AddComponent<BoxCollider>();
-        body.Size = spec.BodySize;
-        body.Center = new Vector3(0, spec.BodyBottom + spec.BodySize.Y / 2f, 0);
+        body.Size = blueprint.BodySize;
+        body.Center = new Vector3(0, blueprint.BodyBottom + blueprint.BodySize.Y / 2f, 0);
         var cabin = vehicle.AddComponent<BoxCollider>();
-        cabin.Size = spec.CabinSize;
-        cabin.Center = new Vector3(0, spec.BodyBottom + spec.BodySize.Y + spec.CabinSize.Y / 2f, spec.CabinOffsetZ);
+        cabin.Size = blueprint.CabinSize;
+        cabin.Center = new Vector3(0, blueprint.BodyBottom + blueprint.BodySize.Y + blueprint.CabinSize.Y / 2f, blueprint.CabinOffsetZ);
         vehicle.AddComponent<VehicleController>(c =>
         {
             c.Tuning = TuningFor(id);

@@ -20,29 +20,29 @@ public static class VehicleModelBuilder
     /// <summary>What the builder made: the model root, the body renderers that dent, and the wheels (FL, FR, RL, RR).</summary>
     public sealed record Model(SceneObject Root, Material Paint, MeshRenderer[] BodyParts, Transform[] Wheels, Text3D[] Plates);
 
-    public static Model Build(Transform parent, VehicleModelSpec spec, string plateText)
+    public static Model Build(Transform parent, VehicleBlueprint blueprint, string plateText)
     {
         var root = new SceneObject("Model", parent);
-        var paint = new Material(spec.Name + "Paint", spec.Paint);
-        var b = spec.BodySize;
-        var bodyCenter = new Vector3(0, spec.BodyBottom + b.Y / 2f, 0);
-        var cabinCenter = new Vector3(0, spec.BodyBottom + b.Y + spec.CabinSize.Y / 2f - 0.02f, spec.CabinOffsetZ);
+        var paint = new Material(blueprint.Name + "Paint", blueprint.Paint);
+        var b = blueprint.BodySize;
+        var bodyCenter = new Vector3(0, blueprint.BodyBottom + b.Y / 2f, 0);
+        var cabinCenter = new Vector3(0, blueprint.BodyBottom + b.Y + blueprint.CabinSize.Y / 2f - 0.02f, blueprint.CabinOffsetZ);
 
-        var body = Part(root.Transform, "Body", MeshFactory.SubdividedBox(b, bodyCenter, 6, spec.Name + "Body"), paint);
-        var cabin = Part(root.Transform, "Cabin", MeshFactory.SubdividedBox(spec.CabinSize, cabinCenter, 3, spec.Name + "Cabin"), paint);
-        var glass = Part(root.Transform, "Windows", MeshFactory.SubdividedBox(spec.CabinSize * new Vector3(1.02f, 0.62f, 0.9f), cabinCenter + new Vector3(0, 0.03f, 0), 2, "Windows"), Glass);
+        var body = Part(root.Transform, "Body", MeshFactory.SubdividedBox(b, bodyCenter, 6, blueprint.Name + "Body"), paint);
+        var cabin = Part(root.Transform, "Cabin", MeshFactory.SubdividedBox(blueprint.CabinSize, cabinCenter, 3, blueprint.Name + "Cabin"), paint);
+        var glass = Part(root.Transform, "Windows", MeshFactory.SubdividedBox(blueprint.CabinSize * new Vector3(1.02f, 0.62f, 0.9f), cabinCenter + new Vector3(0, 0.03f, 0), 2, "Windows"), Glass);
         var bodyParts = new List<MeshRenderer> { body, cabin, glass };
 
         var box = MeshFactory.Box(Vector3.One);
         var trims = new List<(Mesh, Matrix4x4, Color?)>
         {
-            (box, Matrix4x4.CreateScale(new Vector3(b.X * 1.02f, 0.22f, 0.25f)) * Matrix4x4.CreateTranslation(0, spec.BodyBottom + 0.12f, b.Z / 2f + 0.06f), null),
-            (box, Matrix4x4.CreateScale(new Vector3(b.X * 1.02f, 0.22f, 0.25f)) * Matrix4x4.CreateTranslation(0, spec.BodyBottom + 0.12f, -b.Z / 2f - 0.06f), null),
+            (box, Matrix4x4.CreateScale(new Vector3(b.X * 1.02f, 0.22f, 0.25f)) * Matrix4x4.CreateTranslation(0, blueprint.BodyBottom + 0.12f, b.Z / 2f + 0.06f), null),
+            (box, Matrix4x4.CreateScale(new Vector3(b.X * 1.02f, 0.22f, 0.25f)) * Matrix4x4.CreateTranslation(0, blueprint.BodyBottom + 0.12f, -b.Z / 2f - 0.06f), null),
         };
-        if (spec.Spoiler)
-            trims.Add((box, Matrix4x4.CreateScale(new Vector3(b.X * 0.9f, 0.08f, 0.45f)) * Matrix4x4.CreateTranslation(0, spec.BodyBottom + b.Y + 0.28f, -b.Z / 2f + 0.3f), null));
-        if (spec.Bed)
-            trims.Add((box, Matrix4x4.CreateScale(new Vector3(b.X * 0.86f, 0.05f, b.Z * 0.4f)) * Matrix4x4.CreateTranslation(0, spec.BodyBottom + b.Y + 0.02f, -b.Z * 0.25f), null));
+        if (blueprint.Spoiler)
+            trims.Add((box, Matrix4x4.CreateScale(new Vector3(b.X * 0.9f, 0.08f, 0.45f)) * Matrix4x4.CreateTranslation(0, blueprint.BodyBottom + b.Y + 0.28f, -b.Z / 2f + 0.3f), null));
+        if (blueprint.Bed)
+            trims.Add((box, Matrix4x4.CreateScale(new Vector3(b.X * 0.86f, 0.05f, b.Z * 0.4f)) * Matrix4x4.CreateTranslation(0, blueprint.BodyBottom + b.Y + 0.02f, -b.Z * 0.25f), null));
         Part(root.Transform, "Trim", MeshFactory.Merge(trims, "Trim"), Trim);
 
         var lights = new List<(Mesh, Matrix4x4, Color?)>();
@@ -57,7 +57,7 @@ public static class VehicleModelBuilder
         foreach (var (name, z, yaw) in new[] { ("FrontPlate", b.Z / 2f + 0.2f, 0f), ("BackPlate", -b.Z / 2f - 0.2f, 180f) })
         {
             var plate = new SceneObject(name, root.Transform);
-            plate.Transform.LocalPosition = new Vector3(0, spec.BodyBottom + 0.28f, z);
+            plate.Transform.LocalPosition = new Vector3(0, blueprint.BodyBottom + 0.28f, z);
             plate.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
             var back = new SceneObject("PlateBoard", plate.Transform).AddComponent<MeshRenderer>();
             back.Mesh = MeshFactory.Box(new Vector3(0.52f, 0.13f, 0.02f));
@@ -72,10 +72,10 @@ public static class VehicleModelBuilder
         }
 
         var wheels = new List<Transform>();
-        var tyre = MeshFactory.Cylinder(spec.WheelRadius, spec.WheelWidth, 18, "Tyre");
-        var rim = MeshFactory.Cylinder(spec.WheelRadius * 0.6f, spec.WheelWidth * 1.04f, 10, "Rim");
+        var tyre = MeshFactory.Cylinder(blueprint.WheelRadius, blueprint.WheelWidth, 18, "Tyre");
+        var rim = MeshFactory.Cylinder(blueprint.WheelRadius * 0.6f, blueprint.WheelWidth * 1.04f, 10, "Rim");
         var names = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
-        var positions = spec.WheelPositions();
+        var positions = blueprint.WheelPositions();
         for (var i = 0; i < 4; i++)
         {
             var wheel = new SceneObject(names[i], root.Transform);
@@ -83,7 +83,7 @@ public static class VehicleModelBuilder
             Part(wheel.Transform, "Tyre", tyre, Tyre);
             Part(wheel.Transform, "Rim", rim, Rim);
             // A spoke makes the wheel's spin visible.
-            Part(wheel.Transform, "Spoke", MeshFactory.Box(new Vector3(spec.WheelWidth * 1.08f, spec.WheelRadius * 1.1f, spec.WheelRadius * 0.18f)), Trim);
+            Part(wheel.Transform, "Spoke", MeshFactory.Box(new Vector3(blueprint.WheelWidth * 1.08f, blueprint.WheelRadius * 1.1f, blueprint.WheelRadius * 0.18f)), Trim);
             wheels.Add(wheel.Transform);
         }
         return new Model(root, paint, [.. bodyParts], [.. wheels], [.. plates]);

@@ -4,7 +4,7 @@ using RingStunts.Engine.Rendering;
 namespace RingStunts.Game.Content.Vehicles;
 
 /// <summary>How one vehicle looks: body and cabin boxes, paint, wheels and where they sit (metres, +Z forward).</summary>
-public sealed record VehicleModelSpec(
+public sealed record VehicleBlueprint(
     string Name,
     Vector3 BodySize,
     float BodyBottom,
@@ -20,7 +20,7 @@ public sealed record VehicleModelSpec(
     bool Bed = false)
 {
     /// <summary>The nine player vehicles, by vehicle id.</summary>
-    public static readonly IReadOnlyList<VehicleModelSpec> All =
+    public static readonly IReadOnlyList<VehicleBlueprint> All =
     [
         new("Hatchback", new(1.8f, 0.75f, 3.9f), 0.35f, new(1.62f, 0.62f, 2.0f), -0.25f, new(0.86f, 0.12f, 0.1f), 0.34f, 0.24f, 0.78f, 1.25f, -1.2f),
         new("Muscle", new(1.95f, 0.7f, 4.7f), 0.32f, new(1.6f, 0.55f, 1.8f), -0.55f, new(0.98f, 0.78f, 0.08f), 0.37f, 0.3f, 0.84f, 1.5f, -1.45f, Spoiler: true),
