@@ -355,13 +355,13 @@ public sealed class VehicleController : Component
             _rb.AddForce(-up * (t.Downforce * ForwardSpeed * ForwardSpeed));
         }
 
-        // In the air the driver can pitch (throttle lifts the nose as spinning wheels would, brake drops it) and roll
-        // (steer) the body a little.
+        // In the air the driver can pitch (throttle: nose down, brake: nose up, like a stick) and roll (steer) the
+        // body a little.
         if (GroundedWheels == 0)
         {
             var pitch = input.Throttle - input.Brake;
             var angular = _rb.AngularVelocity;
-            var change = (-left * pitch + forward * input.Steer) * (t.AirControl * dt);
+            var change = (left * pitch + forward * input.Steer) * (t.AirControl * dt);
             var next = angular + change;
             if (next.Length() < 5f || next.Length() < angular.Length()) _rb.AngularVelocity = next;
             _rb.WakeUp();
