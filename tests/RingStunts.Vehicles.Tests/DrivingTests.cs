@@ -148,6 +148,26 @@ public sealed class DrivingTests
     }
 
     [Fact]
+    public void Ramming_a_welded_crate_breaks_its_joint_and_the_crate_flies()
+    {
+        SceneObject crate = null!;
+        using var rig = new DrivingRig(extras: _ =>
+        {
+            crate = new SceneObject("Crate");
+            crate.Transform.Position = new Vector3(0, 0.5f, 12f);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Rigidbody>(r => r.Mass = 60f);
+            crate.AddComponent<FixedJoint>(j => j.BreakForce = 20000f);
+        });
+        rig.RunSeconds(1);
+        Assert.NotNull(crate.GetComponent<FixedJoint>());
+        rig.Launch(Vector3.Zero, 15f);
+        rig.RunSeconds(3);
+        Assert.Null(crate.GetComponent<FixedJoint>());
+        Assert.True(crate.Transform.Position.Z > 16f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void A_kinematic_pendulum_pushes_a_resting_vehicle()
     {
         SceneObject pivot = null!;
