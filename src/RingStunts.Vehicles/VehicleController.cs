@@ -19,6 +19,9 @@ public sealed class VehicleController : Component
     /// <summary>Stick deflection ignored around the centre.</summary>
     public const float GamepadDeadZone = 0.15f;
 
+    /// <summary>Speed, m/s, above which the body is swept for collisions so it cannot pass through thin walls.</summary>
+    public const float ContinuousCollisionSpeed = 35f;
+
     private const float IdleRpm = 900f;
     private const float ShiftUpShare = 0.92f;
     private const float ShiftDownShare = 0.42f;
@@ -146,7 +149,6 @@ public sealed class VehicleController : Component
         _rb.Type = RigidbodyType.Dynamic;
         _rb.LinearDamping = 0.01f;
         _rb.AngularDamping = 0.3f;
-        _rb.ContinuousCollision = true;
         _wheels[0] = new Wheel(WheelFL, front: true, left: true);
         _wheels[1] = new Wheel(WheelFR, front: true, left: false);
         _wheels[2] = new Wheel(WheelRL, front: false, left: true);
@@ -224,6 +226,9 @@ public sealed class VehicleController : Component
         var velocity = _rb.Velocity;
         ForwardSpeed = Vector3.Dot(velocity, forward);
         var speed = MathF.Abs(ForwardSpeed);
+        // Sweeping the body costs more than the rest of the step; only fast vehicles can pass through thin walls.
+        var sweep = velocity.LengthSquared() > ContinuousCollisionSpeed * ContinuousCollisionSpeed;
+        if (_rb.ContinuousCollision != sweep) _rb.ContinuousCollision = sweep;
 
         // Steering: less lock the faster we go.
         var fade = Math.Clamp(speed / Math.Max(1f, t.SteerFadeSpeed), 0f, 1f);
@@ -350,13 +355,13 @@ public sealed class VehicleController : Component
             _rb.AddForce(-up * (t.Downforce * ForwardSpeed * ForwardSpeed));
         }
 
-        // In the air the driver can pitch (throttle lifts the nose as spinning wheels would, brake drops it) and roll
-        // (steer) the body a little.
+        // In the air the driver can pitch (throttle: nose down, brake: nose up, like a stick) and roll (steer) the
+        // body a little.
         if (GroundedWheels == 0)
         {
             var pitch = input.Throttle - input.Brake;
             var angular = _rb.AngularVelocity;
-            var change = (-left * pitch + forward * input.Steer) * (t.AirControl * dt);
+            var change = (left * pitch + forward * input.Steer) * (t.AirControl * dt);
             var next = angular + change;
             if (next.Length() < 5f || next.Length() < angular.Length()) _rb.AngularVelocity = next;
             _rb.WakeUp();

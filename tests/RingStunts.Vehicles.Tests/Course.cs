@@ -11,14 +11,12 @@ public static class Course
     {
         var ramp = new SceneObject(down ? "Landing" : "Ramp");
         ramp.Transform.Position = new Vector3(0, 0, startZ);
-        var low = down ? length : 0f;
         var high = down ? 0f : length;
         ramp.AddComponent<ConvexHullCollider>(c => c.Points =
         [
             new(-width / 2, 0, 0), new(width / 2, 0, 0), new(-width / 2, 0, length), new(width / 2, 0, length),
             new(-width / 2, height, high), new(width / 2, height, high),
         ]);
-        _ = low;
         return ramp;
     }
 

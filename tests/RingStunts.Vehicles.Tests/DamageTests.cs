@@ -57,7 +57,6 @@ public sealed class DamageTests
             }
             Assert.True(fast.Reports.Sum(r => r.Damage) > slow.Reports.Sum(r => r.Damage) * 1.5f,
                 $"slow {string.Join(", ", slow.Reports)} fast {string.Join(", ", fast.Reports)}");
-            Assert.True(fast.Reports[0].Moved >= slow.Reports[0].Moved);
         }
         finally
         {

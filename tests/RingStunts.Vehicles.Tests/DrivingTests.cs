@@ -121,6 +121,52 @@ public sealed class DrivingTests
         Assert.True(rig.Car.Transform.Up.Y > 0.95f, $"up {rig.Car.Transform.Up}");
     }
 
+    public static TheoryData<float, float, float, float, float> AirCases => new()
+    {
+        // throttle, brake, steer -> sign of the turn about the vehicle's left axis (+: nose down) and forward axis (+: roll right)
+        { 1f, 0f, 0f, 1f, 0f },
+        { 0f, 1f, 0f, -1f, 0f },
+        { 0f, 0f, 1f, 0f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AirCases))]
+    public void In_the_air_throttle_drops_the_nose_brake_lifts_it_and_steering_rolls(float throttle, float brake, float steer, float pitchSign, float rollSign)
+    {
+        using var rig = new DrivingRig();
+        rig.Vehicle.ResetTo(new Vector3(0, 30, 0), Quaternion.Identity);
+        rig.Drive(throttle, brake, steer);
+        rig.RunSeconds(0.5);
+        Assert.True(rig.Vehicle.IsAirborne);
+        var w = rig.Vehicle.Rigidbody.AngularVelocity;
+        var t = rig.Car.Transform;
+        var pitch = Vector3.Dot(w, Vector3.Transform(Vector3.UnitX, t.Rotation));
+        var roll = Vector3.Dot(w, t.Forward);
+        Assert.Equal(pitchSign, MathF.Abs(pitch) < 0.1f ? 0f : MathF.Sign(pitch));
+        Assert.Equal(rollSign, MathF.Abs(roll) < 0.1f ? 0f : MathF.Sign(roll));
+        if (pitchSign > 0) Assert.True(t.Forward.Y < -0.05f, "the nose went down");
+    }
+
+    [Fact]
+    public void Ramming_a_welded_crate_breaks_its_joint_and_the_crate_flies()
+    {
+        SceneObject crate = null!;
+        using var rig = new DrivingRig(extras: _ =>
+        {
+            crate = new SceneObject("Crate");
+            crate.Transform.Position = new Vector3(0, 0.5f, 12f);
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Rigidbody>(r => r.Mass = 60f);
+            crate.AddComponent<FixedJoint>(j => j.BreakForce = 20000f);
+        });
+        rig.RunSeconds(1);
+        Assert.NotNull(crate.GetComponent<FixedJoint>());
+        rig.Launch(Vector3.Zero, 15f);
+        rig.RunSeconds(3);
+        Assert.Null(crate.GetComponent<FixedJoint>());
+        Assert.True(crate.Transform.Position.Z > 16f, $"crate at {crate.Transform.Position}");
+    }
+
     [Fact]
     public void A_kinematic_pendulum_pushes_a_resting_vehicle()
     {

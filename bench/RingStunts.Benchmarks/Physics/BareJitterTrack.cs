@@ -32,7 +32,7 @@ public sealed class BareJitterTrack
             var welded = Box(BenchTrack.WeldedPosition(i), Vector3.One, 60f);
             _ = new WeldJoint(_world, welded, _world.NullBody, welded.Position);
         }
-        _car = Box(new Vector3(0, 0.9f, 0), new Vector3(1.8f, 0.9f, 4f), 1250f);
+        _car = Box(new Vector3(45f, 0.9f, 0), new Vector3(1.8f, 0.9f, 4f), 1250f);
         _skipCar = p => !(p is RigidBodyShape s && s.RigidBody == _car);
     }
 
@@ -47,10 +47,20 @@ public sealed class BareJitterTrack
         return body;
     }
 
-    /// <summary>One 0.02 s step with the car's four suspension rays and spring impulses.</summary>
+    /// <summary>
+    /// One 0.02 s step: the car box is carried round the same 45 m circle at driving speed (so it sweeps over the
+    /// terrain as the engine's car does), held up by four ray-cast springs.
+    /// </summary>
     public void Step()
     {
         const float dt = 0.02f;
+        const float speed = 22f;
+        var p = _car.Position;
+        var radial = new Vector3(p.X, 0, p.Z);
+        radial = radial.LengthSquared() < 1f ? Vector3.UnitX : Vector3.Normalize(radial);
+        var tangent = new Vector3(-radial.Z, 0, radial.X);
+        _car.Velocity = tangent * speed + new Vector3(0, _car.Velocity.Y, 0) - radial * ((new Vector2(p.X, p.Z).Length() - 45f) * 0.5f);
+        _car.AngularVelocity = new JVector(0, -speed / 45f, 0);
         var q = _car.Orientation;
         var up = JVector.Transform(JVector.UnitY, q);
         for (var w = 0; w < 4; w++)

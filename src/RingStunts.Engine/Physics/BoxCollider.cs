@@ -6,8 +6,28 @@ namespace RingStunts.Engine;
 /// <summary>A box of <see cref="Size"/> metres around <see cref="Center"/> (object space, scaled by the transform).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void CreateShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
     {

@@ -19,7 +19,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            World?.MarkDirty();
+            ShapeChanged();
         }
     }
 
@@ -41,8 +41,15 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
-    /// <summary>Call after changing a shape field of a live collider so its body is rebuilt.</summary>
-    public void Refresh() => World?.MarkDirty();
+    /// <summary>Rebuilds the collider's shapes before the next step (after its object's scale or place under its body changed).</summary>
+    public void Refresh() => ShapeChanged();
+
+    /// <summary>Shape fields call this: the body's shapes are rebuilt before the next step or query.</summary>
+    protected void ShapeChanged()
+    {
+        if (Owner != null) Owner.ShapesDirty = true;
+        World?.MarkDirty();
+    }
 
     internal static void Decompose(Matrix4x4 m, out Vector3 translation, out Quaternion rotation, out Vector3 scale)
     {

@@ -7,7 +7,17 @@ namespace RingStunts.Engine;
 /// <summary>The convex hull of a set of points in object space (ramps, wedges).</summary>
 public sealed class ConvexHullCollider : Collider
 {
-    public Vector3[] Points { get; set; } = [];
+    private Vector3[] _points = [];
+
+    public Vector3[] Points
+    {
+        get => _points;
+        set
+        {
+            _points = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void CreateShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
     {

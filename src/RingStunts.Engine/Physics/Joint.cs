@@ -36,6 +36,12 @@ public abstract class Joint : Component
 
     internal PhysicsWorld? World { get; set; }
 
+    /// <summary>Went over its break force during a sub-step; the component goes after the step.</summary>
+    internal bool BreakPending { get; set; }
+
+    /// <summary>The step has already been run again for this joint's break.</summary>
+    internal bool Retried { get; set; }
+
     internal Jitter2.Dynamics.Constraints.Joint? Native { get; private set; }
 
     private JBody? _body1, _body2;
@@ -74,6 +80,7 @@ public abstract class Joint : Component
 
     internal void Break()
     {
+        BreakPending = false;
         IsBroken = true;
         DestroyNative();
         World?.RemoveJoint(this);

@@ -10,7 +10,17 @@ namespace RingStunts.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Rendering.Mesh? Mesh { get; set; }
+    private Rendering.Mesh? _mesh;
+
+    public Rendering.Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void CreateShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
     {

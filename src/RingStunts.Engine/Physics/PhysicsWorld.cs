@@ -67,6 +67,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             Gravity = Physics.Gravity,
         };
         _world.NarrowPhaseFilter = new LayerTriggerFilter(this, _world.NarrowPhaseFilter);
+        _world.PostSubStep += OnPostSubStep;
         _rayFilter = RayPre;
         _beginCollide = OnBeginCollide;
         _endCollide = OnEndCollide;
@@ -210,7 +211,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (link.ShapesDirty) BuildShapes(link);
 
         foreach (var j in _joints)
-            if (j.Native == null && !j.IsBroken) j.CreateNative(_world);
+            if (j.Native == null && !j.IsBroken && !j.BreakPending) j.CreateNative(_world);
     }
 
     private static Rigidbody? FindOwner(Collider c)
@@ -368,11 +369,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _triggerNow.Clear();
         _triggerNowOrder.Clear();
         _arbitersSeen.Clear();
+        var breakable = HasBreakableJoints();
+        if (breakable) TakeSnapshot();
         _world.Step(dt, multiThread: false);
+        // A joint that broke held for part of the step and stopped whatever hit it: run the step again from its
+        // start without the broken joints, so the impact carries on as if they had given way at once.
+        for (var retry = 0; breakable && retry < 3 && AnyBreakPending(); retry++)
+        {
+            RestoreSnapshot();
+            _world.Step(dt, multiThread: false);
+        }
         StepCount++;
 
         AfterStep();
-        CheckJoints(dt);
+        CheckJoints();
         DeliverTriggers();
         DeliverCollisions();
     }
@@ -421,6 +431,51 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                     if (moved) PlaceAtTransform(link);
                     break;
             }
+        }
+    }
+
+    private readonly List<BodyState> _snapshot = [];
+
+    private readonly record struct BodyState(JBody Body, JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity);
+
+    private bool HasBreakableJoints()
+    {
+        foreach (var j in _joints)
+            if (j.Native != null && float.IsFinite(j.BreakForce)) return true;
+        return false;
+    }
+
+    private bool AnyBreakPending()
+    {
+        foreach (var j in _joints)
+            if (j.BreakPending && !j.Retried)
+            {
+                foreach (var k in _joints) if (k.BreakPending) k.Retried = true;
+                return true;
+            }
+        return false;
+    }
+
+    private void TakeSnapshot()
+    {
+        _snapshot.Clear();
+        foreach (var link in _links)
+        {
+            var b = link.Body;
+            if (b.MotionType == MotionType.Static) continue;
+            _snapshot.Add(new BodyState(b, b.Position, b.Orientation, b.Velocity, b.AngularVelocity));
+        }
+    }
+
+    private void RestoreSnapshot()
+    {
+        foreach (var state in _snapshot)
+        {
+            var b = state.Body;
+            b.Position = state.Position;
+            b.Orientation = state.Orientation;
+            b.Velocity = state.Velocity;
+            b.AngularVelocity = state.AngularVelocity;
         }
     }
 
@@ -524,16 +579,33 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    private void CheckJoints(float dt)
+    /// <summary>
+    /// After each sub-step: a joint whose force went over its break force is taken out of the world at once, so
+    /// the rest of the step is simulated without it (a car ploughs through a crate wall instead of stopping dead).
+    /// </summary>
+    private void OnPostSubStep(TimeStep step)
     {
-        var substepDt = dt / Substeps;
-        // Backwards: a joint that breaks leaves the list.
-        for (var i = _joints.Count - 1; i >= 0; i--)
+        var inverse = step.InverseSubstepDt;
+        for (var i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
             if (j.Native == null) continue;
-            j.CurrentForce = j.MeasureForce() / substepDt;
-            if (j.CurrentForce > j.BreakForce) j.Break();
+            j.CurrentForce = j.MeasureForce() * inverse;
+            if (j.CurrentForce > j.BreakForce)
+            {
+                j.DestroyNative();
+                j.BreakPending = true;
+            }
+        }
+    }
+
+    /// <summary>After the step the joints that broke lose their components (backwards: each leaves the list).</summary>
+    private void CheckJoints()
+    {
+        for (var i = _joints.Count - 1; i >= 0; i--)
+        {
+            _joints[i].Retried = false;
+            if (_joints[i].BreakPending) _joints[i].Break();
         }
     }
 

@@ -6,8 +6,28 @@ namespace RingStunts.Engine;
 /// <summary>A sphere of <see cref="Radius"/> metres around <see cref="Center"/>; scaled by the largest axis of the transform.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public float Radius { get; set; } = 0.5f;
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void CreateShapes(Matrix4x4 toBody, List<RigidBodyShape> into)
     {

@@ -12,16 +12,17 @@ public sealed class Tweener
 {
     private readonly List<Tween> _tweens = [];
     private readonly List<Tween> _added = [];
-    private readonly GameHost _host;
     private SceneObject? _driver;
 
-    private Tweener(GameHost host) => _host = host;
+    private Tweener()
+    {
+    }
 
     public static Tweener For(GameHost host)
     {
         var t = host.GetService<Tweener>();
         if (t != null) return t;
-        t = new Tweener(host);
+        t = new Tweener();
         host.SetService(t);
         return t;
     }
@@ -81,7 +82,6 @@ public sealed class Tweener
         _driver = new SceneObject("(tweens)");
         _driver.KeepAlive();
         _driver.AddComponent(new TweenDriver(this));
-        _ = _host;
     }
 
     private sealed class TweenDriver(Tweener owner) : Component

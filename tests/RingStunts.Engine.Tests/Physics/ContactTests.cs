@@ -92,6 +92,19 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Changing_a_live_collider_rebuilds_its_shape()
+    {
+        SphereCollider ball = null!;
+        using var scene = new PhysicsScene(_ => ball = new SceneObject("Ball").AddComponent<SphereCollider>());
+        scene.Steps(1);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var before));
+        ball.Radius = 1f;
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var after));
+        Assert.Equal(4.5f, before.Distance, 3);
+        Assert.Equal(4f, after.Distance, 3);
+    }
+
+    [Fact]
     public void Static_triangle_meshes_and_convex_hulls_carry_bodies()
     {
         SceneObject onMesh = null!, onHull = null!;
