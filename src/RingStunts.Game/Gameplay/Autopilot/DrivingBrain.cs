@@ -48,12 +48,12 @@ public sealed class DrivingBrain
     }
 
     /// <summary>
-    /// In the air the pedals pitch the car (throttle: nose up) and the steering rolls it: hold the car level so it
+    /// In the air the pedals pitch the car (throttle: nose down, brake: nose up) and the steering rolls it: hold the car level so it
     /// lands on its wheels.
     /// </summary>
     public static VehicleInput LevelInAir(Vector3 forward, Vector3 left)
     {
-        var pitch = Math.Clamp(-forward.Y * 3.5f, -1f, 1f);
+        var pitch = Math.Clamp(forward.Y * 3.5f, -1f, 1f);
         var roll = Math.Clamp(-left.Y * 3.5f, -1f, 1f);
         return new VehicleInput { Throttle = Math.Max(0f, pitch), Brake = Math.Max(0f, -pitch), Steer = roll };
     }
