@@ -51,7 +51,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _skyRotation = Raylib.GetShaderLocation(_skyShader, "rotation");
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
-        _skyMesh = Raylib.GenMeshSphere(1f, 48, 64);
+        _skyMesh = Raylib.GenMeshSphere(1f, 20, 32);
         var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(0, 0, 0, 255), new RlColor(0, 0, 0, 0));
         _blob = Raylib.LoadTextureFromImage(blob);
         Raylib.UnloadImage(blob);
