@@ -27,6 +27,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMesh, Material), List<Matrix4x4>> _groups = [];
     private readonly List<EngineMesh> _evict = [];
+    private readonly List<(EngineMesh, Material)> _staleGroups = [];
     private readonly TextPlates _plates;
     private readonly LitShader _lit;
     private readonly LitShader _instanced;
@@ -296,6 +297,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _meshes[mesh].Dispose();
             _meshes.Remove(mesh);
         }
+        // Groups of meshes that are no longer drawn would keep their meshes and materials alive.
+        _staleGroups.Clear();
+        foreach (var (key, list) in _groups)
+            if (list.Count == 0) _staleGroups.Add(key);
+        foreach (var key in _staleGroups) _groups.Remove(key);
     }
 
     private void EnsureTarget(int w, int h)
