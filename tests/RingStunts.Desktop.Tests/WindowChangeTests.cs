@@ -29,6 +29,7 @@ public sealed class WindowChangeTests
             SceneObject box = null!;
             Mesh boxMesh = null!;
             AudioSource music = null!, click = null!;
+            var audioReady = false;
             using (var host = new GameHost(new HostOptions { DataDir = dataDir }, backend: backend))
             {
                 log = host.Log;
@@ -67,6 +68,7 @@ public sealed class WindowChangeTests
                 music.Play();
                 host.RunFrames(2);
                 Assert.Empty(click.PendingOneShots);
+                audioReady = backend.AudioReady;
 
                 // Quality: without the expensive changes the view keeps its multisampling; with them it is switched on.
                 host.Platform.SetQualityLevel(5, applyExpensiveChanges: false);
@@ -82,7 +84,7 @@ public sealed class WindowChangeTests
             }
 
             Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
-            if (!backend.AudioReady) Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("audio", StringComparison.OrdinalIgnoreCase));
+            if (!audioReady) Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("audio", StringComparison.OrdinalIgnoreCase));
         }
         finally
         {

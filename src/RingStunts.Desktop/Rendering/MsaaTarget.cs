@@ -27,7 +27,8 @@ internal sealed unsafe class MsaaTarget : IDisposable
     /// <summary>Starts drawing into the multisampled buffer, (re)made for the window size; false when unavailable.</summary>
     public bool Begin(int width, int height)
     {
-        if (!Available) return false;
+        // A minimised window has no size; draw without this frame rather than give up on multisampling.
+        if (!Available || width < 1 || height < 1) return false;
         if (_fbo == 0 || width != _width || height != _height)
         {
             Release();

@@ -76,8 +76,8 @@ internal static class Shaders
         }
         """;
 
-    // The gradient and the clouds are worked out per vertex of a dense dome (cheap on software rasterisers);
-    // only the sun glow is per pixel.
+    // The gradient, the clouds and the sun's glow are worked out per vertex of a dense dome (cheap on software
+    // rasterisers); only the sun's disc is per pixel.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -85,6 +85,7 @@ internal static class Shaders
         uniform vec3 horizonColor;
         uniform vec3 topColor;
         uniform float rotation;
+        uniform vec3 sunDirection;
         out vec3 direction;
         out vec3 skyColor;
 
@@ -109,6 +110,8 @@ internal static class Shaders
             float cloud = noise(uv) * 0.65 + noise(uv * 2.3 + 4.0) * 0.35;
             cloud = smoothstep(0.45, 0.75, cloud) * smoothstep(0.02, 0.2, h) * (1.0 - smoothstep(0.45, 0.9, h));
             skyColor = mix(sky, vec3(1.0), cloud * 0.7);
+            // The wide glow around the sun is smooth enough to work out per vertex too.
+            skyColor += vec3(1.0, 0.9, 0.7) * pow(max(dot(d, -sunDirection), 0.0), 12.0) * 0.15;
             direction = vertexPosition;
             // Just short of the far plane: drawn after the world, the dome only fills the pixels nothing covers.
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
@@ -126,7 +129,9 @@ internal static class Shaders
         void main()
         {
             float sun = max(dot(normalize(direction), -sunDirection), 0.0);
-            finalColor = vec4(skyColor + vec3(1.0, 0.9, 0.7) * (pow(sun, 600.0) * 2.0 + pow(sun, 12.0) * 0.15), 1.0);
+            // The sun's disc is small, so it is the one thing shaded per pixel, and only near the sun.
+            vec3 disc = sun > 0.99 ? vec3(1.0, 0.9, 0.7) * pow(sun, 600.0) * 2.0 : vec3(0.0);
+            finalColor = vec4(skyColor + disc, 1.0);
         }
         """;
 }

@@ -19,7 +19,10 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
     private static readonly EngineColor Accent = new(0.96f, 0.62f, 0.11f);
     private static readonly EngineColor FocusColor = new(1f, 1f, 1f);
 
-    private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private const int EvictAfterFrames = 600;
+    private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version, long LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _stale = [];
+    private long _frame;
     private UiRect? _clip;
     private float _scale = 1f;
 
@@ -27,6 +30,7 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
     {
         _scale = scale;
         _clip = null;
+        _frame++;
         var focus = host.Ui.GamepadFocus;
         foreach (var node in host.Ui.Nodes)
         {
@@ -49,6 +53,20 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
             }
         }
         SetClip(null);
+        if (_frame % 120 == 0) EvictUnused();
+    }
+
+    // Pictures that come and go (rotating icon adverts) must not stay on the GPU for the whole run.
+    private void EvictUnused()
+    {
+        _stale.Clear();
+        foreach (var (tex, entry) in _textures)
+            if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(tex);
+        foreach (var tex in _stale)
+        {
+            Raylib.UnloadTexture(_textures[tex].Texture);
+            _textures.Remove(tex);
+        }
     }
 
     private void SetClip(UiRect? clip)
@@ -212,9 +230,8 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
     {
         if (_textures.TryGetValue(tex, out var entry))
         {
-            if (entry.Version == tex.Version) return entry.Texture;
-            Raylib.UpdateTexture(entry.Texture, tex.Pixels);
-            _textures[tex] = (entry.Texture, tex.Version);
+            if (entry.Version != tex.Version) Raylib.UpdateTexture(entry.Texture, tex.Pixels);
+            _textures[tex] = (entry.Texture, tex.Version, _frame);
             return entry.Texture;
         }
         RlTexture gpu;
@@ -228,7 +245,7 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
             }
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        _textures[tex] = (gpu, tex.Version);
+        _textures[tex] = (gpu, tex.Version, _frame);
         return gpu;
     }
 
@@ -251,7 +268,7 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
 
     public void Dispose()
     {
-        foreach (var (texture, _) in _textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var (texture, _, _) in _textures.Values) Raylib.UnloadTexture(texture);
         _textures.Clear();
     }
 }

@@ -27,6 +27,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMesh, Material), List<Matrix4x4>> _groups = [];
     private readonly List<EngineMesh> _evict = [];
+    private readonly List<(EngineMesh, Material)> _staleGroups = [];
     private readonly TextPlates _plates;
     private readonly LitShader _lit;
     private readonly LitShader _instanced;
@@ -51,7 +52,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _skyRotation = Raylib.GetShaderLocation(_skyShader, "rotation");
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
-        _skyMesh = Raylib.GenMeshSphere(1f, 48, 64);
+        _skyMesh = Raylib.GenMeshSphere(1f, 20, 32);
         var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(0, 0, 0, 255), new RlColor(0, 0, 0, 0));
         _blob = Raylib.LoadTextureFromImage(blob);
         Raylib.UnloadImage(blob);
@@ -296,6 +297,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _meshes[mesh].Dispose();
             _meshes.Remove(mesh);
         }
+        // Groups of meshes that are no longer drawn would keep their meshes and materials alive.
+        _staleGroups.Clear();
+        foreach (var (key, list) in _groups)
+            if (list.Count == 0) _staleGroups.Add(key);
+        foreach (var key in _staleGroups) _groups.Remove(key);
     }
 
     private void EnsureTarget(int w, int h)

@@ -1,10 +1,13 @@
+using System.Runtime.InteropServices;
+
 namespace RingStunts.Desktop.Tests.Support;
 
 /// <summary>
 /// Points ALSA at a null output so the audio device opens on machines without a sound card (CI under Xvfb). It
-/// must be in place before the first window of the process opens its audio.
+/// must be in place before the first window of the process opens its audio. The variable is set in the native
+/// environment: .NET's own copy is not what the sound library reads.
 /// </summary>
-public static class NullAudio
+public static partial class NullAudio
 {
     private static readonly Lock Gate = new();
     private static bool _done;
@@ -17,7 +20,12 @@ public static class NullAudio
             _done = true;
             var path = Path.Combine(Path.GetTempPath(), "ringstunts-null-alsa.conf");
             File.WriteAllText(path, "pcm.!default { type null }\n");
-            Environment.SetEnvironmentVariable("ALSA_CONFIG_PATH", "/usr/share/alsa/alsa.conf:" + path);
+            var value = "/usr/share/alsa/alsa.conf:" + path;
+            Environment.SetEnvironmentVariable("ALSA_CONFIG_PATH", value);
+            _ = SetEnv("ALSA_CONFIG_PATH", value, 1);
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 }
