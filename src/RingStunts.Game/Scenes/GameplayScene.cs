@@ -109,8 +109,8 @@ public sealed class GameplayScene : SceneBuilder
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
 
         var sounds = new SceneObject("SoundManager");
-        sounds.AddComponent<SoundManager>().ringCollectAudioClip = GameSounds.RingChime;
-        controllerObject.AddComponent<BusSoundController>().BgSourceClip = GameSounds.Music;
+        sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;
+        controllerObject.AddComponent<BusSoundController>().BgSourceClip = Content.Sounds.SoundBank.MusicLoop;
         yield return 1f;
     }
 

@@ -46,6 +46,7 @@ public static class VehicleFactory
             c.BodyMeshes.AddRange(model.BodyParts);
         });
         vehicle.AddComponent<HealthBarControl>();
+        vehicle.AddComponent<VehicleSounds>();
         SetLayer(vehicle, GameController.PlayerLayer);
         vehicle.SetActive(false);
         return (vehicle, model.Paint);
