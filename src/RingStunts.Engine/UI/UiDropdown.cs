@@ -20,6 +20,9 @@ public sealed class UiDropdown : Selectable
 
     public float ItemHeight { get; set; } = 48;
 
+    /// <summary>Sort order of the canvas an open list is drawn on.</summary>
+    public const int ListSortOrder = 1000;
+
     public bool IsOpen => _list is { IsDestroyed: false };
 
     public int Value
@@ -52,18 +55,29 @@ public sealed class UiDropdown : Selectable
         else Show();
     }
 
+    /// <summary>
+    /// Opens the list on a canvas of its own above every other, placed under the drop-down, so nothing drawn later
+    /// in the scene covers it or takes its clicks.
+    /// </summary>
     public void Show()
     {
         if (IsOpen) return;
-        var own = GetComponent<RectTransform>();
-        var width = own?.LocalRect.Width ?? 300;
-        _list = new SceneObject(Name + "List", Transform);
-        _list.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, ItemHeight * Options.Count)).Pivot = new Vector2(0.5f, 0f);
-        _list.AddComponent<UiImage>().Color = new Color(0.08f, 0.09f, 0.12f, 0.96f);
+        var own = GetComponent<RectTransform>()?.CanvasRect ?? new UiRect(0, 0, 300, ItemHeight);
+        _list = new SceneObject(Name + "List");
+        _list.AddComponent<Canvas>().SortOrder = ListSortOrder;
+        _list.AddComponent<RectTransform>().Stretch();
+        var panel = new SceneObject("Options", _list.Transform);
+        var panelRect = panel.AddComponent<RectTransform>();
+        panelRect.AnchorMin = Vector2.Zero;
+        panelRect.AnchorMax = Vector2.Zero;
+        panelRect.Pivot = Vector2.Zero;
+        panelRect.AnchoredPosition = new Vector2(own.X, own.Y + own.Height);
+        panelRect.SizeDelta = new Vector2(own.Width, ItemHeight * Options.Count);
+        panel.AddComponent<UiImage>().Color = new Color(0.08f, 0.09f, 0.12f, 0.96f);
         for (var i = 0; i < Options.Count; i++)
         {
             var index = i;
-            var item = new SceneObject("Option" + i, _list.Transform);
+            var item = new SceneObject("Option" + i, panel.Transform);
             var rt = item.AddComponent<RectTransform>();
             rt.AnchorMin = new Vector2(0, 0);
             rt.AnchorMax = new Vector2(1, 0);
@@ -93,4 +107,6 @@ public sealed class UiDropdown : Selectable
     }
 
     protected internal override void OnDisable() => Hide();
+
+    protected internal override void OnDestroy() => Hide();
 }

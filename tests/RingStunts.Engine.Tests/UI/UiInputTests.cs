@@ -80,4 +80,26 @@ public class UiInputTests
         Assert.Equal(new UiRect(1160, 20, 100, 50), panel.GetComponent<RectTransform>()!.CanvasRect);
         Assert.Equal(new UiRect(1165, 25, 90, 40), child.GetComponent<RectTransform>()!.CanvasRect);
     }
+
+    [Fact]
+    public void An_open_drop_down_list_lies_above_later_elements_and_choosing_an_option_sets_the_value()
+    {
+        using var run = new EngineRun();
+        var canvas = UiFactory.Canvas("Canvas");
+        var dd = UiFactory.Element(canvas.Transform, "Quality", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300, 50)).AddComponent<UiDropdown>();
+        dd.Options.AddRange(["Low", "Medium", "High"]);
+        var chosen = new List<int>();
+        dd.onValueChanged.AddListener(chosen.Add);
+        // A panel later in the hierarchy covers the place where the list opens.
+        UiFactory.Panel(canvas.Transform, "Cover", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720), Rendering.Color.Black);
+        run.Frames(1);
+
+        dd.Show();
+        run.Frames(1);
+        Assert.True(run.Host.Ui.TryClick("Option2"));
+        Assert.Equal([2], chosen);
+        run.Frames(1);
+        Assert.False(dd.IsOpen);
+        Assert.Null(run.Host.Ui.FindInteractable("Option0"));
+    }
 }
