@@ -175,7 +175,8 @@ public sealed class GameHost : IDisposable
         SceneManager.StepAsyncLoads();
         SceneManager.ApplyPendingChange();
 
-        // 9. draw
+        // 9. draw (the UI's drawing order is taken again: the frame's calls may have shown, hidden or moved elements)
+        Ui.Refresh(force: true);
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
         Input.EndFrame();

@@ -102,4 +102,22 @@ public class UiInputTests
         Assert.False(dd.IsOpen);
         Assert.Null(run.Host.Ui.FindInteractable("Option0"));
     }
+
+    private sealed class ShowOnUpdate : Component
+    {
+        public SceneObject? Target;
+        protected internal override void Update() => Target?.SetActive(true);
+    }
+
+    [Fact]
+    public void What_the_frames_calls_show_is_in_the_drawing_order_of_the_same_frame()
+    {
+        using var run = new EngineRun();
+        var canvas = UiFactory.Canvas("Canvas");
+        var panel = UiFactory.Panel(canvas.Transform, "Late", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), Rendering.Color.Red).SceneObject;
+        panel.SetActive(false);
+        canvas.AddComponent<ShowOnUpdate>().Target = panel;
+        run.Frames(1);
+        Assert.Contains(run.Host.Ui.Nodes, n => n.Rect.SceneObject == panel);
+    }
 }
