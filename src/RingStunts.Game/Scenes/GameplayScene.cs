@@ -95,7 +95,9 @@ public sealed class GameplayScene : SceneBuilder
         var arrow = new SceneObject("DirectionalArrow", cameraObject.Transform) { Tag = "DirectionalArrow" };
         arrow.Transform.LocalPosition = new Vector3(0, 1.0f, 6.5f);
         var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform).AddComponent<MeshRenderer>();
-        arrowMesh.Mesh = MeshFactory.Arrow(1.6f, 1.1f);
+        // Tipped up towards the camera, so the flat arrow never shows edge-on.
+        arrowMesh.Transform.LocalEulerAngles = new Vector3(-35f, 0, 0);
+        arrowMesh.Mesh = MeshFactory.Arrow(1.8f, 1.25f);
         arrowMesh.Material = Palette.Current.Arrow;
         arrowMesh.CastShadows = false;
 
