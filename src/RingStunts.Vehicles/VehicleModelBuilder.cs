@@ -25,19 +25,19 @@ public static class VehicleModelBuilder
         var body = new SceneObject("Body", root.Transform);
         body.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = LowPolyMeshes.Box(new Vector3(size.X, lowerHeight, size.Z), new Vector3(0, tuning.GroundClearance + lowerHeight / 2f, 0), BodyDivisions, "body");
+            r.Mesh = MeshFactory.SubdividedBox(new Vector3(size.X, lowerHeight, size.Z), new Vector3(0, tuning.GroundClearance + lowerHeight / 2f, 0), BodyDivisions, "body");
             r.Material = bodyMaterial;
         });
         var cabin = new SceneObject("Cabin", root.Transform);
         var cabinSize = new Vector3(size.X * 0.86f, size.Y - lowerHeight, size.Z * 0.5f);
         cabin.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = LowPolyMeshes.Box(cabinSize, new Vector3(0, tuning.GroundClearance + lowerHeight + cabinSize.Y / 2f, -size.Z * 0.08f), BodyDivisions / 2, "cabin");
+            r.Mesh = MeshFactory.SubdividedBox(cabinSize, new Vector3(0, tuning.GroundClearance + lowerHeight + cabinSize.Y / 2f, -size.Z * 0.08f), Math.Max(1, BodyDivisions / 2), "cabin");
             r.Material = bodyMaterial;
         });
 
         wheelMaterial ??= new Material("Tyre", new Color(0.08f, 0.08f, 0.09f));
-        var wheelMesh = LowPolyMeshes.Cylinder(tuning.WheelRadius, tuning.WheelWidth);
+        var wheelMesh = MeshFactory.Cylinder(tuning.WheelRadius, tuning.WheelWidth, 14, "wheel");
         Transform Wheel(string wheelName)
         {
             var w = new SceneObject(wheelName, root.Transform);

@@ -212,6 +212,26 @@ public static class MeshFactory
         return new Mesh([.. verts], [.. tris], normals, name: name);
     }
 
+    /// <summary>A flat-shaded solid from a point list and its faces (convex polygons as index lists, counter-clockwise from outside).</summary>
+    public static Mesh FromFaces(Vector3[] points, int[][] faces, string name = "solid")
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        foreach (var face in faces)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(points[face[1]] - points[face[0]], points[face[2]] - points[face[0]]));
+            var start = vertices.Count;
+            foreach (var index in face)
+            {
+                vertices.Add(points[index]);
+                normals.Add(n);
+            }
+            for (var k = 1; k + 1 < face.Length; k++) triangles.AddRange([start, start + k, start + k + 1]);
+        }
+        return new Mesh([.. vertices], [.. triangles], [.. normals], name: name);
+    }
+
     /// <summary>Merges placed meshes into one mesh in a common space (vertex colours kept or set per part).</summary>
     public static Mesh Merge(IEnumerable<(Mesh Mesh, Matrix4x4 Placement, Color? Tint)> parts, string name = "merged")
     {

@@ -16,7 +16,7 @@ public static class CourseParts
         block.Transform.LocalRotation = rotation ?? Quaternion.Identity;
         block.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = LowPolyMeshes.Box(size, Vector3.Zero, name: name);
+            r.Mesh = MeshFactory.Box(size, Vector3.Zero, name);
             r.Material = material;
         });
         block.AddComponent<BoxCollider>(c => c.Size = size);
@@ -124,6 +124,6 @@ public static class CourseParts
             var n = Vector3.Cross(points[face[1]] - points[face[0]], points[face[2]] - points[face[0]]);
             fixedFaces[f] = Vector3.Dot(n, points[face[0]] - centre) < 0 ? [.. face.Reverse()] : face;
         }
-        return LowPolyMeshes.FromFaces(points, fixedFaces, name);
+        return MeshFactory.FromFaces(points, fixedFaces, name);
     }
 }
