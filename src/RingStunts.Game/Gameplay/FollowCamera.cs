@@ -24,6 +24,8 @@ public sealed class FollowCamera : Component
 
     public void ToggleMode() => mode = 1 - mode;
 
+    protected override void Start() => SnapBehind();
+
     protected override void LateUpdate()
     {
         if (GameInput.GetKeyDown(Key.C) || GameInput.State.GetButtonDown(GamepadButton.North)) ToggleMode();

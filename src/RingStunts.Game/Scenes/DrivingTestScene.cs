@@ -59,7 +59,7 @@ public sealed class DrivingTestScene : SceneBuilder
 
         var cameraObject = new SceneObject("MainCamera") { Tag = "MainCamera" };
         cameraObject.AddComponent<Camera>(c => c.FieldOfView = 62f);
-        var follow = cameraObject.AddComponent<CameraFollow>(f => f.Target = car.Transform);
+        var follow = cameraObject.AddComponent<Gameplay.FollowCamera>(f => f.target = car.Transform);
 
         var canvas = UiFactory.Canvas("DrivingHud");
         var label = UiFactory.Label(canvas.Transform, "Speed", "", new Vector2(0, 0), new Vector2(20, 16), new Vector2(900, 40), 26,

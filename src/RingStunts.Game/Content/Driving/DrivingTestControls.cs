@@ -12,7 +12,7 @@ public sealed class DrivingTestControls : Component
     public Vector3 StartPosition { get; set; }
     public Quaternion StartRotation { get; set; } = Quaternion.Identity;
     public VehicleController? Vehicle { get; set; }
-    public CameraFollow? Camera { get; set; }
+    public Gameplay.FollowCamera? Camera { get; set; }
     public DrivingHud? Hud { get; set; }
     public Material? Paint { get; set; }
     public int VehicleId { get; set; }
@@ -23,7 +23,7 @@ public sealed class DrivingTestControls : Component
         if (GameInput.GetKeyDown(Key.R))
         {
             Vehicle.ResetTo(StartPosition, StartRotation);
-            Camera?.Snap();
+            Camera?.SnapBehind();
         }
         if (GameInput.GetKeyDown(Key.F)) Vehicle.Repair();
         if (GameInput.GetKeyDown(Key.V)) Switch((VehicleId + 1) % VehiclePresets.All.Count);
@@ -46,8 +46,8 @@ public sealed class DrivingTestControls : Component
         }
         if (Camera != null)
         {
-            Camera.Target = car.Transform;
-            Camera.Snap();
+            Camera.target = car.Transform;
+            Camera.SnapBehind();
         }
     }
 }
