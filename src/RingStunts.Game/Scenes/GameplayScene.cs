@@ -109,6 +109,7 @@ public sealed class GameplayScene : SceneBuilder
             b.right = hud.SteerRight;
         });
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
+        controllerObject.AddComponent<VehicleWatchdog>();
 
         var sounds = new SceneObject("SoundManager");
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;

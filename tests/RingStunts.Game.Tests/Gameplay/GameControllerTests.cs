@@ -113,4 +113,38 @@ public class GameControllerTests
             if (hidden[i] && (i == 0 || !hidden[i - 1])) runs++;
         return runs;
     }
+
+    [Fact]
+    public void Driving_into_a_hazard_tagged_col_fails_the_level_a_second_later_and_paints_it_red()
+    {
+        using var run = Level(environment: 1);
+        var car = Controller.currentVehicle!;
+        var hazard = new SceneObject("TestBarrel") { Tag = "col" };
+        hazard.Transform.Position = car.Transform.Position + car.Transform.Forward * 12f + new System.Numerics.Vector3(0, 0.8f, 0);
+        hazard.Transform.LocalScale = new System.Numerics.Vector3(3f, 1.6f, 1.4f);
+        var renderer = hazard.AddComponent<Engine.Rendering.MeshRenderer>();
+        renderer.Material = new Engine.Rendering.Material("Barrel", Engine.Rendering.Color.White);
+        hazard.AddComponent<BoxCollider>();
+        var vehicle = car.GetComponent<RingStunts.Vehicles.VehicleController>()!;
+        vehicle.UseExternalInput = true;
+        vehicle.ExternalInput = new RingStunts.Vehicles.VehicleInput { Throttle = 1f };
+
+        Assert.True(run.RunUntil(() => run.Logged("Collision Detected. Changing Colour to Red."), 6));
+        Assert.Equal(new Engine.Rendering.Color(1, 0, 0, 1), renderer.Material.Color);
+        Assert.False(run.Logged("Level Failed."));
+        run.RunSeconds(1.1);
+        Assert.True(run.Logged("Level Failed."));
+        Assert.True(SceneObject.Find("GameFailScreen") != null);
+    }
+
+    [Fact]
+    public void A_vehicle_thrown_out_of_the_world_is_put_back_on_the_start_point()
+    {
+        using var run = Level();
+        var car = Controller.currentVehicle!;
+        car.GetComponent<Rigidbody>()!.Teleport(new System.Numerics.Vector3(0, 900, 0), System.Numerics.Quaternion.Identity);
+        run.RunFrames(3);
+        Assert.True(car.Transform.Position.Y < 100, $"car at {car.Transform.Position}");
+        Assert.True(run.Logged("left the world"));
+    }
 }
