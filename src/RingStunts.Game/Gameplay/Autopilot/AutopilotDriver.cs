@@ -19,6 +19,7 @@ public sealed class AutopilotDriver : Component
 
     private readonly DrivingBrain _brain = new();
     private VehicleController? _car;
+    private DrivingLine? _line;
     private Vector3 _lastPosition;
     private bool _driving;
     private float _overturnedSeconds;
@@ -44,9 +45,12 @@ public sealed class AutopilotDriver : Component
         var ui = GameHost.Current.Ui;
         foreach (var name in DismissButtons) ui.TryClick(name);
 
-        var line = SceneObject.FindComponent<DrivingLine>();
-        if (line == null) return;
-        _brain.SetLine(line.Points);
+        if (_line is not { IsActiveAndEnabled: true })
+        {
+            _line = SceneObject.FindComponent<DrivingLine>();
+            if (_line == null) return;
+        }
+        _brain.SetLine(_line.Points);
 
         var t = _car.Transform;
         var position = t.Position;
