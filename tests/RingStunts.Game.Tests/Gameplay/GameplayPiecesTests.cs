@@ -149,4 +149,56 @@ public class GameplayPiecesTests
         Assert.True(target.ActiveSelf);
         Assert.True(sw.IsDestroyed);
     }
+
+    [Fact]
+    public void Joints_count_as_damage_once_each_and_at_most_one_per_physics_step()
+    {
+        using var run = Bare();
+        var gc = new SceneObject("GameController") { Tag = "GameController" };
+        gc.AddComponent<GameController>();
+        gc.AddComponent<DamageManager>();
+        var gate = new SceneObject("Gate");
+        gate.AddComponent<Rigidbody>();
+        gate.AddComponent<BoxCollider>();
+        var hinge = gate.AddComponent<HingeJoint>();
+        var weld = gate.AddComponent<FixedJoint>();
+        gate.AddComponent<JointsManager>();
+        run.RunFrames(2);
+
+        SceneObject.Destroy(hinge);
+        SceneObject.Destroy(weld);
+        run.RunFrames(1); // both gone at the end of this frame
+        var seen = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            run.Host.RunFrame();
+            seen.Add(DamageManager.damageScore);
+        }
+        Assert.Equal(7.5f, DamageManager.damageScore, 3);
+        Assert.Contains(seen, v => MathF.Abs(v - 5f) < 1e-3f); // the hinge first, the weld one step later
+    }
+
+    [Fact]
+    public void The_destination_completes_once_a_second_after_the_first_entry_and_a_tiny_time_scale_holds_it()
+    {
+        using var run = Bare();
+        var gc = new SceneObject("GameController") { Tag = "GameController" };
+        gc.AddComponent<GameController>();
+        var destination = new SceneObject("Destination").AddComponent<DestinationPoint>();
+        var car = new SceneObject("Car") { Tag = "PlayerCar" }.AddComponent<BoxCollider>();
+        var rock = new SceneObject("Rock").AddComponent<BoxCollider>();
+        run.RunFrames(1);
+
+        Enter(destination, rock);
+        Enter(destination, car);
+        Enter(destination, car);
+        run.Host.Time.TimeScale = 0.0001f;
+        run.RunSeconds(30);
+        Assert.False(run.Logged("unlocked level"));
+        run.Host.Time.TimeScale = 1f;
+        run.RunSeconds(1.1);
+        Assert.Single(run.LogLines(), l => l.StartsWith("unlocked level", StringComparison.Ordinal));
+        Assert.Single(run.LogLines(), l => l == "triggered with player car");
+        Assert.Equal(3, run.LogLines().Count(l => l == "on trigger enter"));
+    }
 }
