@@ -15,7 +15,7 @@ public static class GameplayFrameTimes
     public static void Run(int frames = 900)
     {
         foreach (var environment in new[] { 0, 1 })
-        foreach (var quality in new[] { 0, 5 })
+        foreach (var quality in new[] { 0, Engine.Platform.QualityLevels.Default, 5 })
         {
             var dir = Directory.CreateTempSubdirectory("ringstunts-frames-").FullName;
             using (var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1 }, backend: new RaylibBackend(new WindowOptions())))
