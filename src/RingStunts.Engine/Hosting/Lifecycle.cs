@@ -19,8 +19,6 @@ internal sealed class Lifecycle(GameHost host)
     private int _deferDepth;
     private bool _listsStale = true;
 
-    public bool IsIterating { get; private set; }
-
     public IDisposable DeferWake()
     {
         _deferDepth++;
@@ -137,7 +135,6 @@ internal sealed class Lifecycle(GameHost host)
     private void RunList(List<Component> list, Action<Component> call)
     {
         RefreshLists();
-        IsIterating = true;
         // The list is not changed while we walk it: structural changes only mark it stale.
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -145,7 +142,6 @@ internal sealed class Lifecycle(GameHost host)
             var c = list[i];
             if (c.Started && c.IsActiveAndEnabled) Guard(c, call);
         }
-        IsIterating = false;
     }
 
     private void RefreshLists()
