@@ -613,7 +613,7 @@ public sealed class AdInitializer : Component
 
     // ---- currencies and unlocks ----------------------------------------------------------------------------
 
-    private static void Add(string key, int amount) => Store.SetInt(key, Store.GetInt(key) + amount);
+    private static void Add(string key, int amount) => Core.Balances.Add(key, amount);
 
     public static void PurchaseCoinsVideoPlay() => Add("TotalCoins", 1000);
     public static void PurchaseCoinsOne() => Add("TotalCoins", 20000);

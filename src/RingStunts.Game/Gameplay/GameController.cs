@@ -5,6 +5,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 using RingStunts.Game.Shell;
 using RingStunts.Vehicles;
 
@@ -115,7 +116,7 @@ public sealed class GameController : Component
 
     public void GameComplete()
     {
-        Store.SetInt("TotalCoins", Store.GetInt("TotalCoins") + 500);
+        Balances.Add(Balances.Coins, 500);
         GameTime.TimeScale = 0.0001f;
         updateStar(DamageManager.damageScore);
         if (damageText != null) damageText.Text = (int)DamageManager.damageScore + "%";

@@ -1,4 +1,5 @@
 using RingStunts.Engine;
+using RingStunts.Game.Core;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Rendering;
@@ -49,7 +50,7 @@ public sealed class HealthBarControl : Component
     public static void ScoreCoinIncrement()
     {
         Log.Info("total coins are " + Store.GetInt("TotalCoins"));
-        Store.SetInt("TotalCoins", Store.GetInt("TotalCoins") + 320);
+        Balances.Add(Balances.Coins, 320);
     }
 
     public static void ScoreCoinDecrement() => Store.SetInt("TotalCoins", Store.GetInt("TotalCoins") - 20);
