@@ -310,7 +310,7 @@ public sealed class ProgressStore : IDisposable
     }
 
     /// <summary>Runs a statement on the open file (tests use it to make the disk refuse writes).</summary>
-    internal void ExecuteForTests(string sql) => Exec(sql);
+    public void ExecuteForTests(string sql) { if (_connection != null) Exec(sql); }
 
     private void Exec(string sql)
     {
