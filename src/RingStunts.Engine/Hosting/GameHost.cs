@@ -81,7 +81,11 @@ public sealed class GameHost : IDisposable
         Ui = new UiSystem(this);
         Mixer = new AudioMixer();
         Render = new RenderSettings();
-        Http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        // Redirects and time limits are the request's own business (HttpGetOperation).
+        Http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
     }
 
     /// <summary>The running host. Game code reaches it through the static facades.</summary>
