@@ -1,5 +1,6 @@
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Platform;
 using RingStunts.Game;
 
 namespace RingStunts.Desktop;
@@ -30,7 +31,8 @@ public static class Launcher
             LogConsole = Console.Out,
         };
         IHostBackend? backend = settings.Headless ? null : new RaylibBackend(new WindowOptions(settings.Width, settings.Height, settings.Fullscreen));
-        using var host = new GameHost(options, backend: backend);
+        // A scripted run records the links it would open instead of starting the desktop's browser.
+        using var host = new GameHost(options, backend: backend, linkOpener: settings.Script != null ? new RecordingLinkOpener() : null);
         RingStuntsGame.Install(host);
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
