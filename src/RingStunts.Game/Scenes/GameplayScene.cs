@@ -44,6 +44,7 @@ public sealed class GameplayScene : SceneBuilder
         yield return 0.05f;
 
         var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
+        controllerObject.AddComponent<LevelRun>();
         var controller = controllerObject.AddComponent<GameController>();
         var timer = controllerObject.AddComponent<Gameplay.Timer>();
         var damage = controllerObject.AddComponent<DamageManager>();
