@@ -111,6 +111,7 @@ public sealed class GameplayScene : SceneBuilder
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
         controllerObject.AddComponent<VehicleWatchdog>();
         controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>();
+        controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>();
 
         var sounds = new SceneObject("SoundManager");
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;

@@ -100,12 +100,12 @@ public sealed class BestRunTracker : Component
         }
         if (_ended) return;
 
-        if (IsActive(_controller.gameCompleteScreen))
+        if (RunStatus.Completed(_controller))
         {
             Complete();
             return;
         }
-        if (RunFailed())
+        if (RunStatus.Failed(_controller))
         {
             _ended = true;
             return;
@@ -116,12 +116,6 @@ public sealed class BestRunTracker : Component
         if (_rings != null && _rings.currentShownRingIndex > _recording.Splits.Count) PassRing();
         Ghost?.Show(Elapsed);
     }
-
-    private bool RunFailed() =>
-        IsActive(_controller!.gameFailedScreen) || IsActive(_controller.GameoverscreenonWaterCollision) ||
-        IsActive(_controller.timerManager?.gController);
-
-    private static bool IsActive(SceneObject? o) => o != null && o.ActiveInHierarchy;
 
     private void Sample()
     {
