@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Content;
 
 namespace RingStunts.Game.Gameplay.BestRuns;
 
@@ -16,8 +17,11 @@ public sealed class BestRunTracker : Component
     /// <summary>How long a split stays on screen, in seconds of play.</summary>
     public const float SplitShowTime = 3f;
 
-    public static readonly Color AheadColor = new(0.10f, 0.55f, 0.95f);
-    public static readonly Color BehindColor = new(0.95f, 0.45f, 0.10f);
+    /// <summary>Splits closer than this to the best show as even: the display has tenths.</summary>
+    public const float TieSeconds = 0.05f;
+
+    /// <summary>The HUD's canvas, where the split shows.</summary>
+    public Transform? HudCanvas;
 
     private GameController? _controller;
     private RingsManagement? _rings;
@@ -77,15 +81,18 @@ public sealed class BestRunTracker : Component
 
     private void BuildUi()
     {
-        var canvas = UiFactory.Canvas("BestRunCanvas", sortOrder: 11);
-        _splitPanel = UiFactory.Panel(canvas.Transform, "SplitPanel", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(300, 56), AheadColor, 14);
+        // On the HUD's canvas, so the gameplay screens cover it like the rest of the HUD.
+        var parent = HudCanvas ?? UiFactory.Canvas("BestRunCanvas", sortOrder: 10).Transform;
+        _splitPanel = UiFactory.Panel(parent, "SplitPanel", new Vector2(0, 0), new Vector2(16, 100), new Vector2(270, 52), Palette.Current.AheadColor, 14);
         _splitPanel.RaycastTarget = false;
-        _splitText = UiFactory.Label(_splitPanel.Transform, "SplitText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 50), 32);
+        _splitText = UiFactory.Label(_splitPanel.Transform, "SplitText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 46), 28);
         _splitPanel.SceneObject.SetActive(false);
 
         if (_controller!.gameCompleteScreen is { } complete)
         {
-            _bestText = UiFactory.Label(complete.Transform, "BestTimeText", "", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(700, 44), 30,
+            // Between the stars and the damage figure of the complete screen's panel.
+            var panel = complete.Transform.Find("Panel") ?? complete.Transform;
+            _bestText = UiFactory.Label(panel, "BestTimeText", "", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(600, 36), 26,
                 new Color(1f, 0.85f, 0.2f));
         }
     }
@@ -139,10 +146,19 @@ public sealed class BestRunTracker : Component
     private void ShowSplit(float delta)
     {
         if (_splitPanel == null || _splitText == null) return;
-        var ahead = delta < 0f;
-        // Ahead and behind differ in word and sign as well as colour.
-        _splitText.Text = (ahead ? "AHEAD " : "BEHIND ") + BestTimes.FormatSplit(delta);
-        _splitPanel.Color = ahead ? AheadColor : BehindColor;
+        // Ahead, even and behind differ in word and sign as well as colour.
+        var palette = Palette.Current;
+        if (MathF.Abs(delta) < TieSeconds)
+        {
+            _splitText.Text = "EVEN  0.0 s";
+            _splitPanel.Color = new Color(0.35f, 0.38f, 0.45f);
+        }
+        else
+        {
+            var ahead = delta < 0f;
+            _splitText.Text = (ahead ? "AHEAD " : "BEHIND ") + BestTimes.FormatSplit(delta);
+            _splitPanel.Color = ahead ? palette.AheadColor : palette.BehindColor;
+        }
         _splitPanel.SceneObject.SetActive(true);
         _splitHideAt = Elapsed + SplitShowTime;
     }

@@ -21,6 +21,9 @@ public sealed class RingRespawn : Component
     /// <summary>Height above the road the car is dropped from, in metres.</summary>
     private const float DropHeight = 0.7f;
 
+    /// <summary>The HUD's canvas, where the RESPAWN button sits with the other HUD buttons.</summary>
+    public Transform? HudCanvas;
+
     private GameController? _controller;
 
     public UiButton? Button { get; private set; }
@@ -31,11 +34,11 @@ public sealed class RingRespawn : Component
     protected override void Start()
     {
         _controller = GetComponent<GameController>();
-        var canvas = UiFactory.Canvas("RespawnCanvas", sortOrder: 10);
-        Button = UiFactory.Button(canvas.Transform, "RespawnButton", "RESPAWN  R", new Vector2(1, 0), new Vector2(-16, 180), new Vector2(190, 56),
+        var parent = HudCanvas ?? UiFactory.Canvas("RespawnCanvas", sortOrder: 10).Transform;
+        Button = UiFactory.Button(parent, "RespawnButton", "RESPAWN  R", new Vector2(1, 0), new Vector2(-16, 180), new Vector2(190, 56),
             () => Respawn(), new Color(0.45f, 0.5f, 0.6f), 22);
         // Free drive has no rings and no countdown to pay with.
-        if (_controller == null || _controller.selectedMode != 0) canvas.SetActive(false);
+        if (_controller == null || _controller.selectedMode != 0) Button.SceneObject.SetActive(false);
     }
 
     protected override void Update()
