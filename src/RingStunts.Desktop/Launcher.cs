@@ -1,5 +1,6 @@
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Platform;
 using RingStunts.Engine.Storage;
 using RingStunts.Game;
 
@@ -52,7 +53,8 @@ public static class Launcher
         GameHost host;
         try
         {
-            host = new GameHost(options, backend: backend);
+            // A scripted run records the links it would open instead of starting the desktop's browser.
+            host = new GameHost(options, backend: backend, linkOpener: settings.Script != null ? new RecordingLinkOpener() : null);
         }
         catch (DataFolderInUseException e)
         {
