@@ -88,3 +88,58 @@ public class SceneFailureTests
         Assert.Contains(run.LogLines(LogLevel.Error), l => l.Contains("Scene 'BrokenLevel' could not be built", StringComparison.Ordinal) && l.Contains("stunts-99.json", StringComparison.Ordinal));
     }
 }
+
+public class OutOfRangeChoiceTests
+{
+    private static TestHost Gameplay(string key, int value)
+    {
+        var run = new TestHost();
+        run.Host.Store.SetInt(key, value);
+        run.Host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+        run.RunFrames(40);
+        return run;
+    }
+
+    private static void Click(TestHost run, string name)
+    {
+        var runner = new Engine.Automation.ScriptRunner(run.Host);
+        runner.Run("click " + name);
+        Assert.Null(runner.Failure);
+    }
+
+    [Theory]
+    [InlineData("SelectedCar", 9)]
+    [InlineData("SelectedCar", -1)]
+    [InlineData("SelectedCar", int.MaxValue)]
+    public void A_stored_vehicle_outside_the_nine_plays_vehicle_zero_without_rewriting_the_key(string key, int value)
+    {
+        using var run = Gameplay(key, value);
+        var controller = Game.Gameplay.GameController.Instance!;
+        Assert.Equal(0, controller.currentVehicleNo);
+        Assert.True(controller.playerVehicleArray[0].ActiveSelf);
+        Assert.NotNull(SceneObject.FindWithTag("PlayerCar"));
+        Assert.Equal(value, Store.GetInt(key));
+        Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains($"\"{key}\" {value}", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("SelectedLevel", 10)]
+    [InlineData("SelectedLevel", -3)]
+    [InlineData("environmentselection", 2)]
+    [InlineData("environmentselection", -1)]
+    public void A_stored_level_or_environment_outside_its_table_sets_up_no_level_and_the_pause_button_still_leads_home(string key, int value)
+    {
+        using var run = Gameplay(key, value);
+        var controller = Game.Gameplay.GameController.Instance!;
+        Assert.All(controller.levelInfo.Concat(controller.CrashLevelInfo), l => Assert.False(l.levelDetail.ActiveSelf));
+        Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains($"\"{key}\" {value}", StringComparison.Ordinal));
+        Assert.Equal(value, Store.GetInt(key));
+
+        foreach (var ok in new[] { "ObjectiveOkButton", "ObjectiveEnvTwoOkButton" })
+            if (SceneObject.Find(ok) != null) Click(run, ok);
+        run.RunFrames(5);
+        Click(run, "PauseButton");
+        Click(run, "PauseHomeButton");
+        Assert.True(run.RunUntil(() => run.Host.SceneManager.ActiveSceneName == ZORVApplication.MainMenuName, 20));
+    }
+}
