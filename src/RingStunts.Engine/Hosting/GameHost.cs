@@ -72,7 +72,7 @@ public sealed class GameHost : IDisposable
             RequestQuit)
         { SettingsServer = options.SettingsServer };
         Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now);
-        Ui = new UiSystem(this);
+        Ui = new UiSystem(this, SceneManager);
         Mixer = new AudioMixer();
         Render = new RenderSettings();
         Http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
@@ -175,7 +175,8 @@ public sealed class GameHost : IDisposable
         SceneManager.StepAsyncLoads();
         SceneManager.ApplyPendingChange();
 
-        // 9. draw (the UI's drawing order is taken again: the frame's calls may have shown, hidden or moved elements)
+        // 9. draw (the UI's drawing order is taken here, once a frame: the frame's calls may have shown, hidden or
+        // moved elements; the next frame's pointer acts on this order)
         Ui.Refresh(force: true);
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
