@@ -49,5 +49,9 @@ public sealed class MainMenuScene : SceneBuilder
             ShellStyle.Play, buttons.StartButtonPressed, 60);
         ShellStyle.BigButton(panel.Transform, "QuitButton", "QUIT", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(240, 64),
             ShellStyle.Muted, Device.Quit, 30);
+
+        var garage = MainMenuGaragePage.Build(canvas);
+        var garageButton = ShellStyle.BigButton(t, "GarageButton", "GARAGE", new Vector2(0.5f, 1), new Vector2(-400, -186), new Vector2(240, 84), ShellStyle.Blue, null, 34);
+        garageButton.onClick.AddListener(garageButton.SceneObject.AddComponent<Garage.garageActive>(g => g.garage = garage.Root).opengarage);
     }
 }
