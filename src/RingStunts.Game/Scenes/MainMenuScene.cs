@@ -61,6 +61,8 @@ public sealed class MainMenuScene : SceneBuilder
         buttons.TwitterButton = LinkButton(b, "TwitterButton", "TWITTER", topRight, new Vector2(-24, 534), buttons.TwitterButtonClick);
         buttons.GPlusButton = LinkButton(b, "GPlusButton", "GOOGLE+", topRight, new Vector2(-24, 598), buttons.GPlusButtonClick);
 
+        // The garage page covers the main page; the dialogs built after it draw over both.
+        buttons.GaragePage = MainMenuGaragePage.Build(page).Root;
         buttons.RateusDialogue = RateUsPanel(t, buttons);
 
         var settings = SettingsPanel.Build(t, menu);
