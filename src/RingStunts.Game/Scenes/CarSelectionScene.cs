@@ -169,9 +169,9 @@ public sealed class CarSelectionScene : SceneBuilder
         DialogButton(poorDialog, "OkButton", "OK", 0, ShellStyle.Blue, manager.OkClick);
 
         var blackOut = UiFactory.Stretched(t, "BlackOut");
+        // A short fade between menus that never takes a touch.
         blackOut.AddComponent<UiImage>(i => { i.Color = Color.Black; i.RaycastTarget = false; });
-        blackOut.AddComponent<OpacityGroup>(g => g.BlocksInput = false);
-        blackOut.AddComponent<BlackOutFade>();
+        blackOut.AddComponent<BlackOut>(b => b.FadeSeconds = 0.3f);
         blackOut.SetActive(false);
 
         manager.allMenus = [vehicleMenu, modeMenu, environmentMenu, panel];
