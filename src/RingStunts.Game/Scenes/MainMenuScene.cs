@@ -49,5 +49,6 @@ public sealed class MainMenuScene : SceneBuilder
             ShellStyle.Play, buttons.StartButtonPressed, 60);
         ShellStyle.BigButton(panel.Transform, "QuitButton", "QUIT", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(240, 64),
             ShellStyle.Muted, Device.Quit, 30);
+        DailyRewardDialogue.PlaceChecker();
     }
 }
