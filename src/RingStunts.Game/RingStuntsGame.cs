@@ -21,5 +21,6 @@ public static class RingStuntsGame
         host.SceneManager.Register(new ProductPurchaseScene());
         host.SceneManager.Register(new AdsTestScene());
         host.SceneManager.Register(new DrivingTestScene());
+        Shell.SaveProblemNotice.Watch(host);
     }
 }

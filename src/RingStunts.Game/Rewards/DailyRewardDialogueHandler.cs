@@ -107,13 +107,13 @@ public sealed class DailyRewardDialogueHandler : Component
         if (n >= Rewards.Length) n = 0;
         Store.SetInt(DailyRewardsHandler.NextIndexKey, n);
         Rewards[CurrentDailyRewardToShowIndex].GiveReward();
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 
     public void CloseButtonPressed()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 

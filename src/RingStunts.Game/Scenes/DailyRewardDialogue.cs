@@ -46,7 +46,7 @@ public static class DailyRewardDialogue
         ShellStyle.Title(panel, "Title", "DAILY REWARDS", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(700, 70), 56, ShellStyle.Gold);
         UiFactory.Label(panel, "Subtitle", "Come back every day - the gifts grow all week!", new Vector2(0.5f, 0), new Vector2(0, 96),
             new Vector2(800, 36), 26, ShellStyle.SoftText);
-        ShellStyle.BigButton(panel, "CloseButton", "X", new Vector2(1, 0), new Vector2(-22, 22), new Vector2(64, 64), ShellStyle.Danger,
+        ShellStyle.BigButton(panel, "DailyRewardCloseButton", "X", new Vector2(1, 0), new Vector2(-22, 22), new Vector2(64, 64), ShellStyle.Danger,
             dialog.CloseButtonPressed, 34);
 
         var view = UiFactory.Element(panel, "RewardView", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(940, CellSize.Y + 40));

@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Icons;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Screens;
 using RingStunts.Game.Rewards;
 using RingStunts.Game.Shell;
@@ -68,8 +69,7 @@ public static class GiftCardScreen
         screen.SetActive(false);
         handler.RandomCardScreen = screen;
 
-        // The box beside the complete screen's panel. The run stays frozen as the level controller left it:
-        // the time scale at opening is put back before the complete screen takes over again.
+        // The box beside the complete screen's panel. Play stays frozen as the ended run left it.
         var box = UiFactory.Element(screens.GameCompleteScreen.Transform, "GiftBox", Centre, new Vector2(500, 0), new Vector2(200, 230));
         var open = UiFactory.Button(box.Transform, "OpenGiftButton", "", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(180, 180), null,
             ShellStyle.PanelFill);
@@ -80,15 +80,13 @@ public static class GiftCardScreen
         boxIcon.SceneObject.AddComponent<ScalePulse>().Unscaled = true;
         ShellStyle.Title(box.Transform, "Caption", "GIFT!", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(200, 46), 38, ShellStyle.Gold);
 
-        var frozen = 1f;
         open.onClick.AddListener(() =>
         {
-            frozen = GameTime.TimeScale;
             box.SetActive(false);
             screen.SetActive(true);
         });
-        // Seam: once the run-end component offers the time scale to restore over an ended run, take it from there.
-        doneButton.onClick.AddListener(() => GameTime.TimeScale = frozen);
+        // Closing over the ended run puts back the run's own freeze, whatever ran in between.
+        doneButton.onClick.AddListener(LevelRun.RestoreTimeScale);
         doneButton.onClick.AddListener(generator.GiftMessage);
         return screen;
     }

@@ -152,6 +152,7 @@ public static class LevelBuilder
             r.Material = material;
             r.CastShadows = false;
             visual.AddComponent<RingMovement>(m => { m.z = 1f; m.speed = 40f; });
+            RingBeacon.Attach(ring, visual);
             var trigger = ring.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
             trigger.Size = new Vector3(5.6f, 5.6f, 2.5f);

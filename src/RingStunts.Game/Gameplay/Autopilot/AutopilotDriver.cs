@@ -59,7 +59,7 @@ public sealed class AutopilotDriver : Component
 
         var dt = Math.Max(GameTime.DeltaTime, 1e-4f);
         var input = _brain.Decide(position, t.Forward, _car.Rigidbody.Velocity, dt, _car.Tuning.MaxSteerAngle);
-        if (_car.IsAirborne && _car.Rigidbody.Velocity.Length() > 3f) input = DrivingBrain.LevelInAir(t.Forward, -t.Right);
+        if (_car.IsAirborne && _car.Rigidbody.Velocity.Length() > 3f) input = DrivingBrain.InAir;
 
         // On its roof or side and not moving: a player would press the reset button.
         _overturnedSeconds = t.Up.Y < 0.3f && _car.Rigidbody.Velocity.Length() < 2f ? _overturnedSeconds + dt : 0f;

@@ -48,15 +48,9 @@ public sealed class DrivingBrain
     }
 
     /// <summary>
-    /// In the air the pedals pitch the car (throttle: nose down, brake: nose up) and the steering rolls it: hold the car level so it
-    /// lands on its wheels.
+    /// In the air the car levels itself; the autopilot does what a newcomer does and keeps the throttle down.
     /// </summary>
-    public static VehicleInput LevelInAir(Vector3 forward, Vector3 left)
-    {
-        var pitch = Math.Clamp(forward.Y * 3.5f, -1f, 1f);
-        var roll = Math.Clamp(-left.Y * 3.5f, -1f, 1f);
-        return new VehicleInput { Throttle = Math.Max(0f, pitch), Brake = Math.Max(0f, -pitch), Steer = roll };
-    }
+    public static VehicleInput InAir => new() { Throttle = 1f };
 
     public VehicleInput Decide(Vector3 position, Vector3 forward, Vector3 velocity, float dt, float maxSteerDegrees = 30f)
     {
