@@ -58,6 +58,7 @@ public sealed class GameplayScene : SceneBuilder
         damage.healthPercentage = hud.DamagePercentage;
         var screens = GameplayScreens.Build(hud.Canvas.Transform, hud.PauseButton);
         WireScreens(screens, controller, timer, hud);
+        GiftCardScreen.Build(screens);
         yield return 0.15f;
 
         EnvironmentBuilder.SetLighting(host, stunts);

@@ -81,6 +81,7 @@ public sealed class MainMenuScene : SceneBuilder
         music.PlayOnAwake = true;
 
         ButtonClickSound.AddToAll(canvas, SoundBank.UiClick);
+        DailyRewardDialogue.PlaceChecker();
     }
 
     private static void Backdrop(Transform t)
