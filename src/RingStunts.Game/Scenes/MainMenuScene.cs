@@ -72,6 +72,12 @@ public sealed class MainMenuScene : SceneBuilder
         // Built shown so its controls apply the stored sound, volumes and quality with the scene; closed once started.
         HideAfterStart.For(settings.Dialog);
 
+        // The framework's dialogs open here when the dispatcher has scheduled them.
+        var checks = new SceneObject("DialogueChecks");
+        checks.AddComponent<UpdateDialogueShowTest>(c => { c.UpdateDialogue = ShellDialogs.UpdateDialogue; c.DialogueParent = t; });
+        checks.AddComponent<InformationDialogueCheck>(c => { c.InformationDialogue = ShellDialogs.InformationDialogue; c.DialogueParent = t; });
+        checks.AddComponent<PrivacyPolicyCheck>(c => { c.PrivacyDialogue = ShellDialogs.PrivacyDialogue; c.DialogueParent = t; });
+
         var music = new SceneObject("MenuMusic").AddComponent<AudioSource>();
         music.Clip = SoundBank.MusicLoop;
         music.Loop = true;

@@ -10,7 +10,7 @@ public sealed class ExitButtonGameplayHandler : Component
 
     protected override void Awake()
     {
-        GameTime.TimeScale = 0.01f;
+        GameTime.TimeScale = ShellTime.ExitDialogue;
         AdInitializer.ShowGameplayExitDialogueAdd();
         GameplayExitSceneName = ZORVApplication.MainMenuName;
     }
@@ -24,7 +24,7 @@ public sealed class ExitButtonGameplayHandler : Component
 
     public void ExitGameplayNoPressed()
     {
-        GameTime.TimeScale = 1f;
+        ShellTime.Restore();
         SceneObject.Destroy(SceneObject);
     }
 }

@@ -10,7 +10,7 @@ public sealed class ExitButtonMainMenuHandler : Component
 {
     protected override void Awake()
     {
-        GameTime.TimeScale = 0.01f;
+        GameTime.TimeScale = ShellTime.ExitDialogue;
         AdInitializer.ShowMainMenuExitDialogueAdd();
         Log.Info("Exit Dialogue");
     }

@@ -26,7 +26,7 @@ public sealed class GamePlaySceneBackHandler : Component
         Log.Info("Escape Button Pressed");
         if (ExitDialogueInstance is { IsDestroyed: false })
         {
-            GameTime.TimeScale = 1f;
+            ShellTime.Restore();
             SceneObject.Destroy(ExitDialogueInstance);
             ExitDialogueInstance = null;
             Log.Info("Destroy Exit Dialogue");
