@@ -25,7 +25,10 @@ public sealed class MainMenuScene : SceneBuilder
         var page = UiFactory.Stretched(t, "MainMenuPage");
         var p = page.Transform;
         Backdrop(p);
-        var menu = canvas.AddComponent<MainMenu>();
+        // The settings tabs' owner; moved after the settings panel below, because its start hides two of the tab
+        // pages and their controls must have started (applying the stored settings) by then.
+        var menuObject = new SceneObject("MainMenu");
+        var menu = menuObject.AddComponent<MainMenu>();
         var back = canvas.AddComponent<MainMenuBackHandler>();
         back.ExitDialogue = MainMenuDialogs.ExitDialogue;
         back.DialogueParent = t;
@@ -64,6 +67,7 @@ public sealed class MainMenuScene : SceneBuilder
         buttons.RateusDialogue = RateUsPanel(t, buttons);
 
         var settings = SettingsPanel.Build(t, menu);
+        menuObject.Transform.SetParent(t, worldPositionStays: false);
         // The black-out is drawn over the panel; a quality button shows it while the preset changes.
         var blackOut = UiFactory.FullScreenPanel(t, "BlackOut", Color.Black);
         blackOut.SceneObject.AddComponent<BlackOut>();
