@@ -39,6 +39,7 @@ public sealed class MainMenuScene : SceneBuilder
         var panel = UiFactory.Stretched(p, "MainMenuButtons");
         var buttons = panel.AddComponent<MainMenuButtons>();
         panel.AddComponent<MainMenuHandler>();
+        panel.AddComponent<DemoMode>();
         var b = panel.Transform;
         var bottom = new Vector2(0.5f, 1);
         ShellStyle.BigButton(b, "StartButton", "PLAY", bottom, new Vector2(0, -190), new Vector2(420, 110), ShellStyle.Play, buttons.StartButtonPressed, 60);
