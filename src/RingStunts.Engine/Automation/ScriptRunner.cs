@@ -86,6 +86,17 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
                 yield return true;
                 break;
             }
+            case "type":
+            {
+                // One character a frame, through the same typed-text queue the keyboard fills.
+                foreach (var ch in a[0])
+                {
+                    if (host.Ui.EditingField is not { IsActiveAndEnabled: true }) throw new ScriptFailure("no text field has the keyboard focus (click one first)");
+                    host.Input.Type(ch);
+                    yield return true;
+                }
+                break;
+            }
             case "key":
             {
                 var key = ParseKey(a[0]);
