@@ -60,11 +60,12 @@ public sealed class FollowCamera : Component
 
         if (mode == Hood)
         {
-            // On the roof just behind the windscreen, looking along the heading; the car's pitch and roll are
-            // followed only half-way so bumps do not shake the view.
+            // Over the front of the bonnet, looking along the heading; the car's pitch and roll are followed only
+            // half-way so bumps do not shake the view.
             var up = Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, target.Up.Y > 0.2f ? target.Up : Vector3.UnitY, 0.5f));
-            Transform.Position = carPosition + up * 1.75f + _heading * 0.4f;
-            Transform.LookAt(Transform.Position + _heading * 10f - up * 0.8f);
+            var (ahead, above) = HoodPlace();
+            Transform.Position = carPosition + up * above + _heading * ahead;
+            Transform.LookAt(Transform.Position + _heading * 10f - up * 0.6f);
             return;
         }
 
@@ -100,6 +101,14 @@ public sealed class FollowCamera : Component
         if (Engine.Physics.Raycast(from, -Vector3.UnitY, 6f + GroundClearance, out var below, skip: _body))
             camera.Y = Math.Max(camera.Y, below.Point.Y + GroundClearance);
         return camera;
+    }
+
+    /// <summary>Where the hood view sits on this car: forward of its centre and above the ground, metres.</summary>
+    private (float Ahead, float Above) HoodPlace()
+    {
+        var tuning = target?.SceneObject.GetComponent<Vehicles.VehicleController>()?.Tuning;
+        if (tuning == null) return (1.2f, 1.4f);
+        return (tuning.BodySize.Z / 2f - 0.4f, tuning.GroundClearance + tuning.BodySize.Y + 0.3f);
     }
 
     /// <summary>The car's heading on the flat: where it points on the ground, where it travels in the air.</summary>

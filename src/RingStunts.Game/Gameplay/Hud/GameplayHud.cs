@@ -67,8 +67,8 @@ public static class GameplayHud
         foreach (var (threshold, stars) in new[] { (50f, 2), (70f, 3) })
         {
             var x = barWidth * threshold / 100f;
-            UiFactory.Panel(barBack.Transform, $"StarMark{stars}", new Vector2(0, 0.5f), new Vector2(x - 1.5f, 0), new Vector2(3, 30), Color.White, 0);
-            var mark = UiFactory.Element(barBack.Transform, $"StarMarkIcon{stars}", new Vector2(0, 0), new Vector2(x - 9, -20), new Vector2(18, 18)).AddComponent<UiImage>();
+            UiFactory.Panel(barBack.Transform, $"StarMark{stars}", new Vector2(0, 0.5f), new Vector2(x - 1f, 0), new Vector2(2, 22), Color.White, 0);
+            var mark = UiFactory.Element(barBack.Transform, $"StarMarkIcon{stars}", new Vector2(0, 0.5f), new Vector2(x + 2, 0), new Vector2(16, 16)).AddComponent<UiImage>();
             mark.Sprite = new Sprite("star");
             mark.Color = Accent;
         }
