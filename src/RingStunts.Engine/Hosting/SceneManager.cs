@@ -186,12 +186,15 @@ public sealed class SceneManager
     /// <summary>The open scene, then the keep-alive set.</summary>
     internal Scene[] RunningScenes() => _running;
 
-    internal SceneObject? FindActive(Func<SceneObject, bool> match)
+    internal SceneObject? FindActive(Func<SceneObject, bool> match) => FindActive(match, static (o, m) => m(o));
+
+    /// <summary>The first active object that <paramref name="match"/> accepts; a static match with its state allocates nothing.</summary>
+    internal SceneObject? FindActive<TState>(TState state, Func<SceneObject, TState, bool> match)
     {
         foreach (var root in ActiveScene.RootList)
-            if (FindIn(root, match) is { } found) return found;
+            if (FindIn(root, state, match) is { } found) return found;
         foreach (var root in KeepAliveScene.RootList)
-            if (FindIn(root, match) is { } found) return found;
+            if (FindIn(root, state, match) is { } found) return found;
         return null;
     }
 
@@ -203,11 +206,14 @@ public sealed class SceneManager
         return list;
     }
 
-    /// <summary>Every object of the running scenes in hierarchy order, active or not.</summary>
+    /// <summary>Every object of the running scenes in hierarchy order, active or not. The visitor must not add or remove objects.</summary>
     public void ForEachObject(Action<SceneObject> visit)
     {
         foreach (var scene in RunningScenes())
-            foreach (var root in scene.RootList.ToArray()) Visit(root, visit);
+        {
+            var roots = scene.RootList;
+            for (var i = 0; i < roots.Count; i++) Visit(roots[i], visit);
+        }
     }
 
     private static void Visit(Transform t, Action<SceneObject> visit)
@@ -216,13 +222,13 @@ public sealed class SceneManager
         for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), visit);
     }
 
-    private static SceneObject? FindIn(Transform t, Func<SceneObject, bool> match)
+    private static SceneObject? FindIn<TState>(Transform t, TState state, Func<SceneObject, TState, bool> match)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return null;
-        if (match(obj)) return obj;
+        if (match(obj, state)) return obj;
         for (var i = 0; i < t.ChildCount; i++)
-            if (FindIn(t.GetChild(i), match) is { } found) return found;
+            if (FindIn(t.GetChild(i), state, match) is { } found) return found;
         return null;
     }
 

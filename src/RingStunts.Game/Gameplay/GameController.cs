@@ -181,7 +181,8 @@ public sealed class GameController : Component
     {
         if (levelInfo.Length == 0) return null;
         var table = envselectionmode == 1 && CrashLevelInfo.Length > 0 ? CrashLevelInfo : levelInfo;
-        var level = table[Math.Clamp(currentLevelNo, 0, table.Length - 1)];
+        // Free drive starts every run on the table's first entry, so a fallen vehicle goes back there.
+        var level = table[selectedMode == 0 ? Math.Clamp(currentLevelNo, 0, table.Length - 1) : 0];
         return (level.vehiclePosition.Position, EulerMath.FromEuler(level.vehiclePosition.EulerAngles));
     }
 

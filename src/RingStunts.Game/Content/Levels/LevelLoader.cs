@@ -27,7 +27,7 @@ public static class LevelLoader
 
     private static readonly HashSet<string> Kinds = ["straight", "plaza", "turn", "ramp", "gap", "ring", "obstacle", "destination"];
 
-    public static readonly HashSet<string> ObstacleTypes = ["spinner", "slider", "pendulum", "rocker", "jointWall", "hingedGate", "hazard", "beacon", "lake"];
+    public static readonly HashSet<string> ObstacleTypes = ["spinner", "slider", "pendulum", "rocker", "jointWall", "crates", "hingedGate", "hazard", "beacon", "lake"];
 
     /// <summary>The ten levels of an environment ("stunts" or "crash") from the folder, in file-name order.</summary>
     public static List<LevelData> LoadEnvironment(string folder, string environment)
