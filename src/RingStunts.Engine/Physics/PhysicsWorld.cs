@@ -64,7 +64,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = Substeps,
-            Gravity = Physics.Gravity,
+            Gravity = DefaultGravity,
         };
         _world.NarrowPhaseFilter = new LayerTriggerFilter(this, _world.NarrowPhaseFilter);
         _world.PostSubStep += OnPostSubStep;
@@ -99,6 +99,35 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             return _links.Count;
         }
     }
+
+    /// <summary>Metres per second squared, applied at the next step.</summary>
+    public Vector3 Gravity { get; set; } = DefaultGravity;
+
+    private static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+
+    /// <summary>Bit b of entry a: layers a and b collide.</summary>
+    private readonly uint[] _layerMatrix = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+
+    /// <summary>Sets whether objects on two layers collide (and meet in triggers).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layerA);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerA, 31);
+        ArgumentOutOfRangeException.ThrowIfNegative(layerB);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerB, 31);
+        if (ignore)
+        {
+            _layerMatrix[layerA] &= ~(1u << layerB);
+            _layerMatrix[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerMatrix[layerA] |= 1u << layerB;
+            _layerMatrix[layerB] |= 1u << layerA;
+        }
+    }
+
+    internal bool LayersCollide(int a, int b) => (_layerMatrix[a] & (1u << b)) != 0;
 
     /// <summary>Steps of 0.02 s run so far.</summary>
     public long StepCount { get; private set; }
@@ -364,7 +393,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (_disposed) return;
         Flush();
-        _world.Gravity = Physics.Gravity;
+        _world.Gravity = Gravity;
         BeforeStep(dt);
         RecordStepVelocities();
 
@@ -763,7 +792,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             if (!owner._shapeOwner.TryGetValue(shapeA, out var a) || !owner._shapeOwner.TryGetValue(shapeB, out var b))
                 return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
-            if (!Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
+            if (!owner.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
             if (a.IsTrigger || b.IsTrigger)
             {
                 if (a.IsTrigger && b.IsTrigger) return false;
