@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
     private static GameHost? _current;
     private readonly IHostClock _clock;
     private readonly string? _tempDataDir;
+    private readonly DataFolderLock? _folderLock;
     private readonly List<IFixedStepSystem> _fixedStepSystems = [];
     private readonly DateTime _startTime;
     private double _lastClock;
@@ -42,6 +43,16 @@ public sealed class GameHost : IDisposable
     {
         _current?.Dispose();
         StaticResets.ResetAll();
+
+        string dataDir;
+        if (options.DataDir != null) dataDir = Path.GetFullPath(options.DataDir);
+        else if (options.Headless) dataDir = _tempDataDir = Directory.CreateTempSubdirectory("ringstunts-").FullName;
+        else dataDir = HostOptions.DefaultUserDataDir();
+        string? folderProblem = null;
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderProblem = e.Message; }
+        // Taken before anything in the folder is touched: a second run on the same folder stops here.
+        _folderLock = folderProblem == null ? DataFolderLock.Acquire(dataDir) : null;
         _current = this;
 
         Options = options;
@@ -49,16 +60,11 @@ public sealed class GameHost : IDisposable
         Backend = backend ?? new HeadlessBackend();
         _startTime = options.StartTime ?? LocalNow();
 
-        string dataDir;
-        if (options.DataDir != null) dataDir = Path.GetFullPath(options.DataDir);
-        else if (options.Headless) dataDir = _tempDataDir = Directory.CreateTempSubdirectory("ringstunts-").FullName;
-        else dataDir = HostOptions.DefaultUserDataDir();
-        Directory.CreateDirectory(dataDir);
-
         Time = new TimeState();
         Log = new GameLog(options.LogConsole);
         Log.AttachFrameCounter(() => Time.FrameCount);
-        Log.OpenFile(dataDir);
+        if (folderProblem == null) Log.OpenFile(dataDir);
+        else Log.Write(LogLevel.Warning, $"Log file not written: {folderProblem}");
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Time);
         Invocations = new InvocationScheduler(Time);
@@ -75,7 +81,11 @@ public sealed class GameHost : IDisposable
         Ui = new UiSystem(this, SceneManager);
         Mixer = new AudioMixer();
         Render = new RenderSettings();
-        Http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        // Redirects and time limits are the request's own business (HttpGetOperation).
+        Http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
     }
 
     /// <summary>The running host. Game code reaches it through the static facades.</summary>
@@ -218,6 +228,7 @@ public sealed class GameHost : IDisposable
         Http.Dispose();
         Store.Dispose();
         Log.Dispose();
+        _folderLock?.Dispose();
         if (_current == this) _current = null;
         if (_tempDataDir != null)
         {

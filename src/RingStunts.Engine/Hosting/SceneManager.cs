@@ -65,13 +65,36 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Opens a scene at once; for start-up and tests, outside the frame loop.</summary>
-    public void OpenNow(string name)
+    /// <summary>
+    /// Raised when a scene's builder threw: the scene's name and the exception. The open scene stays as it was and
+    /// the half-built scene is thrown away; the game decides where the player goes (the main menu).
+    /// </summary>
+    public event Action<string, Exception>? SceneBuildFailed;
+
+    /// <summary>Opens a scene at once; for start-up and tests, outside the frame loop. False when its build threw.</summary>
+    public bool OpenNow(string name)
     {
-        if (!CheckKnown(name)) return;
+        if (!CheckKnown(name)) return false;
         var scene = new Scene(name, live: false);
-        foreach (var _ in RunBuild(scene, _builders[name])) { }
+        try
+        {
+            foreach (var _ in RunBuild(scene, _builders[name])) { }
+        }
+        catch (Exception e)
+        {
+            BuildFailed(scene, e);
+            return false;
+        }
         Activate(scene);
+        return true;
+    }
+
+    private void BuildFailed(Scene scene, Exception e)
+    {
+        foreach (var root in scene.RootList.ToArray()) _host.Lifecycle.DestroyNow(root.SceneObject);
+        Log.Error($"Scene '{scene.Name}' could not be built: {e}");
+        try { SceneBuildFailed?.Invoke(scene.Name, e); }
+        catch (Exception inner) { Log.Exception(inner, $"After scene '{scene.Name}' failed to build"); }
     }
 
     private bool CheckKnown(string name)
@@ -88,11 +111,18 @@ public sealed class SceneManager
         {
             var op = _asyncLoads[i];
             op.Steps ??= RunBuild(op.StagedScene ??= new Scene(op.SceneName, live: false), _builders[op.SceneName]).GetEnumerator();
-            if (!op.BuildDone)
+            if (op.BuildDone) continue;
+            bool more;
+            try { more = op.Steps.MoveNext(); }
+            catch (Exception e)
             {
-                if (op.Steps.MoveNext()) op.SetBuildProgress(op.Steps.Current);
-                else op.MarkBuilt();
+                _asyncLoads.RemoveAt(i--);
+                op.Fail();
+                BuildFailed(op.StagedScene!, e);
+                continue;
             }
+            if (more) op.SetBuildProgress(op.Steps.Current);
+            else op.MarkBuilt();
         }
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Ads;
 
 namespace RingStunts.Game.Gameplay;
 
@@ -74,8 +73,7 @@ public sealed class Timer : Component
         if (CurrentTime > 0f) return;
         Log.Info("Time's Up . . . . .. . . . .  .");
         CancelInvoke(TimerTickMS);
-        gController?.SetActive(true);
-        AdInitializer.ShowGameFaillScreenAdd();
+        LevelRun.Live(nameof(TimeOver))?.TimeOver(gController);
     }
 
     public void StopTimer()
