@@ -33,6 +33,7 @@ public class StaticStateTests
             run.Host.SceneManager.OpenNow(RingStuntsGame.FirstScene);
             const string script = """
                 wait-for-scene MainMenu 3
+                click DailyRewardCloseButton
                 click StartButton
                 wait-for-scene LevelSelection 5
                 click Level1Button
