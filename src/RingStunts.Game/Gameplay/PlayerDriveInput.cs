@@ -28,9 +28,10 @@ public sealed class PlayerDriveInput : Component
     public float PedalRampTime { get; set; } = 0.25f;
 
     /// <summary>Seconds for key-held steering to reach full lock.</summary>
-    public float SteerRampTime { get; set; } = 0.3f;
+    public float SteerRampTime { get; set; } = 0.4f;
 
     private float _throttle, _brake, _steer;
+    private float _steerHold, _steerHoldDirection;
     private VehicleController? _found;
 
     protected override void FixedUpdate()
@@ -72,10 +73,24 @@ public sealed class PlayerDriveInput : Component
         _throttle = Ramp(_throttle, up ? 1f : 0f, pedalStep, pedalStep * 2f);
         _brake = Ramp(_brake, down ? 1f : 0f, pedalStep, pedalStep * 2f);
         var steerTarget = (rightHeld ? 1f : 0f) - (leftHeld ? 1f : 0f);
-        var steerStep = dt / Math.Max(0.01f, SteerRampTime);
-        // Returning to the centre is quicker than turning in.
-        var steerRate = steerTarget == 0f || MathF.Sign(steerTarget) != MathF.Sign(_steer) ? steerStep * 2f : steerStep;
-        _steer = MoveTowards(_steer, steerTarget, steerRate);
+        // A held key builds up slowly at first and faster later, so a short tap is a small correction (a lane
+        // change at town speeds) and a held key reaches full lock after SteerRampTime.
+        if (steerTarget != 0f && MathF.Sign(steerTarget) == MathF.Sign(_steerHoldDirection)) _steerHold += dt;
+        else _steerHold = steerTarget != 0f ? dt : 0f;
+        _steerHoldDirection = steerTarget;
+        if (steerTarget != 0f)
+        {
+            var built = MathF.Pow(Math.Min(1f, _steerHold / Math.Max(0.01f, SteerRampTime)), 1.4f) * steerTarget;
+            // Turning the other way passes through the centre at the quicker return rate.
+            _steer = MathF.Sign(_steer) == -MathF.Sign(steerTarget) && _steer != 0f
+                ? MoveTowards(_steer, 0f, dt * 2f / Math.Max(0.01f, SteerRampTime))
+                : MathF.Abs(built) > MathF.Abs(_steer) ? built : _steer;
+        }
+        else
+        {
+            // Returning to the centre is quicker than turning in.
+            _steer = MoveTowards(_steer, 0f, dt * 2.5f / Math.Max(0.01f, SteerRampTime));
+        }
 
         return new VehicleInput
         {
