@@ -38,6 +38,8 @@ public class PlayerDriveInputTests
         run.RunFrames(2);
         Assert.InRange(Input.Throttle, 0.01f, 0.5f);
         Assert.InRange(Input.Steer, 0.01f, 0.5f);
+        // Written before the vehicle's own step: what it drove by is what the devices said in that step.
+        Assert.Equal(GameController.Instance!.currentVehicle!.GetComponent<VehicleController>()!.Input, Input);
         run.RunSeconds(0.5);
         Assert.Equal(1f, Input.Throttle);
         Assert.Equal(1f, Input.Steer);
