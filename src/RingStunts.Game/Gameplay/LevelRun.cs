@@ -71,7 +71,11 @@ public sealed class LevelRun : Component
     /// </summary>
     public bool End(RunOutcome outcome, float freeze)
     {
-        if (outcome == RunOutcome.Playing) throw new ArgumentOutOfRangeException(nameof(outcome), "a run cannot end by playing on");
+        if (outcome == RunOutcome.Playing)
+        {
+            Log.Error("A level run cannot end by playing on");
+            return false;
+        }
         if (HasEnded)
         {
             Log.Info($"Level run already {Outcome}: {outcome} ignored");
