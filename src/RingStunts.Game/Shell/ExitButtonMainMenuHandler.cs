@@ -3,6 +3,8 @@ using RingStunts.Game.Core;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;
 
