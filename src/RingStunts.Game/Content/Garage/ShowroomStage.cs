@@ -54,8 +54,8 @@ public static class ShowroomStage
         cam.FieldOfView = 38f;
         cam.DrawSky = false;
         cam.FarClip = 200f;
-        camera.Transform.LocalPosition = new Vector3(0, 4.4f, 15.5f);
-        camera.Transform.LookAt(new Vector3(0, -0.2f, 0));
+        camera.Transform.LocalPosition = new Vector3(0, 3.9f, 12.5f);
+        camera.Transform.LookAt(new Vector3(0, 0.1f, 0));
         backdrop.Camera = cam;
 
         var sun = new SceneObject("ShowroomLight", root.Transform);
