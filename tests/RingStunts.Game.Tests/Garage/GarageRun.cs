@@ -10,9 +10,9 @@ namespace RingStunts.Game.Tests.Garage;
 /// <summary>The main menu opened headless, with the garage reached through its button as a player would.</summary>
 public sealed class GarageRun : IDisposable
 {
-    public GarageRun(Action<ProgressStore>? store = null, bool openGarage = true)
+    public GarageRun(Action<ProgressStore>? store = null, bool openGarage = true, string? dataDir = null)
     {
-        Run = new TestHost();
+        Run = new TestHost(dataDir: dataDir);
         store?.Invoke(Run.Host.Store);
         Run.Host.SceneManager.OpenNow("MainMenu");
         Run.RunFrames(2);
