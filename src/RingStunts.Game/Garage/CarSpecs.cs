@@ -48,7 +48,7 @@ public sealed class CarSpecs : Component
 
     public void updateSpecs()
     {
-        var v = Store.GetInt("SelectedCar");
+        var v = Core.StoredChoices.SelectedCar();
         if ((uint)v >= (uint)Bars.Length) return;
         var row = Bars[v];
         Fill(first, row[0]);

@@ -38,12 +38,14 @@ public sealed class GameplayScene : SceneBuilder
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
         var host = GameHost.Current;
-        var environment = Store.GetInt("environmentselection");
+        var environment = Core.StoredChoices.Environment();
         var stunts = environment == 0;
         var (stuntLevels, crashLevels) = Levels;
+        Palette.Current.ApplyScheme(Store.GetInt(Palette.ColourBlindKey) == 1);
         yield return 0.05f;
 
         var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
+        controllerObject.AddComponent<LevelRun>();
         var controller = controllerObject.AddComponent<GameController>();
         var timer = controllerObject.AddComponent<Gameplay.Timer>();
         var damage = controllerObject.AddComponent<DamageManager>();
@@ -56,6 +58,7 @@ public sealed class GameplayScene : SceneBuilder
         damage.healthPercentage = hud.DamagePercentage;
         var screens = GameplayScreens.Build(hud.Canvas.Transform, hud.PauseButton);
         WireScreens(screens, controller, timer, hud);
+        GiftCardScreen.Build(screens);
         yield return 0.15f;
 
         EnvironmentBuilder.SetLighting(host, stunts);
@@ -70,6 +73,8 @@ public sealed class GameplayScene : SceneBuilder
         controller.levelInfo = BuildTable(stuntLevels, controller).ToArray();
         yield return 0.6f;
         controller.CrashLevelInfo = BuildTable(crashLevels, controller).ToArray();
+        // Free drive switches no level on; its own park lies around the environment's first start point.
+        if (Store.GetInt("SelectedMode") != 0) Content.FreeDrive.FreeDrivePark.Build(stunts, stunts ? stuntLevels[0] : crashLevels[0], controller);
         yield return 0.85f;
 
         var vehicles = new SceneObject("PlayerVehicles");
@@ -95,9 +100,9 @@ public sealed class GameplayScene : SceneBuilder
         var arrow = new SceneObject("DirectionalArrow", cameraObject.Transform) { Tag = "DirectionalArrow" };
         arrow.Transform.LocalPosition = new Vector3(0, 1.0f, 6.5f);
         var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform).AddComponent<MeshRenderer>();
-        // Tipped up towards the camera, so the flat arrow never shows edge-on.
+        // Tipped up towards the camera; a solid crossed arrow, so it keeps its shape seen from any side.
         arrowMesh.Transform.LocalEulerAngles = new Vector3(-35f, 0, 0);
-        arrowMesh.Mesh = MeshFactory.Arrow(1.8f, 1.25f);
+        arrowMesh.Mesh = MeshFactory.Arrow3D(1.8f, 1.25f, 0.3f);
         arrowMesh.Material = Palette.Current.Arrow;
         arrowMesh.CastShadows = false;
 
@@ -110,6 +115,8 @@ public sealed class GameplayScene : SceneBuilder
         });
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
         controllerObject.AddComponent<VehicleWatchdog>();
+        controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
+        controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);
 
         var sounds = new SceneObject("SoundManager");
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;

@@ -1,0 +1,26 @@
+using System.Globalization;
+using RingStunts.Engine;
+using RingStunts.Engine.Storage;
+using RingStunts.Engine.UI;
+
+namespace RingStunts.Game.Shell;
+
+/// <summary>Shows a stored balance ("TotalCoins", "TotalDiamonds") and follows it when a purchase or reward changes it.</summary>
+public sealed class BalanceLabel : Component
+{
+    public string Key = "TotalCoins";
+    public UiText? Text;
+
+    private int _shown = int.MinValue;
+
+    protected override void Awake() => Text ??= GetComponent<UiText>();
+
+    // Formats only when the value changed, so a steady menu frame allocates nothing here.
+    protected override void Update()
+    {
+        var value = Store.GetInt(Key);
+        if (value == _shown || Text == null) return;
+        _shown = value;
+        Text.Text = value.ToString("N0", CultureInfo.InvariantCulture);
+    }
+}

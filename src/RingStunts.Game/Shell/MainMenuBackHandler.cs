@@ -1,0 +1,40 @@
+using RingStunts.Engine;
+using RingStunts.Engine.Input;
+using RingStunts.Engine.Logging;
+
+namespace RingStunts.Game.Shell;
+
+/// <summary>The main menu's back key: opens the exit dialog, or closes the one that is open.</summary>
+public sealed class MainMenuBackHandler : Component
+{
+    public Template? ExitDialogue;
+    public SceneObject? ExitDialogueInstance;
+
+    /// <summary>Where the dialog is made; the scene root when unset.</summary>
+    public Transform? DialogueParent;
+
+    protected override void Update()
+    {
+        if (!GameInput.BackPressed) return;
+        Log.Info("Escape Button Pressed");
+        // A dialog closed through its own no button has destroyed itself and counts as not shown.
+        if (ExitDialogueInstance is { IsDestroyed: false })
+        {
+            GameTime.TimeScale = 1f;
+            SceneObject.Destroy(ExitDialogueInstance);
+            ExitDialogueInstance = null;
+            Log.Info("Destroy Exit Dialogue");
+            return;
+        }
+        GameExitButtonPressed();
+    }
+
+    /// <summary>Opens the exit dialog; the menu's quit button is bound here too.</summary>
+    public void GameExitButtonPressed()
+    {
+        // A second press of the quit button while the dialog is up would stack a copy over it.
+        if (ExitDialogueInstance is { IsDestroyed: false }) return;
+        Log.Info("Instantiating Exit Dialogue");
+        ExitDialogueInstance = ExitDialogue?.Instantiate(DialogueParent);
+    }
+}
