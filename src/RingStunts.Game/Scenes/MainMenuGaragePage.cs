@@ -55,16 +55,18 @@ public static class MainMenuGaragePage
         mmCam.DrawSky = false;
         mmCam.ClearColor = ShellStyle.Night;
 
-        var root = new SceneObject("SelectionMenu");
+        // The garage page sits on the main menu's canvas right after the main page, so the menu's own dialogs
+        // (exit, settings, rate us) still draw over it.
+        var canvas = mainMenuPage.Transform.Parent ?? UiFactory.Canvas("GarageCanvas").Transform;
+        var root = UiFactory.Stretched(canvas, "SelectionMenu");
+        root.Transform.SetSiblingIndex(mainMenuPage.Transform.GetSiblingIndex() + 1);
         var menu = root.AddComponent<SelectionMenu>();
         var garageObject = new SceneObject("MainMenuGarage", root.Transform);
         var garage = garageObject.AddComponent<MainMenuGarage>();
         var plate = Store.GetString("UserName") is { Length: > 0 } n ? n : GuestController.Guest;
-        var stage = ShowroomStage.Build(root.Transform, garage, plate);
+        var stage = ShowroomStage.Build(null, garage, plate);
 
-        var canvas = UiFactory.Canvas("GarageCanvas", sortOrder: 1);
-        canvas.Transform.SetParent(root.Transform, false);
-        var page = UiFactory.Stretched(canvas.Transform, "VehicleSelection");
+        var page = UiFactory.Stretched(root.Transform, "VehicleSelection");
         var p = page.Transform;
 
         menu.MainMenu = mainMenuPage;
@@ -83,11 +85,12 @@ public static class MainMenuGaragePage
         BuildOptionsPanel(p, menu);
         BuildDialogs(p, menu, specs);
 
-        var blackOut = UiFactory.Stretched(canvas.Transform, "BlackOut");
+        // The black-out of every page and tab change: a short fade that never takes a touch.
+        var blackOut = UiFactory.Stretched(root.Transform, "GarageBlackOut");
         var black = blackOut.AddComponent<UiImage>();
         black.Color = Color.Black;
         black.RaycastTarget = false;
-        blackOut.AddComponent<BlackOutFade>();
+        blackOut.AddComponent<BlackOut>().FadeSeconds = 0.25f;
         blackOut.SetActive(false);
         menu.BlackOut = blackOut;
         garage.BlackOut = blackOut;

@@ -15,6 +15,8 @@ public class GarageEndToEndTests
         var runner = new ScriptRunner(run.Host);
         var result = runner.Run("""
             wait-for-scene MainMenu 5
+            frames 2
+            click DailyRewardCloseButton
             click GarageButton
             click Vehicle1
             click YesButton
@@ -54,7 +56,7 @@ public class GarageEndToEndTests
         using var run = new TestHost(RingStuntsGame.FirstScene);
         run.Host.Store.SetInt("TotalCoins", 999);
         var runner = new ScriptRunner(run.Host);
-        Assert.True(runner.Run("wait-for-scene MainMenu 5\nclick GarageButton\nclick TyreSelectButton\nclick CarSelectButton\nframes 2") == 0, runner.Failure);
+        Assert.True(runner.Run("wait-for-scene MainMenu 5\nframes 2\nclick DailyRewardCloseButton\nclick GarageButton\nclick TyreSelectButton\nclick CarSelectButton\nframes 2") == 0, runner.Failure);
         string[] keys = ["TotalCoins", "SelectedCar", "Car1", "CarColor0", "CarColor1", "CarTyre0", "CarTyre1"];
         var before = keys.Select(k => run.Host.Store.ValueText(k)).ToArray();
         var count = run.Host.Store.Count; // free entries have unlocked themselves by now

@@ -16,10 +16,10 @@ public class ShowroomTests
     {
         using var g = new GarageRun(s => s.SetInt("SelectedCar", 3), openGarage: false);
         Assert.False(g.Find("SelectionMenu").ActiveSelf);
-        Assert.True(g.Shown("MainMenuCanvas"));
+        Assert.True(g.Shown("MainMenuPage"));
 
         g.Click("GarageButton");
-        Assert.False(g.Shown("MainMenuCanvas"));
+        Assert.False(g.Shown("MainMenuPage"));
         Assert.True(g.Shown("VehicleSelCamera"));
         Assert.False(g.Shown("MMCamera"));
         Assert.True(g.Menu.isVehicleSelection);
