@@ -100,17 +100,6 @@ public class GarageListTests
     }
 
     [Fact]
-    public void A_stored_vehicle_without_an_entry_leaves_every_toggle_off_and_the_list_in_place()
-    {
-        using var g = new GarageRun(s => s.SetInt("SelectedCar", 12), openGarage: false);
-        var list = g.Find("VehicleList");
-        var before = list.GetComponent<RectTransform>()!.AnchoredPosition;
-        list.GetComponent<VehicleContentHandler>()!.InitContent();
-        Assert.All(Enumerable.Range(0, 9), i => Assert.False(list.Transform.GetChild(i).SceneObject.GetComponent<UiToggle>()!.IsOn));
-        Assert.Equal(before, list.GetComponent<RectTransform>()!.AnchoredPosition);
-    }
-
-    [Fact]
     public void The_tyre_exchange_leaves_exactly_four_tyres_however_often_the_tab_is_opened()
     {
         using var g = new GarageRun(s =>

@@ -12,22 +12,15 @@ public sealed class GarageRun : IDisposable
 {
     public GarageRun(Action<ProgressStore>? store = null, bool openGarage = true, string? dataDir = null)
     {
-        Run = new TestHost(dataDir: dataDir);
+        Run = new TestHost(dataDir: dataDir, dailyRewardSeen: true);
         store?.Invoke(Run.Host.Store);
         Run.Host.SceneManager.OpenNow("MainMenu");
         Run.RunFrames(2);
-        CloseDailyReward();
         if (openGarage) Click("GarageButton");
     }
 
     public TestHost Run { get; }
 
-    /// <summary>A fresh store is due its daily reward: the dialog opens over the menu and the player closes it.</summary>
-    public void CloseDailyReward()
-    {
-        Run.Host.Ui.Refresh(force: true);
-        if (Run.Host.Ui.FindInteractable("DailyRewardCloseButton") != null) Click("DailyRewardCloseButton");
-    }
     public ProgressStore Store => Run.Host.Store;
     public SelectionMenu Menu => Find("SelectionMenu").GetComponent<SelectionMenu>()!;
     public MainMenuGarage Garage => Menu.mmGarage!;

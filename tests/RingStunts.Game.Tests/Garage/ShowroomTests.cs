@@ -83,13 +83,13 @@ public class ShowroomTests
                 Assert.Equal(i == open ? Color.Black : Color.White, g.Find(tabs[i]).GetComponent<UiImage>()!.Color);
             }
         }
-        Assert.True(g.Find("BlackOut").ActiveSelf); // each tab change blacks out, briefly
+        Assert.True(g.Find("GarageBlackOut").ActiveSelf); // each tab change blacks out, briefly
         g.Run.RunSeconds(0.5);
-        Assert.False(g.Find("BlackOut").ActiveSelf);
+        Assert.False(g.Find("GarageBlackOut").ActiveSelf);
     }
 
     [Fact]
-    public void A_longer_stat_bar_never_means_a_worse_value_and_an_unknown_vehicle_leaves_the_bars()
+    public void A_longer_stat_bar_never_means_a_worse_value_and_the_bars_follow_the_chosen_vehicle()
     {
         Func<VehicleTuning, float>[] stats = [v => v.TopSpeed, v => v.PowerKw / v.Mass, v => v.Grip, v => v.MinCollisionForce];
         var all = VehiclePresets.All;
@@ -104,9 +104,9 @@ public class ShowroomTests
         g.Click("VehicleListRight", "VehicleListRight", "VehicleListRight", "Vehicle5");
         Assert.Equal(CarSpecs.Bars[5][0], specs.first!.FillAmount);
         Assert.Equal(CarSpecs.Bars[5][3], specs.fourth!.FillAmount);
-        g.Store.SetInt("SelectedCar", 9);
+        g.Store.SetInt("SelectedCar", 9); // names no vehicle: the levels play vehicle 0, and so do the bars
         specs.updateSpecs();
-        Assert.Equal(CarSpecs.Bars[5][3], specs.fourth.FillAmount);
+        Assert.Equal(CarSpecs.Bars[0][3], specs.fourth.FillAmount);
     }
 
     [Fact]
