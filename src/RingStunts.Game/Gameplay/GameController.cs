@@ -55,10 +55,12 @@ public sealed class GameController : Component
     {
         timerManager = GetComponent<Timer>();
         DamageManager.damageScore = 0f;
-        currentLevelNo = Store.GetInt("SelectedLevel");
-        currentVehicleNo = Store.GetInt("SelectedCar");
+        currentVehicleNo = StoredChoices.SelectedCar();
         selectedMode = Store.GetInt("SelectedMode");
-        envselectionmode = Store.GetInt("environmentselection");
+        envselectionmode = StoredChoices.Environment();
+        currentLevelNo = selectedMode == 0
+            ? StoredChoices.SelectedLevel((envselectionmode == 0 ? levelInfo : CrashLevelInfo).Length)
+            : Store.GetInt("SelectedLevel");
         mainCamera = Camera.Main;
         currentVehicle = playerVehicleArray[currentVehicleNo];
 

@@ -38,7 +38,7 @@ public sealed class GameplayScene : SceneBuilder
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
         var host = GameHost.Current;
-        var environment = Store.GetInt("environmentselection");
+        var environment = Core.StoredChoices.Environment();
         var stunts = environment == 0;
         var (stuntLevels, crashLevels) = Levels;
         Palette.Current.ApplyScheme(Store.GetInt(Palette.ColourBlindKey) == 1);
@@ -58,6 +58,7 @@ public sealed class GameplayScene : SceneBuilder
         damage.healthPercentage = hud.DamagePercentage;
         var screens = GameplayScreens.Build(hud.Canvas.Transform, hud.PauseButton);
         WireScreens(screens, controller, timer, hud);
+        GiftCardScreen.Build(screens);
         yield return 0.15f;
 
         EnvironmentBuilder.SetLighting(host, stunts);
