@@ -6,6 +6,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Vehicles;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Obstacles;
 using RingStunts.Game.Garage;
 using RingStunts.Game.Shell;
@@ -105,7 +106,11 @@ public sealed class CarSelectionScene : SceneBuilder
     {
         var blueprint = VehicleBlueprint.All[id];
         var vehicle = new SceneObject($"StageVehicle{id}_{blueprint.Name}", turntable);
-        Content.Vehicles.VehicleModelBuilder.Build(vehicle.Transform, blueprint, "RING " + (id + 1).ToString(CultureInfo.InvariantCulture));
+        var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
+        var model = Content.Vehicles.VehicleModelBuilder.Build(vehicle.Transform, blueprint, plate);
+        // In the paint the player picked for it in the garage, as it will drive.
+        var colour = Store.GetInt("CarColor" + id.ToString(CultureInfo.InvariantCulture));
+        if (colour > 0 && colour < GamePlayVehicleController.ColourTable.Length) model.Paint.Color = GamePlayVehicleController.ColourTable[colour];
         // The long ones are shown a little smaller so they fit the stage.
         var scale = Math.Min(1f, 5.4f / blueprint.BodySize.Z);
         vehicle.Transform.LocalScale = new Vector3(scale);
