@@ -21,6 +21,7 @@ public class CarSelectionFlowTests
         using var run = new TestHost(RingStuntsGame.FirstScene);
         Play(run, """
             wait-for-scene MainMenu 3
+            click DailyRewardCloseButton
             click VehiclesButton
             wait-for-scene CarSelection 10
             click SelectButton
@@ -49,6 +50,7 @@ public class CarSelectionFlowTests
         using var run = new TestHost(RingStuntsGame.FirstScene);
         Play(run, $"""
             wait-for-scene MainMenu 3
+            click DailyRewardCloseButton
             click VehiclesButton
             wait-for-scene CarSelection 10
             click SelectButton
