@@ -10,7 +10,7 @@ public class MainMenuTests
 {
     private static TestHost Menu()
     {
-        var run = new TestHost("MainMenu");
+        var run = new TestHost("MainMenu", dailyRewardSeen: true);
         run.RunFrames(2);
         return run;
     }
@@ -18,7 +18,7 @@ public class MainMenuTests
     [Fact]
     public void The_rate_us_panel_shows_on_the_second_and_fourth_of_six_menu_displays()
     {
-        using var run = new TestHost();
+        using var run = new TestHost(dailyRewardSeen: true);
         var shown = new List<bool>();
         for (var i = 0; i < 6; i++)
         {
@@ -32,7 +32,7 @@ public class MainMenuTests
     [Fact]
     public void The_rate_us_panel_rates_or_closes()
     {
-        using var run = new TestHost();
+        using var run = new TestHost(dailyRewardSeen: true);
         run.Host.SceneManager.OpenNow("MainMenu");
         run.Host.SceneManager.OpenNow("MainMenu");
         run.RunFrames(1);
@@ -61,16 +61,14 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_garage_button_opens_the_garage_page_when_the_menu_has_one()
+    public void The_garage_button_opens_the_garage_page()
     {
         using var run = Menu();
-        Click(run, "GarageButton"); // no page yet: nothing changes
-        Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
-        var page = new SceneObject("Garage");
-        page.SetActive(false);
-        SceneObject.FindComponent<MainMenuButtons>()!.GaragePage = page;
+        Assert.Null(SceneObject.Find("SelectionMenu"));
         Click(run, "GarageButton");
-        Assert.True(page.ActiveSelf);
+        run.RunFrames(2);
+        Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("SelectionMenu"));
     }
 
     [Fact]
@@ -148,7 +146,7 @@ public class MainMenuTests
     [InlineData("AdsTestScene")]
     public void Back_on_a_selection_or_other_screen_goes_straight_to_the_main_menu(string scene)
     {
-        using var run = new TestHost(scene);
+        using var run = new TestHost(scene, dailyRewardSeen: true);
         run.RunFrames(2);
         run.Host.Store.SetString("ZORVSceneToLoadName", "untouched");
         PressBack(run);
@@ -161,7 +159,7 @@ public class MainMenuTests
     [Fact]
     public void The_start_up_hook_waits_for_the_dispatcher_and_raises_the_game_started_moment_once()
     {
-        using var run = new TestHost();
+        using var run = new TestHost(dailyRewardSeen: true);
         run.Host.SceneManager.Register("Hook", _ => new SceneObject("Handler").AddComponent<MainMenuHandler>());
         run.Host.SceneManager.OpenNow("Hook");
         run.RunSeconds(2.5);
