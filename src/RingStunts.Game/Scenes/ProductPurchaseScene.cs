@@ -4,6 +4,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Icons;
+using RingStunts.Game.Content.Sounds;
 using RingStunts.Game.Rewards;
 using RingStunts.Game.Shell;
 
@@ -47,6 +48,7 @@ public sealed class ProductPurchaseScene : SceneBuilder
             new Vector2(820, 40), 26, ShellStyle.SoftText);
         ShellStyle.BigButton(t, "ProductBackButton", "BACK", new Vector2(0, 1), new Vector2(40, -24), new Vector2(220, 80), ShellStyle.Muted,
             back.StoreBackPressed, 34);
+        ButtonClickSound.AddToAll(canvas, SoundBank.UiClick);
     }
 
     /// <summary>One product cell; <see cref="ProductInfo.RefreshUI"/> shows and hides its parts.</summary>
@@ -95,6 +97,7 @@ public sealed class ProductPurchaseScene : SceneBuilder
         ShellStyle.Title(owned.Transform, "Caption", "OWNED", Centre, new Vector2(10, 0), new Vector2(200, 50), 34, Color.White);
         owned.SceneObject.SetActive(false);
         ui.NonConsumablePurchasedImage = owned.SceneObject;
+        ButtonClickSound.AddToAll(root, SoundBank.UiClick);
     });
 
     private static UiButton PriceButton(Transform parent, string name, Sprite icon, Color color, Vector2 offset, out UiText? price)

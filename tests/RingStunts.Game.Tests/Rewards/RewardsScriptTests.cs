@@ -52,5 +52,10 @@ public class RewardsScriptTests
         expect-key TotalDiamonds 4
         click ProductBackButton
         wait-for-scene MainMenu 5
+        click StoreButton
+        wait-for-scene Store 5
+        expect-key StoreBackScene MainMenu
+        click StoreBackButton
+        wait-for-scene MainMenu 5
         """);
 }
