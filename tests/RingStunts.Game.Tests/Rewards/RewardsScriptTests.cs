@@ -52,6 +52,7 @@ public class RewardsScriptTests
         expect-key TotalDiamonds 4
         click ProductBackButton
         wait-for-scene MainMenu 5
+        click RateUsLaterButton
         click StoreButton
         wait-for-scene Store 5
         expect-key StoreBackScene MainMenu
