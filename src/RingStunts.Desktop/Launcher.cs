@@ -64,6 +64,8 @@ public static class Launcher
         }
         using var _ = host;
         RingStuntsGame.Install(host);
+        // A script sees the game as the player left it: no demo run starts behind its back.
+        if (settings.Script != null) host.SetService(new Game.Shell.DemoModeSwitch(allowed: false));
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
         if (!host.SceneManager.IsRegistered(first))
@@ -74,7 +76,19 @@ public static class Launcher
         host.SceneManager.OpenNow(first);
         if (settings.Autopilot)
         {
-            if (host.GetService<IAutopilot>() is { } pilot) pilot.Enabled = true;
+            if (host.GetService<IAutopilot>() is { } pilot)
+            {
+                if (settings.AutopilotStyle is { Length: > 0 } style)
+                {
+                    if (!pilot.Styles.Contains(style))
+                    {
+                        Console.Error.WriteLine($"--autopilot: '{style}' is not a style ({string.Join(", ", pilot.Styles)})");
+                        return 2;
+                    }
+                    pilot.Style = style;
+                }
+                pilot.Enabled = true;
+            }
             else Console.Error.WriteLine("--autopilot: this build has no autopilot yet");
         }
 

@@ -78,7 +78,7 @@ public sealed class GameHost : IDisposable
             RequestQuit)
         { SettingsServer = options.SettingsServer };
         Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now);
-        Ui = new UiSystem(this);
+        Ui = new UiSystem(this, SceneManager);
         Mixer = new AudioMixer();
         Render = new RenderSettings();
         // Redirects and time limits are the request's own business (HttpGetOperation).
@@ -185,7 +185,8 @@ public sealed class GameHost : IDisposable
         SceneManager.StepAsyncLoads();
         SceneManager.ApplyPendingChange();
 
-        // 9. draw (the UI's drawing order is taken again: the frame's calls may have shown, hidden or moved elements)
+        // 9. draw (the UI's drawing order is taken here, once a frame: the frame's calls may have shown, hidden or
+        // moved elements; the next frame's pointer acts on this order)
         Ui.Refresh(force: true);
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();

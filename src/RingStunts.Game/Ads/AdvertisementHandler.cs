@@ -157,7 +157,7 @@ public sealed partial class AdvertisementHandler
         try { return AdSettingsDocument.Read(xml); }
         catch (FormatException e)
         {
-            Log.Error("Settings document is incomplete: " + e.Message);
+            Log.Error("Settings document is not used: " + e.Message);
             return null;
         }
     }

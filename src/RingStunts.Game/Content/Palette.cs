@@ -21,6 +21,8 @@ public sealed class Palette
     public Material Ring { get; } = new("Ring", new Color(1f, 0.78f, 0.1f)) { Emission = 0.8f };
     public Material Destination { get; } = new("Destination", new Color(0.2f, 0.95f, 0.45f)) { Emission = 0.7f };
     public Material Hazard { get; } = new("Hazard", new Color(0.95f, 0.18f, 0.16f));
+    /// <summary>Hazard orange: no player vehicle is painted in it.</summary>
+    public Material HazardBarrel { get; } = new("HazardBarrel", new Color(1f, 0.42f, 0.02f)) { Emission = 0.35f };
     public Material Metal { get; } = new("Metal", new Color(0.55f, 0.58f, 0.62f));
     public Material Crate { get; } = new("Crate", new Color(0.74f, 0.52f, 0.3f));
     public Material Gate { get; } = new("Gate", new Color(0.9f, 0.9f, 0.92f));

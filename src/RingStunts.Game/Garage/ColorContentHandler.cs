@@ -17,7 +17,7 @@ public sealed class ColorContentHandler : ContentHandler
     public override void InitContent()
     {
         T = GetComponent<RectTransform>();
-        Layout(T!, Store.GetInt(ColorKey(Store.GetInt("SelectedCar"))), 1.5f, othersOff: false);
+        Layout(T!, Store.GetInt(ColorKey(Core.StoredChoices.SelectedCar())), 1.5f, othersOff: false);
     }
 
     /// <summary>Called by the showroom's colour tab.</summary>
@@ -34,7 +34,7 @@ public sealed class ColorContentHandler : ContentHandler
     /// <summary>Offers every row of the colour table (row 0 = the vehicle's own colour) to <see cref="AssignColor"/>.</summary>
     public void RefreshColors(int cNum)
     {
-        var v = Store.GetInt("SelectedCar");
+        var v = Core.StoredChoices.SelectedCar();
         var car = Showroom(v);
         if (car == null) return;
         for (var i = 0; i < GamePlayVehicleController.ColourTable.Length; i++)
@@ -45,7 +45,7 @@ public sealed class ColorContentHandler : ContentHandler
     public void AssignColor(int selectedColorNum, Color colour, int colorIndex)
     {
         if (selectedColorNum != colorIndex) return;
-        var v = Store.GetInt("SelectedCar");
+        var v = Core.StoredChoices.SelectedCar();
         if (Showroom(v)?.CarMaterial is { } material) material.Color = colour;
         Store.SetInt(ColorKey(v), selectedColorNum);
     }
@@ -53,7 +53,7 @@ public sealed class ColorContentHandler : ContentHandler
     public override void RefreshAfterPurchase(SceneObject o)
     {
         var i = IdOf(o);
-        var v = Store.GetInt("SelectedCar");
+        var v = Core.StoredChoices.SelectedCar();
         Store.SetInt(ColorKey(v), i);
         InitContent();
         RefreshColors(i);

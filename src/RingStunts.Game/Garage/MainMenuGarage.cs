@@ -47,7 +47,7 @@ public sealed class MainMenuGarage : Component
         BlackOut?.SetActive(true);
         ButtonsSetting(false, true, false);
         Paint(TyreSelectButton, OpenTab);
-        carNumber = Store.GetInt("SelectedCar");
+        carNumber = Core.StoredChoices.SelectedCar();
         var car = CarArr[carNumber].Transform;
         for (var k = 1; k <= 4; k++) OldTyres[k - 1] = car.GetChild(k).ChildCount > 0 ? car.GetChild(k).GetChild(0).SceneObject : null;
         TyreContentController?.InitContent();

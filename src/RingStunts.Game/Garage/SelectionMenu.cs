@@ -69,7 +69,7 @@ public sealed class SelectionMenu : Component
 
     public void Play()
     {
-        Log.Info("Env selected Vehicle " + Store.GetInt("SelectedCar"));
+        Log.Info("Env selected Vehicle " + Core.StoredChoices.SelectedCar());
         BlackOut?.SetActive(true);
     }
 
@@ -182,7 +182,7 @@ public sealed class SelectionMenu : Component
     private void ShowChosenVehicle()
     {
         if (mmGarage == null) return;
-        var v = Store.GetInt("SelectedCar");
+        var v = Core.StoredChoices.SelectedCar();
         for (var i = 0; i < mmGarage.CarArr.Length; i++)
         {
             var car = mmGarage.CarArr[i];

@@ -22,19 +22,19 @@ public sealed class TyreContentHandler : ContentHandler
     public override void InitContent()
     {
         T = GetComponent<RectTransform>();
-        Layout(T!, Store.GetInt(TyreKey(Store.GetInt("SelectedCar"))), 1.5f, othersOff: false);
+        Layout(T!, Store.GetInt(TyreKey(Core.StoredChoices.SelectedCar())), 1.5f, othersOff: false);
     }
 
     public void TyreSelect(int tnum)
     {
-        if (tnum == Store.GetInt(TyreKey(Store.GetInt("SelectedCar")))) return;
+        if (tnum == Store.GetInt(TyreKey(Core.StoredChoices.SelectedCar()))) return;
         TyreLockController(Entry(tnum), tnum);
     }
 
     public void TyreLockController(SceneObject entry, int tnum)
     {
         if (sMenu == null || !PassesLock(sMenu, entry)) return;
-        var v = Store.GetInt("SelectedCar");
+        var v = Core.StoredChoices.SelectedCar();
         RemoveTyres();
         AddTyre(v, tnum);
         Store.SetInt(TyreKey(v), tnum);
@@ -67,7 +67,7 @@ public sealed class TyreContentHandler : ContentHandler
     public override void RefreshAfterPurchase(SceneObject o)
     {
         var i = IdOf(o);
-        var v = Store.GetInt("SelectedCar");
+        var v = Core.StoredChoices.SelectedCar();
         Store.SetInt(TyreKey(v), i);
         var t = Store.GetInt(TyreKey(v));
         Log.Info("carNum " + v + " TyreNum " + t);

@@ -13,7 +13,7 @@ public sealed class VehicleContentHandler : ContentHandler
     public override void InitContent()
     {
         T = GetComponent<RectTransform>();
-        Layout(T!, Store.GetInt("SelectedCar"), 1.5f, othersOff: true);
+        Layout(T!, Core.StoredChoices.SelectedCar(), 1.5f, othersOff: true);
     }
 
     public void VehicleSelect(SceneObject obj) => VehicleLockController(obj);
@@ -21,7 +21,7 @@ public sealed class VehicleContentHandler : ContentHandler
     public void VehicleLockController(SceneObject obj)
     {
         if (sMenu == null || !PassesLock(sMenu, obj)) return;
-        var old = Store.GetInt("SelectedCar");
+        var old = Core.StoredChoices.SelectedCar();
         var id = IdOf(obj);
         Store.SetInt("SelectedCar", id);
         if (!sMenu.isVehicleSelection || sMenu.mmGarage is not { } garage) return;
@@ -44,6 +44,6 @@ public sealed class VehicleContentHandler : ContentHandler
 
     public override void RefreshIgnorePurchase()
     {
-        if (EntryToggle(Store.GetInt("SelectedCar")) is { IsOn: false } t) t.IsOn = true;
+        if (EntryToggle(Core.StoredChoices.SelectedCar()) is { IsOn: false } t) t.IsOn = true;
     }
 }

@@ -21,6 +21,7 @@ public sealed class DrivingTestScene : SceneBuilder
 
     protected override void Build(Scene scene)
     {
+        new SceneObject("BackKey").AddComponent<Shell.BackHandler>();
         var ground = new Material("Ground", new Color(0.36f, 0.52f, 0.33f));
         var asphalt = new Material("Asphalt", new Color(0.28f, 0.29f, 0.31f));
         var ramp = new Material("Ramp", new Color(0.95f, 0.58f, 0.16f));

@@ -38,7 +38,7 @@ public sealed class GameplayScene : SceneBuilder
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
         var host = GameHost.Current;
-        var environment = Store.GetInt("environmentselection");
+        var environment = Core.StoredChoices.Environment();
         var stunts = environment == 0;
         var (stuntLevels, crashLevels) = Levels;
         Palette.Current.ApplyScheme(Store.GetInt(Palette.ColourBlindKey) == 1);
@@ -73,6 +73,8 @@ public sealed class GameplayScene : SceneBuilder
         controller.levelInfo = BuildTable(stuntLevels, controller).ToArray();
         yield return 0.6f;
         controller.CrashLevelInfo = BuildTable(crashLevels, controller).ToArray();
+        // Free drive switches no level on; its own park lies around the environment's first start point.
+        if (Store.GetInt("SelectedMode") != 0) Content.FreeDrive.FreeDrivePark.Build(stunts, stunts ? stuntLevels[0] : crashLevels[0], controller);
         yield return 0.85f;
 
         var vehicles = new SceneObject("PlayerVehicles");

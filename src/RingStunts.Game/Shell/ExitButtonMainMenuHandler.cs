@@ -2,6 +2,8 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;
 
@@ -10,7 +12,7 @@ public sealed class ExitButtonMainMenuHandler : Component
 {
     protected override void Awake()
     {
-        GameTime.TimeScale = 0.01f;
+        GameTime.TimeScale = TimeScales.Screen;
         AdInitializer.ShowMainMenuExitDialogueAdd();
         Log.Info("Exit Dialogue");
     }

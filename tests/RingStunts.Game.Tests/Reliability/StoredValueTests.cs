@@ -35,16 +35,16 @@ public sealed class SaveProblemNoticeTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_dir, ProgressStore.FileName));
         using var run = new TestHost(ZORVApplication.MainMenuName, dataDir: _dir);
         run.RunFrames(2);
-        var notice = SceneObject.Find("SaveProblemNotice");
+        var notice = SceneObject.Find(SaveProblemNotice.Name);
         Assert.NotNull(notice);
-        Assert.Equal(SaveProblemNotice.Title, SceneObject.Find("SaveProblemTitle")!.GetComponent<Engine.UI.UiText>()!.Text);
+        Assert.Equal(SaveProblemNotice.Title, SceneObject.Find(SaveProblemNotice.Name + "Title")!.GetComponent<Engine.UI.UiText>()!.Text);
 
         run.Host.SceneManager.OpenNow(ZORVApplication.LoadingSceneName); // survives a scene change, shown once
-        run.RunSeconds(SaveProblemNotice.ShowSeconds + 1);
-        Assert.Null(SceneObject.Find("SaveProblemNotice"));
+        run.RunSeconds(ShellNotice.ShowSeconds + 1);
+        Assert.Null(SceneObject.Find(SaveProblemNotice.Name));
         run.Host.SceneManager.OpenNow(ZORVApplication.MainMenuName);
         run.RunFrames(2);
-        Assert.Null(SceneObject.Find("SaveProblemNotice"));
+        Assert.Null(SceneObject.Find(SaveProblemNotice.Name));
     }
 
     [Fact]
@@ -52,11 +52,94 @@ public sealed class SaveProblemNoticeTests : IDisposable
     {
         using var run = new TestHost(ZORVApplication.MainMenuName, dataDir: _dir);
         run.RunFrames(2);
-        Assert.Null(SceneObject.Find("SaveProblemNotice"));
+        Assert.Null(SceneObject.Find(SaveProblemNotice.Name));
         run.Host.Store.ExecuteForTests("PRAGMA query_only=ON;");
         Store.SetInt("TotalCoins", 77);
         run.RunFrames(2);
-        Assert.NotNull(SceneObject.Find("SaveProblemNotice"));
+        Assert.NotNull(SceneObject.Find(SaveProblemNotice.Name));
         Assert.Equal(77, Store.GetInt("TotalCoins"));
+    }
+}
+
+public class SceneFailureTests
+{
+    private sealed class BrokenScene : Engine.SceneBuilder
+    {
+        public override string Name => "BrokenLevel";
+
+        public override IEnumerable<float> BuildSteps(Engine.Scene scene)
+        {
+            yield return 0.5f;
+            throw new FormatException("stunts-99.json: gap is beyond what a level can hold");
+        }
+    }
+
+    [Fact]
+    public void A_scene_that_cannot_be_built_takes_the_player_back_to_the_main_menu_with_a_message()
+    {
+        using var run = new TestHost(ZORVApplication.MainMenuName);
+        run.Host.SceneManager.Register(new BrokenScene());
+        run.RunFrames(1);
+        ZORVApplication.LoadLevel("BrokenLevel");
+        Assert.True(run.RunUntil(() => SceneObject.Find(SceneFailureHandler.Name) != null, 10));
+        run.RunFrames(2);
+        Assert.Equal(ZORVApplication.MainMenuName, run.Host.SceneManager.ActiveSceneName);
+        Assert.Contains("BrokenLevel", SceneObject.Find(SceneFailureHandler.Name + "Detail")!.GetComponent<Engine.UI.UiText>()!.Text);
+        Assert.Contains(run.LogLines(LogLevel.Error), l => l.Contains("Scene 'BrokenLevel' could not be built", StringComparison.Ordinal) && l.Contains("stunts-99.json", StringComparison.Ordinal));
+    }
+}
+
+public class OutOfRangeChoiceTests
+{
+    private static TestHost Gameplay(string key, int value)
+    {
+        var run = new TestHost();
+        run.Host.Store.SetInt(key, value);
+        run.Host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+        run.RunFrames(40);
+        return run;
+    }
+
+    private static void Click(TestHost run, string name)
+    {
+        var runner = new Engine.Automation.ScriptRunner(run.Host);
+        runner.Run("click " + name);
+        Assert.Null(runner.Failure);
+    }
+
+    [Theory]
+    [InlineData("SelectedCar", 9)]
+    [InlineData("SelectedCar", -1)]
+    [InlineData("SelectedCar", int.MaxValue)]
+    public void A_stored_vehicle_outside_the_nine_plays_vehicle_zero_without_rewriting_the_key(string key, int value)
+    {
+        using var run = Gameplay(key, value);
+        var controller = Game.Gameplay.GameController.Instance!;
+        Assert.Equal(0, controller.currentVehicleNo);
+        Assert.True(controller.playerVehicleArray[0].ActiveSelf);
+        Assert.NotNull(SceneObject.FindWithTag("PlayerCar"));
+        Assert.Equal(value, Store.GetInt(key));
+        Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains($"\"{key}\" {value}", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("SelectedLevel", 10)]
+    [InlineData("SelectedLevel", -3)]
+    [InlineData("environmentselection", 2)]
+    [InlineData("environmentselection", -1)]
+    public void A_stored_level_or_environment_outside_its_table_sets_up_no_level_and_the_pause_button_still_leads_home(string key, int value)
+    {
+        using var run = Gameplay(key, value);
+        var controller = Game.Gameplay.GameController.Instance!;
+        Assert.All(controller.levelInfo.Concat(controller.CrashLevelInfo), l => Assert.False(l.levelDetail.ActiveSelf));
+        Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains($"\"{key}\" {value}", StringComparison.Ordinal));
+        Assert.Equal(value, Store.GetInt(key));
+
+        foreach (var ok in new[] { "ObjectiveOkButton", "ObjectiveEnvTwoOkButton" })
+            if (SceneObject.Find(ok) != null) Click(run, ok);
+        run.RunFrames(5);
+        Click(run, "PauseButton");
+        Click(run, "PauseHomeButton");
+        Assert.True(run.RunUntil(() => run.Host.SceneManager.ActiveSceneName == ZORVApplication.MainMenuName, 20));
     }
 }

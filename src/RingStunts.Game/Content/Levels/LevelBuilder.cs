@@ -21,7 +21,11 @@ public static class LevelBuilder
         var stunts = data.Environment == "stunts";
         var palette = Palette.Current;
         var root = new SceneObject($"{(stunts ? "Stunts" : "Crash")}Level{number + 1}");
-        root.AddComponent<DrivingLine>().Points = layout.Line.ToArray();
+        root.AddComponent<DrivingLine>(l =>
+        {
+            l.Points = layout.Line.ToArray();
+            l.WildPoints = layout.WildLine.ToArray();
+        });
 
         var start = new SceneObject("StartPoint", root.Transform);
         start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
@@ -33,9 +37,31 @@ public static class LevelBuilder
         var destination = BuildDestination(root, layout, palette);
         BuildRings(root, layout, destination, palette.Ring);
         for (var i = 0; i < layout.Obstacles.Count; i++)
-            ObstacleBuilder.Build(root.Transform, layout.Obstacles[i], i, data.RoadWidth, destination);
+            ObstacleBuilder.Build(root.Transform, layout.Obstacles[i], i, data.RoadWidth, destination, rails: stunts);
         if (stunts) BuildCatchNets(root, layout, controller);
 
+        return new BuiltLevel(root, start.Transform, layout, data);
+    }
+
+    /// <summary>
+    /// A track with no rings and no destination, for free drive: road, ramps, pillars, obstacles and, over the
+    /// desert, catch nets under the jumps.
+    /// </summary>
+    public static BuiltLevel BuildOpenTrack(LevelData data, string name, GameController controller)
+    {
+        var layout = TrackLayout.Build(data);
+        var stunts = data.Environment == "stunts";
+        var palette = Palette.Current;
+        var root = new SceneObject(name);
+        root.AddComponent<DrivingLine>().Points = layout.Line.ToArray();
+        var start = new SceneObject("StartPoint", root.Transform);
+        start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
+        BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza, rails: stunts);
+        BuildRamps(root, layout, palette.Ramp);
+        if (stunts) BuildPillars(root, layout, palette.Pillar);
+        for (var i = 0; i < layout.Obstacles.Count; i++)
+            ObstacleBuilder.Build(root.Transform, layout.Obstacles[i], i, data.RoadWidth, root);
+        if (stunts) BuildCatchNets(root, layout, controller);
         return new BuiltLevel(root, start.Transform, layout, data);
     }
 

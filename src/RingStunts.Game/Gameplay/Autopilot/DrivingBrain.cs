@@ -22,6 +22,9 @@ public sealed class DrivingBrain
 
     public int Index => _index;
 
+    /// <summary>Keep the throttle fully down from the run-up of a jump to the landing, whatever the speed.</summary>
+    public bool FullThrottleJumps { get; set; }
+
     public void SetLine(TrackLayout.LinePoint[] line)
     {
         if (ReferenceEquals(line, _line)) return;
@@ -80,7 +83,7 @@ public sealed class DrivingBrain
         if (airborneAhead)
         {
             // Keep the launch speed; steering in the air does nothing useful.
-            throttle = speed < wanted ? 1f : 0.4f;
+            throttle = speed < wanted || FullThrottleJumps ? 1f : 0.4f;
             brake = 0f;
             steer *= 0.2f;
         }

@@ -1,0 +1,24 @@
+using RingStunts.Engine;
+using RingStunts.Engine.UI;
+using RingStunts.Game.Ads;
+
+namespace RingStunts.Game.Shell;
+
+/// <summary>The information dialog: a heading and a text from the settings document, and a close button.</summary>
+public sealed class InformationDialogueHandler : Component
+{
+    public UiText? Text;
+    public UiText? Heading;
+
+    protected override void Awake()
+    {
+        if (Text != null) Text.Text = AdInitializer.InformationDialogueText;
+        if (Heading != null) Heading.Text = AdInitializer.InformationDialogueHeading;
+    }
+
+    public void DoneInformation()
+    {
+        GameTime.TimeScale = 1f;
+        SceneObject.Destroy(SceneObject);
+    }
+}
