@@ -11,6 +11,16 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["frame-bytes", ..])
+        {
+            Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"));
+            return;
+        }
+        if (args is ["scene-heap", ..])
+        {
+            Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

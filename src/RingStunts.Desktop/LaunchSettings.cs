@@ -15,4 +15,7 @@ public sealed class LaunchSettings
     public string? Scene { get; init; }
     public bool ListUi { get; init; }
     public bool Autopilot { get; init; }
+
+    /// <summary>The autopilot's style, or null for its default.</summary>
+    public string? AutopilotStyle { get; init; }
 }

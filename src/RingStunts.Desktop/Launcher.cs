@@ -1,6 +1,7 @@
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Platform;
+using RingStunts.Engine.Storage;
 using RingStunts.Game;
 
 namespace RingStunts.Desktop;
@@ -12,7 +13,14 @@ public static class Launcher
     {
         if (settings.Script is { Exists: false } missing)
         {
-            Console.Error.WriteLine($"--script: {missing.FullName} does not exist");
+            Console.Error.WriteLine(Directory.Exists(missing.FullName)
+                ? $"--script: {missing.FullName} is a folder, not a script file"
+                : $"--script: {missing.FullName} does not exist");
+            return 2;
+        }
+        if (settings.DataDir != null && DataDirProblem(settings.DataDir) is { } problem)
+        {
+            Console.Error.WriteLine($"--data-dir: {problem}");
             return 2;
         }
         if (!settings.Headless && !DisplayCheck.HasDisplay())
@@ -30,9 +38,31 @@ public static class Launcher
             SettingsServer = settings.SettingsServer,
             LogConsole = Console.Out,
         };
+        // Refused before a window opens; the host takes the lock for good below.
+        var folder = settings.DataDir ?? (settings.Headless ? null : HostOptions.DefaultUserDataDir());
+        if (folder != null && Directory.Exists(folder))
+        {
+            try { DataFolderLock.Acquire(Path.GetFullPath(folder))?.Dispose(); }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 4;
+            }
+        }
         IHostBackend? backend = settings.Headless ? null : new RaylibBackend(new WindowOptions(settings.Width, settings.Height, settings.Fullscreen));
-        // A scripted run records the links it would open instead of starting the desktop's browser.
-        using var host = new GameHost(options, backend: backend, linkOpener: settings.Script != null ? new RecordingLinkOpener() : null);
+        GameHost host;
+        try
+        {
+            // A scripted run records the links it would open instead of starting the desktop's browser.
+            host = new GameHost(options, backend: backend, linkOpener: settings.Script != null ? new RecordingLinkOpener() : null);
+        }
+        catch (DataFolderInUseException e)
+        {
+            backend?.Dispose();
+            Console.Error.WriteLine(e.Message);
+            return 4;
+        }
+        using var _ = host;
         RingStuntsGame.Install(host);
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
@@ -44,7 +74,19 @@ public static class Launcher
         host.SceneManager.OpenNow(first);
         if (settings.Autopilot)
         {
-            if (host.GetService<IAutopilot>() is { } pilot) pilot.Enabled = true;
+            if (host.GetService<IAutopilot>() is { } pilot)
+            {
+                if (settings.AutopilotStyle is { Length: > 0 } style)
+                {
+                    if (!pilot.Styles.Contains(style))
+                    {
+                        Console.Error.WriteLine($"--autopilot: '{style}' is not a style ({string.Join(", ", pilot.Styles)})");
+                        return 2;
+                    }
+                    pilot.Style = style;
+                }
+                pilot.Enabled = true;
+            }
             else Console.Error.WriteLine("--autopilot: this build has no autopilot yet");
         }
 
@@ -63,5 +105,24 @@ public static class Launcher
 
         host.Run();
         return 0;
+    }
+
+    /// <summary>Why a data folder given on the command line cannot be used, or null when it can.</summary>
+    public static string? DataDirProblem(string dataDir)
+    {
+        var full = Path.GetFullPath(dataDir);
+        if (File.Exists(full)) return $"{full} is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".write-check-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{full} cannot be written ({e.Message}); give a folder you can write to";
+        }
     }
 }

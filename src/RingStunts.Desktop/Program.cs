@@ -22,7 +22,11 @@ public static class Program
         var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x720)." };
         var scene = new Option<string?>("--scene") { Description = "Open this scene directly." };
         var listUi = new Option<bool>("--list-ui") { Description = "Print the open scene's active interactable elements after the first frame." };
-        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive." };
+        var autopilot = new Option<string?>("--autopilot")
+        {
+            Description = "Let the autopilot drive, in a style: clean (the default), wild (seeks the breakables) or full-throttle.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
 
         var root = new RootCommand("RingStunts — stunt driving through the rings.")
         {
@@ -41,7 +45,8 @@ public static class Program
                 Fullscreen = parsed.GetValue(fullscreen) && !parsed.GetValue(windowed),
                 Scene = parsed.GetValue(scene),
                 ListUi = parsed.GetValue(listUi),
-                Autopilot = parsed.GetValue(autopilot),
+                Autopilot = parsed.GetResult(autopilot) != null,
+                AutopilotStyle = parsed.GetValue(autopilot),
             };
             if (parsed.GetValue(now) is { } nowText)
             {

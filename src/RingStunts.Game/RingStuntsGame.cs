@@ -19,5 +19,7 @@ public static class RingStuntsGame
         host.SceneManager.Register(new GameplayScene());
         host.SceneManager.Register(new AdsTestScene());
         host.SceneManager.Register(new DrivingTestScene());
+        Shell.SaveProblemNotice.Watch(host);
+        Shell.SceneFailureHandler.Watch(host);
     }
 }

@@ -26,12 +26,16 @@ public sealed class VehicleController : Component
     private const float ShiftUpShare = 0.92f;
     private const float ShiftDownShare = 0.42f;
     private const float ShiftPause = 0.25f;
+    private const float RoadRollingResistance = 0.012f;
+    private const float EngineBrakeShare = 0.06f;
+    private const float MaxFlightPitch = 20f * EulerMath.Deg2Rad;
     private readonly Wheel[] _wheels = new Wheel[4];
     private Rigidbody _rb = null!;
     private BodyDeformer? _deformer;
     private VehicleTuning _tuning = VehiclePresets.Hatchback;
     private float _throttle, _brake, _steer;
     private float _shiftTimer;
+    private float _steerHold, _steerHoldDirection;
     private float _repairElapsed;
     private Vector3[][]? _repairFrom;
     private bool _ready;
@@ -83,7 +87,7 @@ public sealed class VehicleController : Component
     public float PedalRampTime { get; set; } = 0.25f;
 
     /// <summary>Seconds for key-held steering to reach full lock.</summary>
-    public float SteerRampTime { get; set; } = 0.3f;
+    public float SteerRampTime { get; set; } = 0.4f;
 
     // ---- state ----
 
@@ -230,10 +234,7 @@ public sealed class VehicleController : Component
         var sweep = velocity.LengthSquared() > ContinuousCollisionSpeed * ContinuousCollisionSpeed;
         if (_rb.ContinuousCollision != sweep) _rb.ContinuousCollision = sweep;
 
-        // Steering: less lock the faster we go.
-        var fade = Math.Clamp(speed / Math.Max(1f, t.SteerFadeSpeed), 0f, 1f);
-        var maxLock = t.MaxSteerAngle + (t.HighSpeedSteerAngle - t.MaxSteerAngle) * fade;
-        SteerAngle = input.Steer * maxLock;
+        SteerAngle = input.Steer * SteerLock(t, speed);
 
         // Pedals: forward gears drive with the throttle and brake with the brake; from a near standstill the
         // brake engages reverse, where the roles swap.
@@ -255,6 +256,7 @@ public sealed class VehicleController : Component
         }
 
         var driveForce = EngineForce(drive, speed, dt);
+        var engineBraking = t.Mass * 9.81f * EngineBrakeShare * Math.Clamp(EngineRpm / t.RedlineRpm, 0f, 1f);
         var drivenCount = t.Drivetrain == Drivetrain.AllWheels ? 4 : 2;
         var wheelLoadShare = t.Mass * 9.81f / 4f;
         var springRate = wheelLoadShare / Math.Max(0.01f, StaticSag(t));
@@ -273,7 +275,15 @@ public sealed class VehicleController : Component
                 GroundedWheels++;
                 w.Compression = Math.Clamp(reach - hit.Distance, 0f, w.RestLength);
                 w.ContactPoint = hit.Point;
-                w.ContactNormal = hit.Normal;
+                // A ray that starts inside the ground reports no normal: take the body's up.
+                w.ContactNormal = float.IsFinite(hit.Normal.X) ? hit.Normal : up;
+                if (!ReferenceEquals(hit.Collider, w.Ground))
+                {
+                    w.Ground = hit.Collider;
+                    var surface = hit.Collider.GetComponent<GroundSurface>();
+                    w.SurfaceGrip = surface?.Grip ?? 1f;
+                    w.SurfaceRolling = surface?.RollingResistance ?? RoadRollingResistance;
+                }
             }
             else
             {
@@ -298,14 +308,17 @@ public sealed class VehicleController : Component
             // Tyre frame on the ground plane.
             var steer = w.Front ? SteerAngle * EulerMath.Deg2Rad : 0f;
             var wheelForward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -steer));
-            wheelForward = Vector3.Normalize(wheelForward - w.ContactNormal * Vector3.Dot(wheelForward, w.ContactNormal));
+            wheelForward -= w.ContactNormal * Vector3.Dot(wheelForward, w.ContactNormal);
+            // A wheel pointing into the ground (the car on its nose) has no tyre frame: the spring alone acts.
+            if (wheelForward.LengthSquared() < 1e-4f) continue;
+            wheelForward = Vector3.Normalize(wheelForward);
             var wheelSide = Vector3.Normalize(Vector3.Cross(w.ContactNormal, wheelForward));
             var pointVelocity = _rb.GetPointVelocity(w.ContactPoint);
             var vLong = Vector3.Dot(pointVelocity, wheelForward);
             var vLat = Vector3.Dot(pointVelocity, wheelSide);
             var share = t.Mass / 4f;
 
-            var gripLimit = t.Grip * w.Load;
+            var gripLimit = t.Grip * w.SurfaceGrip * w.Load;
             var sideGrip = gripLimit;
             var rear = !w.Front;
             if (input.Handbrake && rear) sideGrip *= t.HandbrakeGrip;
@@ -326,7 +339,9 @@ public sealed class VehicleController : Component
             if (driven) longitudinal += driveForce / drivenCount;
             var brake = braking * t.BrakeForce / 4f;
             if (input.Handbrake && rear) brake = Math.Max(brake, t.BrakeForce * 0.6f);
-            brake += 0.012f * w.Load;
+            brake += w.SurfaceRolling * w.Load;
+            // Off the throttle in gear the engine holds the car back a little, more at high revs.
+            if (driven && drive == 0f && Gear > 0) brake += engineBraking / drivenCount;
             longitudinal -= Math.Clamp(vLong * share / dt, -brake, brake);
 
             // Friction circle: together the two cannot exceed the tyre's grip.
@@ -355,19 +370,72 @@ public sealed class VehicleController : Component
             _rb.AddForce(-up * (t.Downforce * ForwardSpeed * ForwardSpeed));
         }
 
-        // In the air the driver can pitch (throttle: nose down, brake: nose up, like a stick) and roll (steer) the
-        // body a little.
         if (GroundedWheels == 0)
         {
-            var pitch = input.Throttle - input.Brake;
-            var angular = _rb.AngularVelocity;
-            var change = (left * pitch + forward * input.Steer) * (t.AirControl * dt);
-            var next = angular + change;
-            if (next.Length() < 5f || next.Length() < angular.Length()) _rb.AngularVelocity = next;
+            FlyLevel(input, dt, up, forward, left, velocity);
             _rb.WakeUp();
         }
 
         UpdateWheelModels(dt);
+    }
+
+    /// <summary>
+    /// In the air the car rights itself: a damped turn brings its wheels down and lets the nose follow the flight
+    /// path (at most 20 degrees), so holding the throttle through a jump lands on the wheels. The brake lifts the
+    /// nose on purpose (and pauses the pitch levelling while held); steering turns the car about its up axis.
+    /// </summary>
+    private void FlyLevel(VehicleInput input, float dt, Vector3 up, Vector3 forward, Vector3 left, Vector3 velocity)
+    {
+        var t = _tuning;
+        var flat = new Vector3(velocity.X, 0, velocity.Z);
+        var heading = flat.LengthSquared() > 1f ? Vector3.Normalize(flat) : FlatOr(forward, left);
+        // The nose follows the flight path only when the car flies forwards; dropping straight down it stays level.
+        var flatSpeed = flat.Length();
+        var pathPitch = Math.Clamp(MathF.Atan2(velocity.Y, flatSpeed) * 0.5f, -MaxFlightPitch, MaxFlightPitch) * Math.Min(1f, flatSpeed / 10f);
+        var wantedForward = heading * MathF.Cos(pathPitch) + Vector3.UnitY * MathF.Sin(pathPitch);
+        var wantedUp = Vector3.Normalize(Vector3.UnitY - wantedForward * Vector3.Dot(Vector3.UnitY, wantedForward));
+
+        var cos = Math.Clamp(Vector3.Dot(up, wantedUp), -1f, 1f);
+        var axis = Vector3.Cross(up, wantedUp);
+        var error = axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) * MathF.Acos(cos) : cos < 0f ? forward * MathF.PI : Vector3.Zero;
+
+        var w = _rb.AngularVelocity;
+        var yawRate = Vector3.Dot(w, up);
+        var tumble = w - up * yawRate;
+        var pitchOnPurpose = input.Brake > 0.05f;
+        if (pitchOnPurpose)
+        {
+            // Leave the pitch to the driver: level the roll only.
+            error -= left * Vector3.Dot(error, left);
+            tumble -= left * Vector3.Dot(tumble, left);
+        }
+        var rate = 2f + t.AirControl; // rad/s of a critically damped return
+        var accel = error * (rate * rate) - tumble * (2f * rate);
+        if (pitchOnPurpose) accel += -left * (input.Brake * t.AirControl * 2.5f);
+        accel += up * (-input.Steer * t.AirControl * 0.6f - yawRate * 0.5f);
+        var max = 6f * rate;
+        if (accel.LengthSquared() > max * max) accel = Vector3.Normalize(accel) * max;
+        _rb.AngularVelocity = w + accel * dt;
+    }
+
+    private static Vector3 FlatOr(Vector3 forward, Vector3 left)
+    {
+        var f = new Vector3(forward.X, 0, forward.Z);
+        if (f.LengthSquared() > 1e-4f) return Vector3.Normalize(f);
+        // Nose straight up or down: take the heading across the car's side.
+        var side = Vector3.Cross(Vector3.UnitY, new Vector3(left.X, 0, left.Z));
+        return side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : Vector3.UnitZ;
+    }
+
+    /// <summary>
+    /// Full lock at a speed: all of it when parking, falling off quickly through town speeds (half the way down at
+    /// a quarter of the fade speed) to the high-speed lock.
+    /// </summary>
+    public static float SteerLock(VehicleTuning t, float speed)
+    {
+        var x = Math.Max(0f, speed) / Math.Max(1f, t.SteerFadeSpeed * 0.25f);
+        var share = 1f / (1f + x * x);
+        return t.HighSpeedSteerAngle + (t.MaxSteerAngle - t.HighSpeedSteerAngle) * share;
     }
 
     private void AntiRoll(int leftWheel, int rightWheel, Vector3 up)
@@ -482,10 +550,24 @@ public sealed class VehicleController : Component
         _throttle = Ramp(_throttle, up ? 1f : 0f, pedalStep, pedalStep * 2f);
         _brake = Ramp(_brake, down ? 1f : 0f, pedalStep, pedalStep * 2f);
         var steerTarget = (rightKey ? 1f : 0f) - (leftKey ? 1f : 0f);
-        var steerStep = dt / Math.Max(0.01f, SteerRampTime);
-        // Returning to the centre is quicker than turning in.
-        var steerRate = steerTarget == 0f || MathF.Sign(steerTarget) != MathF.Sign(_steer) ? steerStep * 2f : steerStep;
-        _steer = MoveTowards(_steer, steerTarget, steerRate);
+        // A held key builds up slowly at first and faster later, so a short tap is a small correction (a lane
+        // change at town speeds) and a held key reaches full lock after SteerRampTime.
+        if (steerTarget != 0f && MathF.Sign(steerTarget) == MathF.Sign(_steerHoldDirection)) _steerHold += dt;
+        else _steerHold = steerTarget != 0f ? dt : 0f;
+        _steerHoldDirection = steerTarget;
+        if (steerTarget != 0f)
+        {
+            var built = MathF.Pow(Math.Min(1f, _steerHold / Math.Max(0.01f, SteerRampTime)), 1.4f) * steerTarget;
+            // Turning the other way passes through the centre at the quicker return rate.
+            _steer = MathF.Sign(_steer) == -MathF.Sign(steerTarget) && _steer != 0f
+                ? MoveTowards(_steer, 0f, dt * 2f / Math.Max(0.01f, SteerRampTime))
+                : MathF.Abs(built) > MathF.Abs(_steer) ? built : _steer;
+        }
+        else
+        {
+            // Returning to the centre is quicker than turning in.
+            _steer = MoveTowards(_steer, 0f, dt * 2.5f / Math.Max(0.01f, SteerRampTime));
+        }
 
         CurrentInput = new VehicleInput
         {
@@ -558,6 +640,9 @@ public sealed class VehicleController : Component
         public Vector3 ContactPoint;
         public Vector3 ContactNormal;
         public float Load;
+        public Collider? Ground;
+        public float SurfaceGrip = 1f;
+        public float SurfaceRolling = RoadRollingResistance;
         public float SpinSpeed;
         public float SpinAngle;
     }

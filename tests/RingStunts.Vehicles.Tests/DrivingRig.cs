@@ -13,7 +13,7 @@ public sealed class DrivingRig : IDisposable
         Host = new GameHost(new HostOptions { Headless = true, Seed = 7 });
         Host.SceneManager.Register("Rig", _ =>
         {
-            var ground = new SceneObject("Ground");
+            var ground = Ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0, -1, 1500);
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400, 2, 4000));
             Car = VehicleModelBuilder.Build(tuning ?? VehiclePresets.Hatchback, new Vector3(0, 0.05f, 0), Quaternion.Identity, new Material("Paint", Color.Red));
@@ -28,6 +28,7 @@ public sealed class DrivingRig : IDisposable
 
     public GameHost Host { get; }
     public SceneObject Car { get; private set; } = null!;
+    public SceneObject Ground { get; private set; } = null!;
     public VehicleController Vehicle { get; private set; } = null!;
     public RecordingReceiver Damage { get; } = new();
 

@@ -121,30 +121,108 @@ public sealed class DrivingTests
         Assert.True(rig.Car.Transform.Up.Y > 0.95f, $"up {rig.Car.Transform.Up}");
     }
 
-    public static TheoryData<float, float, float, float, float> AirCases => new()
+    [Fact]
+    public void Held_throttle_in_the_air_keeps_the_car_level_the_brake_lifts_the_nose_and_steering_turns()
     {
-        // throttle, brake, steer -> sign of the turn about the vehicle's left axis (+: nose down) and forward axis (+: roll right)
-        { 1f, 0f, 0f, 1f, 0f },
-        { 0f, 1f, 0f, -1f, 0f },
-        { 0f, 0f, 1f, 0f, 1f },
+        using var rig = new DrivingRig();
+        rig.Vehicle.ResetTo(new Vector3(0, 60, 0), Quaternion.Identity);
+        rig.Drive(throttle: 1f);
+        rig.RunSeconds(0.8);
+        Assert.True(rig.Vehicle.IsAirborne);
+        Assert.True(rig.Car.Transform.Up.Y > 0.98f, $"throttle tipped it: up {rig.Car.Transform.Up}");
+
+        rig.Drive(brake: 1f);
+        rig.RunSeconds(0.5);
+        Assert.True(rig.Car.Transform.Forward.Y > 0.15f, $"the nose did not lift: forward {rig.Car.Transform.Forward}");
+
+        rig.Vehicle.ResetTo(new Vector3(0, 60, 0), Quaternion.Identity);
+        rig.Drive(throttle: 1f, steer: 1f);
+        rig.RunSeconds(0.5);
+        var t = rig.Car.Transform;
+        Assert.True(t.Forward.X < -0.05f, $"steering right did not turn it right: forward {t.Forward}");
+        Assert.True(t.Up.Y > 0.97f, $"steering rolled it: up {t.Up}");
+    }
+
+    public static TheoryData<float, float, float> TumbleCases => new()
+    {
+        // pitch (+: nose down) and roll rates at take-off, rad/s, and the tilt it starts with, degrees
+        { 2.5f, 0f, 25f },
+        { -2.5f, 0f, -25f },
+        { 0f, 3f, 40f },
+        { 1.5f, 2f, 30f },
     };
 
     [Theory]
-    [MemberData(nameof(AirCases))]
-    public void In_the_air_throttle_drops_the_nose_brake_lifts_it_and_steering_rolls(float throttle, float brake, float steer, float pitchSign, float rollSign)
+    [MemberData(nameof(TumbleCases))]
+    public void A_car_leaving_a_ramp_tumbling_rights_itself_before_it_lands(float pitchRate, float rollRate, float tilt)
     {
         using var rig = new DrivingRig();
-        rig.Vehicle.ResetTo(new Vector3(0, 30, 0), Quaternion.Identity);
-        rig.Drive(throttle, brake, steer);
-        rig.RunSeconds(0.5);
-        Assert.True(rig.Vehicle.IsAirborne);
-        var w = rig.Vehicle.Rigidbody.AngularVelocity;
+        var start = Quaternion.CreateFromYawPitchRoll(0, tilt * MathF.PI / 180f, tilt * 0.5f * MathF.PI / 180f);
+        rig.Vehicle.ResetTo(new Vector3(0, 9, 0), start);
         var t = rig.Car.Transform;
-        var pitch = Vector3.Dot(w, Vector3.Transform(Vector3.UnitX, t.Rotation));
-        var roll = Vector3.Dot(w, t.Forward);
-        Assert.Equal(pitchSign, MathF.Abs(pitch) < 0.1f ? 0f : MathF.Sign(pitch));
-        Assert.Equal(rollSign, MathF.Abs(roll) < 0.1f ? 0f : MathF.Sign(roll));
-        if (pitchSign > 0) Assert.True(t.Forward.Y < -0.05f, "the nose went down");
+        rig.Vehicle.Rigidbody.Velocity = new Vector3(0, 4f, 18f);
+        rig.Vehicle.Rigidbody.AngularVelocity = Vector3.Transform(Vector3.UnitX, t.Rotation) * pitchRate + t.Forward * rollRate;
+        rig.Drive(throttle: 1f);
+        Assert.True(rig.RunUntil(() => rig.Vehicle.GroundedWheels > 0, 4), "never landed");
+        rig.RunSeconds(1.5);
+        Assert.Equal(4, rig.Vehicle.GroundedWheels);
+        Assert.True(t.Up.Y > 0.95f, $"landed tipped: up {t.Up}");
+    }
+
+    [Fact]
+    public void A_short_steering_tap_at_town_speed_is_a_lane_change_and_a_held_key_builds_up()
+    {
+        using var rig = new DrivingRig(external: false);
+        var input = rig.Host.Input;
+        rig.Vehicle.UseExternalInput = true;
+        rig.Cruise(12.5f, 0f, 4);
+        rig.Vehicle.UseExternalInput = false;
+        input.SetHeld(Key.W, true);
+        var before = rig.Car.Transform.Forward;
+        var x0 = rig.Position.X;
+        input.SetHeld(Key.D, true);
+        rig.RunSeconds(0.15);
+        input.SetHeld(Key.D, false);
+        rig.RunSeconds(1.5);
+        var turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, rig.Car.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(turned, 1.5f, 12f);
+        Assert.InRange(x0 - rig.Position.X, 0.3f, 4f);
+
+        input.SetHeld(Key.A, true);
+        rig.RunSeconds(0.1);
+        Assert.InRange(-rig.Vehicle.CurrentInput.Steer, 0.05f, 0.4f);
+        rig.RunSeconds(0.4);
+        Assert.Equal(-1f, rig.Vehicle.CurrentInput.Steer);
+        Assert.True(VehicleController.SteerLock(VehiclePresets.Hatchback, 25f) < VehicleController.SteerLock(VehiclePresets.Hatchback, 12.5f) * 0.75f);
+        Assert.True(VehicleController.SteerLock(VehiclePresets.Hatchback, 12.5f) < VehicleController.SteerLock(VehiclePresets.Hatchback, 2f) * 0.75f);
+    }
+
+    [Fact]
+    public void Grass_is_slower_than_the_road_and_a_coasting_car_slows_gently()
+    {
+        float TopOn((float Grip, float Rolling)? surface)
+        {
+            using var rig = new DrivingRig(extras: r =>
+            {
+                if (surface is { } s) r.Ground.AddComponent<GroundSurface>(g => { g.Grip = s.Grip; g.RollingResistance = s.Rolling; });
+            });
+            rig.Drive(throttle: 1f);
+            rig.RunSeconds(8);
+            return rig.Vehicle.ForwardSpeed;
+        }
+        var road = TopOn(null);
+        var grass = TopOn(GroundSurface.Grass);
+        var sand = TopOn(GroundSurface.Sand);
+        Assert.True(grass < road * 0.92f, $"grass {grass} vs road {road}");
+        Assert.True(sand < grass, $"sand {sand} vs grass {grass}");
+
+        using var coast = new DrivingRig();
+        coast.Cruise(20f, 0f, 5);
+        var v0 = coast.Vehicle.ForwardSpeed;
+        coast.Drive();
+        coast.RunSeconds(2);
+        var decel = (v0 - coast.Vehicle.ForwardSpeed) / 2f;
+        Assert.InRange(decel, 0.4f, 1.6f);
     }
 
     [Fact]

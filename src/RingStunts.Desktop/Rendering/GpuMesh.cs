@@ -3,6 +3,7 @@ using RlMesh = Raylib_cs.Mesh;
 using Raylib = Raylib_cs.Raylib;
 using EngineMesh = RingStunts.Engine.Rendering.Mesh;
 using EngineColor = RingStunts.Engine.Rendering.Color;
+using RingStunts.Engine;
 
 namespace RingStunts.Desktop.Rendering;
 
@@ -18,7 +19,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     private GpuMesh(EngineMesh? source) => _source = source;
 
     public int Version { get; private set; }
-    public IReadOnlyList<(RlMesh Mesh, MeshChunk Chunk)> Parts => _parts;
+    public ListView<(RlMesh Mesh, MeshChunk Chunk)> Parts => new(_parts);
 
     /// <summary>Frame in which the mesh was last drawn (for evicting meshes nothing uses any more).</summary>
     public long LastUsedFrame { get; set; }

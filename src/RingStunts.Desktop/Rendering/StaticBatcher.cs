@@ -19,7 +19,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<MeshRenderer> _gone = [];
     private readonly List<(EngineMesh, Matrix4x4)> _mergeItems = [];
 
-    public IEnumerable<Batch> Batches => _batches.Values;
+    public Dictionary<(Material, int), Batch>.ValueCollection Batches => _batches.Values;
 
     /// <summary>True when the renderer is drawn as part of a batch this frame.</summary>
     public bool IsBatched(MeshRenderer r) => _tracks.TryGetValue(r, out var t) && t.Batch != null;
@@ -40,9 +40,12 @@ internal sealed class StaticBatcher : IDisposable
             t.SeenFrame = frame;
             if (t.World == world && ReferenceEquals(t.Mesh, mesh) && t.MeshVersion == mesh.Version && ReferenceEquals(t.Material, r.Material) && t.Layer == layer)
             {
-                if (t.Batch == null && ++t.StableFrames >= SettleFrames) Join(r, t);
+                if (t.Batch == null && !t.Mover && ++t.StableFrames >= SettleFrames) Join(r, t);
                 continue;
             }
+            // Something that moves after it was merged (a sweeping obstacle at rest between sweeps) would rebuild
+            // its whole batch each time it stops and starts: it stays on its own from now on.
+            if (t.Batch != null) t.Mover = true;
             Leave(t, r);
             t.World = world;
             t.Mesh = mesh;
@@ -119,6 +122,7 @@ internal sealed class StaticBatcher : IDisposable
         public Material Material = null!;
         public int Layer;
         public int StableFrames;
+        public bool Mover;
         public long SeenFrame;
         public Batch? Batch;
     }

@@ -32,8 +32,10 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         _clip = null;
         _frame++;
         var focus = host.Ui.GamepadFocus;
-        foreach (var node in host.Ui.Nodes)
+        var nodes = host.Ui.Nodes;
+        for (var n = 0; n < nodes.Count; n++)
         {
+            var node = nodes[n];
             if (node.Alpha <= 0.002f) continue;
             SetClip(node.Clip);
             var obj = node.Rect.SceneObject;

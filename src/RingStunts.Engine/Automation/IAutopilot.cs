@@ -4,4 +4,10 @@ namespace RingStunts.Engine.Automation;
 public interface IAutopilot
 {
     bool Enabled { get; set; }
+
+    /// <summary>How it drives, in the game's own words (for this game "clean", "wild" or "full-throttle").</summary>
+    string Style { get; set; }
+
+    /// <summary>The styles <see cref="Style"/> accepts.</summary>
+    IReadOnlyList<string> Styles { get; }
 }

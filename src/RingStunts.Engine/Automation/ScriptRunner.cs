@@ -86,6 +86,17 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
                 yield return true;
                 break;
             }
+            case "type":
+            {
+                // One character a frame, through the same typed-text queue the keyboard fills.
+                foreach (var ch in a[0])
+                {
+                    if (host.Ui.EditingField is not { IsActiveAndEnabled: true }) throw new ScriptFailure("no text field has the keyboard focus (click one first)");
+                    host.Input.Type(ch);
+                    yield return true;
+                }
+                break;
+            }
             case "key":
             {
                 var key = ParseKey(a[0]);
@@ -156,12 +167,22 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
             case "autopilot":
             {
                 var pilot = host.GetService<IAutopilot>() ?? throw new ScriptFailure("this game has no autopilot");
-                pilot.Enabled = a[0] switch
+                switch (a[0])
                 {
-                    "on" => true,
-                    "off" => false,
-                    _ => throw new ScriptFailure($"'{a[0]}' is not on or off"),
-                };
+                    case "on":
+                        pilot.Style = pilot.Styles[0];
+                        pilot.Enabled = true;
+                        break;
+                    case "off":
+                        pilot.Enabled = false;
+                        break;
+                    default:
+                        // Any other word names a driving style of the game's autopilot and switches it on.
+                        if (!pilot.Styles.Contains(a[0])) throw new ScriptFailure($"'{a[0]}' is not on, off or a style ({string.Join(", ", pilot.Styles)})");
+                        pilot.Style = a[0];
+                        pilot.Enabled = true;
+                        break;
+                }
                 break;
             }
             case "quit":

@@ -16,7 +16,7 @@ public sealed class Scene
 
     internal List<Transform> RootList { get; } = [];
 
-    public IReadOnlyList<Transform> Roots => RootList;
+    public ListView<Transform> Roots => new(RootList);
 
     internal void AddRoot(SceneObject obj)
     {

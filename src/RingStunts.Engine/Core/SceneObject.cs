@@ -41,7 +41,7 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
     internal bool KeptAlive { get; set; }
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Layer 0 to 31, used by camera culling masks and the physics layer matrix.</summary>
     public int Layer
@@ -167,19 +167,18 @@ public sealed class SceneObject
     // ---- look-ups ----------------------------------------------------------------------------------------
 
     /// <summary>The first active object with that name in the open scenes, or null.</summary>
-    public static SceneObject? Find(string name) => GameHost.Current.SceneManager.FindActive(o => o.Name == name);
+    public static SceneObject? Find(string name) => GameHost.Current.SceneManager.FindActive(name, static (o, n) => o.Name == n);
 
     /// <summary>The first active object carrying that tag, or null.</summary>
-    public static SceneObject? FindWithTag(string tag) => GameHost.Current.SceneManager.FindActive(o => o.Tag == tag);
+    public static SceneObject? FindWithTag(string tag) => GameHost.Current.SceneManager.FindActive(tag, static (o, t) => o.Tag == t);
 
     public static List<SceneObject> FindAllWithTag(string tag) => GameHost.Current.SceneManager.FindAllActive(o => o.Tag == tag);
 
     /// <summary>The first live component of type T on an active object in the open scenes.</summary>
     public static T? FindComponent<T>() where T : class
     {
-        T? result = null;
-        GameHost.Current.SceneManager.FindActive(o => (result = o.GetComponent<T>()) != null);
-        return result;
+        var found = GameHost.Current.SceneManager.FindActive(0, static (o, _) => o.GetComponent<T>() != null);
+        return found?.GetComponent<T>();
     }
 
     // ---- lifetime ------------------------------------------------------------------------------------------

@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
     private static GameHost? _current;
     private readonly IHostClock _clock;
     private readonly string? _tempDataDir;
+    private readonly DataFolderLock? _folderLock;
     private readonly List<IFixedStepSystem> _fixedStepSystems = [];
     private readonly DateTime _startTime;
     private double _lastClock;
@@ -42,6 +43,16 @@ public sealed class GameHost : IDisposable
     {
         _current?.Dispose();
         StaticResets.ResetAll();
+
+        string dataDir;
+        if (options.DataDir != null) dataDir = Path.GetFullPath(options.DataDir);
+        else if (options.Headless) dataDir = _tempDataDir = Directory.CreateTempSubdirectory("ringstunts-").FullName;
+        else dataDir = HostOptions.DefaultUserDataDir();
+        string? folderProblem = null;
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderProblem = e.Message; }
+        // Taken before anything in the folder is touched: a second run on the same folder stops here.
+        _folderLock = folderProblem == null ? DataFolderLock.Acquire(dataDir) : null;
         _current = this;
 
         Options = options;
@@ -49,16 +60,11 @@ public sealed class GameHost : IDisposable
         Backend = backend ?? new HeadlessBackend();
         _startTime = options.StartTime ?? LocalNow();
 
-        string dataDir;
-        if (options.DataDir != null) dataDir = Path.GetFullPath(options.DataDir);
-        else if (options.Headless) dataDir = _tempDataDir = Directory.CreateTempSubdirectory("ringstunts-").FullName;
-        else dataDir = HostOptions.DefaultUserDataDir();
-        Directory.CreateDirectory(dataDir);
-
         Time = new TimeState();
         Log = new GameLog(options.LogConsole);
         Log.AttachFrameCounter(() => Time.FrameCount);
-        Log.OpenFile(dataDir);
+        if (folderProblem == null) Log.OpenFile(dataDir);
+        else Log.Write(LogLevel.Warning, $"Log file not written: {folderProblem}");
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(Time);
         Invocations = new InvocationScheduler(Time);
@@ -72,10 +78,14 @@ public sealed class GameHost : IDisposable
             RequestQuit)
         { SettingsServer = options.SettingsServer };
         Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now);
-        Ui = new UiSystem(this);
+        Ui = new UiSystem(this, SceneManager);
         Mixer = new AudioMixer();
         Render = new RenderSettings();
-        Http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        // Redirects and time limits are the request's own business (HttpGetOperation).
+        Http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
     }
 
     /// <summary>The running host. Game code reaches it through the static facades.</summary>
@@ -175,7 +185,8 @@ public sealed class GameHost : IDisposable
         SceneManager.StepAsyncLoads();
         SceneManager.ApplyPendingChange();
 
-        // 9. draw (the UI's drawing order is taken again: the frame's calls may have shown, hidden or moved elements)
+        // 9. draw (the UI's drawing order is taken here, once a frame: the frame's calls may have shown, hidden or
+        // moved elements; the next frame's pointer acts on this order)
         Ui.Refresh(force: true);
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
@@ -217,6 +228,7 @@ public sealed class GameHost : IDisposable
         Http.Dispose();
         Store.Dispose();
         Log.Dispose();
+        _folderLock?.Dispose();
         if (_current == this) _current = null;
         if (_tempDataDir != null)
         {

@@ -65,13 +65,36 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Opens a scene at once; for start-up and tests, outside the frame loop.</summary>
-    public void OpenNow(string name)
+    /// <summary>
+    /// Raised when a scene's builder threw: the scene's name and the exception. The open scene stays as it was and
+    /// the half-built scene is thrown away; the game decides where the player goes (the main menu).
+    /// </summary>
+    public event Action<string, Exception>? SceneBuildFailed;
+
+    /// <summary>Opens a scene at once; for start-up and tests, outside the frame loop. False when its build threw.</summary>
+    public bool OpenNow(string name)
     {
-        if (!CheckKnown(name)) return;
+        if (!CheckKnown(name)) return false;
         var scene = new Scene(name, live: false);
-        foreach (var _ in RunBuild(scene, _builders[name])) { }
+        try
+        {
+            foreach (var _ in RunBuild(scene, _builders[name])) { }
+        }
+        catch (Exception e)
+        {
+            BuildFailed(scene, e);
+            return false;
+        }
         Activate(scene);
+        return true;
+    }
+
+    private void BuildFailed(Scene scene, Exception e)
+    {
+        foreach (var root in scene.RootList.ToArray()) _host.Lifecycle.DestroyNow(root.SceneObject);
+        Log.Error($"Scene '{scene.Name}' could not be built: {e}");
+        try { SceneBuildFailed?.Invoke(scene.Name, e); }
+        catch (Exception inner) { Log.Exception(inner, $"After scene '{scene.Name}' failed to build"); }
     }
 
     private bool CheckKnown(string name)
@@ -88,11 +111,18 @@ public sealed class SceneManager
         {
             var op = _asyncLoads[i];
             op.Steps ??= RunBuild(op.StagedScene ??= new Scene(op.SceneName, live: false), _builders[op.SceneName]).GetEnumerator();
-            if (!op.BuildDone)
+            if (op.BuildDone) continue;
+            bool more;
+            try { more = op.Steps.MoveNext(); }
+            catch (Exception e)
             {
-                if (op.Steps.MoveNext()) op.SetBuildProgress(op.Steps.Current);
-                else op.MarkBuilt();
+                _asyncLoads.RemoveAt(i--);
+                op.Fail();
+                BuildFailed(op.StagedScene!, e);
+                continue;
             }
+            if (more) op.SetBuildProgress(op.Steps.Current);
+            else op.MarkBuilt();
         }
     }
 
@@ -156,12 +186,15 @@ public sealed class SceneManager
     /// <summary>The open scene, then the keep-alive set.</summary>
     internal Scene[] RunningScenes() => _running;
 
-    internal SceneObject? FindActive(Func<SceneObject, bool> match)
+    internal SceneObject? FindActive(Func<SceneObject, bool> match) => FindActive(match, static (o, m) => m(o));
+
+    /// <summary>The first active object that <paramref name="match"/> accepts; a static match with its state allocates nothing.</summary>
+    internal SceneObject? FindActive<TState>(TState state, Func<SceneObject, TState, bool> match)
     {
         foreach (var root in ActiveScene.RootList)
-            if (FindIn(root, match) is { } found) return found;
+            if (FindIn(root, state, match) is { } found) return found;
         foreach (var root in KeepAliveScene.RootList)
-            if (FindIn(root, match) is { } found) return found;
+            if (FindIn(root, state, match) is { } found) return found;
         return null;
     }
 
@@ -173,11 +206,14 @@ public sealed class SceneManager
         return list;
     }
 
-    /// <summary>Every object of the running scenes in hierarchy order, active or not.</summary>
+    /// <summary>Every object of the running scenes in hierarchy order, active or not. The visitor must not add or remove objects.</summary>
     public void ForEachObject(Action<SceneObject> visit)
     {
         foreach (var scene in RunningScenes())
-            foreach (var root in scene.RootList.ToArray()) Visit(root, visit);
+        {
+            var roots = scene.RootList;
+            for (var i = 0; i < roots.Count; i++) Visit(roots[i], visit);
+        }
     }
 
     private static void Visit(Transform t, Action<SceneObject> visit)
@@ -186,13 +222,13 @@ public sealed class SceneManager
         for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), visit);
     }
 
-    private static SceneObject? FindIn(Transform t, Func<SceneObject, bool> match)
+    private static SceneObject? FindIn<TState>(Transform t, TState state, Func<SceneObject, TState, bool> match)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return null;
-        if (match(obj)) return obj;
+        if (match(obj, state)) return obj;
         for (var i = 0; i < t.ChildCount; i++)
-            if (FindIn(t.GetChild(i), match) is { } found) return found;
+            if (FindIn(t.GetChild(i), state, match) is { } found) return found;
         return null;
     }
 

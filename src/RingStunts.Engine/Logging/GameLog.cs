@@ -45,9 +45,10 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>Writes one line; line breaks and control characters in <paramref name="text"/> are escaped.</summary>
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text, _frame());
+        var line = new LogLine(level, LogText.OneLine(text), _frame());
         if (_lines.Count < MaxKeptLines) _lines.Add(line);
         var formatted = Format(line);
         _console?.WriteLine(formatted);

@@ -1,52 +1,92 @@
 using System.Net;
+using System.Net.Http.Headers;
 using System.Text;
+using System.Text.RegularExpressions;
+using RingStunts.Engine.Hosting;
 
 namespace RingStunts.Engine.Net;
 
 /// <summary>
 /// One HTTP GET that a routine yields to wait for. The request runs on the thread pool through the host's
-/// <see cref="HttpClient"/>; the routine polls it once per frame, so no frame ever waits for the network. The body
-/// is read up to <see cref="MaxBytes"/>; a longer body, a non-success status, a transport error or running past
-/// the timeout all end as a failure with <see cref="Error"/> set.
+/// <see cref="HttpClient"/>; the routine polls it once per frame, so no frame ever waits for the network.
+/// <para>Every request ends, whatever the server does: with a body, or with <see cref="Error"/> set for a
+/// non-success status, a body over <see cref="MaxBytes"/>, a transport error, a refused redirect, or running past
+/// the timeout. The timeout counts on the host's unscaled clock (so a headless run gives a server as many frames
+/// as a windowed one), with the same span of real time as a backstop when no frames run.</para>
+/// <para>Redirects are followed here, at most <see cref="MaxRedirects"/>, and only to http or https; a request
+/// made with <see cref="RedirectRule.SameServer"/> also refuses a redirect to another host or port (http to https
+/// on the same host is fine). The body is decoded by the charset the response names, else the one its XML
+/// declaration or byte-order mark names, else as UTF-8.</para>
 /// </summary>
-public sealed class HttpGetOperation : YieldInstruction
+public sealed partial class HttpGetOperation : YieldInstruction
 {
-    /// <summary>Default time a request may take, in seconds of real time.</summary>
+    /// <summary>Default time a request may take, in seconds of the host's unscaled clock.</summary>
     public const double DefaultTimeoutSeconds = 10;
 
     /// <summary>Default size cap of a body, in bytes.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
 
+    public const int MaxRedirects = 5;
+
+    private const int Running = 0, Finished = 1;
+    private readonly CancellationTokenSource _cancel = new();
+    private readonly Func<double>? _clock;
+    private readonly double _deadline;
+    private int _state;
     private volatile bool _done;
     private byte[]? _body;
+    private string? _text;
     private string? _error;
     private int _status;
 
-    private HttpGetOperation(string url, long maxBytes)
+    static HttpGetOperation() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+
+    private HttpGetOperation(string url, long maxBytes, Func<double>? clock, double timeoutSeconds)
     {
         Url = url;
         MaxBytes = maxBytes;
+        _clock = clock;
+        _deadline = clock == null ? double.PositiveInfinity : clock() + timeoutSeconds;
+    }
+
+    /// <summary>Which redirects a request follows.</summary>
+    public enum RedirectRule
+    {
+        /// <summary>Any http or https address.</summary>
+        AnyWebAddress,
+
+        /// <summary>Only the same host and port (or the same host over https).</summary>
+        SameServer,
     }
 
     /// <summary>Starts a GET of an absolute http or https address.</summary>
-    public static HttpGetOperation Start(HttpClient client, string url, double timeoutSeconds = DefaultTimeoutSeconds, long maxBytes = DefaultMaxBytes)
+    public static HttpGetOperation Start(HttpClient client, string url, double timeoutSeconds = DefaultTimeoutSeconds,
+        long maxBytes = DefaultMaxBytes, RedirectRule redirects = RedirectRule.AnyWebAddress)
     {
         ArgumentNullException.ThrowIfNull(client);
-        var op = new HttpGetOperation(url, maxBytes);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        var host = GameHost.TryCurrent;
+        Func<double>? clock = host == null ? null : () => host.Time.UnscaledTime;
+        var op = new HttpGetOperation(url, maxBytes, clock, timeoutSeconds);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsWebAddress(uri))
         {
-            op.Finish(null, 0, "Not an http or https address");
+            op.Finish(null, null, 0, "Not an http or https address");
             return op;
         }
-        _ = Task.Run(() => op.RunAsync(client, uri, TimeSpan.FromSeconds(timeoutSeconds)));
+        if (!double.IsFinite(timeoutSeconds) || timeoutSeconds <= 0)
+        {
+            op.Finish(null, null, 0, "Request timed out");
+            return op;
+        }
+        op._cancel.CancelAfter(TimeSpan.FromSeconds(Math.Min(timeoutSeconds, int.MaxValue / 1000.0)));
+        _ = Task.Run(() => op.RunAsync(client, uri, redirects));
         return op;
     }
 
     /// <summary>An operation that has already failed (used when there is nowhere to send the request).</summary>
     public static HttpGetOperation Failed(string url, string error)
     {
-        var op = new HttpGetOperation(url, 0);
-        op.Finish(null, 0, error);
+        var op = new HttpGetOperation(url, 0, null, 0);
+        op.Finish(null, null, 0, error);
         return op;
     }
 
@@ -54,73 +94,173 @@ public sealed class HttpGetOperation : YieldInstruction
     public long MaxBytes { get; }
 
     /// <summary>True once the request has ended, with a body or with an error.</summary>
-    public bool IsDone => _done;
+    public bool IsDone
+    {
+        get
+        {
+            CheckDeadline();
+            return _done;
+        }
+    }
 
     /// <summary>True when the request ended with a success status and a body within the cap.</summary>
-    public bool Succeeded => _done && _error == null;
+    public bool Succeeded => IsDone && _error == null;
 
     /// <summary>The error text of a failed request; null while running or after success.</summary>
-    public string? Error => _done ? _error : null;
+    public string? Error => IsDone ? _error : null;
 
     /// <summary>The HTTP status code, 0 when no response arrived.</summary>
-    public int StatusCode => _done ? _status : 0;
+    public int StatusCode => IsDone ? _status : 0;
 
     /// <summary>The body's bytes after success, else null.</summary>
     public byte[]? Bytes => Succeeded ? _body : null;
 
-    /// <summary>The body decoded as UTF-8 after success, else null.</summary>
-    public string? Text => Bytes is { } b ? Encoding.UTF8.GetString(b) : null;
+    /// <summary>The body decoded as text after success (see the class summary for the charset), else null.</summary>
+    public string? Text => Succeeded ? _text : null;
 
-    public override bool KeepWaiting => !_done;
+    public override bool KeepWaiting => !IsDone;
 
-    private async Task RunAsync(HttpClient client, Uri uri, TimeSpan timeout)
+    private void CheckDeadline()
     {
-        using var cts = new CancellationTokenSource(timeout);
-        try
+        if (!_done && _clock != null && _clock() >= _deadline)
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            if (!response.IsSuccessStatusCode)
-            {
-                Finish(null, status, $"HTTP {status} {ReasonOf(response.StatusCode)}");
-                return;
-            }
-            if (response.Content.Headers.ContentLength is long declared && declared > MaxBytes)
-            {
-                Finish(null, status, $"Body larger than {MaxBytes} bytes");
-                return;
-            }
-            await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            using var buffer = new MemoryStream();
-            var chunk = new byte[16 * 1024];
-            while (true)
-            {
-                var read = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false);
-                if (read == 0) break;
-                if (buffer.Length + read > MaxBytes)
-                {
-                    Finish(null, status, $"Body larger than {MaxBytes} bytes");
-                    return;
-                }
-                buffer.Write(chunk, 0, read);
-            }
-            Finish(buffer.ToArray(), status, null);
-        }
-        catch (OperationCanceledException)
-        {
-            Finish(null, 0, "Request timed out");
-        }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or ObjectDisposedException)
-        {
-            Finish(null, 0, e.Message);
+            Finish(null, null, 0, "Request timed out");
+            _cancel.Cancel();
         }
     }
 
+    private static bool IsWebAddress(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
+    /// <summary>Why a redirect from <paramref name="from"/> to <paramref name="to"/> is refused, or null when it is followed.</summary>
+    public static string? RedirectProblem(Uri from, Uri to, RedirectRule rule)
+    {
+        if (!IsWebAddress(to)) return $"Redirect to a {to.Scheme}: address refused";
+        if (rule == RedirectRule.AnyWebAddress) return null;
+        if (!string.Equals(from.IdnHost, to.IdnHost, StringComparison.OrdinalIgnoreCase)) return "Redirect to another host refused";
+        if (from.Scheme == to.Scheme && from.Port == to.Port) return null;
+        if (from.Scheme == Uri.UriSchemeHttp && to.Scheme == Uri.UriSchemeHttps && (to.IsDefaultPort || to.Port == from.Port)) return null;
+        return from.Scheme == to.Scheme ? "Redirect to another port refused" : $"Redirect from {from.Scheme} to {to.Scheme} refused";
+    }
+
+    private async Task RunAsync(HttpClient client, Uri uri, RedirectRule rule)
+    {
+        var token = _cancel.Token;
+        try
+        {
+            for (var hop = 0; ; hop++)
+            {
+                using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                var status = (int)response.StatusCode;
+                if (status is >= 300 and < 400 && response.Headers.Location is { } location)
+                {
+                    if (hop >= MaxRedirects)
+                    {
+                        Finish(null, null, status, "Too many redirects");
+                        return;
+                    }
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (RedirectProblem(uri, next, rule) is { } refused)
+                    {
+                        Finish(null, null, status, refused);
+                        return;
+                    }
+                    uri = next;
+                    continue;
+                }
+                if (!response.IsSuccessStatusCode)
+                {
+                    Finish(null, null, status, $"HTTP {status} {ReasonOf(response.StatusCode)}");
+                    return;
+                }
+                if (response.Content.Headers.ContentLength is long declared && declared > MaxBytes)
+                {
+                    Finish(null, null, status, $"Body larger than {MaxBytes} bytes");
+                    return;
+                }
+                var body = await ReadCapped(response, token).ConfigureAwait(false);
+                if (body == null)
+                {
+                    Finish(null, null, status, $"Body larger than {MaxBytes} bytes");
+                    return;
+                }
+                Finish(body, Decode(body, response.Content.Headers.ContentType), status, null);
+                return;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            Finish(null, null, 0, "Request timed out");
+        }
+        catch (Exception e)
+        {
+            // Whatever the transport throws ends the request; nothing escapes into the thread pool.
+            Finish(null, null, 0, e.GetBaseException().Message);
+        }
+    }
+
+    private async Task<byte[]?> ReadCapped(HttpResponseMessage response, CancellationToken token)
+    {
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            var read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (read == 0) return buffer.ToArray();
+            if (buffer.Length + read > MaxBytes) return null;
+            buffer.Write(chunk, 0, read);
+        }
+    }
+
+    /// <summary>Decodes a body: the response's charset, else a byte-order mark, else an XML declaration's encoding, else UTF-8.</summary>
+    public static string Decode(byte[] body, MediaTypeHeaderValue? contentType)
+    {
+        var encoding = EncodingNamed(contentType?.CharSet?.Trim('"', ' '));
+        var start = 0;
+        if (encoding == null)
+        {
+            (encoding, start) = FromByteOrderMark(body);
+            encoding ??= EncodingNamed(DeclaredXmlEncoding(body)) ?? new UTF8Encoding(false);
+        }
+        else if (FromByteOrderMark(body) is ({ } bomEncoding, var bomLength) && bomEncoding.CodePage == encoding.CodePage)
+        {
+            start = bomLength;
+        }
+        return encoding.GetString(body, start, body.Length - start);
+    }
+
+    private static Encoding? EncodingNamed(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return null;
+        try { return Encoding.GetEncoding(name); }
+        catch (ArgumentException) { return null; }
+    }
+
+    private static (Encoding?, int) FromByteOrderMark(byte[] b) => b switch
+    {
+        [0xEF, 0xBB, 0xBF, ..] => (new UTF8Encoding(false), 3),
+        [0xFF, 0xFE, ..] => (Encoding.Unicode, 2),
+        [0xFE, 0xFF, ..] => (Encoding.BigEndianUnicode, 2),
+        _ => (null, 0),
+    };
+
+    private static string? DeclaredXmlEncoding(byte[] body)
+    {
+        var head = Encoding.ASCII.GetString(body, 0, Math.Min(body.Length, 256));
+        var m = XmlDeclaration().Match(head);
+        return m.Success ? m.Groups[1].Value : null;
+    }
+
+    [GeneratedRegex("""^\s*<\?xml[^>]*?\bencoding\s*=\s*["']([A-Za-z0-9._:-]{1,40})["']""")]
+    private static partial Regex XmlDeclaration();
+
     private static string ReasonOf(HttpStatusCode code) => code.ToString();
 
-    private void Finish(byte[]? body, int status, string? error)
+    private void Finish(byte[]? body, string? text, int status, string? error)
     {
+        if (Interlocked.CompareExchange(ref _state, Finished, Running) != Running) return;
         _body = body;
+        _text = text;
         _status = status;
         _error = error;
         _done = true; // volatile write publishes the fields above to the main thread

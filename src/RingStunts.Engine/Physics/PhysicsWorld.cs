@@ -287,6 +287,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var found = ShapesCentre(link.Shapes);
             if (found.LengthSquared() > 1e-10f)
             {
+                // The first set was only measured: forget it, or its owners (and their whole scene) stay reachable.
+                foreach (var s in link.Shapes) _shapeOwner.Remove(s);
                 link.Shapes.Clear();
                 com = found;
                 CollectShapes(link, com);

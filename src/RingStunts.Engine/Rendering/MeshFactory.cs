@@ -212,6 +212,58 @@ public static class MeshFactory
         return new Mesh([.. verts], [.. tris], normals, name: name);
     }
 
+    /// <summary>
+    /// A solid arrow pointing along +Z that keeps its shape from any side: a thick horizontal arrow crossed by a
+    /// vertical one, so from above, from the side or from behind an arrow outline always shows.
+    /// </summary>
+    public static Mesh Arrow3D(float length, float width, float thickness, string name = "arrow3d")
+    {
+        var l = length / 2f;
+        var w = width / 2f;
+        var shaft = w * 0.45f;
+        var headStart = l * 0.1f;
+        Vector2[] shaftOutline = [new(-shaft, -l), new(shaft, -l), new(shaft, headStart), new(-shaft, headStart)];
+        Vector2[] headOutline = [new(w, headStart), new(0, l), new(-w, headStart)];
+        var flat = new List<(Mesh, Matrix4x4, Color?)>();
+        foreach (var outline in new[] { shaftOutline, headOutline })
+        {
+            var prism = Prism(outline, thickness);
+            flat.Add((prism, Matrix4x4.Identity, null));
+            flat.Add((prism, Matrix4x4.CreateRotationZ(MathF.PI / 2f), null));
+        }
+        return Merge(flat, name);
+    }
+
+    /// <summary>A convex outline in the XZ plane extruded to <paramref name="thickness"/> about y = 0, faces wound outwards.</summary>
+    private static Mesh Prism(Vector2[] outline, float thickness)
+    {
+        var n = outline.Length;
+        var h = thickness / 2f;
+        var points = new Vector3[n * 2];
+        for (var i = 0; i < n; i++)
+        {
+            points[i] = new Vector3(outline[i].X, h, outline[i].Y);
+            points[n + i] = new Vector3(outline[i].X, -h, outline[i].Y);
+        }
+        var centre = Vector3.Zero;
+        foreach (var p in points) centre += p / points.Length;
+        var faces = new List<int[]> { Enumerable.Range(0, n).ToArray(), Enumerable.Range(n, n).ToArray() };
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            faces.Add([i, j, n + j, n + i]);
+        }
+        for (var f = 0; f < faces.Count; f++)
+        {
+            var face = faces[f];
+            var normal = Vector3.Cross(points[face[1]] - points[face[0]], points[face[2]] - points[face[0]]);
+            var mid = Vector3.Zero;
+            foreach (var index in face) mid += points[index] / face.Length;
+            if (Vector3.Dot(normal, mid - centre) < 0) Array.Reverse(face);
+        }
+        return FromFaces(points, [.. faces]);
+    }
+
     /// <summary>A flat-shaded solid from a point list and its faces (convex polygons as index lists, counter-clockwise from outside).</summary>
     public static Mesh FromFaces(Vector3[] points, int[][] faces, string name = "solid")
     {

@@ -8,71 +8,125 @@ namespace RingStunts.Engine.Storage;
 /// The persistent key-value store of progress: one SQLite file, one table <c>progress(key, type, value)</c>.
 /// Every write is its own committed transaction (WAL, synchronous FULL), so it is durable when the call returns;
 /// reads come from an in-memory copy loaded at open. A read with another type than the stored one yields the
-/// caller's default. A damaged file is moved aside and the store starts empty.
+/// caller's default.
+/// <para>Nothing the file or the disk does throws into game code. A file SQLite reports as corrupt (or that fails
+/// its quick check) is moved aside and the store starts empty; a row that cannot be read counts as never written;
+/// a file that another program holds locked, that cannot be opened or written, or a write that fails (read-only,
+/// disk full) leaves the store working in memory for the rest of the run (<see cref="IsSaving"/> false,
+/// <see cref="SaveProblem"/> says why), with the file as it was.</para>
 /// </summary>
 public sealed class ProgressStore : IDisposable
 {
     public const string FileName = "progress.db";
+
+    /// <summary>How long a statement waits for another program's lock on the file before it gives up.</summary>
+    public static readonly TimeSpan BusyTimeout = TimeSpan.FromSeconds(1);
+
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
     private readonly Dictionary<string, (StoredType Type, object Value)> _values = new(StringComparer.Ordinal);
-    private SqliteConnection _connection = null!;
-    private SqliteCommand _upsert = null!;
+    private readonly Func<DateTime> _now;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
     private SqliteParameter _pKey = null!, _pType = null!, _pValue = null!;
 
     public ProgressStore(string path, Func<DateTime> now)
     {
-        FilePath = path;
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        try
-        {
-            Open();
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
-        {
-            SqliteConnection.ClearAllPools();
-            _connection?.Dispose();
-            var aside = MoveAside(path, now());
-            Log.Error($"The progress file was damaged and has been moved to {Path.GetFileName(aside)}; starting with empty progress. ({e.Message})");
-            _values.Clear();
-            Open();
-        }
+        FilePath = Path.GetFullPath(path);
+        _now = now;
+        OpenOrFallBack();
     }
 
     public string FilePath { get; }
 
     public int Count => _values.Count;
 
-    private void Open()
+    /// <summary>True while writes reach the file; false once the store keeps progress in memory only.</summary>
+    public bool IsSaving => _connection != null;
+
+    /// <summary>Why progress is not being saved (a sentence for the player's log), or null while it is.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised once, when the store stops saving (at open or at a failed write), with the reason.</summary>
+    public event Action<string>? SavingStopped;
+
+    // ---- opening -------------------------------------------------------------------------------------------
+
+    private void OpenOrFallBack()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StopSaving($"The data folder {folder} cannot be used ({e.Message}). Choose a folder you can write to; " +
+                       "progress of this run is kept in memory only.");
+            return;
+        }
+        if (Directory.Exists(FilePath))
+        {
+            StopSaving($"{FilePath} is a folder, not a progress file. Move it out of the way to save progress; " +
+                       "progress of this run is kept in memory only.");
+            return;
+        }
+
+        try
+        {
+            Open(SqliteOpenMode.ReadWriteCreate, keepOpen: true);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            CloseConnection();
+            _values.Clear();
+            MoveAsideAndStartEmpty(e.Message);
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked)
+        {
+            CloseConnection();
+            _values.Clear();
+            StopSaving($"The progress file {FilePath} is locked by another program ({e.Message}). Close that program " +
+                       "to save progress again; progress of this run is kept in memory only and the file is left as it is.");
+        }
+        catch (SqliteException e)
+        {
+            // Read-only, unreadable or otherwise unusable: keep what can still be read, write nothing.
+            CloseConnection();
+            _values.Clear();
+            TryLoadReadOnly();
+            StopSaving($"The progress file {FilePath} cannot be written ({e.Message}). Check that it and its folder " +
+                       "are writable; progress of this run is kept in memory only and the file is left as it is.");
+        }
+    }
+
+    private static bool IsDamage(Exception e) =>
+        e is InvalidDataException || e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private void Open(SqliteOpenMode mode, bool keepOpen)
     {
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
             Pooling = false,
+            DefaultTimeout = (int)BusyTimeout.TotalSeconds,
         }.ToString());
         _connection.Open();
-        Exec("PRAGMA journal_mode=WAL;");
-        Exec("PRAGMA synchronous=FULL;");
+        if (mode == SqliteOpenMode.ReadWriteCreate)
+        {
+            Exec("PRAGMA journal_mode=WAL;");
+            Exec("PRAGMA synchronous=FULL;");
+        }
         var check = Scalar("PRAGMA quick_check;") as string;
         if (check != "ok") throw new InvalidDataException($"integrity check said: {check}");
-        Exec("CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
-
-        using (var read = _connection.CreateCommand())
+        if (mode == SqliteOpenMode.ReadWriteCreate)
+            Exec("CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
+        LoadRows();
+        if (!keepOpen)
         {
-            read.CommandText = "SELECT key, type, value FROM progress;";
-            using var r = read.ExecuteReader();
-            while (r.Read())
-            {
-                var key = r.GetString(0);
-                var type = (StoredType)r.GetInt32(1);
-                object value = type switch
-                {
-                    StoredType.Int => r.GetInt32(2),
-                    StoredType.Float => (float)r.GetDouble(2),
-                    StoredType.Text => r.IsDBNull(2) ? "" : r.GetString(2),
-                    _ => throw new InvalidDataException($"unknown value type {(int)type} for key '{key}'"),
-                };
-                _values[key] = (type, value);
-            }
+            CloseConnection();
+            return;
         }
 
         _upsert = _connection.CreateCommand();
@@ -84,15 +138,122 @@ public sealed class ProgressStore : IDisposable
         _upsert.Prepare();
     }
 
+    private void LoadRows()
+    {
+        using var read = _connection!.CreateCommand();
+        read.CommandText = "SELECT key, type, value FROM progress;";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            if (r.GetValue(0) is not string key)
+            {
+                Log.Warning("A progress row without a text key was skipped");
+                continue;
+            }
+            if (ReadRow(r.GetValue(1), r.GetValue(2), out var type, out var value) is { } problem)
+            {
+                Log.Warning($"The stored value of '{key}' is unreadable ({problem}); it counts as never written");
+                continue;
+            }
+            _values[key] = (type, value!);
+        }
+    }
+
+    /// <summary>Checks one row's type code and value; null when it is sound, else what is wrong with it.</summary>
+    private static string? ReadRow(object typeCode, object stored, out StoredType type, out object? value)
+    {
+        value = null;
+        type = default;
+        if (typeCode is not long code || code is < (long)StoredType.Int or > (long)StoredType.Text)
+            return $"unknown type code {Describe(typeCode)}";
+        type = (StoredType)code;
+        switch (type, stored)
+        {
+            case (StoredType.Int, long l) when l is >= int.MinValue and <= int.MaxValue:
+                value = (int)l;
+                return null;
+            case (StoredType.Int, long):
+                return "an integer beyond 32 bits";
+            case (StoredType.Float, double d):
+                value = (float)d;
+                return null;
+            case (StoredType.Float, long l):
+                value = (float)l;
+                return null;
+            case (StoredType.Text, string s):
+                value = s;
+                return null;
+            case (_, DBNull):
+                return "no value";
+            default:
+                return $"{Describe(stored)} where {(type == StoredType.Text ? "a text" : "a number")} belongs";
+        }
+    }
+
+    private static string Describe(object o) => o switch
+    {
+        DBNull => "NULL",
+        long l => l.ToString(CultureInfo.InvariantCulture),
+        double => "a decimal number",
+        string => "a text",
+        byte[] => "binary data",
+        _ => o.GetType().Name,
+    };
+
+    private void TryLoadReadOnly()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            Open(SqliteOpenMode.ReadOnly, keepOpen: false);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            CloseConnection();
+            _values.Clear();
+            Log.Warning($"The progress file {FilePath} cannot be read either ({e.Message}); this run starts with empty progress");
+        }
+    }
+
+    private void MoveAsideAndStartEmpty(string reason)
+    {
+        SqliteConnection.ClearAllPools();
+        string aside;
+        try
+        {
+            aside = MoveAside(FilePath, _now());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StopSaving($"The progress file {FilePath} is damaged ({reason}) and could not be moved aside ({e.Message}). " +
+                       "Move or delete it to save progress again; this run starts with empty progress kept in memory only.");
+            return;
+        }
+        Log.Error($"The progress file was damaged and has been moved to {Path.GetFileName(aside)}; starting with empty progress. ({reason})");
+        try
+        {
+            Open(SqliteOpenMode.ReadWriteCreate, keepOpen: true);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            CloseConnection();
+            _values.Clear();
+            StopSaving($"A new progress file {FilePath} could not be made ({e.Message}); progress of this run is kept in memory only.");
+        }
+    }
+
     private static string MoveAside(string path, DateTime now)
     {
-        var aside = $"{path}.damaged-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{now:yyyyMMdd-HHmmss}-{n}";
+        var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
         if (File.Exists(path)) File.Move(path, aside);
         foreach (var suffix in new[] { "-wal", "-shm" })
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
         return aside;
     }
+
+    // ---- reads and writes ----------------------------------------------------------------------------------
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Type == StoredType.Int ? (int)v.Value : defaultValue;
@@ -123,31 +284,55 @@ public sealed class ProgressStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.Type == type && Equals(old.Value, value)) return;
+        _values[key] = (type, value);
+        if (_upsert == null) return;
         _pKey.Value = key;
         _pType.Value = (int)type;
         _pValue.SqliteType = type switch { StoredType.Int => SqliteType.Integer, StoredType.Float => SqliteType.Real, _ => SqliteType.Text };
         _pValue.Value = dbValue;
-        _upsert.ExecuteNonQuery(); // autocommit: one transaction per write
-        _values[key] = (type, value);
+        try
+        {
+            _upsert.ExecuteNonQuery(); // autocommit: one transaction per write
+        }
+        catch (SqliteException e)
+        {
+            CloseConnection();
+            StopSaving($"Progress could not be saved to {FilePath} ({e.Message}); from now on progress of this run is kept in memory only.");
+        }
     }
+
+    private void StopSaving(string reason)
+    {
+        if (SaveProblem != null) return;
+        SaveProblem = reason;
+        Log.Error(reason);
+        SavingStopped?.Invoke(reason);
+    }
+
+    /// <summary>Runs a statement on the open file (tests use it to make the disk refuse writes).</summary>
+    public void ExecuteForTests(string sql) { if (_connection != null) Exec(sql); }
 
     private void Exec(string sql)
     {
-        using var c = _connection.CreateCommand();
+        using var c = _connection!.CreateCommand();
         c.CommandText = sql;
         c.ExecuteNonQuery();
     }
 
     private object? Scalar(string sql)
     {
-        using var c = _connection.CreateCommand();
+        using var c = _connection!.CreateCommand();
         c.CommandText = sql;
         return c.ExecuteScalar();
     }
 
-    public void Dispose()
+    private void CloseConnection()
     {
         _upsert?.Dispose();
+        _upsert = null;
         _connection?.Dispose();
+        _connection = null;
     }
+
+    public void Dispose() => CloseConnection();
 }

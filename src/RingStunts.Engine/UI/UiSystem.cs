@@ -20,7 +20,7 @@ public sealed class UiSystem
     private UiTextInput? _editing;
     private long _refreshedFrame = -1;
 
-    internal UiSystem(GameHost host) => _host = host;
+    private UiSystem(GameHost host) => _host = host;
 
     /// <summary>The canvas in reference units: 720 high, and at least 1280 wide (wider on wide windows).</summary>
     public Vector2 CanvasSize { get; private set; } = new(1280, 720);
@@ -39,21 +39,30 @@ public sealed class UiSystem
 
     public UiTextInput? EditingField => _editing;
 
-    /// <summary>Elements in drawing order, refreshed once per frame.</summary>
-    public IReadOnlyList<UiNode> Nodes
+    /// <summary>
+    /// Elements in drawing order. The order is taken once a frame, just before drawing, and the next frame's pointer
+    /// and queries act on it: a touch lands on what was drawn.
+    /// </summary>
+    public ListView<UiNode> Nodes
     {
         get
         {
             Refresh();
-            return _nodes;
+            return new(_nodes);
         }
     }
 
-    /// <summary>Rebuilds the drawing order now (after layout changes within the frame).</summary>
+    internal UiSystem(GameHost host, SceneManager scenes) : this(host) => scenes.SceneOpened += _ => _refreshedFrame = -1;
+
+    /// <summary>
+    /// Takes the drawing order again when <paramref name="force"/> is set (after layout changes within the frame),
+    /// when it was never taken, after a scene opened, or when no frame took it since the previous one.
+    /// </summary>
     public void Refresh(bool force = false)
     {
-        if (!force && _refreshedFrame == _host.Time.FrameCount) return;
-        _refreshedFrame = _host.Time.FrameCount;
+        var frame = _host.Time.FrameCount;
+        if (!force && _refreshedFrame >= 0 && _refreshedFrame >= frame - 1) return;
+        _refreshedFrame = frame;
         _nodes.Clear();
         _canvases.Clear();
         foreach (var scene in _host.SceneManager.RunningScenes())
@@ -125,7 +134,8 @@ public sealed class UiSystem
     /// <summary>The active, interactable element whose scene object bears <paramref name="name"/>.</summary>
     public Selectable? FindInteractable(string name)
     {
-        foreach (var node in Nodes)
+        Refresh();
+        foreach (var node in _nodes)
             if (node.Rect.SceneObject.Name == name && node.Rect.GetComponent<Selectable>() is { IsInteractable: true } s) return s;
         return null;
     }
@@ -134,7 +144,8 @@ public sealed class UiSystem
     public List<string> InteractableNames()
     {
         var names = new List<string>();
-        foreach (var node in Nodes)
+        Refresh();
+        foreach (var node in _nodes)
             if (node.Rect.GetComponent<Selectable>() is { IsInteractable: true }) names.Add(node.Rect.SceneObject.Name);
         return names;
     }
@@ -162,7 +173,7 @@ public sealed class UiSystem
     internal void ProcessInput()
     {
         var input = _host.Input;
-        Refresh(force: true);
+        Refresh();
         var point = input.PointerPosition;
         var over = HitTest(point);
 

@@ -13,6 +13,11 @@ internal sealed class AdSettingsDocument
     /// <summary>The largest document accepted, in characters.</summary>
     public const long MaxCharacters = 1024 * 1024;
 
+    // Bounds of what the game can use; a document outside them is refused as a whole (see Check).
+    public const int MaxEvents = 200, MaxEntriesPerEvent = 32, MaxChildrenPerEvent = 64, MaxFailureStack = 200, MaxIcons = 200;
+    public const int MaxIdEntries = 200, MaxSkipCount = 10_000;
+    public const float MaxDelaySeconds = 24 * 60 * 60;
+
     public string BrandName = "";
     public string? AdShowDelay;
     public bool HasIcons;
@@ -159,7 +164,45 @@ internal sealed class AdSettingsDocument
             d.PrivacyText = Required(privacy, "Text", "PrivacyDialogue");
             d.PrivacyURL = Required(privacy, "PrivacyURL", "PrivacyDialogue");
         }
+        d.Check();
         return d;
+    }
+
+    /// <summary>Throws <see cref="FormatException"/> naming the first value outside what the game can use.</summary>
+    private void Check()
+    {
+        if (AdShowDelay is { Length: > 0 } showDelay) InRange(ParseFloat(showDelay, "AdShowDelay"), 0, MaxDelaySeconds, "AdShowDelay");
+        if (DelayPerAd is { } perAd && (perAd <= 0 || perAd > MaxDelaySeconds))
+            throw new FormatException($"DelayPerAd {perAd.ToString(CultureInfo.InvariantCulture)} is not above 0 and at most {MaxDelaySeconds} seconds");
+        AtMost(Icons?.Length ?? 0, MaxIcons, "icons");
+        AtMost(Events.Count, MaxEvents, "Advertisement events");
+        foreach (var e in Events)
+        {
+            InRange(e.SkipCount, 0, MaxSkipCount, "SkipCount of " + e.RawName);
+            AtMost(e.ChildTags.Count, MaxChildrenPerEvent, "elements in Advertisement " + e.RawName);
+            AtMost(e.Entries.Count, MaxEntriesPerEvent, "AdvertisementType entries in " + e.RawName);
+            long sum = 0;
+            foreach (var (_, share) in e.Entries)
+            {
+                if (share < 0) throw new FormatException($"a Percentage of {e.RawName} is negative");
+                sum += share;
+            }
+            if (sum > int.MaxValue) throw new FormatException($"the Percentages of {e.RawName} add up beyond {int.MaxValue}");
+        }
+        AtMost(FailureStack?.Length ?? 0, MaxFailureStack, "FailureStack entries");
+        AtMost(Ids.Count, MaxIdEntries, "AdvertisementIDName entries");
+        if (UpdateSkipCount is { } updateSkip) InRange(updateSkip, 0, MaxSkipCount, "SkipCount of UpdateVersionDialogue");
+    }
+
+    private static void AtMost(int count, int max, string what)
+    {
+        if (count > max) throw new FormatException($"{count} {what}, more than the {max} the game takes");
+    }
+
+    private static void InRange(float value, float min, float max, string what)
+    {
+        if (!(value >= min && value <= max))
+            throw new FormatException($"{what} {value.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>The brand entries of a brand document (name and the six values), in document order.</summary>

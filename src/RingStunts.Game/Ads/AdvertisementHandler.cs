@@ -119,7 +119,12 @@ public sealed partial class AdvertisementHandler
     private static HttpGetOperation Request(string? url, string fileName) =>
         url == null
             ? HttpGetOperation.Failed(ServerFolder + fileName, "No settings server is set")
-            : HttpGetOperation.Start(GameHost.Current.Http, url, RequestTimeoutSeconds, MaxDocumentBytes);
+            : HttpGetOperation.Start(GameHost.Current.Http, url, RequestTimeoutSeconds, MaxDocumentBytes, HttpGetOperation.RedirectRule.SameServer);
+
+    private static void LogFailure(HttpGetOperation op, string fileName)
+    {
+        if (op.Error is { } error) Log.Warning($"Download of {fileName} failed: {error}");
+    }
 
     private static AdSettingsDocument? ReadDocumentFile(string? path)
     {
@@ -152,7 +157,7 @@ public sealed partial class AdvertisementHandler
         try { return AdSettingsDocument.Read(xml); }
         catch (FormatException e)
         {
-            Log.Error("Settings document is incomplete: " + e.Message);
+            Log.Error("Settings document is not used: " + e.Message);
             return null;
         }
     }
@@ -214,6 +219,7 @@ public sealed partial class AdvertisementHandler
         var url = ServerUrl(ServerDocumentName);
         var first = Request(url, ServerDocumentName);
         yield return first;
+        LogFailure(first, ServerDocumentName);
         var done = false;
         if (first.Succeeded)
         {
@@ -226,6 +232,7 @@ public sealed partial class AdvertisementHandler
             Log.Info("No Ads File With Package Name Found  Trying To Read Default XML File With Path " + (defaultUrl ?? ServerFolder + ServerDefaultDocumentName));
             var second = Request(defaultUrl, ServerDefaultDocumentName);
             yield return second;
+            LogFailure(second, ServerDefaultDocumentName);
             if (!second.Succeeded || !ReadFileFromXMLData(second.Text!))
                 Log.Error("Error Retrieving Server Ads File");
         }
@@ -237,6 +244,7 @@ public sealed partial class AdvertisementHandler
     {
         var op = Request(ServerUrl(BrandDocumentName), BrandDocumentName);
         yield return op;
+        LogFailure(op, BrandDocumentName);
         var xml = op.Succeeded ? AdSettingsDocument.ParseXml(op.Text!, out _) : null;
         var applied = false;
         if (xml != null)

@@ -1,9 +1,10 @@
 using RingStunts.Engine;
+using RingStunts.Game.Rewards;
 
 namespace RingStunts.Game.Ads;
 
 /// <summary>
-/// Frame pacing, the number of levels, the level-selection layout, the daily-reward switches and the main-menu
+/// The store's product list, frame pacing, the number of levels, the level-selection layout, the daily-reward switches and the main-menu
 /// scene name. Stored under the resource name "GameplaySettings"; the field initialisers are the values used when
 /// no asset is found.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class ZORVGameplaySettings
 
     static ZORVGameplaySettings() => StaticResets.Register(() => _instance = null);
 
+    public ProductInfo[]? Products;
     public vSyncCountType vSync = vSyncCountType.DontvSync;
     public int TargetFrameRate = 60;
     public int TotalLevels = 10;
@@ -29,6 +31,17 @@ public sealed class ZORVGameplaySettings
     public static ZORVGameplaySettings Instance =>
         _instance ??= SettingsAssetLoader.Load<ZORVGameplaySettings>(ResourceName) ?? new ZORVGameplaySettings();
 
+    /// <summary>
+    /// The product list itself (every reader shares its records), each product's purchase count first refreshed
+    /// from the progress store. Empty when the asset lists no products.
+    /// </summary>
+    public static ProductInfo[] getProducts()
+    {
+        var products = Instance.Products ??= [];
+        foreach (var p in products) p.RefreshPurchasedCount();
+        return products;
+    }
+
     public static int getTargetFrameRate() => Instance.TargetFrameRate;
     public static int getTotalNoOfLevels() => Instance.TotalLevels;
     public static int getvSyncType() => (int)Instance.vSync;
@@ -40,4 +53,11 @@ public sealed class ZORVGameplaySettings
 
     public static void SetSelectionScreenButtonsType(SelectionScreenButtonsType t) => Instance.ButtonsTypeInLevelSelection = t;
     public static void SetMAIN_MENU_NAME(string name) => Instance.MAIN_MENU_NAME = name;
+
+    /// <summary>Numbers the products by their position (0, 1, 2, ...): a product's id is its place in the list.</summary>
+    public void RefreshProductIds()
+    {
+        if (Products == null) return;
+        for (var i = 0; i < Products.Length; i++) Products[i].ProductId = i;
+    }
 }

@@ -1,6 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Logging;
-using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay;
 
@@ -14,9 +14,6 @@ public sealed class DesertCollision : Component
     {
         if (!flag || !DestinationPoint.IsPlayer(other)) return;
         Log.Info("desert collision");
-        GameTime.TimeScale = 0.0001f;
-        DamageManager.damageScore = 0f;
-        GameFailScreen?.SetActive(true);
-        AdInitializer.ShowGameFaillScreenAdd();
+        LevelRun.Live(nameof(DesertCollision))?.Fail(TimeScales.LevelEnd, GameFailScreen, resetDamage: true);
     }
 }

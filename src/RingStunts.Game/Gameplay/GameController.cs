@@ -4,7 +4,6 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Shell;
 using RingStunts.Vehicles;
@@ -56,10 +55,12 @@ public sealed class GameController : Component
     {
         timerManager = GetComponent<Timer>();
         DamageManager.damageScore = 0f;
-        currentLevelNo = Store.GetInt("SelectedLevel");
-        currentVehicleNo = Store.GetInt("SelectedCar");
+        currentVehicleNo = StoredChoices.SelectedCar();
         selectedMode = Store.GetInt("SelectedMode");
-        envselectionmode = Store.GetInt("environmentselection");
+        envselectionmode = StoredChoices.Environment();
+        currentLevelNo = selectedMode == 0
+            ? StoredChoices.SelectedLevel((envselectionmode == 0 ? levelInfo : CrashLevelInfo).Length)
+            : Store.GetInt("SelectedLevel");
         mainCamera = Camera.Main;
         currentVehicle = playerVehicleArray[currentVehicleNo];
 
@@ -114,24 +115,19 @@ public sealed class GameController : Component
         }
     }
 
+    /// <summary>Completes the level: coins, stars, unlock, complete screen. Ignored once the run has ended.</summary>
     public void GameComplete()
     {
-        Balances.Add(Balances.Coins, 500);
-        GameTime.TimeScale = 0.0001f;
+        if (LevelRun.Live(nameof(GameComplete)) is not { } run || !run.End(RunOutcome.Completed, TimeScales.LevelEnd)) return;
+        run.PayCompletion();
         updateStar(DamageManager.damageScore);
         if (damageText != null) damageText.Text = (int)DamageManager.damageScore + "%";
         var u = Store.GetInt("UnlockedLevelsCount");
         Log.Info("unlocked level " + u);
         Log.Info("current level nO " + currentLevelNo);
-        if (u == currentLevelNo + 1)
-        {
-            var t = Store.GetInt("TotalLevels");
-            Log.Info("total level nO " + t);
-            Store.SetInt("UnlockedLevelsCount", u + 1 <= t ? u + 1 : u);
-        }
-        gameCompleteScreen?.SetActive(true);
+        if (u == currentLevelNo + 1) Log.Info("total level nO " + Store.GetInt("TotalLevels"));
         DamageManager.damageScore = 0f;
-        AdInitializer.ShowGameCompleteScreenAdd();
+        run.ShowCompletion(currentLevelNo, gameCompleteScreen);
     }
 
     /// <summary>Stars rise with the damage: 1 up to 50, 2 up to 70, 3 above. The stored best is never lowered.</summary>
@@ -145,14 +141,10 @@ public sealed class GameController : Component
         return stars;
     }
 
-    public void GameFailed()
-    {
-        GameTime.TimeScale = 0.0001f;
-        DamageManager.damageScore = 0f;
-        if (envselectionmode == 0) gameFailedScreen?.SetActive(true);
-        else GameoverscreenonWaterCollision?.SetActive(true);
-        AdInitializer.ShowGameFaillScreenAdd();
-    }
+    /// <summary>Fails the level on the environment's fail screen. Ignored once the run has ended.</summary>
+    public void GameFailed() =>
+        LevelRun.Live(nameof(GameFailed))?.Fail(TimeScales.LevelEnd, envselectionmode == 0 ? gameFailedScreen : GameoverscreenonWaterCollision,
+            resetDamage: true);
 
     public void objectiveOkButton() => objectiveScreen?.SetActive(false);
 

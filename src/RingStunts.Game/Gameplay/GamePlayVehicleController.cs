@@ -3,6 +3,8 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 
+using RingStunts.Game.Core;
+
 namespace RingStunts.Game.Gameplay;
 
 /// <summary>Paints the chosen vehicle in the colour the player picked for it in the garage.</summary>
@@ -28,7 +30,7 @@ public sealed class GamePlayVehicleController : Component
 
     protected override void Start()
     {
-        currentVehicleNo = Store.GetInt("SelectedCar");
+        currentVehicleNo = StoredChoices.SelectedCar();
         Log.Info("currentVehicleNo isssssss " + currentVehicleNo);
         currentVehicle = GameController.Instance?.playerVehicleArray[currentVehicleNo];
         CheckColours();
@@ -41,7 +43,7 @@ public sealed class GamePlayVehicleController : Component
     public void WaitforCar()
     {
         playerVehicle = SceneObject.FindWithTag("PlayerCar");
-        var colNum = Store.GetInt("CarColor" + Store.GetInt("SelectedCar"));
+        var colNum = Store.GetInt("CarColor" + StoredChoices.SelectedCar());
         Log.Info("colorNummmmm is " + colNum);
         RefreshColors(colNum);
     }

@@ -2,7 +2,6 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Ads;
 
 namespace RingStunts.Game.Gameplay;
 
@@ -31,6 +30,9 @@ public sealed class Timer : Component
     public bool isRunning;
     public bool isCheckPointFormat;
 
+    private long _shownValue;
+    private string? _shownText;
+
     private float TickPeriod => Interval / UnitsPerSecond;
 
     protected override void Start()
@@ -47,7 +49,7 @@ public sealed class Timer : Component
     {
         CurrentTimeSeconds = CurrentTime / UnitsPerSecond;
         formatedTime = GetTImeValueFormated();
-        if (TimerText != null) TimerText.Text = GetTImeValueFormated();
+        if (TimerText != null) TimerText.Text = formatedTime;
     }
 
     public void StartTimer(float startTime)
@@ -71,8 +73,7 @@ public sealed class Timer : Component
         if (CurrentTime > 0f) return;
         Log.Info("Time's Up . . . . .. . . . .  .");
         CancelInvoke(TimerTickMS);
-        gController?.SetActive(true);
-        AdInitializer.ShowGameFaillScreenAdd();
+        LevelRun.Live(nameof(TimeOver))?.TimeOver(gController);
     }
 
     public void StopTimer()
@@ -107,9 +108,16 @@ public sealed class Timer : Component
     {
         // The last tick may leave a few units below zero; the display stops at zero.
         var span = TimeSpan.FromMilliseconds(Math.Round(Math.Max(CurrentTime, 0f) * 1000.0));
-        var text = isCheckPointFormat
-            ? string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds)
-            : string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", span.Hours, span.Minutes);
+        // The text changes once a shown unit does: format only then, so a steady frame allocates nothing.
+        var shown = isCheckPointFormat ? (long)span.TotalSeconds : -1 - (long)span.TotalMinutes;
+        if (shown != _shownValue || _shownText == null)
+        {
+            _shownValue = shown;
+            _shownText = isCheckPointFormat
+                ? string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds)
+                : string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", span.Hours, span.Minutes);
+        }
+        var text = _shownText;
 
         if (CurrentTime > 650f && CurrentTime <= 700f && !isHurry)
         {

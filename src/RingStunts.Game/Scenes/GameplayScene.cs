@@ -38,12 +38,14 @@ public sealed class GameplayScene : SceneBuilder
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
         var host = GameHost.Current;
-        var environment = Store.GetInt("environmentselection");
+        var environment = Core.StoredChoices.Environment();
         var stunts = environment == 0;
         var (stuntLevels, crashLevels) = Levels;
+        Palette.Current.ApplyScheme(Store.GetInt(Palette.ColourBlindKey) == 1);
         yield return 0.05f;
 
         var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
+        controllerObject.AddComponent<LevelRun>();
         var controller = controllerObject.AddComponent<GameController>();
         var timer = controllerObject.AddComponent<Gameplay.Timer>();
         var damage = controllerObject.AddComponent<DamageManager>();
@@ -95,9 +97,9 @@ public sealed class GameplayScene : SceneBuilder
         var arrow = new SceneObject("DirectionalArrow", cameraObject.Transform) { Tag = "DirectionalArrow" };
         arrow.Transform.LocalPosition = new Vector3(0, 1.0f, 6.5f);
         var arrowMesh = new SceneObject("ArrowMesh", arrow.Transform).AddComponent<MeshRenderer>();
-        // Tipped up towards the camera, so the flat arrow never shows edge-on.
+        // Tipped up towards the camera; a solid crossed arrow, so it keeps its shape seen from any side.
         arrowMesh.Transform.LocalEulerAngles = new Vector3(-35f, 0, 0);
-        arrowMesh.Mesh = MeshFactory.Arrow(1.8f, 1.25f);
+        arrowMesh.Mesh = MeshFactory.Arrow3D(1.8f, 1.25f, 0.3f);
         arrowMesh.Material = Palette.Current.Arrow;
         arrowMesh.CastShadows = false;
 
@@ -110,6 +112,8 @@ public sealed class GameplayScene : SceneBuilder
         });
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
         controllerObject.AddComponent<VehicleWatchdog>();
+        controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
+        controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);
 
         var sounds = new SceneObject("SoundManager");
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;

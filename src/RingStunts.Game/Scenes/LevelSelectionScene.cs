@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
+using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Garage;
 using RingStunts.Game.Shell;
@@ -33,6 +34,7 @@ public sealed class LevelSelectionScene : SceneBuilder
         var chosen = ShellStyle.Title(t, "ChosenLevelText", "LEVEL 1", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(600, 50), 36, Color.White);
 
         // Ten buttons in two rows of five; the container is the simple layout style.
+        var environment = Store.GetInt("environmentselection");
         var grid = UiFactory.Element(t, "LevelButtons", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(1100, 390));
         var starHolders = new List<SceneObject>();
         for (var k = 0; k < LevelCount; k++)
@@ -45,6 +47,9 @@ public sealed class LevelSelectionScene : SceneBuilder
             button.GetComponent<UiImage>()!.CornerRadius = 28;
             var b = button.Transform;
             ShellStyle.Title(b, "Number", (k + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(150, 90), 76, Color.White);
+            var best = Gameplay.BestRuns.BestTimes.Get(environment, k);
+            UiFactory.Label(b, "BestTime", best is { } seconds ? "BEST " + Gameplay.BestRuns.BestTimes.Format(seconds) : "", new Vector2(0.5f, 0),
+                new Vector2(0, 100), new Vector2(160, 28), 21, ShellStyle.Gold);
             if (k < 5)
             {
                 var stars = UiFactory.Element(b, "Stars", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 44));

@@ -3,6 +3,7 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
@@ -24,7 +25,7 @@ public sealed class ASyncSceneLoader : Component
     {
         if (LoadingPercentage != null) LoadingPercentage.Text = "0";
         LoadingScreen?.SceneObject.SetActive(true);
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         BlackGui?.FadeOut();
         StartCoroutine(CompleteDemoLoading(scene));
     }

@@ -1,5 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;
 
@@ -10,21 +12,22 @@ public sealed class ExitButtonGameplayHandler : Component
 
     protected override void Awake()
     {
-        GameTime.TimeScale = ShellTime.ExitDialogue;
+        GameTime.TimeScale = TimeScales.Screen;
         AdInitializer.ShowGameplayExitDialogueAdd();
         GameplayExitSceneName = ZORVApplication.MainMenuName;
     }
 
     public void ExitGameplayYesPressed()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         ZORVApplication.LoadLevel(GameplayExitSceneName);
         AdInitializer.ShowBackToMainMenuScreenAdd();
     }
 
+    /// <summary>Closes the dialog; over an ended run the run's freeze comes back, not play.</summary>
     public void ExitGameplayNoPressed()
     {
-        ShellTime.Restore();
+        LevelRun.RestoreTimeScale();
         SceneObject.Destroy(SceneObject);
     }
 }

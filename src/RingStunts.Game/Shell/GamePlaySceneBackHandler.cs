@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;
 
@@ -26,7 +27,7 @@ public sealed class GamePlaySceneBackHandler : Component
         Log.Info("Escape Button Pressed");
         if (ExitDialogueInstance is { IsDestroyed: false })
         {
-            ShellTime.Restore();
+            LevelRun.RestoreTimeScale();
             SceneObject.Destroy(ExitDialogueInstance);
             ExitDialogueInstance = null;
             Log.Info("Destroy Exit Dialogue");

@@ -8,5 +8,5 @@ public sealed class LoadCustomSceneOnStart : Component
 {
     public ASyncSceneLoader? Loader;
 
-    protected override void Awake() => Loader?.DemoSceneLoadAsync(Store.GetString(ZORVApplication.SceneToLoadKey));
+    protected override void Awake() => Loader?.DemoSceneLoadAsync(ZORVApplication.SceneToLoad());
 }

@@ -1,6 +1,8 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;
 
@@ -11,17 +13,17 @@ public sealed class RatingDialogueHandler : Component
 
     private static RatingSystem? Rating => RatingSystem.Instance;
 
-    protected override void Awake() => GameTime.TimeScale = ShellTime.RatingPrompt;
+    protected override void Awake() => GameTime.TimeScale = TimeScales.RatingPrompt;
 
     protected override void OnDestroy()
     {
         Log.Info("Script was destroyed");
-        ShellTime.Restore();
+        LevelRun.RestoreTimeScale();
     }
 
     public void DoneRating()
     {
-        ShellTime.Restore();
+        LevelRun.RestoreTimeScale();
         SceneObject.Destroy(SceneObject);
     }
 
@@ -54,7 +56,7 @@ public sealed class RatingDialogueHandler : Component
                 Rating?.StartDayBasedRatingRemindMeLatter();
                 break;
         }
-        ShellTime.Restore();
+        LevelRun.RestoreTimeScale();
         SceneObject.Destroy(SceneObject);
     }
 

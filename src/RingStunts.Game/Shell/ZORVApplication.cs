@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Storage;
+using Logging = RingStunts.Engine.Logging;
 
 namespace RingStunts.Game.Shell;
 
@@ -26,6 +27,20 @@ public static class ZORVApplication
     public static int MainMenuDisplayCount;
 
     static ZORVApplication() => StaticResets.Register(() => MainMenuDisplayCount = 0);
+
+    /// <summary>
+    /// The scene the loading scene opens next: the remembered name, or the main menu (with a warning) when none is
+    /// remembered or no scene has that name, so a loading screen never waits for a scene that cannot come.
+    /// </summary>
+    public static string SceneToLoad()
+    {
+        var name = Store.GetString(SceneToLoadKey);
+        if (name.Length > 0 && GameHost.Current.SceneManager.IsRegistered(name)) return name;
+        Logging.Log.Warning(name.Length == 0
+            ? $"No scene to load is remembered under {SceneToLoadKey}; opening {MainMenuName}"
+            : $"No scene is named '{name}' (remembered under {SceneToLoadKey}); opening {MainMenuName}");
+        return MainMenuName;
+    }
 
     /// <summary>Remembers <paramref name="name"/> and opens the loading scene after the current frame.</summary>
     public static void LoadLevel(string name)

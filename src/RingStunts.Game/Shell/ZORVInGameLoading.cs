@@ -8,5 +8,5 @@ namespace RingStunts.Game.Shell;
 public sealed class ZORVInGameLoading : Component
 {
     protected override void Awake() =>
-        GameHost.Current.SceneManager.LoadScene(Store.GetString(ZORVApplication.SceneToLoadKey));
+        GameHost.Current.SceneManager.LoadScene(ZORVApplication.SceneToLoad());
 }

@@ -31,6 +31,7 @@ public class ScriptRunnerTests
         { "key Hyper press\n", 1, "'Hyper' is not a key name" },
         { "screenshot shot.png\n", 1, "desktop host" },
         { "autopilot on\n", 1, "no autopilot" },
+        { "type GUEST\n", 1, "no text field has the keyboard focus" },
     };
 
     [Theory]
@@ -69,5 +70,29 @@ public class ScriptRunnerTests
         Assert.Equal(0, runner.Run(script));
         Assert.True(run.Host.Time.UnscaledTime >= 1.5);
         Assert.True(run.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Typed_text_reaches_the_focused_field_as_the_keyboard_sends_it_and_Enter_confirms()
+    {
+        UiTextInput? field = null;
+        string? confirmed = null;
+        using var run = new EngineRun(_ =>
+        {
+            var canvas = UiFactory.Canvas("Canvas");
+            var obj = UiFactory.Element(canvas.Transform, "NameField", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 60));
+            obj.AddComponent<UiImage>();
+            field = obj.AddComponent<UiTextInput>();
+            field.CharacterLimit = 9;
+            field.onEndEdit.AddListener(t => confirmed = t);
+        });
+        var runner = new ScriptRunner(run.Host);
+        Assert.Equal(0, runner.Run("""
+            click NameField
+            type "Ann \"Lee\" Jr"
+            key Enter press
+            """));
+        Assert.Equal("Ann \"Lee\"", field!.Text); // the field's own limit cuts it, as it would a keyboard
+        Assert.Equal("Ann \"Lee\"", confirmed);
     }
 }

@@ -111,4 +111,51 @@ public class SceneTests
         shown.SendMessage("NoSuchOperation");
         Assert.Contains("R.Start", rec.Journal);
     }
+
+    private sealed class BrokenBuilder(int stepsBeforeThrow) : SceneBuilder
+    {
+        public override string Name => "Broken";
+
+        public override IEnumerable<float> BuildSteps(Scene scene)
+        {
+            for (var i = 0; i < stepsBeforeThrow; i++)
+            {
+                _ = new SceneObject("half-built " + i);
+                yield return 0.1f * i;
+            }
+            throw new InvalidDataException("level file says no");
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    [InlineData(false, 3)]
+    public void A_builder_that_throws_is_caught_named_and_leaves_the_open_scene_as_it_was(bool async, int stepsBeforeThrow)
+    {
+        var journal = new List<string>();
+        using var run = TwoScenes(journal);
+        run.Host.SceneManager.Register(new BrokenBuilder(stepsBeforeThrow));
+        var failures = new List<string>();
+        run.Host.SceneManager.SceneBuildFailed += (name, e) => failures.Add(name + ": " + e.Message);
+        run.Frames(1);
+
+        SceneLoadOperation? op = null;
+        if (async) op = run.Host.SceneManager.LoadSceneAsync("Broken");
+        else run.Host.SceneManager.LoadScene("Broken");
+        run.Frames(stepsBeforeThrow + 3);
+
+        Assert.Equal(["Broken: level file says no"], failures);
+        Assert.Equal("Test", run.Host.SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("first"));
+        var kept = new List<string>();
+        run.Host.SceneManager.ForEachObject(o => kept.Add(o.Name));
+        Assert.DoesNotContain(kept, n => n.StartsWith("half-built", StringComparison.Ordinal));
+        Assert.Contains(run.Host.Log.Lines, l => l.Level == Logging.LogLevel.Error && l.Text.Contains("Scene 'Broken' could not be built", StringComparison.Ordinal));
+        if (op != null) Assert.True(op.IsDone && op.Failed);
+        run.Host.SceneManager.LoadScene("Second"); // scene changes still work
+        run.Frames(1);
+        Assert.Equal("Second", run.Host.SceneManager.ActiveSceneName);
+    }
 }

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Net.Sockets;
+using System.Text;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Net;
 
@@ -103,5 +105,140 @@ public class HttpGetOperationTests
         var op = HttpGetOperation.Start(host.Http, url);
         Assert.True(op.IsDone);
         Assert.False(op.Succeeded);
+    }
+
+    /// <summary>Hostile answers, each set up on "/doc.xml"; every one must end the request with the error named.</summary>
+    public static TheoryData<string, string> HostileServers => new()
+    {
+        { "stall", "timed out" },
+        { "trickle", "timed out" },
+        { "endless body", "larger than" },
+        { "reset", "" },
+        { "redirect file", "file:" },
+        { "redirect smb", "smb:" },
+        { "redirect ftp", "ftp:" },
+        { "redirect other port", "another port" },
+        { "redirect loop", "Too many redirects" },
+    };
+
+    private static void SetUp(LoopbackHttpServer server, string behaviour)
+    {
+        const string path = "/doc.xml";
+        switch (behaviour)
+        {
+            case "stall": server.Hang(path); break;
+            case "trickle":
+                server.ServeRaw(path, async (_, stream, token) =>
+                {
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\n\r\n"), token);
+                    for (var i = 0; i < 3000; i++)
+                    {
+                        await stream.WriteAsync("<"u8.ToArray(), token);
+                        await Task.Delay(10, token);
+                    }
+                });
+                break;
+            case "endless body":
+                server.ServeRaw(path, async (_, stream, token) =>
+                {
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"), token);
+                    var chunk = new byte[16 * 1024];
+                    for (var i = 0; i < 10_000; i++) await stream.WriteAsync(chunk, token);
+                });
+                break;
+            case "reset":
+                server.ServeRaw(path, (client, _, _) =>
+                {
+                    client.LingerState = new LingerOption(true, 0);
+                    client.Client.Close(); // RST instead of an answer
+                    return Task.CompletedTask;
+                });
+                break;
+            case "redirect file": server.Redirect(path, "file:///etc/passwd"); break;
+            case "redirect smb": server.Redirect(path, "smb://127.0.0.1/share/doc.xml"); break;
+            case "redirect ftp": server.Redirect(path, "ftp://127.0.0.1/doc.xml"); break;
+            case "redirect other port": server.Redirect(path, "http://127.0.0.1:9/doc.xml", 301); break;
+            case "redirect loop": server.Redirect(path, path, 307); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileServers))]
+    public void Every_request_ends_whatever_the_server_does(string behaviour, string error)
+    {
+        using var server = new LoopbackHttpServer();
+        SetUp(server, behaviour);
+        var (host, _) = NewHost();
+        using var __ = host;
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: 1, maxBytes: 64 * 1024,
+            redirects: HttpGetOperation.RedirectRule.SameServer);
+        RunUntilDone(host, op);
+        Assert.True(op.IsDone, behaviour);
+        Assert.False(op.Succeeded);
+        Assert.Null(op.Text);
+        Assert.Contains(error, op.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_stalled_request_times_out_on_the_hosts_clock_not_the_wall_clock()
+    {
+        using var server = new LoopbackHttpServer();
+        server.Hang("/doc.xml");
+        var (host, _) = NewHost(); // headless: 1/60 s per frame however fast frames run
+        using var __ = host;
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: 5);
+        host.RunFrames(299);
+        Assert.False(op.IsDone);
+        host.RunFrames(2);
+        Assert.Equal("Request timed out", op.Error);
+    }
+
+    [Fact]
+    public void A_redirect_on_the_same_server_is_followed()
+    {
+        using var server = new LoopbackHttpServer();
+        server.Redirect("/old.xml", "/new.xml", 301);
+        server.Serve("/new.xml", "<new/>");
+        var (host, _) = NewHost();
+        using var __ = host;
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/old.xml", redirects: HttpGetOperation.RedirectRule.SameServer);
+        RunUntilDone(host, op);
+        Assert.Equal("<new/>", op.Text);
+    }
+
+    [Theory]
+    [InlineData("http://a.example/x", "https://a.example/y", "SameServer", null)]
+    [InlineData("http://a.example:8080/x", "https://a.example:8080/y", "SameServer", null)]
+    [InlineData("http://a.example/x", "http://b.example/y", "SameServer", "another host")]
+    [InlineData("http://a.example/x", "http://a.example:81/y", "SameServer", "another port")]
+    [InlineData("https://a.example/x", "http://a.example/y", "SameServer", "https to http")]
+    [InlineData("http://a.example/x", "http://b.example/y", "AnyWebAddress", null)]
+    [InlineData("http://a.example/x", "file:///etc/passwd", "AnyWebAddress", "file:")]
+    public void Redirect_rules(string from, string to, string rule, string? refused)
+    {
+        var problem = HttpGetOperation.RedirectProblem(new Uri(from), new Uri(to), Enum.Parse<HttpGetOperation.RedirectRule>(rule));
+        if (refused == null) Assert.Null(problem);
+        else Assert.Contains(refused, problem, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, byte[], string> Charsets => new()
+    {
+        { "Content-Type: text/xml; charset=iso-8859-1\r\n", Encoding.Latin1.GetBytes("<a>Zoë</a>"), "<a>Zoë</a>" },
+        { "Content-Type: text/xml\r\n", Encoding.Latin1.GetBytes("<?xml version=\"1.0\" encoding=\"ISO-8859-1\"?><a>Zoë</a>"), "<?xml version=\"1.0\" encoding=\"ISO-8859-1\"?><a>Zoë</a>" },
+        { "", [0xFF, 0xFE, .. Encoding.Unicode.GetBytes("<a>Zoë</a>")], "<a>Zoë</a>" },
+        { "Content-Type: text/xml; charset=no-such-charset\r\n", Encoding.UTF8.GetBytes("<a>Zoë</a>"), "<a>Zoë</a>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Charsets))]
+    public void The_body_is_decoded_by_the_charset_the_response_or_the_document_names(string headers, byte[] body, string expected)
+    {
+        using var server = new LoopbackHttpServer();
+        server.ServeWithHeaders("/doc.xml", "HTTP/1.1 200 OK\r\n" + headers, body);
+        var (host, _) = NewHost();
+        using var __ = host;
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml");
+        RunUntilDone(host, op);
+        Assert.Equal(expected, op.Text);
     }
 }

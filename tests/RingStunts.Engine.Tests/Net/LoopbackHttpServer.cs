@@ -31,6 +31,22 @@ public sealed class LoopbackHttpServer : IDisposable
     /// <summary>Accepts the request on <paramref name="path"/> and never answers.</summary>
     public void Hang(string path) => _routes[path] = new Route(0, [], true);
 
+    /// <summary>Answers <paramref name="path"/> with whatever <paramref name="answer"/> writes to the connection.</summary>
+    public void ServeRaw(string path, Func<TcpClient, NetworkStream, CancellationToken, Task> answer) =>
+        _routes[path] = new Route(0, [], false, answer);
+
+    /// <summary>Answers with a status line and headers (each ending in CRLF) and a body.</summary>
+    public void ServeWithHeaders(string path, string statusAndHeaders, byte[] body) =>
+        ServeRaw(path, async (_, stream, token) =>
+        {
+            await stream.WriteAsync(Encoding.ASCII.GetBytes($"{statusAndHeaders}Content-Length: {body.Length}\r\nConnection: close\r\n\r\n"), token);
+            await stream.WriteAsync(body, token);
+        });
+
+    /// <summary>Answers with a redirect to <paramref name="location"/>.</summary>
+    public void Redirect(string path, string location, int status = 302) =>
+        ServeWithHeaders(path, $"HTTP/1.1 {status} Moved\r\nLocation: {location}\r\n", []);
+
     private async Task AcceptLoop()
     {
         while (!_stop.IsCancellationRequested)
@@ -59,6 +75,11 @@ public sealed class LoopbackHttpServer : IDisposable
                 var path = Uri.UnescapeDataString(head.ToString().Split(' ')[1]);
                 Requests.Enqueue(path);
                 if (!_routes.TryGetValue(path, out var route)) route = new Route(404, Encoding.UTF8.GetBytes("not found"), false);
+                if (route.Raw != null)
+                {
+                    await route.Raw(client, stream, _stop.Token);
+                    return;
+                }
                 if (route.Hang)
                 {
                     await Task.Delay(Timeout.Infinite, _stop.Token);
@@ -79,5 +100,5 @@ public sealed class LoopbackHttpServer : IDisposable
         _stop.Dispose();
     }
 
-    private sealed record Route(int Status, byte[] Body, bool Hang);
+    private sealed record Route(int Status, byte[] Body, bool Hang, Func<TcpClient, NetworkStream, CancellationToken, Task>? Raw = null);
 }

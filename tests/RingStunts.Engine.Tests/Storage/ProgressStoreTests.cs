@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
@@ -86,5 +87,126 @@ public sealed class ProgressStoreTests : IDisposable
         var text = store.GetString("Text");
         Assert.InRange(counter, lastAck, lastAck + 1);
         Assert.Contains(text, new[] { "v" + lastAck, "v" + (lastAck + 1) });
+    }
+
+    private static SqliteConnection Connect(string path)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        c.Open();
+        return c;
+    }
+
+    private static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void A_file_another_program_holds_locked_is_left_alone_and_the_run_keeps_progress_in_memory()
+    {
+        using (var store = Open()) store.SetInt("TotalCoins", 700);
+        using var other = Connect(DbPath);
+        Exec(other, "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;");
+
+        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }))
+        {
+            Assert.False(host.Store.IsSaving);
+            Assert.Contains("locked by another program", host.Store.SaveProblem);
+            host.Store.SetInt("TotalCoins", 900); // kept for the run
+            Assert.Equal(900, host.Store.GetInt("TotalCoins"));
+            Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+            Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains("moved", StringComparison.Ordinal));
+        }
+        Exec(other, "COMMIT; PRAGMA locking_mode=NORMAL;");
+        other.Close();
+        using var reopened = Open();
+        Assert.True(reopened.IsSaving);
+        Assert.Equal(700, reopened.GetInt("TotalCoins"));
+    }
+
+    [Fact]
+    public void A_row_that_cannot_be_read_counts_as_never_written_and_the_rest_loads()
+    {
+        using (var store = Open()) store.SetInt("TotalCoins", 500);
+        using (var c = Connect(DbPath))
+            Exec(c, "INSERT INTO progress VALUES ('NullValue', 1, NULL), ('Wide', 1, 5000000000), ('OddType', 9, 1), " +
+                    "('TextForInt', 1, 'seven'), ('TextForFloat', 2, 'x'), ('NumberForText', 3, 12), ('Blob', 1, x'00');");
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir });
+
+        Assert.True(host.Store.IsSaving);
+        Assert.Equal(500, host.Store.GetInt("TotalCoins"));
+        foreach (var key in new[] { "NullValue", "Wide", "OddType", "TextForInt", "TextForFloat", "NumberForText", "Blob" })
+        {
+            Assert.False(host.Store.HasKey(key), key);
+            Assert.Equal(-1, host.Store.GetInt(key, -1));
+            Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"'{key}'", StringComparison.Ordinal));
+        }
+        host.Store.SetInt("Wide", 3); // a new write replaces the bad row
+        host.Dispose();
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("Wide"));
+    }
+
+    [Theory]
+    [InlineData("PRAGMA query_only=ON;", "readonly")] // a read-only file or folder
+    [InlineData("PRAGMA max_page_count=1;", "full")] // a full disk
+    public void A_failing_write_never_throws_keeps_the_value_for_the_run_and_is_reported_once(string refuse, string reason)
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir });
+        host.Store.SetInt("TotalCoins", 500);
+        var reports = new List<string>();
+        host.Store.SavingStopped += reports.Add;
+        host.Store.ExecuteForTests(refuse);
+
+        host.Store.SetString("UserName", new string('z', 20_000));
+        host.Store.SetInt("TotalCoins", 1000);
+
+        Assert.Equal(1000, host.Store.GetInt("TotalCoins"));
+        Assert.False(host.Store.IsSaving);
+        Assert.Contains(reason, Assert.Single(reports), StringComparison.OrdinalIgnoreCase);
+        Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be saved", StringComparison.Ordinal));
+        host.Dispose();
+        using var reopened = Open();
+        Assert.Equal(500, reopened.GetInt("TotalCoins")); // the last write the disk took
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_belongs_or_a_data_folder_that_is_a_file_leaves_progress_in_memory()
+    {
+        Directory.CreateDirectory(DbPath);
+        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }))
+        {
+            Assert.False(host.Store.IsSaving);
+            Assert.Contains(DbPath, host.Store.SaveProblem);
+            host.Store.SetInt("TotalCoins", 5);
+            Assert.Equal(5, host.Store.GetInt("TotalCoins"));
+            Assert.DoesNotContain(host.Log.Lines, l => l.Text.Contains("moved", StringComparison.Ordinal));
+        }
+        Assert.True(Directory.Exists(DbPath));
+
+        var notAFolder = Path.Combine(_dir, "plain-file");
+        File.WriteAllText(notAFolder, "x");
+        using var second = new GameHost(new HostOptions { Headless = true, DataDir = notAFolder });
+        Assert.False(second.Store.IsSaving);
+        Assert.Contains(notAFolder, second.Store.SaveProblem);
+        Assert.Equal("x", File.ReadAllText(notAFolder));
+    }
+
+    [Fact]
+    public void A_second_run_on_the_same_data_folder_is_refused_before_it_touches_the_folder()
+    {
+        using (var first = new GameHost(new HostOptions { Headless = true, DataDir = _dir })) first.Store.SetInt("TotalCoins", 10);
+        var log = File.ReadAllText(Path.Combine(_dir, GameLog.FileName));
+        // The lock another process would hold: within one process a second handle conflicts the same way.
+        using (DataFolderLock.Acquire(_dir))
+        {
+            var e = Assert.Throws<DataFolderInUseException>(() => new GameHost(new HostOptions { Headless = true, DataDir = _dir }));
+            Assert.Contains(_dir, e.Message);
+            Assert.Equal(log, File.ReadAllText(Path.Combine(_dir, GameLog.FileName))); // its log was not rotated
+        }
+        using var next = new GameHost(new HostOptions { Headless = true, DataDir = _dir });
+        Assert.Equal(10, next.Store.GetInt("TotalCoins"));
     }
 }

@@ -41,6 +41,17 @@ public class LevelFileTests
         { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"obstacle","type":"dragon"}]}""", "track[0].type" },
         { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"colour":"red","track":[]}""", "colour" },
         { """{"name":"x", "environment":""", "" },
+        // values beyond what a level can hold
+        { """{"name":"x","environment":"crash","timeLimit":1e30,"start":[0,0,0],"track":[{"kind":"destination"}]}""", "timeLimit" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,1e9,0],"track":[{"kind":"destination"}]}""", "start" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"turn","angle":90,"radius":1e30},{"kind":"destination"}]}""", "track[0].radius" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"straight","length":20,"rise":1e9},{"kind":"destination"}]}""", "track[0].rise" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"gap","length":20,"drop":-5e8},{"kind":"destination"}]}""", "track[0].drop" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"ring","offset":4000},{"kind":"destination"}]}""", "track[0].offset" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"obstacle","type":"spinner","height":1e20},{"kind":"destination"}]}""", "track[0].height" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"straight","length":10,"speed":1e6},{"kind":"destination"}]}""", "track[0].speed" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[""" + string.Concat(Enumerable.Repeat("""{"kind":"straight","length":1},""", LevelLoader.MaxPieces)) + """{"kind":"destination"}]}""", "pieces" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"destination"}]}""" + new string(' ', (int)LevelLoader.MaxFileBytes), "bytes" },
     };
 
     [Theory]

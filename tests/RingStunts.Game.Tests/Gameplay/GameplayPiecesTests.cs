@@ -183,6 +183,7 @@ public class GameplayPiecesTests
     {
         using var run = Bare();
         var gc = new SceneObject("GameController") { Tag = "GameController" };
+        gc.AddComponent<LevelRun>();
         gc.AddComponent<GameController>();
         var destination = new SceneObject("Destination").AddComponent<DestinationPoint>();
         var car = new SceneObject("Car") { Tag = "PlayerCar" }.AddComponent<BoxCollider>();

@@ -15,6 +15,7 @@ public class ScreensTests
         GameplayScreens.Elements? screens = null;
         run.Host.SceneManager.Register("ScreensFixture", _ =>
         {
+            new SceneObject("GameController").AddComponent<Game.Gameplay.LevelRun>();
             var hud = UiFactory.Canvas("HudCanvas", 10);
             var pause = UiFactory.Button(hud.Transform, "PauseButton", "II", new(1, 0), new(-16, 100), new(70, 70));
             screens = GameplayScreens.Build(hud.Transform, pause);

@@ -1,5 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using Timer = RingStunts.Game.Gameplay.Timer;
 using RingStunts.Game.Tests.Support;
@@ -20,6 +21,7 @@ public class TimerTests
             var over = new SceneObject("TimeOverScreen");
             over.SetActive(false);
             var owner = new SceneObject("GameController");
+            owner.AddComponent<LevelRun>();
             if (startWith is { } limit) owner.AddComponent<Starter>().Limit = limit; // starts it from its own start call, as the level controller does
             timer = owner.AddComponent<Timer>(t =>
             {
@@ -133,7 +135,8 @@ public class TimerTests
         Assert.Equal("00:00", timer.TimerText!.Text);
         Assert.Single(run.LogLines(), l => l == "Time's Up . . . . .. . . . .  .");
         Assert.True(timer.isRunning);
-        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale); // time over ends the run
+        GameTime.TimeScale = TimeScales.Play; // from here on the timer alone
 
         var final = timer.CurrentTime;
         timer.ResumeTimer(); // still "running": nothing happens

@@ -6,4 +6,7 @@ namespace RingStunts.Game.Content.Levels;
 public sealed class DrivingLine : Component
 {
     public TrackLayout.LinePoint[] Points = [];
+
+    /// <summary>The same line bent through the breakable crates and walls: the wild autopilot follows it.</summary>
+    public TrackLayout.LinePoint[] WildPoints = [];
 }

@@ -21,7 +21,11 @@ public static class LevelBuilder
         var stunts = data.Environment == "stunts";
         var palette = Palette.Current;
         var root = new SceneObject($"{(stunts ? "Stunts" : "Crash")}Level{number + 1}");
-        root.AddComponent<DrivingLine>().Points = layout.Line.ToArray();
+        root.AddComponent<DrivingLine>(l =>
+        {
+            l.Points = layout.Line.ToArray();
+            l.WildPoints = layout.WildLine.ToArray();
+        });
 
         var start = new SceneObject("StartPoint", root.Transform);
         start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
@@ -33,7 +37,7 @@ public static class LevelBuilder
         var destination = BuildDestination(root, layout, palette);
         BuildRings(root, layout, destination, palette.Ring);
         for (var i = 0; i < layout.Obstacles.Count; i++)
-            ObstacleBuilder.Build(root.Transform, layout.Obstacles[i], i, data.RoadWidth, destination);
+            ObstacleBuilder.Build(root.Transform, layout.Obstacles[i], i, data.RoadWidth, destination, rails: stunts);
         if (stunts) BuildCatchNets(root, layout, controller);
 
         return new BuiltLevel(root, start.Transform, layout, data);
@@ -152,6 +156,7 @@ public static class LevelBuilder
             r.Material = material;
             r.CastShadows = false;
             visual.AddComponent<RingMovement>(m => { m.z = 1f; m.speed = 40f; });
+            RingBeacon.Attach(ring, visual);
             var trigger = ring.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
             trigger.Size = new Vector3(5.6f, 5.6f, 2.5f);

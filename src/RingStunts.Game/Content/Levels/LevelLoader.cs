@@ -11,6 +11,12 @@ public static class LevelLoader
     public const int MinRings = 5;
     public const int MaxRings = 15;
 
+    // What a level can hold: beyond these a file is rejected before anything is built from it.
+    public const long MaxFileBytes = 1024 * 1024;
+    public const int MaxPieces = 500;
+    public const float MaxTimeLimit = 60 * 60 * 60; // one hour in 1/60 s units
+    public const float MaxCoordinate = 10_000, MaxRise = 100, MaxRadius = 1000, MaxAbove = 50, MaxOffset = 60, MaxSpeed = 100;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -21,7 +27,7 @@ public static class LevelLoader
 
     private static readonly HashSet<string> Kinds = ["straight", "plaza", "turn", "ramp", "gap", "ring", "obstacle", "destination"];
 
-    public static readonly HashSet<string> ObstacleTypes = ["spinner", "slider", "pendulum", "rocker", "jointWall", "hingedGate", "hazard", "beacon", "lake"];
+    public static readonly HashSet<string> ObstacleTypes = ["spinner", "slider", "pendulum", "rocker", "jointWall", "crates", "hingedGate", "hazard", "beacon", "lake"];
 
     /// <summary>The ten levels of an environment ("stunts" or "crash") from the folder, in file-name order.</summary>
     public static List<LevelData> LoadEnvironment(string folder, string environment)
@@ -35,6 +41,8 @@ public static class LevelLoader
     {
         var name = Path.GetFileName(path);
         LevelData? level;
+        var size = new FileInfo(path).Length;
+        if (size > MaxFileBytes) throw new InvalidDataException($"{name}: the file is {size} bytes; a level file has at most {MaxFileBytes}");
         try
         {
             level = JsonSerializer.Deserialize<LevelData>(File.ReadAllText(path), Options);
@@ -54,10 +62,12 @@ public static class LevelLoader
         var f = level.Source;
         Require(level.Name.Length > 0, f, "name", "must be given");
         Require(level.Environment is "stunts" or "crash", f, "environment", "must be \"stunts\" or \"crash\"");
-        Require(level.TimeLimit > 0, f, "timeLimit", "must be above 0 (1/60 s units)");
-        Require(level.Start.Length == 3 && level.Start.All(float.IsFinite), f, "start", "must be [x, y, z]");
+        Require(level.TimeLimit is > 0 and <= MaxTimeLimit, f, "timeLimit", $"must be above 0 and at most {MaxTimeLimit} (1/60 s units)");
+        Require(level.Start.Length == 3 && level.Start.All(c => Math.Abs(c) <= MaxCoordinate), f, "start", $"must be [x, y, z], each within ±{MaxCoordinate}");
+        Require(Math.Abs(level.StartHeading) <= 360, f, "startHeading", "must be at most 360 degrees");
         Require(level.RoadWidth is >= 4 and <= 60, f, "roadWidth", "must be 4 to 60 metres");
         Require(level.Track.Count > 0, f, "track", "must have pieces");
+        Require(level.Track.Count <= MaxPieces, f, "track", $"has {level.Track.Count} pieces; a level has at most {MaxPieces}");
 
         var rings = 0;
         for (var i = 0; i < level.Track.Count; i++)
@@ -65,6 +75,16 @@ public static class LevelLoader
             var p = level.Track[i];
             var at = $"track[{i}]";
             Require(Kinds.Contains(p.Kind), f, at + ".kind", $"'{p.Kind}' is not one of {string.Join(", ", Kinds)}");
+            // Values a kind does not use must still be plain numbers within what any piece can hold.
+            Require(Math.Abs(p.Rise) <= MaxRise, f, at + ".rise", $"must be within ±{MaxRise} metres");
+            Require(Math.Abs(p.Drop) <= MaxRise, f, at + ".drop", $"must be within ±{MaxRise} metres");
+            Require(Math.Abs(p.Offset) <= MaxOffset, f, at + ".offset", $"must be within ±{MaxOffset} metres");
+            Require(p.Height is >= 0 and <= MaxAbove, f, at + ".height", $"must be 0 to {MaxAbove}");
+            Require(p.Width is >= 0 and <= 80, f, at + ".width", "must be 0 to 80 metres");
+            Require(p.Length is >= 0 and <= 500, f, at + ".length", "must be 0 to 500 metres");
+            Require(p.Radius is >= 0 and <= MaxRadius, f, at + ".radius", $"must be 0 to {MaxRadius} metres");
+            Require(Math.Abs(p.Angle) <= 360 && Math.Abs(p.Bank) <= 45, f, at + (Math.Abs(p.Angle) <= 360 ? ".bank" : ".angle"), "is out of range");
+            Require(p.Speed is >= 0 and <= MaxSpeed, f, at + ".speed", $"must be 0 to {MaxSpeed} m/s");
             switch (p.Kind)
             {
                 case "straight" or "plaza" or "ramp" or "gap":

@@ -10,7 +10,19 @@ public static class ObstacleBuilder
 {
     private static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One);
 
-    public static SceneObject Build(Transform parent, TrackLayout.Placement at, int index, float roadWidth, SceneObject destination)
+    /// <summary>Room left between a crate wall and a track's edge barriers, so nothing presses on a joint at rest.</summary>
+    public const float RailClearance = 0.6f;
+
+    /// <summary>A barrel standing on end: body in the material's colour, two dark bands and a light lid.</summary>
+    private static readonly Mesh BarrelMesh = MeshFactory.Merge(
+    [
+        (MeshFactory.Cylinder(0.62f, 1.5f, 18), Matrix4x4.CreateRotationZ(MathF.PI / 2f), null),
+        (MeshFactory.Cylinder(0.64f, 0.16f, 18), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0.38f, 0), new Color(0.08f, 0.08f, 0.08f)),
+        (MeshFactory.Cylinder(0.64f, 0.16f, 18), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, -0.38f, 0), new Color(0.08f, 0.08f, 0.08f)),
+        (MeshFactory.Cylinder(0.5f, 0.04f, 18), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0.76f, 0), new Color(1f, 0.9f, 0.2f)),
+    ], "HazardBarrel");
+
+    public static SceneObject Build(Transform parent, TrackLayout.Placement at, int index, float roadWidth, SceneObject destination, bool rails = false)
     {
         var p = at.Piece;
         var root = new SceneObject($"{p.Type}{index + 1}", parent);
@@ -86,18 +98,39 @@ public static class ObstacleBuilder
             }
             case "jointWall":
             {
-                // Crates welded to the road and to each other: smashing through breaks joints and counts as damage.
-                var columns = Math.Max(3, (int)(roadWidth / 1.6f));
-                var size = new Vector3(roadWidth / columns * 0.96f, 1.1f, 1.1f);
+                // Crates welded to the road across one side of it (the side the offset names, left by default):
+                // smashing through breaks joints and counts as damage; the other side stays open for a clean run.
+                var usable = roadWidth - (rails ? 2f * RailClearance : 0f);
+                var side = MathF.Sign(p.Offset == 0f ? 1f : p.Offset);
+                var span = usable * TrackLayout.WallShare;
+                var columns = Math.Max(3, (int)(span / 1.3f));
+                var size = new Vector3(span / columns * 0.96f, 1.1f, 1.1f);
+                var edge = side * usable / 2f;
                 for (var row = 0; row < 2; row++)
                 for (var col = 0; col < columns; col++)
                 {
-                    var x = -half + (col + 0.5f) * roadWidth / columns;
-                    var crate = Solid(root.Transform, $"Crate{row}_{col}", new Vector3(x, 0.56f + row * 1.12f, 0), size, palette.Crate, collide: true);
-                    var body = crate.AddComponent<Rigidbody>();
-                    body.Mass = 35f;
-                    crate.AddComponent<FixedJoint>().BreakForce = 6000f;
-                    crate.AddComponent<JointsManager>();
+                    var x = edge - side * (col + 0.5f) * span / columns;
+                    Crate(root.Transform, $"Crate{row}_{col}", new Vector3(x, 0.56f + row * 1.12f, 0), size, palette, below: null);
+                }
+                break;
+            }
+            case "crates":
+            {
+                // A stack of crates on the road at the offset, each welded to the one below: a wild run smashes it.
+                var size = new Vector3(1.1f, 1.1f, 1.1f);
+                // Wider stacks on the crash yard's broader roads.
+                int[] rows = roadWidth >= 14f ? [4, 3, 2] : [3, 3, 2];
+                var lower = new Rigidbody?[4];
+                for (var row = 0; row < rows.Length; row++)
+                {
+                    var placed = new Rigidbody?[4];
+                    for (var col = 0; col < rows[row]; col++)
+                    {
+                        var x = p.Offset + (col - (rows[row] - 1) / 2f) * 1.14f;
+                        var below = row == 0 ? null : lower[Math.Min(col, rows[row - 1] - 1)];
+                        placed[col] = Crate(root.Transform, $"Crate{row}_{col}", new Vector3(x, 0.56f + row * 1.12f, 0), size, palette, below);
+                    }
+                    lower = placed;
                 }
                 break;
             }
@@ -121,11 +154,17 @@ public static class ObstacleBuilder
             }
             case "hazard":
             {
-                // Red barrels off the racing line: touching one fails the level.
+                // Striped orange barrels off the racing line: touching one fails the level. Each has its own
+                // material, so the one that was hit turns red.
                 var side = p.Offset != 0 ? p.Offset : half + 1.6f;
                 for (var i = 0; i < 3; i++)
                 {
-                    var barrel = Solid(root.Transform, $"HazardBarrel{i + 1}", new Vector3(side, 0.75f, (i - 1) * 2.2f), new Vector3(1.4f, 1.5f, 1.4f), palette.Hazard.Clone("HazardBarrel"), collide: true);
+                    var barrel = new SceneObject($"HazardBarrel{i + 1}", root.Transform);
+                    barrel.Transform.LocalPosition = new Vector3(side, 0.75f, (i - 1) * 2.2f);
+                    var r = barrel.AddComponent<MeshRenderer>();
+                    r.Mesh = BarrelMesh;
+                    r.Material = palette.HazardBarrel.Clone("HazardBarrel");
+                    barrel.AddComponent<BoxCollider>().Size = new Vector3(1.3f, 1.5f, 1.3f);
                     barrel.Tag = "col";
                 }
                 break;
@@ -167,6 +206,21 @@ public static class ObstacleBuilder
             }
         }
         return root;
+    }
+
+    /// <summary>One breakable crate: welded to the one below it, or to the road; its joint counts as damage when it breaks.</summary>
+    private static Rigidbody Crate(Transform parent, string name, Vector3 localPosition, Vector3 size, Palette palette, Rigidbody? below)
+    {
+        var crate = Solid(parent, name, localPosition, size, palette.Crate, collide: true);
+        var body = crate.AddComponent<Rigidbody>();
+        body.Mass = 35f;
+        crate.AddComponent<FixedJoint>(j =>
+        {
+            j.BreakForce = 6000f;
+            j.ConnectedBody = below;
+        });
+        crate.AddComponent<JointsManager>();
+        return body;
     }
 
     private static SceneObject Solid(Transform parent, string name, Vector3 localPosition, Vector3 size, Material material, bool collide)

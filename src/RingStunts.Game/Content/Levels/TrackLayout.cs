@@ -25,6 +25,12 @@ public sealed class TrackLayout
     public List<Placement> Obstacles { get; } = [];
     public Placement Destination { get; private set; }
     public List<LinePoint> Line { get; } = [];
+
+    /// <summary>The driving line bent through the breakables (crate stacks, crate walls), for a wild run.</summary>
+    public List<LinePoint> WildLine { get; } = [];
+
+    /// <summary>Where the breakables stand, at road height.</summary>
+    public List<Vector3> Breakables { get; } = [];
     public Vector3 StartPosition { get; private set; }
     public Quaternion StartRotation { get; private set; }
     public Vector3 BoundsMin { get; private set; } = new(float.MaxValue);
@@ -47,6 +53,7 @@ public sealed class TrackLayout
         var heading = level.StartHeading;
         var width = level.RoadWidth;
         var speed = 16f;
+        var lastPitch = 0f; // pitch of the road where the last piece ended
         t.StartPosition = pos + new Vector3(0, 1.2f, 0) + Forward(heading) * 4f;
         t.StartRotation = Orientation(heading);
         // A run-up behind the start so the car never starts at an edge.
@@ -56,6 +63,8 @@ public sealed class TrackLayout
         foreach (var p in level.Track)
         {
             if (p.Speed > 0) speed = p.Speed;
+            var slope = lastPitch;
+            if (p.Kind is not ("ring" or "obstacle")) lastPitch = 0f;
             switch (p.Kind)
             {
                 case "straight":
@@ -64,8 +73,9 @@ public sealed class TrackLayout
                     var w = p.Kind == "plaza" ? (p.Width > 0 ? p.Width : width * 2.5f) : width;
                     var end = pos + Forward(heading) * p.Length + new Vector3(0, p.Rise, 0);
                     var pitch = MathF.Atan2(p.Rise, p.Length) * EulerMath.Rad2Deg;
-                    var slope = MathF.Sqrt(p.Length * p.Length + p.Rise * p.Rise);
-                    t.AddSlab((pos + end) / 2f, heading, pitch, 0, slope + 0.3f, w, p.Kind == "plaza");
+                    var length = MathF.Sqrt(p.Length * p.Length + p.Rise * p.Rise);
+                    t.AddSlab((pos + end) / 2f, heading, pitch, 0, length + 0.3f, w, p.Kind == "plaza");
+                    lastPitch = pitch;
                     t.AddLine(pos, end, speed, false);
                     pos = end;
                     break;
@@ -115,9 +125,17 @@ public sealed class TrackLayout
                     break;
                 }
                 case "obstacle":
-                    t.Obstacles.Add(new Placement(pos, Orientation(heading), p));
-                    if (SafeLane(p.Type, width) is var lane and not 0f) t._lanes.Add((pos, heading, lane));
+                {
+                    // Breakables stand on the road as it lies, also on a slope, so nothing presses on their joints at rest.
+                    t.Obstacles.Add(new Placement(pos, Orientation(heading, IsBreakable(p.Type) ? slope : 0f), p));
+                    if (SafeLane(p.Type, width, p.Offset) is var lane and not 0f) t._lanes.Add(new Lane(pos, lane, Clean: true, Wild: !IsBreakable(p.Type)));
+                    if (WildLane(p.Type, width, p.Offset) is { } wild)
+                    {
+                        t._lanes.Add(new Lane(pos, wild, Clean: false, Wild: true));
+                        t.Breakables.Add(pos + Vector3.Cross(Vector3.UnitY, Forward(heading)) * wild);
+                    }
                     break;
+                }
                 case "destination":
                 {
                     var end = pos + Forward(heading) * 16f;
@@ -133,48 +151,83 @@ public sealed class TrackLayout
         return t;
     }
 
-    private readonly List<(Vector3 At, float Heading, float Offset)> _lanes = [];
+    private readonly record struct Lane(Vector3 At, float Offset, bool Clean, bool Wild);
+
+    private readonly List<Lane> _lanes = [];
+
+    public static bool IsBreakable(string? type) => type is "jointWall" or "crates";
 
     /// <summary>
     /// Where a car passes an obstacle unharmed, sideways from the centre line (positive to the left): the moving
-    /// obstacles sweep one side of the road, and the driving line moves to the other side around them.
+    /// obstacles sweep one side of the road and a crate wall blocks one side, and the driving line moves to the
+    /// other side around them.
     /// </summary>
-    public static float SafeLane(string? type, float roadWidth) => type switch
+    public static float SafeLane(string? type, float roadWidth, float offset = 0f) => type switch
     {
         "spinner" or "slider" or "pendulum" => -roadWidth * 0.3f,
         "rocker" => roadWidth * 0.3f,
+        "jointWall" => -MathF.Sign(offset == 0f ? 1f : offset) * roadWidth * 0.3f,
         _ => 0f,
     };
 
-    /// <summary>Moves the driving line, and the rings on it, into the safe lanes around obstacles.</summary>
+    /// <summary>Where a wild run aims at a breakable: the middle of a crate wall's side, or the crate stack itself.</summary>
+    public static float? WildLane(string? type, float roadWidth, float offset = 0f) => type switch
+    {
+        "jointWall" => MathF.Sign(offset == 0f ? 1f : offset) * roadWidth * 0.2f,
+        "crates" => offset,
+        _ => null,
+    };
+
+    /// <summary>Share of the road a crate wall covers, from the edge on its side.</summary>
+    public const float WallShare = 0.6f;
+
+    /// <summary>Moves the driving line, and the rings on it, into the safe lanes around obstacles; bends the wild line through the breakables.</summary>
     private void ApplyLanes()
     {
-        if (_lanes.Count == 0) return;
         var original = Line.Select(p => p.Position).ToArray();
+        var wildShift = new Vector3[original.Length];
         for (var i = 0; i < Line.Count; i++)
-            Line[i] = Line[i] with { Position = original[i] + LaneShift(original, i, original[i]) };
+        {
+            wildShift[i] = LaneShift(original, i, original[i], wild: true);
+            Line[i] = Line[i] with { Position = original[i] + LaneShift(original, i, original[i], wild: false) };
+        }
         for (var i = 0; i < Rings.Count; i++)
         {
             var nearest = 0;
             for (var k = 1; k < original.Length; k++)
                 if (Vector3.DistanceSquared(original[k], Rings[i].Position) < Vector3.DistanceSquared(original[nearest], Rings[i].Position)) nearest = k;
-            Rings[i] = Rings[i] with { Position = Rings[i].Position + LaneShift(original, nearest, Rings[i].Position) };
+            Rings[i] = Rings[i] with { Position = Rings[i].Position + LaneShift(original, nearest, Rings[i].Position, wild: false) };
+        }
+        // The wild line goes back to the clean line at every ring, so a wild run still passes them all.
+        WildLine.Clear();
+        for (var i = 0; i < Line.Count; i++)
+        {
+            var cleanShift = Line[i].Position - original[i];
+            var nearestRing = float.MaxValue;
+            foreach (var ring in Rings)
+                nearestRing = Math.Min(nearestRing, Vector2.Distance(new Vector2(ring.Position.X, ring.Position.Z), new Vector2(Line[i].Position.X, Line[i].Position.Z)));
+            var share = Math.Clamp((nearestRing - 4f) / 8f, 0f, 1f);
+            WildLine.Add(Line[i] with { Position = original[i] + Vector3.Lerp(cleanShift, wildShift[i], share) });
         }
     }
 
     /// <summary>Sideways shift at a point of the line, across the line's own direction there (so it works in turns too).</summary>
-    private Vector3 LaneShift(Vector3[] line, int index, Vector3 p)
+    private Vector3 LaneShift(Vector3[] line, int index, Vector3 p, bool wild)
     {
-        const float full = 10f, fade = 12f;
         var dir = line[Math.Min(index + 1, line.Length - 1)] - line[Math.Max(index - 1, 0)];
         dir.Y = 0;
         if (dir.LengthSquared() < 1e-6f) return Vector3.Zero;
         var left = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(dir));
         var amount = 0f;
-        foreach (var (at, _, offset) in _lanes)
+        foreach (var lane in _lanes)
         {
-            var d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
-            amount += offset * Math.Clamp((full + fade - d) / fade, 0f, 1f);
+            if (!(wild ? lane.Wild : lane.Clean)) continue;
+            // Around moving obstacles the line keeps its lane for a while; into a breakable it bends late and short.
+            var (full, fade) = lane.Clean ? (10f, 12f) : (2f, 13f);
+            var d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(lane.At.X, lane.At.Z));
+            // Where lanes overlap the strongest one wins, so two obstacles side by side never push the line off the road.
+            var shift = lane.Offset * Math.Clamp((full + fade - d) / fade, 0f, 1f);
+            if (MathF.Abs(shift) > MathF.Abs(amount)) amount = shift;
         }
         return left * amount;
     }

@@ -21,7 +21,8 @@ public sealed record TrackPiece
     /// <summary>Sideways distance from the road's centre line in metres, positive to the left.</summary>
     public float Offset { get; init; }
 
-    /// <summary>Obstacle type: "spinner", "slider", "pendulum", "rocker", "jointWall", "hingedGate", "hazard", "beacon", "lake".</summary>
+    /// <summary>Obstacle type: "spinner", "slider", "pendulum", "rocker", "jointWall" (crates across one side of the road), "crates" (a
+    /// stack at the offset), "hingedGate", "hazard", "beacon", "lake".</summary>
     public string? Type { get; init; }
 
     /// <summary>Speed the autopilot aims for from this piece on, m/s (0: keep the previous aim).</summary>

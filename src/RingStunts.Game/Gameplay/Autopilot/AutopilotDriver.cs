@@ -10,7 +10,8 @@ namespace RingStunts.Game.Gameplay.Autopilot;
 /// <summary>
 /// Drives the player vehicle with the player's own inputs while the run's autopilot switch is on: it presses the
 /// objective screen's OK button as a player would, follows the open level's driving line through each ring to the
-/// destination, and presses the reset button when the car is stuck for long.
+/// destination, and presses the reset button when the car is stuck for long. In the wild style it follows the
+/// line bent through the level's breakables instead.
 /// </summary>
 public sealed class AutopilotDriver : Component
 {
@@ -50,7 +51,9 @@ public sealed class AutopilotDriver : Component
             _line = SceneObject.FindComponent<DrivingLine>();
             if (_line == null) return;
         }
-        _brain.SetLine(_line.Points);
+        var style = GameHost.Current.GetService<IAutopilot>()?.Style;
+        _brain.FullThrottleJumps = style == AutopilotSwitch.FullThrottle;
+        _brain.SetLine(style == AutopilotSwitch.Wild && _line.WildPoints.Length > 0 ? _line.WildPoints : _line.Points);
 
         var t = _car.Transform;
         var position = t.Position;
@@ -59,7 +62,7 @@ public sealed class AutopilotDriver : Component
 
         var dt = Math.Max(GameTime.DeltaTime, 1e-4f);
         var input = _brain.Decide(position, t.Forward, _car.Rigidbody.Velocity, dt, _car.Tuning.MaxSteerAngle);
-        if (_car.IsAirborne && _car.Rigidbody.Velocity.Length() > 3f) input = DrivingBrain.LevelInAir(t.Forward, -t.Right);
+        if (_car.IsAirborne && _car.Rigidbody.Velocity.Length() > 3f) input = DrivingBrain.InAir;
 
         // On its roof or side and not moving: a player would press the reset button.
         _overturnedSeconds = t.Up.Y < 0.3f && _car.Rigidbody.Velocity.Length() < 2f ? _overturnedSeconds + dt : 0f;

@@ -22,6 +22,9 @@ public sealed class DrivingBrain
 
     public int Index => _index;
 
+    /// <summary>Keep the throttle fully down from the run-up of a jump to the landing, whatever the speed.</summary>
+    public bool FullThrottleJumps { get; set; }
+
     public void SetLine(TrackLayout.LinePoint[] line)
     {
         if (ReferenceEquals(line, _line)) return;
@@ -48,15 +51,9 @@ public sealed class DrivingBrain
     }
 
     /// <summary>
-    /// In the air the pedals pitch the car (throttle: nose down, brake: nose up) and the steering rolls it: hold the car level so it
-    /// lands on its wheels.
+    /// In the air the car levels itself; the autopilot does what a newcomer does and keeps the throttle down.
     /// </summary>
-    public static VehicleInput LevelInAir(Vector3 forward, Vector3 left)
-    {
-        var pitch = Math.Clamp(forward.Y * 3.5f, -1f, 1f);
-        var roll = Math.Clamp(-left.Y * 3.5f, -1f, 1f);
-        return new VehicleInput { Throttle = Math.Max(0f, pitch), Brake = Math.Max(0f, -pitch), Steer = roll };
-    }
+    public static VehicleInput InAir => new() { Throttle = 1f };
 
     public VehicleInput Decide(Vector3 position, Vector3 forward, Vector3 velocity, float dt, float maxSteerDegrees = 30f)
     {
@@ -86,7 +83,7 @@ public sealed class DrivingBrain
         if (airborneAhead)
         {
             // Keep the launch speed; steering in the air does nothing useful.
-            throttle = speed < wanted ? 1f : 0.4f;
+            throttle = speed < wanted || FullThrottleJumps ? 1f : 0.4f;
             brake = 0f;
             steer *= 0.2f;
         }

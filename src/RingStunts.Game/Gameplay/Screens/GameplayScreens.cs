@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Shell;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Gameplay.Screens;
 
@@ -37,9 +38,6 @@ public static class GameplayScreens
         Template ExitDialogue);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
-    /// <summary>Coins paid for a completed level, as the complete screen shows them.</summary>
-    public const int CoinsPerLevel = 500;
 
     /// <param name="hudCanvas">The HUD canvas; the screens draw over the HUD.</param>
     /// <param name="pauseButton">The HUD's pause button, bound to the pause screen when given.</param>
@@ -76,7 +74,7 @@ public static class GameplayScreens
         UiFactory.Label(completePanel, "DamageLabel", "DAMAGE", Centre, new Vector2(-130, 10), new Vector2(220, 40), 28, ShellStyle.SoftText);
         var damage = ShellStyle.Title(completePanel, "DamageText", "0%", Centre, new Vector2(-130, 52), new Vector2(220, 56), 48, ShellStyle.Danger);
         UiFactory.Label(completePanel, "CoinsLabel", "COINS EARNED", Centre, new Vector2(130, 10), new Vector2(240, 40), 28, ShellStyle.SoftText);
-        var coins = ShellStyle.Title(completePanel, "CoinsEarnedText", "+" + CoinsPerLevel, Centre, new Vector2(130, 52), new Vector2(240, 56), 48, ShellStyle.Gold);
+        var coins = ShellStyle.Title(completePanel, "CoinsEarnedText", "+" + LevelRun.CoinsPerLevel, Centre, new Vector2(130, 52), new Vector2(240, 56), 48, ShellStyle.Gold);
         var buttonY = new Vector2(0, 180);
         ShellStyle.BigButton(completePanel, "CompleteHomeButton", "HOME", Centre, buttonY + new Vector2(-210, 0), new Vector2(180, 84), ShellStyle.Muted,
             handler.HomeButtonPressed, 30);

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Gameplay.Screens;
@@ -43,22 +44,23 @@ public sealed class GameplayScreensHandler : Component
 
     public void PauseButtonPressed()
     {
-        GameTime.TimeScale = 0.01f;
+        GameTime.TimeScale = TimeScales.Screen;
         if (PauseScreen == null || PauseScreen.ActiveSelf) return;
         PauseScreen.SetActive(true);
         AdInitializer.ShowGamePausedAdd();
     }
 
+    /// <summary>Closes the pause screen; over an ended run the run's freeze comes back, not play.</summary>
     public void ResumeButtonPressed()
     {
-        GameTime.TimeScale = 1f;
+        LevelRun.RestoreTimeScale();
         if (PauseScreen is { ActiveSelf: true }) PauseScreen.SetActive(false);
     }
 
     public static void LevelDidCompleted()
     {
         if (Live(nameof(LevelDidCompleted)) is not { } handler) return;
-        GameTime.TimeScale = 0.01f;
+        if (LevelRun.Live(nameof(LevelDidCompleted)) is not { } run || !run.End(RunOutcome.Completed, TimeScales.Screen)) return;
         if (handler.GiveCardOnLevelComplete)
         {
             handler.RandomCardScreen?.SetActive(true);
@@ -71,12 +73,10 @@ public sealed class GameplayScreensHandler : Component
     {
         if (Live(nameof(ShowLevelCompleteScreen)) is not { } handler) return;
         if (handler.GCScreen is { ActiveSelf: true }) return;
-        var u = Store.GetInt("UnlockedLevelsCount");
-        var s = Store.GetInt("SelectedLevel");
-        var t = Store.GetInt("TotalLevels");
-        if (s + 1 == u && s + 1 < t) Store.SetInt("UnlockedLevelsCount", u + 1);
-        handler.GCScreen?.SetActive(true);
-        AdInitializer.ShowGameCompleteScreenAdd();
+        if (LevelRun.Live(nameof(ShowLevelCompleteScreen)) is not { } run) return;
+        // Called on its own while the run goes on, this is the completion itself.
+        if (!run.HasEnded) run.End(RunOutcome.Completed, TimeScales.Screen);
+        run.ShowCompletion(Store.GetInt("SelectedLevel"), handler.GCScreen);
     }
 
     public void LevelDidCompletedNonStatic() => LevelDidCompleted();
@@ -92,16 +92,14 @@ public sealed class GameplayScreensHandler : Component
     {
         if (Live(nameof(LevelDidFailed)) is not { } handler) return;
         if (handler.GFScreen is { ActiveSelf: true }) return;
-        handler.GFScreen?.SetActive(true);
-        GameTime.TimeScale = 0.01f;
-        AdInitializer.ShowGameFaillScreenAdd();
+        LevelRun.Live(nameof(LevelDidFailed))?.Fail(TimeScales.Screen, handler.GFScreen, resetDamage: false);
     }
 
     public void LevelDidFailedNonStatic() => LevelDidFailed();
 
     public void RestartButtonPressed()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         ZORVApplication.LoadLevel("Gameplay");
     }
 
@@ -115,7 +113,7 @@ public sealed class GameplayScreensHandler : Component
 
     public void HomeButtonPressed()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         ZORVApplication.LoadLevel("MainMenu");
         AdInitializer.ShowBackToMainMenuScreenAdd();
     }

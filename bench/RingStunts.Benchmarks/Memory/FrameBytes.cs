@@ -1,0 +1,63 @@
+using RingStunts.Desktop;
+using RingStunts.Engine.Automation;
+using RingStunts.Engine.Hosting;
+using RingStunts.Game;
+using RingStunts.Game.Scenes;
+
+namespace RingStunts.Benchmarks.Memory;
+
+/// <summary>
+/// Bytes allocated per frame of the gameplay scene while the autopilot drives the last level of each environment,
+/// headless and (under a display) in a window.
+/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RingStunts.Benchmarks -- frame-bytes</code>
+/// </summary>
+public static class FrameBytes
+{
+    public static void Run(bool types = false, bool windowedOnly = false)
+    {
+        foreach (var windowed in windowedOnly ? new[] { true } : new[] { false, true })
+        {
+            if (windowed && !DisplayCheck.HasDisplay())
+            {
+                Console.WriteLine("windowed: skipped, " + DisplayCheck.NoDisplayMessage);
+                continue;
+            }
+            foreach (var environment in new[] { 0, 1 })
+            {
+                var frames = types && !windowed ? 30000 : 1800;
+                var dir = Directory.CreateTempSubdirectory("ringstunts-bytes-").FullName;
+                var options = new HostOptions { DataDir = dir, Seed = 1, Headless = !windowed };
+                using (var host = windowed ? new GameHost(options, backend: new RaylibBackend(new WindowOptions())) : new GameHost(options))
+                {
+                    RingStuntsGame.Install(host);
+                    host.Store.SetInt("environmentselection", environment);
+                    host.Store.SetInt("SelectedLevel", 9);
+                    host.GetService<IAutopilot>()!.Enabled = true;
+                    host.SceneManager.OpenNow(GameplayScene.SceneName);
+                    host.RunFrames(600);
+                    var worst = 0L;
+                    var perFrame = new long[frames];
+                    var framesAllocating = 0;
+                    using var sampler = types ? new AllocationTypes() : null;
+                    sampler?.Start();
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    for (var i = 0; i < frames; i++)
+                    {
+                        var start = GC.GetAllocatedBytesForCurrentThread();
+                        host.RunFrame();
+                        var used = GC.GetAllocatedBytesForCurrentThread() - start;
+                        perFrame[i] = used;
+                        if (used > 0) framesAllocating++;
+                        worst = Math.Max(worst, used);
+                    }
+                    var total = GC.GetAllocatedBytesForCurrentThread() - before;
+                    Array.Sort(perFrame);
+                    Console.WriteLine($"{(windowed ? "windowed" : "headless")}, environment {environment}: median {perFrame[frames / 2]} B/frame, mean {total / (double)frames:0.0} B/frame " +
+                                      $"(frames allocating {framesAllocating}/{frames}, worst {worst} B)");
+                    sampler?.Print();
+                }
+                Directory.Delete(dir, true);
+            }
+        }
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using RingStunts.Engine;
+using RingStunts.Engine.Logging;
+using RingStunts.Engine.Rendering;
+using RingStunts.Engine.UI;
+using RingStunts.Game.Content;
+
+namespace RingStunts.Game.Gameplay.BestRuns;
+
+/// <summary>
+/// Times a level run, records the car's pose a few times a second, shows the split against the best run at each
+/// ring, and on completion keeps a new best time with its recording. The best run drives along as a ghost.
+/// Sits on the game controller's object; does nothing in free drive.
+/// </summary>
+public sealed class BestRunTracker : Component
+{
+    /// <summary>How long a split stays on screen, in seconds of play.</summary>
+    public const float SplitShowTime = 3f;
+
+    /// <summary>Splits closer than this to the best show as even: the display has tenths.</summary>
+    public const float TieSeconds = 0.05f;
+
+    /// <summary>The HUD's canvas, where the split shows.</summary>
+    public Transform? HudCanvas;
+
+    private GameController? _controller;
+    private RingsManagement? _rings;
+    private GhostRun? _best;
+    private GhostRun? _recording;
+    private float _nextSample;
+    private bool _ended;
+    private float _splitHideAt = -1f;
+    private UiImage? _splitPanel;
+    private UiText? _splitText;
+    private UiText? _bestText;
+
+    /// <summary>Seconds of play since the level opened (scaled time, so a frozen run does not count on).</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>The best run this run is compared with, or null.</summary>
+    public GhostRun? Best => _best;
+
+    public GhostCar? Ghost { get; private set; }
+
+    /// <summary>What the split showed last: negative ahead of the best, positive behind it.</summary>
+    public float? LastSplit { get; private set; }
+
+    /// <summary>True once this run set a new best time.</summary>
+    public bool NewBest { get; private set; }
+
+    protected override void Start()
+    {
+        _controller = GetComponent<GameController>();
+        if (_controller == null || _controller.selectedMode != 0)
+        {
+            Enabled = false;
+            return;
+        }
+        var env = _controller.envselectionmode;
+        var level = _controller.currentLevelNo;
+        var table = env == 0 ? _controller.levelInfo : _controller.CrashLevelInfo;
+        if (env is < 0 or > 1 || level < 0 || level >= table.Length)
+        {
+            Enabled = false;
+            return;
+        }
+        _rings = table[level].levelDetail.GetComponentInChildren<RingsManagement>(includeInactive: true);
+        _recording = new GhostRun { Environment = env, Level = level, Vehicle = Math.Max(0, _controller.currentVehicleNo) };
+
+        var path = BestTimes.GhostPath(env, level);
+        _best = GhostRun.Read(path, env, level, out var reason);
+        if (_best == null && reason.Length > 0) Log.Warning("ghost file " + Path.GetFileName(path) + " ignored: " + reason);
+        if (_best != null && BestTimes.GhostEnabled)
+        {
+            var ghost = new SceneObject("GhostCar");
+            Ghost = ghost.AddComponent<GhostCar>(g => g.Run = _best);
+        }
+        BuildUi();
+        Sample();
+    }
+
+    private void BuildUi()
+    {
+        // On the HUD's canvas, so the gameplay screens cover it like the rest of the HUD.
+        var parent = HudCanvas ?? UiFactory.Canvas("BestRunCanvas", sortOrder: 10).Transform;
+        _splitPanel = UiFactory.Panel(parent, "SplitPanel", new Vector2(0, 0), new Vector2(16, 100), new Vector2(270, 52), Palette.Current.AheadColor, 14);
+        _splitPanel.RaycastTarget = false;
+        _splitText = UiFactory.Label(_splitPanel.Transform, "SplitText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 46), 28);
+        _splitPanel.SceneObject.SetActive(false);
+
+        if (_controller!.gameCompleteScreen is { } complete)
+        {
+            // Between the stars and the damage figure of the complete screen's panel.
+            var panel = complete.Transform.Find("Panel") ?? complete.Transform;
+            _bestText = UiFactory.Label(panel, "BestTimeText", "", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(600, 36), 26,
+                new Color(1f, 0.85f, 0.2f));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_controller == null || _recording == null) return;
+        if (_splitHideAt >= 0f && Elapsed >= _splitHideAt)
+        {
+            _splitPanel?.SceneObject.SetActive(false);
+            _splitHideAt = -1f;
+        }
+        if (_ended) return;
+
+        if (RunStatus.Completed(_controller))
+        {
+            Complete();
+            return;
+        }
+        if (RunStatus.Failed(_controller))
+        {
+            _ended = true;
+            return;
+        }
+
+        Elapsed += GameTime.DeltaTime;
+        if (Elapsed >= _nextSample) Sample();
+        if (_rings != null && _rings.currentShownRingIndex > _recording.Splits.Count) PassRing();
+        Ghost?.Show(Elapsed);
+    }
+
+    private void Sample()
+    {
+        if (_controller?.currentVehicle is not { } car || _recording == null) return;
+        // Samples stay on a fixed grid of the run's time, so replaying reads them by index.
+        while (_recording.SampleCount * _recording.Interval <= Elapsed + 1e-4f)
+            _recording.AddSample(car.Transform.Position, car.Transform.Rotation);
+        _nextSample = _recording.SampleCount * _recording.Interval;
+    }
+
+    private void PassRing()
+    {
+        var index = _recording!.Splits.Count;
+        _recording.Splits.Add(Elapsed);
+        if (_best == null || index >= _best.Splits.Count) return;
+        var delta = Elapsed - _best.Splits[index];
+        LastSplit = delta;
+        ShowSplit(delta);
+    }
+
+    private void ShowSplit(float delta)
+    {
+        if (_splitPanel == null || _splitText == null) return;
+        // Ahead, even and behind differ in word and sign as well as colour.
+        var palette = Palette.Current;
+        if (MathF.Abs(delta) < TieSeconds)
+        {
+            _splitText.Text = "EVEN  0.0 s";
+            _splitPanel.Color = new Color(0.35f, 0.38f, 0.45f);
+        }
+        else
+        {
+            var ahead = delta < 0f;
+            _splitText.Text = (ahead ? "AHEAD " : "BEHIND ") + BestTimes.FormatSplit(delta);
+            _splitPanel.Color = ahead ? palette.AheadColor : palette.BehindColor;
+        }
+        _splitPanel.SceneObject.SetActive(true);
+        _splitHideAt = Elapsed + SplitShowTime;
+    }
+
+    private void Complete()
+    {
+        _ended = true;
+        var run = _recording!;
+        Sample();
+        run.TotalTime = Elapsed;
+        var env = run.Environment;
+        var level = run.Level;
+        var previous = BestTimes.Get(env, level);
+        NewBest = BestTimes.Offer(env, level, Elapsed);
+        if (NewBest)
+        {
+            Log.Info("new best time " + BestTimes.Format(Elapsed) + " on level " + (level + 1));
+            try
+            {
+                run.WriteAtomically(BestTimes.GhostPath(env, level));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("the best run could not be saved: " + e.Message);
+            }
+        }
+        if (_bestText != null)
+        {
+            _bestText.Text = NewBest
+                ? "NEW BEST  " + BestTimes.Format(Elapsed) + (previous is { } p ? "   (was " + BestTimes.Format(p) + ")" : "")
+                : "TIME " + BestTimes.Format(Elapsed) + "   BEST " + BestTimes.Format(previous ?? Elapsed);
+        }
+    }
+}

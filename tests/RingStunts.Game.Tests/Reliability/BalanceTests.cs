@@ -1,0 +1,56 @@
+using RingStunts.Engine.Storage;
+using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game.Scenes;
+using RingStunts.Game.Tests.Support;
+
+namespace RingStunts.Game.Tests.Reliability;
+
+public class BalanceTests
+{
+    public static TheoryData<string, string> Additions => new()
+    {
+        { "level completion", Balances.Coins },
+        { "score increment", Balances.Coins },
+        { "rewarded video coins", Balances.Coins },
+        { "coin pack five", Balances.Coins },
+        { "diamond pack five", Balances.Diamonds },
+    };
+
+    private static void Add(TestHost run, string how)
+    {
+        switch (how)
+        {
+            case "level completion":
+                run.Host.SceneManager.OpenNow(GameplayScene.SceneName);
+                run.RunFrames(2);
+                GameController.Instance!.GameComplete();
+                break;
+            case "score increment": HealthBarControl.ScoreCoinIncrement(); break;
+            case "rewarded video coins": AdInitializer.PurchaseCoinsVideoPlay(); break;
+            case "coin pack five": AdInitializer.PurchaseCoinsFive(); break;
+            case "diamond pack five": AdInitializer.PurchaseDiamondsFive(); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Additions))]
+    public void Every_addition_to_a_balance_stops_at_the_largest_int(string how, string key)
+    {
+        using var run = new TestHost();
+        Store.SetInt(key, int.MaxValue - 1);
+        Add(run, how);
+        Assert.Equal(int.MaxValue, Store.GetInt(key));
+        Add(run, how);
+        Assert.Equal(int.MaxValue, Store.GetInt(key));
+    }
+
+    [Fact]
+    public void The_score_decrement_has_no_floor()
+    {
+        using var run = new TestHost();
+        HealthBarControl.ScoreCoinDecrement();
+        Assert.Equal(-20, Store.GetInt(Balances.Coins));
+    }
+}

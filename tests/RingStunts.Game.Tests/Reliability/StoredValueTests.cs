@@ -1,0 +1,145 @@
+using RingStunts.Engine;
+using RingStunts.Engine.Logging;
+using RingStunts.Engine.Storage;
+using RingStunts.Game.Shell;
+using RingStunts.Game.Tests.Support;
+
+namespace RingStunts.Game.Tests.Reliability;
+
+public class StoredValueTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("NoSuchScene")]
+    [InlineData("../../etc/passwd")]
+    public void A_loading_screen_with_no_known_scene_to_load_opens_the_main_menu(string remembered)
+    {
+        using var run = new TestHost();
+        Store.SetString(ZORVApplication.SceneToLoadKey, remembered);
+        run.Host.SceneManager.OpenNow(ZORVApplication.LoadingSceneName);
+        Assert.True(run.RunUntil(() => run.Host.SceneManager.ActiveSceneName == ZORVApplication.MainMenuName, 10));
+        Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains(ZORVApplication.SceneToLoadKey, StringComparison.Ordinal));
+        Assert.Equal(remembered, Store.GetString(ZORVApplication.SceneToLoadKey));
+    }
+}
+
+public sealed class SaveProblemNoticeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("notice-test-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void A_store_that_cannot_save_is_told_once_on_screen_and_the_notice_goes_away_by_itself()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, ProgressStore.FileName));
+        using var run = new TestHost(ZORVApplication.MainMenuName, dataDir: _dir);
+        run.RunFrames(2);
+        var notice = SceneObject.Find(SaveProblemNotice.Name);
+        Assert.NotNull(notice);
+        Assert.Equal(SaveProblemNotice.Title, SceneObject.Find(SaveProblemNotice.Name + "Title")!.GetComponent<Engine.UI.UiText>()!.Text);
+
+        run.Host.SceneManager.OpenNow(ZORVApplication.LoadingSceneName); // survives a scene change, shown once
+        run.RunSeconds(ShellNotice.ShowSeconds + 1);
+        Assert.Null(SceneObject.Find(SaveProblemNotice.Name));
+        run.Host.SceneManager.OpenNow(ZORVApplication.MainMenuName);
+        run.RunFrames(2);
+        Assert.Null(SceneObject.Find(SaveProblemNotice.Name));
+    }
+
+    [Fact]
+    public void A_write_that_fails_during_play_brings_up_the_notice()
+    {
+        using var run = new TestHost(ZORVApplication.MainMenuName, dataDir: _dir);
+        run.RunFrames(2);
+        Assert.Null(SceneObject.Find(SaveProblemNotice.Name));
+        run.Host.Store.ExecuteForTests("PRAGMA query_only=ON;");
+        Store.SetInt("TotalCoins", 77);
+        run.RunFrames(2);
+        Assert.NotNull(SceneObject.Find(SaveProblemNotice.Name));
+        Assert.Equal(77, Store.GetInt("TotalCoins"));
+    }
+}
+
+public class SceneFailureTests
+{
+    private sealed class BrokenScene : Engine.SceneBuilder
+    {
+        public override string Name => "BrokenLevel";
+
+        public override IEnumerable<float> BuildSteps(Engine.Scene scene)
+        {
+            yield return 0.5f;
+            throw new FormatException("stunts-99.json: gap is beyond what a level can hold");
+        }
+    }
+
+    [Fact]
+    public void A_scene_that_cannot_be_built_takes_the_player_back_to_the_main_menu_with_a_message()
+    {
+        using var run = new TestHost(ZORVApplication.MainMenuName);
+        run.Host.SceneManager.Register(new BrokenScene());
+        run.RunFrames(1);
+        ZORVApplication.LoadLevel("BrokenLevel");
+        Assert.True(run.RunUntil(() => SceneObject.Find(SceneFailureHandler.Name) != null, 10));
+        run.RunFrames(2);
+        Assert.Equal(ZORVApplication.MainMenuName, run.Host.SceneManager.ActiveSceneName);
+        Assert.Contains("BrokenLevel", SceneObject.Find(SceneFailureHandler.Name + "Detail")!.GetComponent<Engine.UI.UiText>()!.Text);
+        Assert.Contains(run.LogLines(LogLevel.Error), l => l.Contains("Scene 'BrokenLevel' could not be built", StringComparison.Ordinal) && l.Contains("stunts-99.json", StringComparison.Ordinal));
+    }
+}
+
+public class OutOfRangeChoiceTests
+{
+    private static TestHost Gameplay(string key, int value)
+    {
+        var run = new TestHost();
+        run.Host.Store.SetInt(key, value);
+        run.Host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+        run.RunFrames(40);
+        return run;
+    }
+
+    private static void Click(TestHost run, string name)
+    {
+        var runner = new Engine.Automation.ScriptRunner(run.Host);
+        runner.Run("click " + name);
+        Assert.Null(runner.Failure);
+    }
+
+    [Theory]
+    [InlineData("SelectedCar", 9)]
+    [InlineData("SelectedCar", -1)]
+    [InlineData("SelectedCar", int.MaxValue)]
+    public void A_stored_vehicle_outside_the_nine_plays_vehicle_zero_without_rewriting_the_key(string key, int value)
+    {
+        using var run = Gameplay(key, value);
+        var controller = Game.Gameplay.GameController.Instance!;
+        Assert.Equal(0, controller.currentVehicleNo);
+        Assert.True(controller.playerVehicleArray[0].ActiveSelf);
+        Assert.NotNull(SceneObject.FindWithTag("PlayerCar"));
+        Assert.Equal(value, Store.GetInt(key));
+        Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains($"\"{key}\" {value}", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("SelectedLevel", 10)]
+    [InlineData("SelectedLevel", -3)]
+    [InlineData("environmentselection", 2)]
+    [InlineData("environmentselection", -1)]
+    public void A_stored_level_or_environment_outside_its_table_sets_up_no_level_and_the_pause_button_still_leads_home(string key, int value)
+    {
+        using var run = Gameplay(key, value);
+        var controller = Game.Gameplay.GameController.Instance!;
+        Assert.All(controller.levelInfo.Concat(controller.CrashLevelInfo), l => Assert.False(l.levelDetail.ActiveSelf));
+        Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains($"\"{key}\" {value}", StringComparison.Ordinal));
+        Assert.Equal(value, Store.GetInt(key));
+
+        foreach (var ok in new[] { "ObjectiveOkButton", "ObjectiveEnvTwoOkButton" })
+            if (SceneObject.Find(ok) != null) Click(run, ok);
+        run.RunFrames(5);
+        Click(run, "PauseButton");
+        Click(run, "PauseHomeButton");
+        Assert.True(run.RunUntil(() => run.Host.SceneManager.ActiveSceneName == ZORVApplication.MainMenuName, 20));
+    }
+}
