@@ -16,7 +16,10 @@ public static class RingStuntsGame
         host.SceneManager.Register(new LoadingScene());
         host.SceneManager.Register(new MainMenuScene());
         host.SceneManager.Register(new LevelSelectionScene());
+        host.SceneManager.Register(new CarSelectionScene());
         host.SceneManager.Register(new GameplayScene());
+        host.SceneManager.Register(new StoreScene());
+        host.SceneManager.Register(new ProductPurchaseScene());
         host.SceneManager.Register(new AdsTestScene());
         host.SceneManager.Register(new DrivingTestScene());
         Shell.SaveProblemNotice.Watch(host);

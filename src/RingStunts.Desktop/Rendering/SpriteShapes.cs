@@ -6,12 +6,13 @@ namespace RingStunts.Desktop.Rendering;
 /// <summary>The built-in sprite shapes, drawn from primitives into a pixel rectangle.</summary>
 internal static class SpriteShapes
 {
-    private static readonly HashSet<string> Known = new(StringComparer.OrdinalIgnoreCase) { "circle", "star", "padlock", "arrow", "ring", "check" };
+    private static readonly HashSet<string> Known = new(StringComparer.OrdinalIgnoreCase) { "circle", "star", "padlock", "arrow", "arrow-left", "ring", "check" };
 
     public static bool IsKnown(string name) => Known.Contains(name);
 
     /// <summary>Shapes that look wrong stretched keep their aspect inside the rectangle.</summary>
-    public static bool KeepsAspect(string name) => !name.Equals("arrow", StringComparison.OrdinalIgnoreCase);
+    public static bool KeepsAspect(string name) =>
+        !name.Equals("arrow", StringComparison.OrdinalIgnoreCase) && !name.Equals("arrow-left", StringComparison.OrdinalIgnoreCase);
 
     public static void Draw(string name, Rectangle r, Color color)
     {
@@ -33,6 +34,9 @@ internal static class SpriteShapes
                 break;
             case "arrow":
                 DrawArrow(r, color);
+                break;
+            case "arrow-left":
+                DrawLeftArrow(r, color);
                 break;
             case "check":
                 DrawCheck(r, color);
@@ -76,6 +80,13 @@ internal static class SpriteShapes
         var shaft = new Rectangle(r.X, r.Y + r.Height * 0.35f, r.Width * 0.55f, r.Height * 0.3f);
         Raylib.DrawRectangleRec(shaft, color);
         Raylib.DrawTriangle(new Vector2(r.X + r.Width * 0.5f, r.Y), new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height), new Vector2(r.X + r.Width, r.Y + r.Height / 2f), color);
+    }
+
+    private static void DrawLeftArrow(Rectangle r, Color color)
+    {
+        var shaft = new Rectangle(r.X + r.Width * 0.45f, r.Y + r.Height * 0.35f, r.Width * 0.55f, r.Height * 0.3f);
+        Raylib.DrawRectangleRec(shaft, color);
+        Raylib.DrawTriangle(new Vector2(r.X, r.Y + r.Height / 2f), new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height), new Vector2(r.X + r.Width * 0.5f, r.Y), color);
     }
 
     private static void DrawCheck(Rectangle r, Color color)

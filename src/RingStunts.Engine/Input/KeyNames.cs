@@ -16,6 +16,8 @@ public static class KeyNames
             key = Key.D0 + (name[0] - '0');
             return true;
         }
-        return !name.StartsWith('D') && Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+        // Digits are written as themselves; the enumeration's own D0-D9 names are not script names.
+        var enumDigit = name.Length == 2 && (name[0] is 'D' or 'd') && char.IsAsciiDigit(name[1]);
+        return !enumDigit && Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
     }
 }

@@ -171,7 +171,8 @@ public sealed class GameController : Component
     {
         if (currentVehicle == null || levelInfo.Length == 0) return;
         var table = envselectionmode == 1 && CrashLevelInfo.Length > 0 ? CrashLevelInfo : levelInfo;
-        var level = table[Math.Clamp(currentLevelNo, 0, table.Length - 1)];
+        // Free drive starts every run on the table's first entry, so a fallen vehicle goes back there.
+        var level = table[selectedMode == 0 ? Math.Clamp(currentLevelNo, 0, table.Length - 1) : 0];
         var body = currentVehicle.GetComponent<Rigidbody>();
         if (body != null) body.Velocity = Vector3.Zero;
         PlaceVehicle(level.vehiclePosition.Position, EulerMath.FromEuler(level.vehiclePosition.EulerAngles), keepAngularVelocity: true);

@@ -58,6 +58,7 @@ public sealed class GameplayScene : SceneBuilder
         damage.healthPercentage = hud.DamagePercentage;
         var screens = GameplayScreens.Build(hud.Canvas.Transform, hud.PauseButton);
         WireScreens(screens, controller, timer, hud);
+        GiftCardScreen.Build(screens);
         yield return 0.15f;
 
         EnvironmentBuilder.SetLighting(host, stunts);
@@ -72,6 +73,8 @@ public sealed class GameplayScene : SceneBuilder
         controller.levelInfo = BuildTable(stuntLevels, controller).ToArray();
         yield return 0.6f;
         controller.CrashLevelInfo = BuildTable(crashLevels, controller).ToArray();
+        // Free drive switches no level on; its own park lies around the environment's first start point.
+        if (Store.GetInt("SelectedMode") != 0) Content.FreeDrive.FreeDrivePark.Build(stunts, stunts ? stuntLevels[0] : crashLevels[0], controller);
         yield return 0.85f;
 
         var vehicles = new SceneObject("PlayerVehicles");

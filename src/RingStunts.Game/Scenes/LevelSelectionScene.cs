@@ -72,6 +72,13 @@ public sealed class LevelSelectionScene : SceneBuilder
 
         ShellStyle.BigButton(t, "BackButton", "BACK", new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 84), ShellStyle.Muted,
             controller.BackButtonPress, 34);
+        // The shops: coin and diamond packs, and the product collection.
+        ShellStyle.BigButton(t, "StoreButton", "STORE", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(230, 84), ShellStyle.Gold * 0.85f,
+            controller.StoreButtonPressed, 34);
+        ShellStyle.BigButton(t, "ProductsButton", "COLLECTION", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(230, 84), ShellStyle.Blue,
+            controller.ProductsPurchaseButtonPressed, 30);
+        BalanceBar.Build(t);
+
         ShellStyle.BigButton(t, "NextButton", "PLAY", new Vector2(1, 1), new Vector2(-40, -40), new Vector2(300, 96), ShellStyle.Play,
             controller.NextButtonPressed, 48);
     }

@@ -39,6 +39,7 @@ public sealed class MainMenuScene : SceneBuilder
         var panel = UiFactory.Stretched(p, "MainMenuButtons");
         var buttons = panel.AddComponent<MainMenuButtons>();
         panel.AddComponent<MainMenuHandler>();
+        panel.AddComponent<DemoMode>();
         var b = panel.Transform;
         var bottom = new Vector2(0.5f, 1);
         ShellStyle.BigButton(b, "StartButton", "PLAY", bottom, new Vector2(0, -190), new Vector2(420, 110), ShellStyle.Play, buttons.StartButtonPressed, 60);
@@ -64,6 +65,8 @@ public sealed class MainMenuScene : SceneBuilder
         buttons.TwitterButton = LinkButton(b, "TwitterButton", "TWITTER", topRight, new Vector2(-24, 534), buttons.TwitterButtonClick);
         buttons.GPlusButton = LinkButton(b, "GPlusButton", "GOOGLE+", topRight, new Vector2(-24, 598), buttons.GPlusButtonClick);
 
+        // The garage page covers the main page; the dialogs built after it draw over both.
+        buttons.GaragePage = MainMenuGaragePage.Build(page).Root;
         buttons.RateusDialogue = RateUsPanel(t, buttons);
 
         var settings = SettingsPanel.Build(t, menu);
@@ -71,6 +74,7 @@ public sealed class MainMenuScene : SceneBuilder
         // The black-out is drawn over the panel; a quality button shows it while the preset changes.
         var blackOut = UiFactory.FullScreenPanel(t, "BlackOut", Color.Black);
         blackOut.SceneObject.AddComponent<BlackOut>();
+        blackOut.SceneObject.AddComponent<BlackOutFade>();
         blackOut.SceneObject.SetActive(false);
         settings.Controller.BlackOut = blackOut.SceneObject;
         // Built shown so its controls apply the stored sound, volumes and quality with the scene; closed once started.
@@ -89,6 +93,7 @@ public sealed class MainMenuScene : SceneBuilder
         music.PlayOnAwake = true;
 
         ButtonClickSound.AddToAll(canvas, SoundBank.UiClick);
+        DailyRewardDialogue.PlaceChecker();
     }
 
     private static void Backdrop(Transform t)

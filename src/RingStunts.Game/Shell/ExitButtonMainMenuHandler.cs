@@ -3,6 +3,7 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;
 
@@ -18,14 +19,14 @@ public sealed class ExitButtonMainMenuHandler : Component
 
     public void ExitGameplayYesPressed()
     {
-        GameTime.TimeScale = TimeScales.Play;
+        GameTime.TimeScale = 1f;
         Log.Info("Quting Application");
         Device.Quit();
     }
 
     public void ExitGameplayNoPressed()
     {
-        GameTime.TimeScale = TimeScales.Play;
+        GameTime.TimeScale = 1f;
         SceneObject.Destroy(SceneObject);
     }
 }

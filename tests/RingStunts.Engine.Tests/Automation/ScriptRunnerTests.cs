@@ -45,6 +45,20 @@ public class ScriptRunnerTests
         Assert.Contains(reason, runner.Failure);
     }
 
+    [Theory]
+    [InlineData("Down", Input.Key.Down)]
+    [InlineData("up", Input.Key.Up)]
+    [InlineData("s", Input.Key.S)]
+    [InlineData("7", Input.Key.D7)]
+    [InlineData("F12", Input.Key.F12)]
+    [InlineData("D7", Input.Key.None)]
+    [InlineData("Delete", Input.Key.None)]
+    public void Key_names_are_the_documented_ones(string name, Input.Key expected)
+    {
+        Assert.Equal(expected != Input.Key.None, Input.KeyNames.TryParse(name, out var key));
+        if (expected != Input.Key.None) Assert.Equal(expected, key);
+    }
+
     [Fact]
     public void A_script_clicks_by_name_waits_and_checks_the_store_and_log()
     {

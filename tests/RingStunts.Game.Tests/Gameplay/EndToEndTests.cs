@@ -11,6 +11,7 @@ public class EndToEndTests
         using var run = new TestHost(RingStuntsGame.FirstScene);
         const string script = """
             wait-for-scene MainMenu 3
+            click DailyRewardCloseButton
             click StartButton
             wait-for-scene LevelSelection 5
             click Level1Button

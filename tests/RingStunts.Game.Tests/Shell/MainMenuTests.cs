@@ -8,12 +8,7 @@ namespace RingStunts.Game.Tests.Shell;
 
 public class MainMenuTests
 {
-    private static TestHost Menu()
-    {
-        var run = new TestHost("MainMenu");
-        run.RunFrames(2);
-        return run;
-    }
+    private static TestHost Menu() => MainMenu();
 
     [Fact]
     public void The_rate_us_panel_shows_on_the_second_and_fourth_of_six_menu_displays()
@@ -61,16 +56,13 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_garage_button_opens_the_garage_page_when_the_menu_has_one()
+    public void The_garage_button_opens_the_garage_page()
     {
         using var run = Menu();
-        Click(run, "GarageButton"); // no page yet: nothing changes
-        Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
-        var page = new SceneObject("Garage");
-        page.SetActive(false);
-        SceneObject.FindComponent<MainMenuButtons>()!.GaragePage = page;
+        Assert.Null(SceneObject.Find("SelectionMenu"));
         Click(run, "GarageButton");
-        Assert.True(page.ActiveSelf);
+        Assert.NotNull(SceneObject.Find("SelectionMenu"));
+        Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
     }
 
     [Fact]

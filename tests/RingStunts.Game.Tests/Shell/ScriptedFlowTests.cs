@@ -12,6 +12,7 @@ public class ScriptedFlowTests
         var runner = new ScriptRunner(run.Host);
         var result = runner.Run("""
             wait-for-scene MainMenu 3
+            click DailyRewardCloseButton
             click StartButton
             wait-for-scene ZORVInGameLoadingAnimated 1
             expect-key ZORVSceneToLoadName LevelSelection

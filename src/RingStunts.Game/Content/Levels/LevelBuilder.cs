@@ -43,6 +43,28 @@ public static class LevelBuilder
         return new BuiltLevel(root, start.Transform, layout, data);
     }
 
+    /// <summary>
+    /// A track with no rings and no destination, for free drive: road, ramps, pillars, obstacles and, over the
+    /// desert, catch nets under the jumps.
+    /// </summary>
+    public static BuiltLevel BuildOpenTrack(LevelData data, string name, GameController controller)
+    {
+        var layout = TrackLayout.Build(data);
+        var stunts = data.Environment == "stunts";
+        var palette = Palette.Current;
+        var root = new SceneObject(name);
+        root.AddComponent<DrivingLine>().Points = layout.Line.ToArray();
+        var start = new SceneObject("StartPoint", root.Transform);
+        start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
+        BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza, rails: stunts);
+        BuildRamps(root, layout, palette.Ramp);
+        if (stunts) BuildPillars(root, layout, palette.Pillar);
+        for (var i = 0; i < layout.Obstacles.Count; i++)
+            ObstacleBuilder.Build(root.Transform, layout.Obstacles[i], i, data.RoadWidth, root);
+        if (stunts) BuildCatchNets(root, layout, controller);
+        return new BuiltLevel(root, start.Transform, layout, data);
+    }
+
     /// <summary>Height of the barriers along a high track's edges.</summary>
     public const float RailHeight = 0.55f;
 

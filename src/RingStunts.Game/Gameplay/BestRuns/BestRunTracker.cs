@@ -51,7 +51,8 @@ public sealed class BestRunTracker : Component
     protected override void Start()
     {
         _controller = GetComponent<GameController>();
-        if (_controller == null || _controller.selectedMode != 0)
+        // A demo run is the autopilot's, not the player's: it neither races nor sets a best.
+        if (_controller == null || _controller.selectedMode != 0 || Shell.DemoRun.IsPlaying)
         {
             Enabled = false;
             return;

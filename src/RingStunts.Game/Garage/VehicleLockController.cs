@@ -1,0 +1,47 @@
+using System.Globalization;
+using RingStunts.Engine;
+using RingStunts.Engine.Logging;
+using RingStunts.Engine.Storage;
+
+namespace RingStunts.Game.Garage;
+
+/// <summary>
+/// The lock of one vehicle model on the paging selection screen. Ownership is stored under
+/// <see cref="jeepNumer"/>, <see cref="prefix"/> and <see cref="id"/> joined without separators; 1 means bought.
+/// </summary>
+public sealed class VehicleLockController : Component
+{
+    public int price;
+    public bool islocked;
+    public int totalCoins;
+    public string prefix = "";
+    public int id;
+    public int jeepNumer;
+    public SceneObject? LockIcon;
+    public SceneObject? ItemPriceText;
+
+    /// <summary>The progress-store key of this vehicle's ownership flag.</summary>
+    public string OwnershipKey =>
+        jeepNumer.ToString(CultureInfo.InvariantCulture) + prefix + id.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake() => Unlock();
+
+    public void Unlock()
+    {
+        Log.Info("Cheking lock unlock......");
+        if (Store.GetInt(OwnershipKey) != 1) return;
+        islocked = false;
+        LockIcon?.SetActive(false);
+    }
+
+    public void Purchase()
+    {
+        var b = Store.GetInt("TotalCoins");
+        totalCoins = b - price;
+        Store.SetInt("TotalCoins", b - price);
+        Store.SetInt(OwnershipKey, 1);
+        Log.Info("Vehicle Lock Controller ... " + jeepNumer.ToString(CultureInfo.InvariantCulture) + prefix + id.ToString(CultureInfo.InvariantCulture));
+        islocked = false;
+        LockIcon?.SetActive(false);
+    }
+}

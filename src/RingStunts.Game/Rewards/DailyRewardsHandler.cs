@@ -1,0 +1,91 @@
+using RingStunts.Engine;
+using RingStunts.Engine.Logging;
+using RingStunts.Engine.Platform;
+using RingStunts.Engine.Storage;
+using RingStunts.Game.Ads;
+
+namespace RingStunts.Game.Rewards;
+
+/// <summary>
+/// The daily-reward checker of the main menu: once per application run, when it is created, decides whether a
+/// reward is due (or the dialog is always shown) and opens the dialog.
+/// </summary>
+public sealed class DailyRewardsHandler : Component
+{
+    public const string LastSavedTimeKey = "LastSavedTime";
+    public const string NextIndexKey = "NextDailyRewardToShowIndex";
+    public const string ShowNowKey = "DailyRewardToShowNow";
+
+    public Template? DailyRewardDialogueTemplate;
+    public SceneObject? DailyRewardDialogueInstance;
+    public int NextDailyRewardToShowIndex = -1;
+    public float HoursToCheckBeforeNextReward;
+
+    protected override void Awake()
+    {
+        if (!ZORVGameplaySettings.getDailyRewardsAllowed())
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        if (AdInitializer.DailyRewardCheck) return;
+
+        HoursToCheckBeforeNextReward = ZORVGameplaySettings.getHoursToCheckBeforeNextReward();
+        var now = Device.Now;
+        var show = ZORVGameplaySettings.getAlwaysShowDailyRewardOnStart();
+        if (show) Log.Info("Show DailyReward Dialogue");
+
+        bool first;
+        double hours;
+        if (Store.GetString(LastSavedTimeKey).Length == 0)
+        {
+            Log.Info("Show DailyReward Dialogue 2");
+            Store.SetInt(NextIndexKey, 0);
+            first = true;
+            show = true;
+            hours = 0;
+        }
+        else
+        {
+            var t = LastClaimTime(now);
+            first = false;
+            hours = (now - t).TotalSeconds / 60 / 60;
+            if (hours > HoursToCheckBeforeNextReward)
+            {
+                Log.Info("Show DailyReward Dialogue 3");
+                show = true;
+            }
+        }
+
+        Store.SetInt(ShowNowKey, -1);
+        if (first || hours > HoursToCheckBeforeNextReward) Store.SetInt(ShowNowKey, Store.GetInt(NextIndexKey));
+        if (show)
+        {
+            Log.Info("Showing Daily Reward");
+            ShowDailyRewardScreen();
+        }
+        AdInitializer.DailyRewardCheck = true;
+        NextDailyRewardToShowIndex = Store.GetInt(NextIndexKey);
+    }
+
+    public void ShowDailyRewardScreen() => DailyRewardDialogueInstance = DailyRewardDialogueTemplate?.Instantiate();
+
+    /// <summary>
+    /// The time of the last claim. A text that does not read back counts as the earliest date, so the reward is
+    /// due at once. A time ahead of <paramref name="now"/> (the clock was turned back) is taken as now and stored,
+    /// so the wait is one period at most instead of until that date.
+    /// </summary>
+    internal static DateTime LastClaimTime(DateTime now)
+    {
+        var text = Store.GetString(LastSavedTimeKey);
+        if (!Core.StoredTime.TryParse(text, out var t))
+        {
+            Log.Warning("The stored time of the last daily reward is unreadable; the reward is due now.");
+            return DateTime.MinValue;
+        }
+        if (t <= now) return t;
+        Log.Warning("The stored time of the last daily reward lies ahead of the clock; counting from now.");
+        Store.SetString(LastSavedTimeKey, Core.StoredTime.Format(now));
+        return now;
+    }
+}
