@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Shell;
 using RingStunts.Game.Tests.Support;
 using static RingStunts.Game.Tests.Support.Ui;
 
@@ -65,4 +66,13 @@ public class FrameworkDialogTests
         run.RunFrames(2);
         Assert.Null(SceneObject.Find(dialog));
     }
+
+    [Theory]
+    [InlineData("short", 10, "short")]
+    [InlineData("one two three four", 9, "one two\nthree\nfour")]
+    [InlineData("a verylongwordindeed b", 5, "a\nverylongwordindeed\nb")]
+    [InlineData("first line\nsecond", 40, "first line\nsecond")]
+    [InlineData("kept as it is", 0, "kept as it is")]
+    public void Document_texts_break_at_spaces_into_lines_of_at_most_the_columns(string text, int columns, string expected) =>
+        Assert.Equal(expected, TextWrap.Wrap(text, columns));
 }
