@@ -72,7 +72,7 @@ public class DemoModeTests
         }
         using (var run = MenuWithProgress())
         {
-            run.Host.SetService(new DemoModeSwitch(allowed: false));
+            run.Host.SetService(new AutomatedRun());
             run.RunSeconds(DemoMode.IdleSeconds * 2);
             Assert.Equal(MainMenuScene.SceneName, run.Host.SceneManager.ActiveSceneName);
         }
