@@ -16,6 +16,11 @@ public static class Program
             Garage.CarSelectionFrameTimes.Run();
             return;
         }
+        if (args is ["reward-frames", ..])
+        {
+            Rewards.RewardScreenFrameTimes.Run();
+            return;
+        }
         if (args is ["frame-bytes", ..])
         {
             Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"));

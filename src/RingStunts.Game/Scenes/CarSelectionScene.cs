@@ -5,7 +5,6 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Content.Vehicles;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Obstacles;
 using RingStunts.Game.Garage;
@@ -46,7 +45,7 @@ public sealed class CarSelectionScene : SceneBuilder
         yield return 0.2f;
 
         // Every model is made once per visit, so paging only switches one off and the next on.
-        var vehicles = new SceneObject[VehicleBlueprint.All.Count];
+        var vehicles = new SceneObject[VehicleCatalog.All.Count];
         for (var id = 0; id < vehicles.Length; id++)
         {
             vehicles[id] = BuildStageVehicle(turntable, id);
@@ -104,15 +103,15 @@ public sealed class CarSelectionScene : SceneBuilder
 
     private static SceneObject BuildStageVehicle(Transform turntable, int id)
     {
-        var blueprint = VehicleBlueprint.All[id];
-        var vehicle = new SceneObject($"StageVehicle{id}_{blueprint.Name}", turntable);
+        var definition = VehicleCatalog.ForId(id);
+        var vehicle = new SceneObject($"StageVehicle{id}_{definition.Name.Replace(" ", "")}", turntable);
         var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
-        var model = Content.Vehicles.VehicleModelBuilder.Build(vehicle.Transform, blueprint, plate);
+        var model = VehicleBuilder.Build(definition, withPhysics: false, vehicle.Transform, plate, name: "Model");
         // In the paint the player picked for it in the garage, as it will drive.
         var colour = Store.GetInt("CarColor" + id.ToString(CultureInfo.InvariantCulture));
         if (colour > 0 && colour < GamePlayVehicleController.ColourTable.Length) model.Paint.Color = GamePlayVehicleController.ColourTable[colour];
         // The long ones are shown a little smaller so they fit the stage.
-        var scale = Math.Min(1f, 5.4f / blueprint.BodySize.Z);
+        var scale = Math.Min(1f, 5.4f / definition.Tuning.BodySize.Z);
         vehicle.Transform.LocalScale = new Vector3(scale);
         vehicle.AddComponent<VehicleLockController>(l =>
         {
@@ -126,11 +125,11 @@ public sealed class CarSelectionScene : SceneBuilder
         return vehicle;
     }
 
-    private static string DisplayName(int id) => VehiclePresets.ForId(id).Name.ToUpperInvariant();
+    private static string DisplayName(int id) => VehicleCatalog.ForId(id).Name.ToUpperInvariant();
 
     private static string Stats(int id)
     {
-        var t = VehicleFactory.TuningFor(id);
+        var t = VehicleCatalog.ForId(id).Tuning;
         var drive = t.Drivetrain switch
         {
             Drivetrain.FrontWheels => "FRONT-WHEEL DRIVE",
@@ -296,7 +295,7 @@ public sealed class CarSelectionScene : SceneBuilder
         UiFactory.FullScreenPanel(t, "Backdrop", new Color(0.05f, 0.06f, 0.13f, 0.92f)).RaycastTarget = false;
         MenuTitle(t, "ALL\nVEHICLES");
         UiFactory.Label(t, "Hint", "Purchases on this list are kept apart from the turntable's.", new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(900, 32), 24, ShellStyle.SoftText);
-        var count = VehicleBlueprint.All.Count;
+        var count = VehicleCatalog.All.Count;
         for (var id = 0; id < count; id++)
         {
             var car = id;
