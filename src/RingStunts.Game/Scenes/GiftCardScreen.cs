@@ -40,7 +40,7 @@ public static class GiftCardScreen
         var generator = screen.AddComponent<RandomCardGiftGenerator>();
         UiFactory.FullScreenPanel(screen.Transform, "Dim", ShellStyle.Dim);
         var panel = ShellStyle.FramedPanel(screen.Transform, "Panel", new Vector2(0, 50), new Vector2(900, 540)).Transform;
-        ShellStyle.Title(panel, "Title", "PICK A GIFT CARD", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(800, 76), 58, ShellStyle.Gold);
+        var title = ShellStyle.Title(panel, "Title", "PICK A GIFT CARD", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(800, 76), 58, ShellStyle.Gold);
         BalanceBar.Build(screen.Transform);
 
         // The chime plays from the screen, since a picked card is hidden at once.
@@ -69,7 +69,7 @@ public static class GiftCardScreen
         prize.RaycastTarget = false;
         prize.SceneObject.AddComponent<ScalePulse>().Unscaled = true;
         prize.SceneObject.SetActive(false);
-        screen.AddComponent<PrizePicture>(p => { p.Message = result; p.Picture = prize; });
+        screen.AddComponent<PrizePicture>(p => { p.Message = result; p.Picture = prize; p.Title = title; });
         var done = UiFactory.Element(panel, "GiftDone", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(300, 96));
         var doneButton = ShellStyle.BigButton(done.Transform, "GiftDoneButton", "DONE", Centre, Vector2.Zero, new Vector2(280, 90), ShellStyle.Play, null, 44);
 
@@ -111,6 +111,7 @@ public static class GiftCardScreen
     {
         public UiText? Message;
         public UiImage? Picture;
+        public UiText? Title;
         private string _shown = "";
 
         protected override void LateUpdate()
@@ -122,6 +123,7 @@ public static class GiftCardScreen
                 : won.EndsWith(" Diamonds", StringComparison.Ordinal) ? RewardIcons.Diamond
                 : RewardIcons.ForProduct(won);
             Picture.SceneObject.SetActive(won.Length > 0);
+            if (Title != null && _shown.Length > 0) Title.Text = won.Length > 0 ? "YOUR GIFT!" : "NO GIFT THIS TIME";
         }
     }
 }
