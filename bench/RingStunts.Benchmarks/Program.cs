@@ -11,6 +11,11 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["car-selection-frames", ..])
+        {
+            Garage.CarSelectionFrameTimes.Run();
+            return;
+        }
         if (args is ["reward-frames", ..])
         {
             Rewards.RewardScreenFrameTimes.Run();
