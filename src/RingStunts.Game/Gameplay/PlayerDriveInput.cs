@@ -30,9 +30,32 @@ public sealed class PlayerDriveInput : Component
     /// <summary>Seconds for key-held steering to reach full lock.</summary>
     public float SteerRampTime { get; set; } = 0.4f;
 
+    /// <summary>1: the on-screen drive buttons show from the start; otherwise they appear once the pointer presses one.</summary>
+    public const string ShowTouchButtonsKey = "ShowTouchButtons";
+
+    private bool _touchShown;
+
     private float _throttle, _brake, _steer;
     private float _steerHold, _steerHoldDirection;
     private VehicleController? _found;
+
+    protected override void Start()
+    {
+        if (Engine.Storage.Store.GetInt(ShowTouchButtonsKey) == 1) ShowTouchButtons();
+    }
+
+    /// <summary>Makes the on-screen drive buttons visible (a desktop player who never touches them never sees them).</summary>
+    public void ShowTouchButtons()
+    {
+        _touchShown = true;
+        foreach (var b in (ReadOnlySpan<UiButton?>)[throttle, brake, left, right, handbrake])
+            if (b?.GetComponent<OpacityGroup>() is { } g) g.Alpha = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (!_touchShown && (Held(throttle) || Held(brake) || Held(left) || Held(right) || Held(handbrake))) ShowTouchButtons();
+    }
 
     protected override void FixedUpdate()
     {
