@@ -40,7 +40,7 @@ public static class StepSplit
             var bareStep = new double[steps];
             for (var i = -2000; i < steps; i++)
             {
-                vehicle.ExternalInput = BenchTrack.ScriptAt(host.ClockSeconds, vehicle.Transform);
+                vehicle.Input = BenchTrack.ScriptAt(host.ClockSeconds, vehicle.Transform);
                 var start = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 var f = Stopwatch.GetElapsedTime(start).TotalMicroseconds;

@@ -19,6 +19,7 @@ public sealed class InputState
     private bool _pointerDown, _pointerWasDown;
 
     private Vector2 _pointerPosition;
+    private Vector2 _pointerLastFrame;
 
     /// <summary>Pointer position on the UI canvas (reference units).</summary>
     public Vector2 PointerPosition
@@ -71,6 +72,7 @@ public sealed class InputState
     {
         for (var i = 0; i < KeyCount; i++) _wasDown[i] = _down[i] || _held[i];
         _pointerWasDown = _pointerDown;
+        _pointerLastFrame = _pointerPosition;
         Array.Copy(_padDown, _padWasDown, _padDown.Length);
         _typed.Clear();
         ScrollDelta = 0;
@@ -99,6 +101,25 @@ public sealed class InputState
     public bool GetButtonDown(GamepadButton b) => _padDown[(int)b] && !_padWasDown[(int)b];
 
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+
+    /// <summary>
+    /// The player did something this frame: a key or gamepad button held, a stick or trigger moved, the pointer
+    /// moved or pressed, the wheel turned or text typed. A script driving the pointer does not count.
+    /// </summary>
+    public bool AnyActivity
+    {
+        get
+        {
+            for (var i = 1; i < KeyCount; i++)
+                if (IsDown(i)) return true;
+            foreach (var b in _padDown)
+                if (b) return true;
+            foreach (var a in _axes)
+                if (MathF.Abs(a) > 0.3f) return true;
+            if (!PointerScripted && (_pointerDown || Vector2.DistanceSquared(_pointerPosition, _pointerLastFrame) > 4f)) return true;
+            return ScrollDelta != 0 || _typed.Count > 0;
+        }
+    }
 
     /// <summary>The back key (Escape, or the gamepad's back / east button) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.Back) || GetButtonDown(GamepadButton.East);

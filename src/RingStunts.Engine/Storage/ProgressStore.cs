@@ -41,6 +41,9 @@ public sealed class ProgressStore : IDisposable
 
     public int Count => _values.Count;
 
+    /// <summary>Every key held, for tools and tests that compare whole stores.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
+
     /// <summary>True while writes reach the file; false once the store keeps progress in memory only.</summary>
     public bool IsSaving => _connection != null;
 

@@ -67,6 +67,7 @@ public sealed class AdInitializer : Component
 
     private static void ResetStatics()
     {
+        Silenced = false;
         DailyRewardCheck = AllowedChartboostInitialization = false;
         ShouldShowUpdateDialogue = ShouldShowPrivacyDialogue = ShouldShowInformationDialogue = false;
         WillShowInformationDialogue = WillShowPrivacyDialogue = WillShowUpdateDialogueOnMainMenu = false;
@@ -319,10 +320,19 @@ public sealed class AdInitializer : Component
 
     // ---- moments of play -----------------------------------------------------------------------------------
 
-    private static void Rating(string name) => AdHooks.RatingEventDidOccur?.Invoke(name);
+    /// <summary>
+    /// While set (the demo run), the moments of play raise no advertisement, icon, analytics or rating event.
+    /// </summary>
+    public static bool Silenced;
+
+    private static void Rating(string name)
+    {
+        if (!Silenced) AdHooks.RatingEventDidOccur?.Invoke(name);
+    }
 
     private static void Moment(AdvertisementEventType t)
     {
+        if (Silenced) return;
         ShowAdWithEventType(t);
         ShowIconAdWithEventType(t);
     }
@@ -672,6 +682,7 @@ public sealed class AdInitializer : Component
 
     public static void LogFlurryEvent(string e)
     {
+        if (Silenced) return;
         Log.Info("Trying to Log Flurry Event " + e);
         try { Services.Analytics.LogEvent(e + " v " + ZORVSettings.getBUNDLE_VERSION()); }
         catch (Exception ex) when (ex is not OutOfMemoryException)

@@ -45,6 +45,7 @@ public sealed class AdsTestScene : SceneBuilder
     protected override void Build(Scene scene)
     {
         var dispatcher = new SceneObject("AdInitializer").AddComponent<AdInitializer>();
+        new SceneObject("BackKey").AddComponent<Shell.BackHandler>();
         var canvas = UiFactory.Canvas("AdsTestCanvas");
         UiFactory.FullScreenPanel(canvas.Transform, "Background", new Color(0.06f, 0.08f, 0.12f));
         UiFactory.Label(canvas.Transform, "Title", "Advertisement services", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(900, 50), 36,

@@ -21,6 +21,7 @@ public sealed class DrivingTestScene : SceneBuilder
 
     protected override void Build(Scene scene)
     {
+        new SceneObject("BackKey").AddComponent<Shell.BackHandler>();
         var ground = new Material("Ground", new Color(0.36f, 0.52f, 0.33f));
         var asphalt = new Material("Asphalt", new Color(0.28f, 0.29f, 0.31f));
         var ramp = new Material("Ramp", new Color(0.95f, 0.58f, 0.16f));
@@ -30,6 +31,10 @@ public sealed class DrivingTestScene : SceneBuilder
         var danger = new Material("Pendulum", new Color(0.85f, 0.15f, 0.15f));
         var platform = new Material("Platform", new Color(0.2f, 0.45f, 0.85f));
         var paint = new Material("Paint", new Color(0.9f, 0.1f, 0.12f));
+
+        // First in the scene, so the player's input is in place before the vehicle's step.
+        var controls = new SceneObject("Controls");
+        controls.AddComponent<Gameplay.PlayerDriveInput>();
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = EulerMath.FromEuler(50, -30, 0);
@@ -53,7 +58,7 @@ public sealed class DrivingTestScene : SceneBuilder
         BuildSlidingPlatform(new Vector3(-30, 0, 100), platform);
 
         var start = new Vector3(0, 0.1f, 0);
-        var car = VehicleModelBuilder.Build(VehiclePresets.Hatchback, start, Quaternion.Identity, paint, name: "PlayerCar");
+        var car = VehicleBuilder.Build(VehicleCatalog.Hatchback, withPhysics: true, paint: paint, name: "PlayerCar", position: start).Root;
         car.Tag = "PlayerCar";
         var vehicle = car.GetComponent<VehicleController>()!;
 
@@ -73,7 +78,6 @@ public sealed class DrivingTestScene : SceneBuilder
         });
         vehicle.DamageReceiver = hud;
 
-        var controls = new SceneObject("Controls");
         controls.AddComponent<DrivingTestControls>(c =>
         {
             c.StartPosition = start;

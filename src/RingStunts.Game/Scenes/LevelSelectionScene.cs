@@ -30,6 +30,7 @@ public sealed class LevelSelectionScene : SceneBuilder
         ShellStyle.Title(t, "Title", "SELECT LEVEL", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(800, 80), 64, ShellStyle.Gold);
 
         var controller = new SceneObject("SelectionSceneButtons").AddComponent<SelectionSceneButtons>();
+        new SceneObject("BackKey").AddComponent<SelectionScreenBackHandler>();
         var chosen = ShellStyle.Title(t, "ChosenLevelText", "LEVEL 1", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(600, 50), 36, Color.White);
 
         // Ten buttons in two rows of five; the container is the simple layout style.
@@ -74,7 +75,7 @@ public sealed class LevelSelectionScene : SceneBuilder
         // The shops: coin and diamond packs, and the product collection.
         ShellStyle.BigButton(t, "StoreButton", "STORE", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(230, 84), ShellStyle.Gold * 0.85f,
             controller.StoreButtonPressed, 34);
-        ShellStyle.BigButton(t, "ProductsButton", "COLLECTION", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(230, 84), ShellStyle.Blue,
+        ShellStyle.BigButton(t, "ProductsButton", "PRODUCTS", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(230, 84), ShellStyle.Blue,
             controller.ProductsPurchaseButtonPressed, 30);
         BalanceBar.Build(t);
 

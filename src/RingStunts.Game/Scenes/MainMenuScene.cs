@@ -25,7 +25,10 @@ public sealed class MainMenuScene : SceneBuilder
         var page = UiFactory.Stretched(t, "MainMenuPage");
         var p = page.Transform;
         Backdrop(p);
-        var menu = canvas.AddComponent<MainMenu>();
+        // The settings tabs' owner; moved after the settings panel below, because its start hides two of the tab
+        // pages and their controls must have started (applying the stored settings) by then.
+        var menuObject = new SceneObject("MainMenu");
+        var menu = menuObject.AddComponent<MainMenu>();
         var back = canvas.AddComponent<MainMenuBackHandler>();
         back.ExitDialogue = MainMenuDialogs.ExitDialogue;
         back.DialogueParent = t;
@@ -36,6 +39,7 @@ public sealed class MainMenuScene : SceneBuilder
         var panel = UiFactory.Stretched(p, "MainMenuButtons");
         var buttons = panel.AddComponent<MainMenuButtons>();
         panel.AddComponent<MainMenuHandler>();
+        panel.AddComponent<DemoMode>();
         var b = panel.Transform;
         var bottom = new Vector2(0.5f, 1);
         ShellStyle.BigButton(b, "StartButton", "PLAY", bottom, new Vector2(0, -190), new Vector2(420, 110), ShellStyle.Play, buttons.StartButtonPressed, 60);
@@ -66,6 +70,7 @@ public sealed class MainMenuScene : SceneBuilder
         buttons.RateusDialogue = RateUsPanel(t, buttons);
 
         var settings = SettingsPanel.Build(t, menu);
+        menuObject.Transform.SetParent(t, worldPositionStays: false);
         // The black-out is drawn over the panel; a quality button shows it while the preset changes.
         var blackOut = UiFactory.FullScreenPanel(t, "BlackOut", Color.Black);
         blackOut.SceneObject.AddComponent<BlackOut>();
@@ -73,6 +78,12 @@ public sealed class MainMenuScene : SceneBuilder
         settings.Controller.BlackOut = blackOut.SceneObject;
         // Built shown so its controls apply the stored sound, volumes and quality with the scene; closed once started.
         HideAfterStart.For(settings.Dialog);
+
+        // The framework's dialogs open here when the dispatcher has scheduled them.
+        var checks = new SceneObject("DialogueChecks");
+        checks.AddComponent<UpdateDialogueShowTest>(c => { c.UpdateDialogue = ShellDialogs.UpdateDialogue; c.DialogueParent = t; });
+        checks.AddComponent<InformationDialogueCheck>(c => { c.InformationDialogue = ShellDialogs.InformationDialogue; c.DialogueParent = t; });
+        checks.AddComponent<PrivacyPolicyCheck>(c => { c.PrivacyDialogue = ShellDialogs.PrivacyDialogue; c.DialogueParent = t; });
 
         var music = new SceneObject("MenuMusic").AddComponent<AudioSource>();
         music.Clip = SoundBank.MusicLoop;

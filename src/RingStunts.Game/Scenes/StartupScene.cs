@@ -13,6 +13,13 @@ public sealed class StartupScene : SceneBuilder
 
     public override string Name => SceneName;
 
+    /// <summary>The events that bring up the rating prompt, and how often each must happen first.</summary>
+    public static IReadOnlyList<RateEvent> RatingEventsShipped =>
+    [
+        new() { RateEventName = "GameComplete", RateEventLimit = 5 },
+        new() { RateEventName = "AnyCoinPurchase", RateEventLimit = 3 },
+    ];
+
     protected override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("SplashCanvas");
@@ -24,5 +31,11 @@ public sealed class StartupScene : SceneBuilder
         new SceneObject("StartLoader").AddComponent<ZORVStartLoading>();
         // The framework starts from the first scene: frame pacing, the level count, ad settings and services.
         new SceneObject("AdInitializer").AddComponent<Ads.AdInitializer>();
+        // The rating prompt's rules live for the whole run from here; the dispatcher reports events to it.
+        new SceneObject("RatingSystem").AddComponent<RatingSystem>(r =>
+        {
+            r.RatingDialogueTemplate = ShellDialogs.RatingDialogue;
+            r.RatingEvents = [.. RatingEventsShipped];
+        });
     }
 }

@@ -1,7 +1,9 @@
 using RingStunts.Engine;
+using RingStunts.Game.Core;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;
 
@@ -10,21 +12,21 @@ public sealed class ExitButtonMainMenuHandler : Component
 {
     protected override void Awake()
     {
-        GameTime.TimeScale = 0.01f;
+        GameTime.TimeScale = TimeScales.Screen;
         AdInitializer.ShowMainMenuExitDialogueAdd();
         Log.Info("Exit Dialogue");
     }
 
     public void ExitGameplayYesPressed()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         Log.Info("Quting Application");
         Device.Quit();
     }
 
     public void ExitGameplayNoPressed()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 }

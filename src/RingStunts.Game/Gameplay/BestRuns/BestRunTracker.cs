@@ -51,7 +51,8 @@ public sealed class BestRunTracker : Component
     protected override void Start()
     {
         _controller = GetComponent<GameController>();
-        if (_controller == null || _controller.selectedMode != 0)
+        // A demo run is the autopilot's, not the player's: it neither races nor sets a best.
+        if (_controller == null || _controller.selectedMode != 0 || Shell.DemoRun.IsPlaying)
         {
             Enabled = false;
             return;
@@ -107,15 +108,14 @@ public sealed class BestRunTracker : Component
         }
         if (_ended) return;
 
-        if (RunStatus.Completed(_controller))
+        switch (LevelRun.Current?.Outcome ?? RunOutcome.Playing)
         {
-            Complete();
-            return;
-        }
-        if (RunStatus.Failed(_controller))
-        {
-            _ended = true;
-            return;
+            case RunOutcome.Completed:
+                Complete();
+                return;
+            case RunOutcome.Failed or RunOutcome.TimedOut:
+                _ended = true;
+                return;
         }
 
         Elapsed += GameTime.DeltaTime;
