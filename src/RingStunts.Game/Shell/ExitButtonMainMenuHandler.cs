@@ -1,5 +1,4 @@
 using RingStunts.Engine;
-using RingStunts.Game.Core;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Ads;

@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
@@ -18,7 +19,7 @@ public sealed class InformationDialogueHandler : Component
 
     public void DoneInformation()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 }

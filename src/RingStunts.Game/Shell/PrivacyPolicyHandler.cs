@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
@@ -22,7 +23,7 @@ public sealed class PrivacyPolicyHandler : Component
 
     public void Done()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 }

@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
@@ -24,7 +25,7 @@ public sealed class UpdateDialogueHandler : Component
 
     public void Done()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 }
