@@ -11,6 +11,16 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["car-selection-frames", ..])
+        {
+            Garage.CarSelectionFrameTimes.Run();
+            return;
+        }
+        if (args is ["reward-frames", ..])
+        {
+            Rewards.RewardScreenFrameTimes.Run();
+            return;
+        }
         if (args is ["frame-bytes", ..])
         {
             Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"));

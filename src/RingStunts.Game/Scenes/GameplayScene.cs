@@ -119,6 +119,7 @@ public sealed class GameplayScene : SceneBuilder
         controllerObject.AddComponent<VehicleWatchdog>();
         controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
         controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);
+        controllerObject.AddComponent<Shell.AutoQuality>();
 
         var sounds = new SceneObject("SoundManager");
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;

@@ -2,7 +2,6 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Ads;
-using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;

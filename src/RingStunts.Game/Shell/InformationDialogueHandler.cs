@@ -9,11 +9,14 @@ namespace RingStunts.Game.Shell;
 public sealed class InformationDialogueHandler : Component
 {
     public UiText? Text;
+
+    /// <summary>Characters a line of the document's text is broken at (0 = as it stands).</summary>
+    public int WrapColumns;
     public UiText? Heading;
 
     protected override void Awake()
     {
-        if (Text != null) Text.Text = AdInitializer.InformationDialogueText;
+        if (Text != null) Text.Text = TextWrap.Wrap(AdInitializer.InformationDialogueText, WrapColumns);
         if (Heading != null) Heading.Text = AdInitializer.InformationDialogueHeading;
     }
 

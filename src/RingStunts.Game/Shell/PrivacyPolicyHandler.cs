@@ -10,9 +10,12 @@ public sealed class PrivacyPolicyHandler : Component
 {
     public UiText? Text;
 
+    /// <summary>Characters a line of the document's text is broken at (0 = as it stands).</summary>
+    public int WrapColumns;
+
     protected override void Awake()
     {
-        if (Text != null) Text.Text = AdInitializer.PrivacyDialogueText;
+        if (Text != null) Text.Text = TextWrap.Wrap(AdInitializer.PrivacyDialogueText, WrapColumns);
     }
 
     public void PrivacyButtonPress()

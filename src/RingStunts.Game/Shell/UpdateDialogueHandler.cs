@@ -10,9 +10,12 @@ public sealed class UpdateDialogueHandler : Component
 {
     public UiText? UpdateText;
 
+    /// <summary>Characters a line of the document's text is broken at (0 = as it stands).</summary>
+    public int WrapColumns;
+
     protected override void Awake()
     {
-        if (UpdateText != null) UpdateText.Text = AdInitializer.UpdateDialogueText;
+        if (UpdateText != null) UpdateText.Text = TextWrap.Wrap(AdInitializer.UpdateDialogueText, WrapColumns);
     }
 
     public void UpdateButtonPress()

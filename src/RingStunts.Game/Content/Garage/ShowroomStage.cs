@@ -20,7 +20,8 @@ public static class ShowroomStage
 
     public sealed record Stage(SceneObject Root, SceneObject[] Cars, SceneObject Camera, ShowroomBackdrop Backdrop);
 
-    public static Stage Build(Transform parent, MainMenuGarage garage, string plate)
+    /// <summary>Builds the stage with every vehicle and the camera switched off; the garage shows what it needs.</summary>
+    public static Stage Build(Transform? parent, MainMenuGarage garage, string plate)
     {
         var root = new SceneObject("Showroom", parent);
         var backdrop = root.AddComponent<ShowroomBackdrop>();
@@ -48,16 +49,21 @@ public static class ShowroomStage
         backdrop.Snow = SnowFall.Build(root.Transform);
 
         var cars = new SceneObject[VehicleCatalog.All.Count];
-        for (var id = 0; id < cars.Length; id++) cars[id] = BuildCar(root.Transform, id, garage, plate);
+        for (var id = 0; id < cars.Length; id++)
+        {
+            cars[id] = BuildCar(root.Transform, id, garage, plate);
+            cars[id].SetActive(false);
+        }
 
         var camera = new SceneObject("VehicleSelCamera", root.Transform);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 38f;
         cam.DrawSky = false;
         cam.FarClip = 200f;
-        camera.Transform.LocalPosition = new Vector3(0, 4.4f, 15.5f);
-        camera.Transform.LookAt(new Vector3(0, -0.2f, 0));
+        camera.Transform.LocalPosition = new Vector3(0, 3.9f, 12.5f);
+        camera.Transform.LookAt(new Vector3(0, 0.1f, 0));
         backdrop.Camera = cam;
+        camera.SetActive(false);
 
         var sun = new SceneObject("ShowroomLight", root.Transform);
         sun.Transform.LocalEulerAngles = new Vector3(55, 150, 0);
