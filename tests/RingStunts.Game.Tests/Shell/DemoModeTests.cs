@@ -13,7 +13,7 @@ public class DemoModeTests
 
     private static TestHost MenuWithProgress()
     {
-        var run = new TestHost(dailyRewardSeen: true);
+        var run = new TestHost();
         var store = run.Host.Store;
         store.SetInt("UnlockedLevelsCount", 3);
         store.SetInt("TotalLevels", 10);
