@@ -37,7 +37,8 @@ public sealed class PlayerDriveInput : Component
 
     private float _throttle, _brake, _steer;
     private float _steerHold, _steerHoldDirection;
-    private VehicleController? _found;
+    private VehicleController? _found, _driven;
+    private VehicleInput _written;
 
     protected override void Start()
     {
@@ -61,8 +62,14 @@ public sealed class PlayerDriveInput : Component
     {
         var car = Vehicle ?? FindCar();
         if (car == null) return;
-        car.Input = Read(TimeState.FixedDeltaTime);
+        // Someone else set the input since our last step (a reset, the autopilot, another vehicle): ramp up afresh.
+        if (car != _driven || !Same(car.Input, _written)) _throttle = _brake = _steer = _steerHold = 0f;
+        _driven = car;
+        car.Input = _written = Read(TimeState.FixedDeltaTime);
     }
+
+    private static bool Same(VehicleInput a, VehicleInput b) =>
+        a.Throttle == b.Throttle && a.Brake == b.Brake && a.Steer == b.Steer && a.Handbrake == b.Handbrake;
 
     private VehicleController? FindCar()
     {
