@@ -11,6 +11,11 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["garage", ..])
+        {
+            Garage.GarageFigures.Run(windowed: !args.Contains("--headless"));
+            return;
+        }
         if (args is ["frame-bytes", ..])
         {
             Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"));
