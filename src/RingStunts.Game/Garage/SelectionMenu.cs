@@ -34,7 +34,7 @@ public sealed class SelectionMenu : Component
 
     protected override void OnEnable()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = Core.TimeScales.Play;
         isVehicleSelection = false;
         BlackOut?.SetActive(true);
         VehicleSelection?.SetActive(true);
