@@ -33,7 +33,7 @@ public static class MainMenuGaragePage
     public static readonly string[] VehicleNames = ["HATCHBACK", "MUSCLE CAR", "PICKUP", "JEEP", "SPORTS CAR", "BUS", "MONSTER TRUCK", "RALLY CAR", "SUPERCAR"];
 
     /// <summary>Longest name the plates hold.</summary>
-    public const int NameLimit = 8;
+    public const int NameLimit = 7;
 
     private const float EntryWidth = 180f;
     private const float ListWidth = 1000f;
