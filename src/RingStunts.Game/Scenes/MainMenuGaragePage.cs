@@ -7,7 +7,7 @@ using RingStunts.Engine.Storage;
 using RingStunts.Engine.Tweening;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Garage;
-using RingStunts.Game.Content.Vehicles;
+using RingStunts.Vehicles;
 using RingStunts.Game.Garage;
 using RingStunts.Game.Garage.Showroom;
 using RingStunts.Game.Gameplay;
@@ -163,12 +163,12 @@ public static class MainMenuGaragePage
 
         // Vehicles.
         var vehiclePage = ListPage(p, "CarSelectController", out var vehicleView);
-        var vehicles = ListObject(vehicleView, "VehicleList", VehicleBlueprint.All.Count, 1.5f, ListWidth);
+        var vehicles = ListObject(vehicleView, "VehicleList", VehicleCatalog.All.Count, 1.5f, ListWidth);
         var vehicleList = vehicles.AddComponent<VehicleContentHandler>(h => h.sMenu = menu);
-        for (var id = 0; id < VehicleBlueprint.All.Count; id++)
+        for (var id = 0; id < VehicleCatalog.All.Count; id++)
         {
             var entry = Entry(vehicles.Transform, "Vehicle" + id, id, VehicleNames[id], "Car", VehiclePrices[id]);
-            VehicleIcon(entry.Transform, VehicleBlueprint.All[id]);
+            VehicleIcon(entry.Transform, VehicleCatalog.All[id]);
             var obj = entry;
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on =>
             {
@@ -310,17 +310,18 @@ public static class MainMenuGaragePage
     }
 
     /// <summary>A side view of the vehicle in its own paint: body, cabin and two wheels.</summary>
-    private static void VehicleIcon(Transform entry, VehicleBlueprint b)
+    private static void VehicleIcon(Transform entry, VehicleDefinition vehicle)
     {
+        var b = vehicle.Tuning;
         var scale = 130f / Math.Max(b.BodySize.Z, 4.2f);
         var bodyW = b.BodySize.Z * scale;
         var bodyH = Math.Max(16f, b.BodySize.Y * scale);
-        var cabinH = Math.Max(10f, b.CabinSize.Y * scale);
+        var cabinH = Math.Max(10f, vehicle.CabinSize.Y * scale);
         var baseY = 118f - b.WheelRadius * scale;
-        UiFactory.Panel(entry, "IconCabin", new Vector2(0.5f, 0), new Vector2(-b.CabinOffsetZ * scale, baseY - bodyH - cabinH + 4), new Vector2(b.CabinSize.Z * scale, cabinH), b.Paint * 0.85f, 6).RaycastTarget = false;
-        UiFactory.Panel(entry, "IconBody", new Vector2(0.5f, 0), new Vector2(0, baseY - bodyH), new Vector2(bodyW, bodyH), b.Paint, 6).RaycastTarget = false;
+        UiFactory.Panel(entry, "IconCabin", new Vector2(0.5f, 0), new Vector2(-vehicle.CabinOffsetZ * scale, baseY - bodyH - cabinH + 4), new Vector2(vehicle.CabinSize.Z * scale, cabinH), vehicle.Paint * 0.85f, 6).RaycastTarget = false;
+        UiFactory.Panel(entry, "IconBody", new Vector2(0.5f, 0), new Vector2(0, baseY - bodyH), new Vector2(bodyW, bodyH), vehicle.Paint, 6).RaycastTarget = false;
         var r = Math.Max(12f, b.WheelRadius * scale * 2f);
-        foreach (var z in new[] { b.FrontAxleZ, b.RearAxleZ })
+        foreach (var z in new[] { b.WheelBase / 2f, -b.WheelBase / 2f })
             ShellStyle.Picture(entry, "IconWheel", "circle", new Vector2(0.5f, 0), new Vector2(-z * scale, baseY - r / 2f + 2), new Vector2(r, r), new Color(0.05f, 0.05f, 0.06f));
     }
 

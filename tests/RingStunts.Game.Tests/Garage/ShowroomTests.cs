@@ -92,7 +92,7 @@ public class ShowroomTests
     public void A_longer_stat_bar_never_means_a_worse_value_and_the_bars_follow_the_chosen_vehicle()
     {
         Func<VehicleTuning, float>[] stats = [v => v.TopSpeed, v => v.PowerKw / v.Mass, v => v.Grip, v => v.MinCollisionForce];
-        var all = VehiclePresets.All;
+        var all = VehicleCatalog.All.Select(v => v.Tuning).ToList();
         for (var s = 0; s < 4; s++)
             for (var a = 0; a < all.Count; a++)
                 for (var b = 0; b < all.Count; b++)

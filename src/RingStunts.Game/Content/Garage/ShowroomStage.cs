@@ -2,7 +2,8 @@ using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
-using RingStunts.Game.Content.Vehicles;
+using VehicleBuilder = RingStunts.Vehicles.VehicleBuilder;
+using VehicleCatalog = RingStunts.Vehicles.VehicleCatalog;
 using RingStunts.Game.Garage;
 using RingStunts.Game.Garage.Showroom;
 
@@ -47,7 +48,7 @@ public static class ShowroomStage
         Part(hall.Transform, "WallStrips", MeshFactory.Merge(strips, "WallStrips"), backdrop.GlowMaterial).CastShadows = false;
         backdrop.Snow = SnowFall.Build(root.Transform);
 
-        var cars = new SceneObject[VehicleBlueprint.All.Count];
+        var cars = new SceneObject[VehicleCatalog.All.Count];
         for (var id = 0; id < cars.Length; id++)
         {
             cars[id] = BuildCar(root.Transform, id, garage, plate);
@@ -65,7 +66,7 @@ public static class ShowroomStage
         camera.AddComponent<ShowroomFraming>(f =>
         {
             f.Target = new Vector3(0, 0.1f, 0);
-            f.Sizes = [.. VehicleBlueprint.All.Select(b => Math.Max(b.BodySize.Z, (b.BodyBottom + b.BodySize.Y + b.CabinSize.Y) * 2.2f))];
+            f.Sizes = [.. VehicleCatalog.All.Select(v => Math.Max(v.Tuning.BodySize.Z, (v.Tuning.GroundClearance + v.Tuning.BodySize.Y + v.CabinSize.Y) * 2.2f))];
         });
         camera.SetActive(false);
 
@@ -82,12 +83,12 @@ public static class ShowroomStage
     /// </summary>
     private static SceneObject BuildCar(Transform parent, int id, MainMenuGarage garage, string plate)
     {
-        var blueprint = VehicleBlueprint.All[id];
-        var car = new SceneObject($"ShowroomCar{id}_{blueprint.Name}", parent);
+        var vehicle = VehicleCatalog.ForId(id);
+        var car = new SceneObject($"ShowroomCar{id}_{vehicle.Name.Replace(" ", "")}", parent);
         car.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
         car.Transform.LocalEulerAngles = new Vector3(0, StartYaw, 0);
-        var model = VehicleModelBuilder.Build(car.Transform, blueprint, plate);
-        var mountScale = new Vector3(blueprint.WheelWidth, blueprint.WheelRadius, blueprint.WheelRadius);
+        var model = VehicleBuilder.Build(vehicle, withPhysics: false, car.Transform, plate, name: "Model");
+        var mountScale = new Vector3(vehicle.Tuning.WheelWidth, vehicle.Tuning.WheelRadius, vehicle.Tuning.WheelRadius);
         for (var k = 0; k < 4; k++)
         {
             var mount = model.Wheels[k];
