@@ -36,6 +36,11 @@ public static class Program
             Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
             return;
         }
+        if (args is ["ad-document-frame", ..])
+        {
+            Runtime.AdDocumentFrame.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
