@@ -16,6 +16,11 @@ public static class Program
             Physics.StepSplit.Run();
             return;
         }
+        if (args is ["garage", ..])
+        {
+            Garage.GarageFigures.Run(windowed: !args.Contains("--headless"));
+            return;
+        }
         if (args is ["car-selection-frames", ..])
         {
             Garage.CarSelectionFrameTimes.Run();
