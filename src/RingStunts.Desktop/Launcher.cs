@@ -101,8 +101,14 @@ public static class Launcher
 
         if (settings.Script != null)
         {
-            var code = new ScriptRunner(host, Console.Error).Run(File.ReadAllText(settings.Script.FullName));
-            return code;
+            string text;
+            try { text = File.ReadAllText(settings.Script.FullName); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--script: {settings.Script.FullName} cannot be read ({e.Message})");
+                return 2;
+            }
+            return new ScriptRunner(host, Console.Error).Run(text);
         }
 
         host.Run();

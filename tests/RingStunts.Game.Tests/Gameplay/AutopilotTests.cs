@@ -7,25 +7,30 @@ namespace RingStunts.Game.Tests.Gameplay;
 
 public class AutopilotTests
 {
-    public static TheoryData<int, int> AllLevels()
+    /// <summary>Every level, with the autopilot on from the start, switched on a few frames in, and a second in.</summary>
+    public static TheoryData<int, int, int> AllLevels()
     {
-        var data = new TheoryData<int, int>();
+        var data = new TheoryData<int, int, int>();
         for (var env = 0; env < 2; env++)
-        for (var level = 0; level < 10; level++) data.Add(env, level);
+        for (var level = 0; level < 10; level++)
+        foreach (var late in new[] { 0, 5, 60 }) data.Add(env, level, late);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void The_autopilot_completes_every_level_within_its_time_limit(int environment, int level)
+    public void The_autopilot_completes_every_level_within_its_time_limit(int environment, int level, int switchedOnAfterFrames)
     {
         using var run = new TestHost();
         run.Host.Store.SetInt("environmentselection", environment);
         run.Host.Store.SetInt("SelectedLevel", level);
         run.Host.Store.SetInt("UnlockedLevelsCount", level + 1);
         run.Host.Store.SetInt("TotalLevels", 10);
-        run.Host.GetService<IAutopilot>()!.Enabled = true;
+        var pilot = run.Host.GetService<IAutopilot>()!;
+        pilot.Enabled = switchedOnAfterFrames == 0;
         run.Host.SceneManager.OpenNow(GameplayScene.SceneName);
+        run.RunFrames(switchedOnAfterFrames);
+        pilot.Enabled = true;
         var controller = GameController.Instance!;
         var table = environment == 0 ? controller.levelInfo : controller.CrashLevelInfo;
         var limitSeconds = table[level].levelTime / 60f;

@@ -8,12 +8,17 @@ namespace RingStunts.Game.Tests.Shell;
 
 public class MainMenuTests
 {
-    private static TestHost Menu() => MainMenu();
+    private static TestHost Menu()
+    {
+        var run = new TestHost("MainMenu", dailyRewardSeen: true);
+        run.RunFrames(2);
+        return run;
+    }
 
     [Fact]
     public void The_rate_us_panel_shows_on_the_second_and_fourth_of_six_menu_displays()
     {
-        using var run = new TestHost();
+        using var run = new TestHost(dailyRewardSeen: true);
         var shown = new List<bool>();
         for (var i = 0; i < 6; i++)
         {
@@ -27,7 +32,7 @@ public class MainMenuTests
     [Fact]
     public void The_rate_us_panel_rates_or_closes()
     {
-        using var run = new TestHost();
+        using var run = new TestHost(dailyRewardSeen: true);
         run.Host.SceneManager.OpenNow("MainMenu");
         run.Host.SceneManager.OpenNow("MainMenu");
         run.RunFrames(1);
@@ -61,8 +66,9 @@ public class MainMenuTests
         using var run = Menu();
         Assert.Null(SceneObject.Find("SelectionMenu"));
         Click(run, "GarageButton");
-        Assert.NotNull(SceneObject.Find("SelectionMenu"));
+        run.RunFrames(2);
         Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("SelectionMenu"));
     }
 
     [Fact]
@@ -140,7 +146,7 @@ public class MainMenuTests
     [InlineData("AdsTestScene")]
     public void Back_on_a_selection_or_other_screen_goes_straight_to_the_main_menu(string scene)
     {
-        using var run = new TestHost(scene);
+        using var run = new TestHost(scene, dailyRewardSeen: true);
         run.RunFrames(2);
         run.Host.Store.SetString("ZORVSceneToLoadName", "untouched");
         PressBack(run);
@@ -153,7 +159,7 @@ public class MainMenuTests
     [Fact]
     public void The_start_up_hook_waits_for_the_dispatcher_and_raises_the_game_started_moment_once()
     {
-        using var run = new TestHost();
+        using var run = new TestHost(dailyRewardSeen: true);
         run.Host.SceneManager.Register("Hook", _ => new SceneObject("Handler").AddComponent<MainMenuHandler>());
         run.Host.SceneManager.OpenNow("Hook");
         run.RunSeconds(2.5);

@@ -9,7 +9,12 @@ namespace RingStunts.Game.Tests.Shell;
 
 public class SettingsTests
 {
-    private static TestHost Menu(string? dataDir = null) => MainMenu(dataDir);
+    private static TestHost Menu(string? dataDir = null)
+    {
+        var run = new TestHost("MainMenu", dataDir: dataDir, dailyRewardSeen: true);
+        run.RunFrames(2);
+        return run;
+    }
 
     private static float Level(string parameter)
     {
@@ -125,13 +130,12 @@ public class SettingsTests
                 Assert.Equal(4, run.Host.Store.GetInt("QualityLevel"));
                 Assert.Equal(4, run.Host.Platform.QualityLevel);
             }
-            using (var run = new TestHost("MainMenu", dataDir: dir))
+            using (var run = new TestHost("MainMenu", dataDir: dir, dailyRewardSeen: true))
             {
                 var changes = new List<(int, bool)>();
                 run.Host.Platform.QualityChanged += (l, expensive) => changes.Add((l, expensive));
                 run.RunFrames(2);
                 Assert.Equal([(4, true)], changes);
-                if (SceneObject.Find("DailyRewardCloseButton") != null) Click(run, "DailyRewardCloseButton");
                 Click(run, "SettingsButton");
                 Click(run, "QualityTabButton");
                 Click(run, "QualityResetButton");
@@ -144,7 +148,7 @@ public class SettingsTests
     [Fact]
     public void The_settings_screen_drop_down_keeps_its_level_under_its_own_key_and_applies_it_cheaply()
     {
-        using var run = new TestHost();
+        using var run = new TestHost(dailyRewardSeen: true);
         run.Host.SceneManager.Register("SettingsScreen", _ =>
         {
             var dd = UiFactory.Canvas("C").AddComponent<UiDropdown>();

@@ -6,7 +6,10 @@ namespace RingStunts.Game.Tests.Support;
 /// <summary>A headless run of the game for one test: temporary data folder, fixed 1/60 s frames, a fixed seed.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(string? scene = null, DateTime? now = null, string? dataDir = null, int seed = 1234, string? settingsServer = null)
+    /// <param name="dailyRewardSeen">As if the daily reward had been checked in this run already, so the main menu opens
+    /// without its dialog; for tests about something else on that menu.</param>
+    public TestHost(string? scene = null, DateTime? now = null, string? dataDir = null, int seed = 1234, string? settingsServer = null,
+        bool dailyRewardSeen = false)
     {
         Host = new GameHost(new HostOptions
         {
@@ -17,6 +20,7 @@ public sealed class TestHost : IDisposable
             SettingsServer = settingsServer,
         });
         RingStuntsGame.Install(Host);
+        if (dailyRewardSeen) RingStunts.Game.Ads.AdInitializer.DailyRewardCheck = true;
         if (scene != null) Host.SceneManager.OpenNow(scene);
     }
 
