@@ -11,6 +11,11 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["menu-frames", ..])
+        {
+            Shell.MenuFrameTimes.Run();
+            return;
+        }
         if (args is ["frame-bytes", ..])
         {
             Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"));
