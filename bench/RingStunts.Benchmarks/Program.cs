@@ -16,6 +16,16 @@ public static class Program
             Shell.MenuFrameTimes.Run();
             return;
         }
+        if (args is ["car-selection-frames", ..])
+        {
+            Garage.CarSelectionFrameTimes.Run();
+            return;
+        }
+        if (args is ["reward-frames", ..])
+        {
+            Rewards.RewardScreenFrameTimes.Run();
+            return;
+        }
         if (args is ["frame-bytes", ..])
         {
             Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"));

@@ -1,4 +1,5 @@
 using RingStunts.Engine;
+using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
@@ -20,8 +21,7 @@ public sealed class DrivingTestSceneTests
         var swingAtStart = pivot.LocalEulerAngles.Z;
         var slabAtStart = slab.Position;
 
-        vehicle.UseExternalInput = true;
-        vehicle.ExternalInput = new VehicleInput { Throttle = 1 };
+        run.Host.Input.SetHeld(Key.W, true);
         var airborne = run.RunUntil(() => vehicle.IsAirborne, 12);
         Assert.True(airborne, $"never left the ground; at {car.Transform.Position}");
         run.RunSeconds(4);

@@ -82,10 +82,8 @@ public static class BenchTrack
                 welded.AddComponent<Rigidbody>(r => r.Mass = 60f);
                 welded.AddComponent<FixedJoint>(j => j.BreakForce = 8000f);
             }
-            var car = VehicleModelBuilder.Build(VehiclePresets.RallyCar, new Vector3(0, 0.2f, 0), Quaternion.Identity, new Material("Paint", Color.Red));
-            vehicle = car.GetComponent<VehicleController>()!;
-            vehicle.UseExternalInput = true;
-            vehicle.ExternalInput = new VehicleInput { Throttle = 0.55f, Steer = 0.35f };
+            vehicle = VehicleBuilder.Build(VehicleCatalog.RallyCar, withPhysics: true, position: new Vector3(0, 0.2f, 0)).Controller!;
+            vehicle.Input = new VehicleInput { Throttle = 0.55f, Steer = 0.35f };
         });
         host.SceneManager.OpenNow("Bench");
         return (host, vehicle);

@@ -54,7 +54,7 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public void EngineStep()
     {
-        _vehicle!.ExternalInput = BenchTrack.ScriptAt(_host!.ClockSeconds, _vehicle.Transform);
+        _vehicle!.Input = BenchTrack.ScriptAt(_host!.ClockSeconds, _vehicle.Transform);
         _host.RunFrame();
     }
 }

@@ -168,6 +168,6 @@ public sealed class ProductInfo
         if (ui.DebugStat != null) ui.DebugStat.Text = summary.ToString();
     }
 
-    // The rating prompt listens on the dispatcher's rating seam until it takes the report itself.
+    // Reported on the dispatcher's rating seam, where the rating prompt (RatingSystem.EventDidOccur) listens.
     private static void ReportRatingEvent(string name) => AdHooks.RatingEventDidOccur?.Invoke(name);
 }

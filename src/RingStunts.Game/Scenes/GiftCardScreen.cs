@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Icons;
+using RingStunts.Game.Content.Sounds;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Screens;
 using RingStunts.Game.Rewards;
@@ -42,11 +43,18 @@ public static class GiftCardScreen
         ShellStyle.Title(panel, "Title", "PICK A GIFT CARD", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(800, 76), 58, ShellStyle.Gold);
         BalanceBar.Build(screen.Transform);
 
+        // The chime plays from the screen, since a picked card is hidden at once.
+        var chime = screen.AddComponent<Engine.Audio.AudioSource>();
+        chime.Clip = SoundBank.RingChime;
+        chime.SpatialBlend = 0f;
+        chime.MixerGroup = Engine.Audio.AudioMixer.EffectsGroup;
+        chime.PlayOnAwake = false;
         var cards = new SceneObject[3];
         for (var i = 0; i < cards.Length; i++)
         {
             var card = UiFactory.Button(panel, "GiftCard" + (i + 1), "", Centre, new Vector2((i - 1) * 250f, 20), new Vector2(210, 290),
                 generator.GiveRandomGiftWithSelectedLevel, ShellStyle.Blue);
+            card.onClick.AddListener(chime.Play);
             card.GetComponent<UiImage>()!.CornerRadius = 24;
             UiFactory.Panel(card.Transform, "Inner", Centre, Vector2.Zero, new Vector2(180, 260), ShellStyle.Sky, 18).RaycastTarget = false;
             var icon = UiFactory.Element(card.Transform, "Icon", Centre, new Vector2(0, -30), new Vector2(120, 120)).AddComponent<UiImage>();
@@ -88,6 +96,8 @@ public static class GiftCardScreen
         // Closing over the ended run puts back the run's own freeze, whatever ran in between.
         doneButton.onClick.AddListener(LevelRun.RestoreTimeScale);
         doneButton.onClick.AddListener(generator.GiftMessage);
+        ButtonClickSound.AddToAll(screen, SoundBank.UiClick);
+        ButtonClickSound.AddToAll(box, SoundBank.UiClick);
         return screen;
     }
 }

@@ -74,7 +74,6 @@ public sealed class MainMenuScene : SceneBuilder
         // The black-out is drawn over the panel; a quality button shows it while the preset changes.
         var blackOut = UiFactory.FullScreenPanel(t, "BlackOut", Color.Black);
         blackOut.SceneObject.AddComponent<BlackOut>();
-        blackOut.SceneObject.AddComponent<BlackOutFade>();
         blackOut.SceneObject.SetActive(false);
         settings.Controller.BlackOut = blackOut.SceneObject;
         // Built shown so its controls apply the stored sound, volumes and quality with the scene; closed once started.

@@ -10,7 +10,7 @@ namespace RingStunts.Game.Shell;
 
 /// <summary>
 /// On the main menu: after <see cref="IdleSeconds"/> without input and with no dialog open, starts a demo run
-/// (<see cref="DemoRun"/>). Never in a scripted run (the launcher switches it off through <see cref="DemoModeSwitch"/>).
+/// (<see cref="DemoRun"/>). Never in a scripted run (one that has an <see cref="AutomatedRun"/> service).
 /// </summary>
 public sealed class DemoMode : Component
 {
@@ -23,7 +23,7 @@ public sealed class DemoMode : Component
 
     protected override void Update()
     {
-        if (GameHost.Current.GetService<DemoModeSwitch>() is { Allowed: false } || DemoRun.IsPlaying)
+        if (GameHost.Current.GetService<AutomatedRun>() != null || DemoRun.IsPlaying)
         {
             Idle = 0f;
             return;
@@ -49,11 +49,11 @@ public sealed class DemoMode : Component
     }
 }
 
-/// <summary>Whether a host may start the demo run; a scripted run registers one that says no.</summary>
-public sealed class DemoModeSwitch(bool allowed)
-{
-    public bool Allowed { get; } = allowed;
-}
+/// <summary>
+/// Present as a host service when a script drives the run: nothing then starts behind the script's back (the demo
+/// run, the automatic quality measurement).
+/// </summary>
+public sealed class AutomatedRun;
 
 /// <summary>
 /// The demo run: the autopilot plays a level with the camera modes cycling, on a sandboxed progress store and with

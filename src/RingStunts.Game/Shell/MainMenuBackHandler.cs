@@ -1,7 +1,7 @@
 using RingStunts.Engine;
+using RingStunts.Game.Core;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
-using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
