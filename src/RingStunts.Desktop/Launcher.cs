@@ -64,8 +64,8 @@ public static class Launcher
         }
         using var _ = host;
         RingStuntsGame.Install(host);
-        // A script sees the game as the player left it: no demo run starts behind its back.
-        if (settings.Script != null) host.SetService(new Game.Shell.DemoModeSwitch(allowed: false));
+        // A script sees the game as the player left it: no demo run or quality measurement starts behind its back.
+        if (settings.Script != null) host.SetService(new Game.Shell.AutomatedRun());
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
         if (!host.SceneManager.IsRegistered(first))
@@ -101,8 +101,14 @@ public static class Launcher
 
         if (settings.Script != null)
         {
-            var code = new ScriptRunner(host, Console.Error).Run(File.ReadAllText(settings.Script.FullName));
-            return code;
+            string text;
+            try { text = File.ReadAllText(settings.Script.FullName); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--script: {settings.Script.FullName} cannot be read ({e.Message})");
+                return 2;
+            }
+            return new ScriptRunner(host, Console.Error).Run(text);
         }
 
         host.Run();

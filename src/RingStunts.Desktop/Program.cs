@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
@@ -65,7 +66,14 @@ public static class Program
             return Launcher.Run(settings);
         });
 
-        return root.Parse(args).Invoke();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            // One line, in the game's words, instead of the parser's type names and the whole help text.
+            var message = Regex.Replace(result.Errors[0].Message, @"\s*as expected type '[^']*'", "").TrimEnd('.');
+            return Usage($"{message}. See --help.");
+        }
+        return result.Invoke();
     }
 
     private static int Usage(string message)

@@ -35,6 +35,8 @@ public static class ScriptParser
             var args = tokens.Skip(1).ToList();
             if (args.Count < arity.Min || args.Count > arity.Max)
                 throw new ScriptFailure($"line {i + 1}: '{verb}' takes {arity.Min}{(arity.Max != arity.Min ? "-" + arity.Max : "")} argument(s), got {args.Count}");
+            try { ScriptArguments.Check(verb, args); }
+            catch (ScriptFailure f) { throw new ScriptFailure($"line {i + 1}: {f.Message}"); }
             commands.Add(new ScriptCommand(i + 1, raw, verb, args));
         }
         return commands;

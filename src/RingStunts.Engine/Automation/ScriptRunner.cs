@@ -14,12 +14,18 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
     /// <summary>The failure message of the last run, or null when it succeeded.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>Runs the whole script; 0 when every command succeeded, 1 otherwise (the failing line is reported).</summary>
+    /// <summary>Exit code of a script that could not be read: a bad line, nothing run.</summary>
+    public const int BadScript = 2;
+
+    /// <summary>
+    /// Runs the whole script; 0 when every command succeeded, 1 when one failed, <see cref="BadScript"/> when a line
+    /// could not be read (the failing line is reported).
+    /// </summary>
     public int Run(string scriptText)
     {
         List<ScriptCommand> commands;
         try { commands = ScriptParser.Parse(scriptText); }
-        catch (ScriptFailure f) { return Fail($"script {f.Message}"); }
+        catch (ScriptFailure f) { return Fail($"script {f.Message}", BadScript); }
 
         foreach (var command in commands)
         {
@@ -45,12 +51,12 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
         return 0;
     }
 
-    private int Fail(string message)
+    private int Fail(string message, int code = 1)
     {
         Failure = message;
         Logging.Log.Error(message);
         report?.WriteLine(message);
-        return 1;
+        return code;
     }
 
     /// <summary>Each yield asks for one frame to run.</summary>
@@ -227,33 +233,17 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
 
     private void SetKey(string key, string type, string value)
     {
-        var store = host.Store;
-        switch (type)
+        switch (ScriptArguments.Value(type, value))
         {
-            case "int":
-                store.SetInt(key, int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : throw new ScriptFailure($"'{value}' is not an integer"));
-                break;
-            case "float":
-                store.SetFloat(key, float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new ScriptFailure($"'{value}' is not a number"));
-                break;
-            case "text":
-                store.SetString(key, value);
-                break;
-            default:
-                throw new ScriptFailure($"'{type}' is not int, float or text");
+            case int i: host.Store.SetInt(key, i); break;
+            case float f: host.Store.SetFloat(key, f); break;
+            case string t: host.Store.SetString(key, t); break;
         }
     }
 
-    private static Key ParseKey(string name) =>
-        KeyNames.TryParse(name, out var key) ? key : throw new ScriptFailure($"'{name}' is not a key name");
+    private static Key ParseKey(string name) => ScriptArguments.Key(name);
 
-    private static double Seconds(string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
-            ? s
-            : throw new ScriptFailure($"'{text}' is not a number of seconds");
+    private static double Seconds(string text) => ScriptArguments.Seconds(text);
 
-    private static int Whole(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
-            ? n
-            : throw new ScriptFailure($"'{text}' is not a whole number");
+    private static int Whole(string text) => ScriptArguments.Frames(text);
 }

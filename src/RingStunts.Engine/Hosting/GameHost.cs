@@ -74,7 +74,7 @@ public sealed class GameHost : IDisposable
         Platform = new PlatformServices(dataDir,
             options.ApplicationDataPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"),
             linkOpener ?? (options.Headless ? new RecordingLinkOpener() : new ProcessLinkOpener()),
-            () => _startTime.AddSeconds(_clock.Seconds),
+            () => GameNow(_startTime, _clock.Seconds),
             RequestQuit)
         { SettingsServer = options.SettingsServer };
         Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now);
@@ -191,6 +191,7 @@ public sealed class GameHost : IDisposable
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
         Input.EndFrame();
+        Log.Flush();
         FrameEnded?.Invoke(this);
     }
 
@@ -213,6 +214,10 @@ public sealed class GameHost : IDisposable
     }
 
     public double ClockSeconds => _clock.Seconds;
+
+    /// <summary>The game's date and time: the start plus the clock, held at the end of the calendar.</summary>
+    internal static DateTime GameNow(DateTime start, double seconds) =>
+        seconds < (DateTime.MaxValue - start).TotalSeconds ? start.AddSeconds(Math.Max(0, seconds)) : DateTime.MaxValue;
 
 #pragma warning disable RS0030 // the host owns the wall clock
     private static DateTime LocalNow() => DateTime.Now;

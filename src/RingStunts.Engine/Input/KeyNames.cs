@@ -16,8 +16,9 @@ public static class KeyNames
             key = Key.D0 + (name[0] - '0');
             return true;
         }
-        // Digits are written as themselves; the enumeration's own D0-D9 names are not script names.
-        var enumDigit = name.Length == 2 && (name[0] is 'D' or 'd') && char.IsAsciiDigit(name[1]);
-        return !enumDigit && Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+        // Named keys only: the digit members' own names (D0-D9) and numbers are not key names.
+        if (name.Length < 2 || !name.All(char.IsAsciiLetterOrDigit) || !char.IsAsciiLetter(name[0])) return false;
+        if (name.Length == 2 && name[0] is 'D' or 'd' && char.IsAsciiDigit(name[1])) return false;
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
     }
 }

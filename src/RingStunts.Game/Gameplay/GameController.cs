@@ -169,13 +169,30 @@ public sealed class GameController : Component
 
     public void resetCarWhenFellDown()
     {
-        if (currentVehicle == null || levelInfo.Length == 0) return;
+        if (currentVehicle == null || RespawnPose() is not var (position, rotation)) return;
+        var body = currentVehicle.GetComponent<Rigidbody>();
+        if (body != null) body.Velocity = Vector3.Zero;
+        PlaceVehicle(position, rotation, keepAngularVelocity: true);
+        InvokeRepeating(fluctuatePlayerCar, 0.1f, 0.3f);
+    }
+
+    /// <summary>Where a vehicle that fell down goes back to: the start point of the level being played.</summary>
+    public (Vector3 Position, Quaternion Rotation)? RespawnPose()
+    {
+        if (levelInfo.Length == 0) return null;
         var table = envselectionmode == 1 && CrashLevelInfo.Length > 0 ? CrashLevelInfo : levelInfo;
         // Free drive starts every run on the table's first entry, so a fallen vehicle goes back there.
         var level = table[selectedMode == 0 ? Math.Clamp(currentLevelNo, 0, table.Length - 1) : 0];
-        var body = currentVehicle.GetComponent<Rigidbody>();
-        if (body != null) body.Velocity = Vector3.Zero;
-        PlaceVehicle(level.vehiclePosition.Position, EulerMath.FromEuler(level.vehiclePosition.EulerAngles), keepAngularVelocity: true);
+        return (level.vehiclePosition.Position, EulerMath.FromEuler(level.vehiclePosition.EulerAngles));
+    }
+
+    /// <summary>The blink after a reset (see <see cref="fluctuatePlayerCar"/>), started afresh.</summary>
+    public void BlinkVehicle()
+    {
+        CancelInvoke(fluctuatePlayerCar);
+        fluctuateCount = 0;
+        isCarShowing = true;
+        if (mainCamera != null) mainCamera.CullingMask |= 1 << PlayerLayer;
         InvokeRepeating(fluctuatePlayerCar, 0.1f, 0.3f);
     }
 

@@ -20,29 +20,57 @@ public class ScriptRunnerTests
         return run;
     }
 
-    public static TheoryData<string, int, string> Failures => new()
+    public static TheoryData<string, int, string, int> Failures => new()
     {
-        { "frames 2\nexpect-scene Next\n", 2, "not 'Next'" },
-        { "# comment\n\nclick HiddenButton\n", 3, "HiddenButton" },
-        { "set-key Coins int 5\nexpect-key Coins 6   # wrong on purpose\n", 2, "holds 5, not 6" },
-        { "wait-for-scene Next 0.5\n", 1, "did not open within 0.5 s" },
-        { "wait-for-log \"never said\" 0.2\n", 1, "never said" },
-        { "frames 1\nfly away\n", 2, "unknown command 'fly'" },
-        { "key Hyper press\n", 1, "'Hyper' is not a key name" },
-        { "screenshot shot.png\n", 1, "desktop host" },
-        { "autopilot on\n", 1, "no autopilot" },
-        { "type GUEST\n", 1, "no text field has the keyboard focus" },
+        // script, failing line, reason, exit code (2: the script could not be read, nothing ran)
+        { "frames 2\nexpect-scene Next\n", 2, "not 'Next'", 1 },
+        { "# comment\n\nclick HiddenButton\n", 3, "HiddenButton", 1 },
+        { "set-key Coins int 5\nexpect-key Coins 6   # wrong on purpose\n", 2, "holds 5, not 6", 1 },
+        { "wait-for-scene Next 0.5\n", 1, "did not open within 0.5 s", 1 },
+        { "wait-for-log \"never said\" 0.2\n", 1, "never said", 1 },
+        { "screenshot shot.png\n", 1, "desktop host", 1 },
+        { "autopilot on\n", 1, "no autopilot", 1 },
+        { "type GUEST\n", 1, "no text field has the keyboard focus", 1 },
+        { "frames 1\nfly away\n", 2, "unknown command 'fly'", 2 },
+        { "key Hyper press\n", 1, "'Hyper' is not a key name", 2 },
+        { "frames 1\nkey D5 press\n", 2, "'D5' is not a key name", 2 },
+        { "key 40 down\n", 1, "'40' is not a key name", 2 },
+        { "key Up sideways\n", 1, "not press, down or up", 2 },
+        { "set-key K float NaN\n", 1, "not a finite number", 2 },
+        { "set-key K float 1e39\n", 1, "not a finite number", 2 },
+        { "set-key K int 5000000000\n", 1, "not a 32-bit integer", 2 },
+        { "set-key K number 5\n", 1, "not int, float or text", 2 },
+        { "frames 3\nwait 1e308\n", 2, "not a number of seconds", 2 },
+        { "hold Up Infinity\n", 1, "not a number of seconds", 2 },
+        { "wait-for-log x -1\n", 1, "not a number of seconds", 2 },
+        { "frames -1\n", 1, "not a whole number of frames", 2 },
+        { "autopilot maybe\n", 1, "not on or off", 2 },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failing_command_makes_the_run_fail_and_names_its_line(string script, int line, string reason)
+    public void A_failing_command_makes_the_run_fail_and_names_its_line(string script, int line, string reason, int code)
     {
         using var run = MenuWithButton(() => { });
+        var framesBefore = run.Host.Time.FrameCount;
         var runner = new ScriptRunner(run.Host);
-        Assert.Equal(1, runner.Run(script));
+        Assert.Equal(code, runner.Run(script));
         Assert.Contains($"line {line}", runner.Failure);
         Assert.Contains(reason, runner.Failure);
+        if (code == ScriptRunner.BadScript) Assert.Equal(framesBefore, run.Host.Time.FrameCount);
+    }
+
+    [Fact]
+    public void Every_key_name_the_readme_lists_parses_and_digit_member_names_do_not()
+    {
+        var names = Enumerable.Range(0, 26).Select(i => ((char)('A' + i)).ToString())
+            .Concat(Enumerable.Range(0, 10).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            .Concat(["Up", "Down", "Left", "Right", "Space", "Enter", "Escape", "Backspace", "down", "DOWN"])
+            .Concat(Enumerable.Range(1, 12).Select(i => "F" + i));
+        foreach (var name in names) Assert.True(Input.KeyNames.TryParse(name, out _), name);
+        Assert.True(Input.KeyNames.TryParse("Down", out var down) && down == Input.Key.Down);
+        Assert.True(Input.KeyNames.TryParse("d", out var d) && d == Input.Key.D);
+        foreach (var name in new[] { "D5", "d0", "None", "40", "-1", "", "Up Down" }) Assert.False(Input.KeyNames.TryParse(name, out _), name);
     }
 
     [Theory]

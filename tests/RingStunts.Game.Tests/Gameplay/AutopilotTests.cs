@@ -80,6 +80,20 @@ public class AutopilotTests
         if (environment == 1) Assert.True(run.Logged("Vehicle is Busted..."), $"most damage {most:0}");
     }
 
+    /// <summary>The autopilot switched on a few frames after the level opens (the clean test above waits three seconds).</summary>
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_autopilot_switched_on_a_few_frames_in_still_finishes(int environment, int level)
+    {
+        var (run, controller, limitSeconds) = OpenLevel(environment, level);
+        using var _ = run;
+        run.RunFrames(5);
+
+        var finished = DriveToTheEnd(run, limitSeconds, AutopilotSwitch.Clean);
+
+        Assert.True(finished && run.Logged("unlocked level"), $"not finished: rings {controller.CurrentRingsCountText!.Text}{controller.totalRingsCountText!.Text}");
+    }
+
     public static TheoryData<int, int> LevelsWithJumps()
     {
         var data = new TheoryData<int, int>();
