@@ -15,7 +15,7 @@ public sealed class GhostCar : Component
     /// <summary>The ghost's layer: drawn by the main camera, never the player's layer.</summary>
     public const int GhostLayer = 12;
 
-    public static readonly Color GhostColor = new(0.65f, 0.85f, 1f, 0.35f);
+    public static readonly Color GhostColor = new(0.7f, 0.9f, 1f, 0.5f);
 
     public GhostRun? Run;
 
