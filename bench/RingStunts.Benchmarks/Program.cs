@@ -11,6 +11,26 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["physics-split", ..])
+        {
+            Physics.StepSplit.Run();
+            return;
+        }
+        if (args is ["garage", ..])
+        {
+            Garage.GarageFigures.Run(windowed: !args.Contains("--headless"));
+            return;
+        }
+        if (args is ["car-selection-frames", ..])
+        {
+            Garage.CarSelectionFrameTimes.Run();
+            return;
+        }
+        if (args is ["reward-frames", ..])
+        {
+            Rewards.RewardScreenFrameTimes.Run();
+            return;
+        }
         if (args is ["frame-bytes", ..])
         {
             Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"));

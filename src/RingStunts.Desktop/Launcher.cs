@@ -64,8 +64,8 @@ public static class Launcher
         }
         using var _ = host;
         RingStuntsGame.Install(host);
-        // A script sees the game as the player left it: no demo run starts behind its back.
-        if (settings.Script != null) host.SetService(new Game.Shell.DemoModeSwitch(allowed: false));
+        // A script sees the game as the player left it: no demo run or quality measurement starts behind its back.
+        if (settings.Script != null) host.SetService(new Game.Shell.AutomatedRun());
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
         if (!host.SceneManager.IsRegistered(first))
@@ -95,7 +95,7 @@ public static class Launcher
         if (settings.ListUi)
         {
             host.RunFrame();
-            foreach (var name in host.Ui.InteractableNames()) Console.WriteLine(name);
+            foreach (var name in host.Ui.ClickableNames()) Console.WriteLine(name);
             if (settings.Script == null) return 0;
         }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
-using RingStunts.Engine.Input;
 using RingStunts.Engine.Rendering;
 
 namespace RingStunts.Vehicles;
@@ -10,15 +9,12 @@ namespace RingStunts.Vehicles;
 /// Drives a four-wheel vehicle on raycast suspension: engine torque curve with automatic gears, reverse,
 /// speed-sensitive steering, brakes and handbrake, tyres with slip, anti-roll bars, downforce and a little air
 /// control. Dents its body meshes in collisions and reports the damage; a repair request restores the body.
-/// <para>Needs a dynamic <see cref="Rigidbody"/> and a collider on the same object. Inputs come from the keyboard
-/// (arrows / WASD, Space = handbrake), the first gamepad and the on-screen button fields, or, with
-/// <see cref="UseExternalInput"/>, only from <see cref="ExternalInput"/> (the autopilot).</para>
+/// <para>Needs a dynamic <see cref="Rigidbody"/> and a collider on the same object. It drives by <see cref="Input"/>,
+/// a plain struct that whoever drives writes: the game maps the player's devices into it, the autopilot writes its
+/// decisions, tests write it directly.</para>
 /// </summary>
 public sealed class VehicleController : Component
 {
-    /// <summary>Stick deflection ignored around the centre.</summary>
-    public const float GamepadDeadZone = 0.15f;
-
     /// <summary>Speed, m/s, above which the body is swept for collisions so it cannot pass through thin walls.</summary>
     public const float ContinuousCollisionSpeed = 35f;
 
@@ -32,10 +28,8 @@ public sealed class VehicleController : Component
     private readonly Wheel[] _wheels = new Wheel[4];
     private Rigidbody _rb = null!;
     private BodyDeformer? _deformer;
-    private VehicleTuning _tuning = VehiclePresets.Hatchback;
-    private float _throttle, _brake, _steer;
+    private VehicleTuning _tuning = VehicleCatalog.Hatchback.Tuning;
     private float _shiftTimer;
-    private float _steerHold, _steerHoldDirection;
     private float _repairElapsed;
     private Vector3[][]? _repairFrom;
     private bool _ready;
@@ -67,27 +61,8 @@ public sealed class VehicleController : Component
 
     // ---- inputs ----
 
-    /// <summary>On-screen buttons, held while true (the HUD writes them).</summary>
-    public bool ButtonThrottle { get; set; }
-    public bool ButtonBrake { get; set; }
-    public bool ButtonLeft { get; set; }
-    public bool ButtonRight { get; set; }
-    public bool ButtonHandbrake { get; set; }
-
-    /// <summary>When true the player's devices and buttons are ignored and <see cref="ExternalInput"/> drives.</summary>
-    public bool UseExternalInput { get; set; }
-
-    /// <summary>Inputs of the autopilot: throttle and brake 0..1, steer −1..1, used as they are.</summary>
-    public VehicleInput ExternalInput { get; set; }
-
-    /// <summary>Whether the player's inputs are read at all (off: the vehicle coasts).</summary>
-    public bool InputEnabled { get; set; } = true;
-
-    /// <summary>Seconds for a key-held throttle or brake to reach full.</summary>
-    public float PedalRampTime { get; set; } = 0.25f;
-
-    /// <summary>Seconds for key-held steering to reach full lock.</summary>
-    public float SteerRampTime { get; set; } = 0.4f;
+    /// <summary>What the driver asks for: throttle and brake 0..1, steer −1..1. Read at every physics step, clamped, used as it is.</summary>
+    public VehicleInput Input { get; set; }
 
     // ---- state ----
 
@@ -136,7 +111,7 @@ public sealed class VehicleController : Component
     public void ResetTo(Vector3 position, Quaternion rotation)
     {
         _rb.Teleport(position, rotation);
-        _throttle = _brake = _steer = 0f;
+        Input = default;
         Gear = 1;
         for (var i = 0; i < 4; i++)
         {
@@ -219,8 +194,7 @@ public sealed class VehicleController : Component
     protected override void FixedUpdate()
     {
         const float dt = Engine.Hosting.TimeState.FixedDeltaTime;
-        ReadInput(dt);
-        var input = CurrentInput;
+        var input = CurrentInput = Clamped(Input);
         var t = _tuning;
         var transform = Transform;
         var rotation = transform.Rotation;
@@ -511,85 +485,13 @@ public sealed class VehicleController : Component
         return peakTorque * shape;
     }
 
-    private void ReadInput(float dt)
+    private static VehicleInput Clamped(VehicleInput input) => new()
     {
-        if (UseExternalInput)
-        {
-            var e = ExternalInput;
-            CurrentInput = new VehicleInput
-            {
-                Throttle = Math.Clamp(e.Throttle, 0f, 1f),
-                Brake = Math.Clamp(e.Brake, 0f, 1f),
-                Steer = Math.Clamp(e.Steer, -1f, 1f),
-                Handbrake = e.Handbrake,
-            };
-            return;
-        }
-
-        bool up = false, down = false, leftKey = false, rightKey = false, hand = false;
-        float padSteer = 0f, padThrottle = 0f, padBrake = 0f;
-        var state = GameInput.State;
-        if (InputEnabled)
-        {
-            up = state.GetKey(Key.W) || state.GetKey(Key.Up) || ButtonThrottle;
-            down = state.GetKey(Key.S) || state.GetKey(Key.Down) || ButtonBrake;
-            leftKey = state.GetKey(Key.A) || state.GetKey(Key.Left) || ButtonLeft;
-            rightKey = state.GetKey(Key.D) || state.GetKey(Key.Right) || ButtonRight;
-            hand = state.GetKey(Key.Space) || ButtonHandbrake || state.GetButton(GamepadButton.West);
-            if (state.GamepadConnected)
-            {
-                padSteer = DeadZone(state.GetAxis(GamepadAxis.LeftX));
-                padThrottle = DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.RightTrigger)));
-                padBrake = DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.LeftTrigger)));
-                if (state.GetButton(GamepadButton.South)) padThrottle = 1f;
-                if (state.GetButton(GamepadButton.East)) padBrake = 1f;
-            }
-        }
-
-        var pedalStep = dt / Math.Max(0.01f, PedalRampTime);
-        _throttle = Ramp(_throttle, up ? 1f : 0f, pedalStep, pedalStep * 2f);
-        _brake = Ramp(_brake, down ? 1f : 0f, pedalStep, pedalStep * 2f);
-        var steerTarget = (rightKey ? 1f : 0f) - (leftKey ? 1f : 0f);
-        // A held key builds up slowly at first and faster later, so a short tap is a small correction (a lane
-        // change at town speeds) and a held key reaches full lock after SteerRampTime.
-        if (steerTarget != 0f && MathF.Sign(steerTarget) == MathF.Sign(_steerHoldDirection)) _steerHold += dt;
-        else _steerHold = steerTarget != 0f ? dt : 0f;
-        _steerHoldDirection = steerTarget;
-        if (steerTarget != 0f)
-        {
-            var built = MathF.Pow(Math.Min(1f, _steerHold / Math.Max(0.01f, SteerRampTime)), 1.4f) * steerTarget;
-            // Turning the other way passes through the centre at the quicker return rate.
-            _steer = MathF.Sign(_steer) == -MathF.Sign(steerTarget) && _steer != 0f
-                ? MoveTowards(_steer, 0f, dt * 2f / Math.Max(0.01f, SteerRampTime))
-                : MathF.Abs(built) > MathF.Abs(_steer) ? built : _steer;
-        }
-        else
-        {
-            // Returning to the centre is quicker than turning in.
-            _steer = MoveTowards(_steer, 0f, dt * 2.5f / Math.Max(0.01f, SteerRampTime));
-        }
-
-        CurrentInput = new VehicleInput
-        {
-            Throttle = Math.Max(_throttle, padThrottle),
-            Brake = Math.Max(_brake, padBrake),
-            Steer = Math.Clamp(MathF.Abs(padSteer) > MathF.Abs(_steer) ? padSteer : _steer, -1f, 1f),
-            Handbrake = hand,
-        };
-    }
-
-    private static float DeadZone(float v)
-    {
-        var a = MathF.Abs(v);
-        if (a < GamepadDeadZone) return 0f;
-        return MathF.Sign(v) * Math.Min(1f, (a - GamepadDeadZone) / (1f - GamepadDeadZone));
-    }
-
-    private static float Ramp(float value, float target, float up, float down) =>
-        target > value ? Math.Min(target, value + up) : Math.Max(target, value - down);
-
-    private static float MoveTowards(float value, float target, float step) =>
-        MathF.Abs(target - value) <= step ? target : value + MathF.Sign(target - value) * step;
+        Throttle = Math.Clamp(input.Throttle, 0f, 1f),
+        Brake = Math.Clamp(input.Brake, 0f, 1f),
+        Steer = Math.Clamp(input.Steer, -1f, 1f),
+        Handbrake = input.Handbrake,
+    };
 
     private void UpdateWheelModels(float dt)
     {

@@ -1,6 +1,6 @@
 namespace RingStunts.Vehicles;
 
-/// <summary>Driver inputs after ramping: throttle and brake 0..1, steer −1 (left) .. 1 (right).</summary>
+/// <summary>What the driver asks of a vehicle: throttle and brake 0..1, steer −1 (left) .. 1 (right), the handbrake.</summary>
 public struct VehicleInput
 {
     public float Throttle;

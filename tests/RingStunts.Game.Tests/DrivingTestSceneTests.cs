@@ -1,4 +1,5 @@
 using RingStunts.Engine;
+using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
@@ -20,8 +21,7 @@ public sealed class DrivingTestSceneTests
         var swingAtStart = pivot.LocalEulerAngles.Z;
         var slabAtStart = slab.Position;
 
-        vehicle.UseExternalInput = true;
-        vehicle.ExternalInput = new VehicleInput { Throttle = 1 };
+        run.Host.Input.SetHeld(Key.W, true);
         var airborne = run.RunUntil(() => vehicle.IsAirborne, 12);
         Assert.True(airborne, $"never left the ground; at {car.Transform.Position}");
         run.RunSeconds(4);
@@ -34,5 +34,23 @@ public sealed class DrivingTestSceneTests
             for (var col = 0; col < 5; col++)
                 Assert.InRange(SceneObject.Find($"Crate{row}{col}")!.Transform.Position.Y, row + 0.4f, row + 0.6f);
         Assert.Empty(run.LogLines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void V_switches_to_the_next_vehicle_on_the_start_and_the_keys_drive_it()
+    {
+        using var run = new TestHost(DrivingTestScene.SceneName);
+        run.RunSeconds(0.5);
+        run.Host.Input.SetHeld(Key.V, true);
+        run.RunFrames(1);
+        run.Host.Input.SetHeld(Key.V, false);
+        run.RunSeconds(1);
+        var vehicle = SceneObject.FindWithTag("PlayerCar")!.GetComponent<VehicleController>()!;
+        Assert.Same(VehicleCatalog.MuscleCar.Tuning, vehicle.Tuning);
+        Assert.Single(SceneObject.FindAllWithTag("PlayerCar"));
+
+        run.Host.Input.SetHeld(Key.W, true);
+        run.RunSeconds(2);
+        Assert.True(vehicle.Transform.Position.Z > 5f, $"at {vehicle.Transform.Position}");
     }
 }

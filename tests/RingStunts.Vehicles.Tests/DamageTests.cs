@@ -53,7 +53,7 @@ public sealed class DamageTests
                 // The first report is the impact itself: its relative speed is the launch speed, less a little drag.
                 var (first, firstMoved, _) = crash.Reports[0];
                 Assert.InRange(first * 1_000_000f / firstMoved, speed * 0.9f, speed * 1.02f);
-                Assert.True(crash.MaxDisplacement <= VehiclePresets.Hatchback.MaxDentDepth + 1e-4f, $"dent {crash.MaxDisplacement}");
+                Assert.True(crash.MaxDisplacement <= VehicleCatalog.Hatchback.Tuning.MaxDentDepth + 1e-4f, $"dent {crash.MaxDisplacement}");
             }
             Assert.True(fast.Reports.Sum(r => r.Damage) > slow.Reports.Sum(r => r.Damage) * 1.5f,
                 $"slow {string.Join(", ", slow.Reports)} fast {string.Join(", ", fast.Reports)}");
@@ -68,7 +68,7 @@ public sealed class DamageTests
     [Fact]
     public void A_touch_below_the_minimum_collision_force_reports_nothing_and_dents_nothing()
     {
-        var crash = HitWall(VehiclePresets.Hatchback.MinCollisionForce * 0.6f);
+        var crash = HitWall(VehicleCatalog.Hatchback.Tuning.MinCollisionForce * 0.6f);
         using var rig = crash.Rig;
         Assert.True(rig.Position.Z > 7.5f, $"it reached the wall: {rig.Position}");
         Assert.Empty(crash.Reports);
@@ -86,10 +86,10 @@ public sealed class DamageTests
         var versions = body.Meshes.Select(m => m.Version).ToArray();
 
         rig.Vehicle.Repair();
-        rig.RunSeconds(VehiclePresets.Hatchback.RepairTime * 0.5);
+        rig.RunSeconds(VehicleCatalog.Hatchback.Tuning.RepairTime * 0.5);
         Assert.True(rig.Vehicle.IsRepairing);
         Assert.True(body.IsDamaged, "a repair takes a while");
-        rig.RunSeconds(VehiclePresets.Hatchback.RepairTime);
+        rig.RunSeconds(VehicleCatalog.Hatchback.Tuning.RepairTime);
 
         Assert.False(rig.Vehicle.RepairRequested);
         Assert.False(rig.Vehicle.IsRepairing);

@@ -5,10 +5,10 @@ using RingStunts.Engine.Rendering;
 
 namespace RingStunts.Vehicles.Tests;
 
-/// <summary>A headless host with a long flat ground and one vehicle on it, driven by the autopilot inputs.</summary>
+/// <summary>A headless host with a long flat ground and one of the game's vehicles on it, driven through its input.</summary>
 public sealed class DrivingRig : IDisposable
 {
-    public DrivingRig(VehicleTuning? tuning = null, Action<DrivingRig>? extras = null, bool external = true)
+    public DrivingRig(VehicleDefinition? vehicle = null, Action<DrivingRig>? extras = null)
     {
         Host = new GameHost(new HostOptions { Headless = true, Seed = 7 });
         Host.SceneManager.Register("Rig", _ =>
@@ -16,10 +16,10 @@ public sealed class DrivingRig : IDisposable
             var ground = Ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0, -1, 1500);
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400, 2, 4000));
-            Car = VehicleModelBuilder.Build(tuning ?? VehiclePresets.Hatchback, new Vector3(0, 0.05f, 0), Quaternion.Identity, new Material("Paint", Color.Red));
+            var built = VehicleBuilder.Build(vehicle ?? VehicleCatalog.Hatchback, withPhysics: true, position: new Vector3(0, 0.05f, 0));
+            Car = built.Root;
             Car.Tag = "PlayerCar";
-            Vehicle = Car.GetComponent<VehicleController>()!;
-            Vehicle.UseExternalInput = external;
+            Vehicle = built.Controller!;
             Vehicle.DamageReceiver = Damage;
             extras?.Invoke(this);
         });
@@ -35,7 +35,7 @@ public sealed class DrivingRig : IDisposable
     public Vector3 Position => Car.Transform.Position;
 
     public void Drive(float throttle = 0, float brake = 0, float steer = 0, bool handbrake = false) =>
-        Vehicle.ExternalInput = new VehicleInput { Throttle = throttle, Brake = brake, Steer = steer, Handbrake = handbrake };
+        Vehicle.Input = new VehicleInput { Throttle = throttle, Brake = brake, Steer = steer, Handbrake = handbrake };
 
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 

@@ -25,7 +25,7 @@ public class ScriptedDriveBenchmark
         var host = _host!;
         for (var frame = 0; frame < 60 * 50; frame++)
         {
-            _vehicle!.ExternalInput = BenchTrack.ScriptAt(frame * 0.02, _vehicle.Transform);
+            _vehicle!.Input = BenchTrack.ScriptAt(frame * 0.02, _vehicle.Transform);
             host.RunFrame();
         }
     }

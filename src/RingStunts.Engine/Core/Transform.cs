@@ -205,10 +205,15 @@ public sealed class Transform
         Moved?.Invoke(this);
     }
 
+    /// <summary>Bodies placed by this transform; each hears of every change so a step looks only at what moved.</summary>
+    internal List<BodyLink>? PhysicsLinks;
+
     private void MarkWorldDirty()
     {
         _worldDirty = true;
         Version++;
+        if (PhysicsLinks != null)
+            foreach (var link in PhysicsLinks) link.NoteMoved();
         foreach (var c in _children) c.MarkWorldDirty();
     }
 }

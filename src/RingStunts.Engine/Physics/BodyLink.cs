@@ -8,8 +8,9 @@ namespace RingStunts.Engine;
 /// One simulated body: a <see cref="Engine.Rigidbody"/> with the colliders below it, or a single collider with no
 /// body above it (static until its transform is moved, then a kinematic mover).
 /// </summary>
-internal sealed class BodyLink(JBody body, Transform transform, Rigidbody? rigidbody, Collider? standalone)
+internal sealed class BodyLink(PhysicsWorld world, JBody body, Transform transform, Rigidbody? rigidbody, Collider? standalone)
 {
+    public PhysicsWorld World { get; } = world;
     public JBody Body { get; } = body;
     public Transform Transform { get; } = transform;
     public Rigidbody? Rigidbody { get; } = rigidbody;
@@ -41,6 +42,41 @@ internal sealed class BodyLink(JBody body, Transform transform, Rigidbody? rigid
 
     public Vector3 PendingForce { get; set; }
     public Vector3 PendingTorque { get; set; }
+
+    /// <summary>Taken out of the world; queued entries for it are skipped.</summary>
+    public bool Removed { get; set; }
+
+    /// <summary>Queued for the next step's placement because its transform changed.</summary>
+    public bool MoveQueued { get; set; }
+
+    /// <summary>Queued for the next step's forces.</summary>
+    public bool ForceQueued { get; set; }
+
+    /// <summary>The step that last drove this kinematic body or mover towards its transform.</summary>
+    public long DrivenStep { get; set; } = -1;
+
+    /// <summary>The step at which the body was last seen awake before stepping.</summary>
+    public long AwakeStep { get; set; } = -1;
+
+    /// <summary>The one scene object whose solid colliders make up the body, when there is one (ray casts test its layer directly).</summary>
+    public SceneObject? SolidOwner { get; set; }
+
+    /// <summary>The transform changed (by code, by its parent or by the step): look at it before the next step.</summary>
+    public void NoteMoved()
+    {
+        if (MoveQueued || Removed) return;
+        MoveQueued = true;
+        World.QueueMoved(this);
+    }
+
+    public void AddPending(Vector3 force, Vector3 torque)
+    {
+        PendingForce += force;
+        PendingTorque += torque;
+        if (ForceQueued || Removed) return;
+        ForceQueued = true;
+        World.QueueForces(this);
+    }
 
     public bool IsDynamic => Rigidbody is { Type: RigidbodyType.Dynamic };
 

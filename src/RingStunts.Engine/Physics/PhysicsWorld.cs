@@ -41,6 +41,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeIds = [];
     private readonly Dictionary<int, Collider> _byId = [];
     private readonly List<RigidBodyShape> _scratchShapes = [];
+    private readonly List<BodyLink> _moved = [];
+    private readonly List<BodyLink> _forced = [];
+    private List<BodyLink> _driven = [];
+    private List<BodyLink> _drivenBefore = [];
+    private readonly List<BodyLink> _awake = [];
     private readonly HashSet<long> _triggerNow = [];
     private readonly List<long> _triggerNowOrder = [];
     private HashSet<long> _triggerPrev = [];
@@ -64,7 +69,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = Substeps,
-            Gravity = Physics.Gravity,
+            Gravity = DefaultGravity,
         };
         _world.NarrowPhaseFilter = new LayerTriggerFilter(this, _world.NarrowPhaseFilter);
         _world.PostSubStep += OnPostSubStep;
@@ -99,6 +104,35 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             return _links.Count;
         }
     }
+
+    /// <summary>Metres per second squared, applied at the next step.</summary>
+    public Vector3 Gravity { get; set; } = DefaultGravity;
+
+    private static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+
+    /// <summary>Bit b of entry a: layers a and b collide.</summary>
+    private readonly uint[] _layerMatrix = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+
+    /// <summary>Sets whether objects on two layers collide (and meet in triggers).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layerA);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerA, 31);
+        ArgumentOutOfRangeException.ThrowIfNegative(layerB);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerB, 31);
+        if (ignore)
+        {
+            _layerMatrix[layerA] &= ~(1u << layerB);
+            _layerMatrix[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerMatrix[layerA] |= 1u << layerB;
+            _layerMatrix[layerB] |= 1u << layerA;
+        }
+    }
+
+    internal bool LayersCollide(int a, int b) => (_layerMatrix[a] & (1u << b)) != 0;
 
     /// <summary>Steps of 0.02 s run so far.</summary>
     public long StepCount { get; private set; }
@@ -227,8 +261,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private BodyLink CreateLink(Transform transform, Rigidbody? rb, Collider? standalone)
     {
         var body = _world.CreateRigidBody();
-        var link = new BodyLink(body, transform, rb, standalone);
+        var link = new BodyLink(this, body, transform, rb, standalone);
         body.Tag = link;
+        (transform.PhysicsLinks ??= []).Add(link);
         body.BeginCollide += _beginCollide;
         body.EndCollide += _endCollide;
         _links.Add(link);
@@ -257,6 +292,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             _shapeIds.Remove(s.ShapeId);
         }
         link.Shapes.Clear();
+        link.Removed = true;
+        link.Transform.PhysicsLinks?.Remove(link);
         link.Body.BeginCollide -= _beginCollide;
         link.Body.EndCollide -= _endCollide;
         _world.Remove(link.Body);
@@ -297,6 +334,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         if (link.Shapes.Count > 0) link.Body.AddShapes(link.Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var s in link.Shapes) _shapeIds[s.ShapeId] = _shapeOwner[s];
+        link.SolidOwner = SolidOwnerOf(link);
 
         var oldCom = link.ComLocal;
         link.ComLocal = com;
@@ -310,6 +348,22 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         if (oldCom != com) PlaceAtTransform(link, keepVelocity: true);
     }
+
+    /// <summary>The scene object of all the body's colliders when they share one and none is a trigger, else null.</summary>
+    private static SceneObject? SolidOwnerOf(BodyLink link)
+    {
+        SceneObject? owner = null;
+        foreach (var c in link.Colliders)
+        {
+            if (c.IsTrigger || (owner != null && owner != c.SceneObject)) return null;
+            owner = c.SceneObject;
+        }
+        return owner;
+    }
+
+    internal void QueueMoved(BodyLink link) => _moved.Add(link);
+
+    internal void QueueForces(BodyLink link) => _forced.Add(link);
 
     private void CollectShapes(BodyLink link, Vector3 com)
     {
@@ -364,7 +418,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (_disposed) return;
         Flush();
-        _world.Gravity = Physics.Gravity;
+        _world.Gravity = Gravity;
         BeforeStep(dt);
         RecordStepVelocities();
 
@@ -381,58 +435,71 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             RestoreSnapshot();
             _world.Step(dt, multiThread: false);
         }
-        StepCount++;
-
         AfterStep();
+        StepCount++;
         CheckJoints();
         DeliverTriggers();
         DeliverCollisions();
     }
 
+    /// <summary>
+    /// Placement and forces before the step, for the bodies that need them only: transforms that changed since the
+    /// last step, movers driven in the last step (they stop unless moved again) and bodies with forces queued.
+    /// </summary>
     private void BeforeStep(float dt)
     {
         var inverseDt = 1f / dt;
-        foreach (var link in _links)
-        {
-            var body = link.Body;
-            var moved = link.Transform.Version != link.SeenVersion;
-            if (link.Rigidbody == null)
-            {
-                if (!moved)
-                {
-                    if (link.Mover) StopMover(link);
-                    continue;
-                }
-                if (!link.Mover)
-                {
-                    link.Mover = true;
-                    body.MotionType = MotionType.Kinematic;
-                }
-                DriveTowardsTransform(link, inverseDt);
-                continue;
-            }
+        (_drivenBefore, _driven) = (_driven, _drivenBefore);
+        _driven.Clear();
 
-            switch (link.Rigidbody.Type)
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var link = _moved[i];
+            link.MoveQueued = false;
+            if (link.Removed || link.Transform.Version == link.SeenVersion) continue;
+            PlaceMoved(link, inverseDt);
+        }
+        _moved.Clear();
+
+        foreach (var link in _drivenBefore)
+            if (!link.Removed && link.DrivenStep != StepCount && link.IsKinematic) StopMover(link);
+
+        foreach (var link in _forced)
+        {
+            link.ForceQueued = false;
+            if (!link.Removed && link.IsDynamic) ApplyPendingForces(link, dt);
+        }
+        _forced.Clear();
+    }
+
+    private void PlaceMoved(BodyLink link, float inverseDt)
+    {
+        var body = link.Body;
+        if (link.Rigidbody == null)
+        {
+            if (!link.Mover)
             {
-                case RigidbodyType.Dynamic:
-                    if (moved)
-                    {
-                        link.TargetPose(out var p, out var q);
-                        body.Position = p;
-                        body.Orientation = q;
-                        body.SetActivationState(true);
-                        link.SeenVersion = link.Transform.Version;
-                    }
-                    ApplyPendingForces(link, dt);
-                    break;
-                case RigidbodyType.Kinematic:
-                    if (moved) DriveTowardsTransform(link, inverseDt);
-                    else StopMover(link);
-                    break;
-                default:
-                    if (moved) PlaceAtTransform(link);
-                    break;
+                link.Mover = true;
+                body.MotionType = MotionType.Kinematic;
             }
+            DriveTowardsTransform(link, inverseDt);
+            return;
+        }
+        switch (link.Rigidbody.Type)
+        {
+            case RigidbodyType.Dynamic:
+                link.TargetPose(out var p, out var q);
+                body.Position = p;
+                body.Orientation = q;
+                body.SetActivationState(true);
+                link.SeenVersion = link.Transform.Version;
+                break;
+            case RigidbodyType.Kinematic:
+                DriveTowardsTransform(link, inverseDt);
+                break;
+            default:
+                PlaceAtTransform(link);
+                break;
         }
     }
 
@@ -458,13 +525,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return false;
     }
 
+    /// <summary>The awake bodies as the step begins; a body asleep then is at rest on its transform's pose.</summary>
     private void TakeSnapshot()
     {
         _snapshot.Clear();
-        foreach (var link in _links)
+        foreach (var link in _awake)
         {
             var b = link.Body;
-            if (b.MotionType == MotionType.Static) continue;
             _snapshot.Add(new BodyState(b, b.Position, b.Orientation, b.Velocity, b.AngularVelocity));
         }
     }
@@ -479,29 +546,41 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             b.Velocity = state.Velocity;
             b.AngularVelocity = state.AngularVelocity;
         }
+        // Bodies the step woke were asleep as it began: back to rest where they lay.
+        var bodies = _world.RigidBodies;
+        for (var i = 0; i < bodies.ActiveCount; i++)
+        {
+            if (bodies[i].Tag is not BodyLink link || link.AwakeStep == StepCount || !link.IsDynamic) continue;
+            PlaceAtTransform(link);
+            link.Body.Velocity = JVector.Zero;
+            link.Body.AngularVelocity = JVector.Zero;
+        }
     }
 
+    /// <summary>
+    /// Velocities of the awake bodies as the step begins, and the list of them. Asleep and static bodies keep what
+    /// they had: at rest, or zero.
+    /// </summary>
     private void RecordStepVelocities()
     {
-        foreach (var link in _links)
+        _awake.Clear();
+        var bodies = _world.RigidBodies;
+        for (var i = 0; i < bodies.ActiveCount; i++)
         {
-            var body = link.Body;
-            if (body.MotionType == MotionType.Static)
-            {
-                link.StepVelocity = Vector3.Zero;
-                link.StepAngularVelocity = Vector3.Zero;
-            }
-            else
-            {
-                link.StepVelocity = body.Velocity;
-                link.StepAngularVelocity = body.AngularVelocity;
-            }
+            var body = bodies[i];
+            if (body.Tag is not BodyLink link || body.MotionType == MotionType.Static) continue;
+            _awake.Add(link);
+            link.AwakeStep = StepCount;
+            link.StepVelocity = body.Velocity;
+            link.StepAngularVelocity = body.AngularVelocity;
             link.StepCentre = body.Position;
         }
     }
 
     private static void StopMover(BodyLink link)
     {
+        link.StepVelocity = Vector3.Zero;
+        link.StepAngularVelocity = Vector3.Zero;
         var body = link.Body;
         if (body.Velocity.LengthSquared() == 0 && body.AngularVelocity.LengthSquared() == 0) return;
         body.Velocity = JVector.Zero;
@@ -509,7 +588,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Gives a kinematic body the velocities that carry it to its transform's pose within the step.</summary>
-    private static void DriveTowardsTransform(BodyLink link, float inverseDt)
+    private void DriveTowardsTransform(BodyLink link, float inverseDt)
     {
         var body = link.Body;
         link.TargetPose(out var target, out var targetRotation);
@@ -534,6 +613,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         body.SetActivationState(true);
         link.SeenVersion = link.Transform.Version;
         link.PendingSnap = true;
+        link.DrivenStep = StepCount;
+        _driven.Add(link);
     }
 
     private static void ApplyPendingForces(BodyLink link, float dt)
@@ -558,27 +639,32 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         link.PendingTorque = Vector3.Zero;
     }
 
+    /// <summary>Transforms follow the bodies that were awake when the step began or that it woke; driven bodies land.</summary>
     private void AfterStep()
     {
-        foreach (var link in _links)
+        foreach (var link in _awake)
+            if (!link.Removed && link.IsDynamic) FollowBody(link);
+        var bodies = _world.RigidBodies;
+        for (var i = 0; i < bodies.ActiveCount; i++)
+            if (bodies[i].Tag is BodyLink { IsDynamic: true } woken && woken.AwakeStep != StepCount) FollowBody(woken);
+
+        foreach (var link in _driven)
         {
-            if (link.IsDynamic)
-            {
-                if (!link.Body.IsActive && link.Transform.Version == link.SeenVersion) continue;
-                var rotation = (Quaternion)link.Body.Orientation;
-                var position = (Vector3)link.Body.Position - Vector3.Transform(link.ComLocal, rotation);
-                link.Transform.SetPositionAndRotation(position, rotation);
-                link.SeenVersion = link.Transform.Version;
-            }
-            else if (link.PendingSnap)
-            {
-                // Land exactly on the pose the transform asked for, so integration error never builds up.
-                link.PendingSnap = false;
-                link.TargetPose(out var p, out var q);
-                link.Body.Position = p;
-                link.Body.Orientation = q;
-            }
+            if (!link.PendingSnap) continue;
+            // Land exactly on the pose the transform asked for, so integration error never builds up.
+            link.PendingSnap = false;
+            link.TargetPose(out var p, out var q);
+            link.Body.Position = p;
+            link.Body.Orientation = q;
         }
+    }
+
+    private static void FollowBody(BodyLink link)
+    {
+        var rotation = (Quaternion)link.Body.Orientation;
+        var position = (Vector3)link.Body.Position - Vector3.Transform(link.ComLocal, rotation);
+        link.Transform.SetPositionAndRotation(position, rotation);
+        link.SeenVersion = link.Transform.Version;
     }
 
     /// <summary>
@@ -763,7 +849,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             if (!owner._shapeOwner.TryGetValue(shapeA, out var a) || !owner._shapeOwner.TryGetValue(shapeB, out var b))
                 return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
-            if (!Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
+            if (!owner.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
             if (a.IsTrigger || b.IsTrigger)
             {
                 if (a.IsTrigger && b.IsTrigger) return false;
@@ -796,8 +882,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private bool RayPre(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s || !_shapeOwner.TryGetValue(s, out var c)) return false;
-        if (c.IsTrigger || s.RigidBody == _raySkip) return false;
+        if (proxy is not RigidBodyShape s || s.RigidBody == _raySkip) return false;
+        // Most bodies are one object's solid colliders: its layer decides without looking the shape up.
+        if (s.RigidBody.Tag is BodyLink { SolidOwner: { } owner }) return (_rayMask & (1 << owner.Layer)) != 0;
+        if (!_shapeOwner.TryGetValue(s, out var c) || c.IsTrigger) return false;
         return (_rayMask & (1 << c.SceneObject.Layer)) != 0;
     }
 

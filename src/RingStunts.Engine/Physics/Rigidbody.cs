@@ -177,7 +177,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force in newtons for the coming step.</summary>
     public void AddForce(Vector3 force)
     {
-        if (EnsureLink() is { } link) link.PendingForce += force;
+        if (EnsureLink() is { } link) link.AddPending(force, Vector3.Zero);
         else _velocity += force * Hosting.TimeState.FixedDeltaTime / _mass;
     }
 
@@ -189,8 +189,7 @@ public sealed class Rigidbody : Component
             AddForce(force);
             return;
         }
-        link.PendingForce += force;
-        link.PendingTorque += Vector3.Cross(worldPoint - (Vector3)link.Body.Position, force);
+        link.AddPending(force, Vector3.Cross(worldPoint - (Vector3)link.Body.Position, force));
     }
 
     /// <summary>Changes the velocity at once by impulse / mass (newton-seconds).</summary>
@@ -218,7 +217,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque in newton-metres (world axes) for the coming step.</summary>
     public void AddTorque(Vector3 torque)
     {
-        if (EnsureLink() is { } link) link.PendingTorque += torque;
+        if (EnsureLink() is { } link) link.AddPending(Vector3.Zero, torque);
     }
 
     /// <summary>Moves the body at once, zeroing its velocities and pending forces.</summary>

@@ -24,7 +24,7 @@ public sealed class CarSpecs : Component
     /// speed, power per tonne, tyre grip, and the impact a vehicle shrugs off before it dents. Each stat is spread
     /// over 0.3 to 0.9 across the nine vehicles and rounded to 0.05, so a longer bar never means a worse value.
     /// </summary>
-    public static readonly float[][] Bars = FromHandling(VehiclePresets.All);
+    public static readonly float[][] Bars = FromHandling([.. VehicleCatalog.All.Select(v => v.Tuning)]);
 
     public static float[][] FromHandling(IReadOnlyList<VehicleTuning> vehicles)
     {

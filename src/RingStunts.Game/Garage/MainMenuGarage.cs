@@ -81,6 +81,6 @@ public sealed class MainMenuGarage : Component
     {
         if (button?.GetComponent<UiImage>() is { } image) image.Color = color;
         // The caption is the button's first label: dark on a white tab, white on the black open tab.
-        if (button?.GetComponentInChildren<UiText>() is { } caption) caption.Color = color == Color.Black ? Color.White : new Color(0.08f, 0.09f, 0.16f);
+        if (button?.GetComponentInChildren<UiText>(includeInactive: true) is { } caption) caption.Color = color == Color.Black ? Color.White : new Color(0.08f, 0.09f, 0.16f);
     }
 }

@@ -34,7 +34,7 @@ public sealed class MySelectionScreenManager : Component
 
     private bool _lockedVehicleWritten;
 
-    protected override void Awake() => lastOwnedVehicle = Store.GetInt("SelectedCar");
+    protected override void Awake() => lastOwnedVehicle = Core.StoredChoices.SelectedCar();
 
     protected override void OnEnable()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RingStunts.Engine;
+using RingStunts.Game.Core;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
@@ -34,7 +35,7 @@ public sealed class SelectionMenu : Component
 
     protected override void OnEnable()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         isVehicleSelection = false;
         BlackOut?.SetActive(true);
         VehicleSelection?.SetActive(true);

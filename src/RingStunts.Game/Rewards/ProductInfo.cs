@@ -31,6 +31,8 @@ public sealed class ProductInfo
     [JsonIgnore]
     public ProductUI? Product;
 
+    /// <summary>The progress-store key of the purchase count.</summary>
+    [JsonIgnore]
     public string Key => KeyPrefix + ProductId.ToString(CultureInfo.InvariantCulture);
 
     public void Init()
@@ -168,6 +170,6 @@ public sealed class ProductInfo
         if (ui.DebugStat != null) ui.DebugStat.Text = summary.ToString();
     }
 
-    // The rating prompt listens on the dispatcher's rating seam until it takes the report itself.
+    // Reported on the dispatcher's rating seam, where the rating prompt (RatingSystem.EventDidOccur) listens.
     private static void ReportRatingEvent(string name) => AdHooks.RatingEventDidOccur?.Invoke(name);
 }

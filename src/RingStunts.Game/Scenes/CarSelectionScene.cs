@@ -5,7 +5,7 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Content.Vehicles;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Obstacles;
 using RingStunts.Game.Garage;
 using RingStunts.Game.Shell;
@@ -45,7 +45,7 @@ public sealed class CarSelectionScene : SceneBuilder
         yield return 0.2f;
 
         // Every model is made once per visit, so paging only switches one off and the next on.
-        var vehicles = new SceneObject[VehicleBlueprint.All.Count];
+        var vehicles = new SceneObject[VehicleCatalog.All.Count];
         for (var id = 0; id < vehicles.Length; id++)
         {
             vehicles[id] = BuildStageVehicle(turntable, id);
@@ -103,11 +103,15 @@ public sealed class CarSelectionScene : SceneBuilder
 
     private static SceneObject BuildStageVehicle(Transform turntable, int id)
     {
-        var blueprint = VehicleBlueprint.All[id];
-        var vehicle = new SceneObject($"StageVehicle{id}_{blueprint.Name}", turntable);
-        Content.Vehicles.VehicleModelBuilder.Build(vehicle.Transform, blueprint, "RING " + (id + 1).ToString(CultureInfo.InvariantCulture));
+        var definition = VehicleCatalog.ForId(id);
+        var vehicle = new SceneObject($"StageVehicle{id}_{definition.Name.Replace(" ", "")}", turntable);
+        var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
+        var model = VehicleBuilder.Build(definition, withPhysics: false, vehicle.Transform, plate, name: "Model");
+        // In the paint the player picked for it in the garage, as it will drive.
+        var colour = Store.GetInt("CarColor" + id.ToString(CultureInfo.InvariantCulture));
+        if (colour > 0 && colour < GamePlayVehicleController.ColourTable.Length) model.Paint.Color = GamePlayVehicleController.ColourTable[colour];
         // The long ones are shown a little smaller so they fit the stage.
-        var scale = Math.Min(1f, 5.4f / blueprint.BodySize.Z);
+        var scale = Math.Min(1f, 5.4f / definition.Tuning.BodySize.Z);
         vehicle.Transform.LocalScale = new Vector3(scale);
         vehicle.AddComponent<VehicleLockController>(l =>
         {
@@ -121,11 +125,11 @@ public sealed class CarSelectionScene : SceneBuilder
         return vehicle;
     }
 
-    private static string DisplayName(int id) => VehiclePresets.ForId(id).Name.ToUpperInvariant();
+    private static string DisplayName(int id) => VehicleCatalog.ForId(id).Name.ToUpperInvariant();
 
     private static string Stats(int id)
     {
-        var t = VehicleFactory.TuningFor(id);
+        var t = VehicleCatalog.ForId(id).Tuning;
         var drive = t.Drivetrain switch
         {
             Drivetrain.FrontWheels => "FRONT-WHEEL DRIVE",
@@ -182,13 +186,13 @@ public sealed class CarSelectionScene : SceneBuilder
         manager.BlackOut = blackOut;
 
         BuildVehicleMenu(vehicleMenu, manager, modeMenu, panel, buyText, poorText);
-        BuildChoiceMenu(modeMenu, "CHOOSE A MODE",
+        BuildChoiceMenu(modeMenu, "CHOOSE A\nMODE",
             ("LevelPlayButton", "LEVEL PLAY", "Fly through the rings before the clock runs out.\nEvery win pays 500 coins.", ShellStyle.Play,
                 () => { manager.modeSelection(LevelPlay); manager.ManageMenusVisibility(environmentMenu); }),
             ("FreeDriveButton", "FREE DRIVE", "No clock, no rings.\nA park of ramps, jumps and obstacles.", ShellStyle.Blue,
                 () => { manager.modeSelection(FreeDrive); manager.ManageMenusVisibility(environmentMenu); }),
             ("ModeBackButton", () => manager.ManageMenusVisibility(vehicleMenu)));
-        BuildChoiceMenu(environmentMenu, "CHOOSE AN ENVIRONMENT",
+        BuildChoiceMenu(environmentMenu, "CHOOSE AN\nENVIRONMENT",
             ("StuntsButton", "STUNTS", "Tracks high over the desert:\nramps, jumps and banked turns.", ShellStyle.Sunset,
                 () => { manager.EnvironmentSelection(Stunts); ContinueToPlay(); }),
             ("CrashButton", "CRASH", "An island yard with crate walls\nand swinging gates, water all around.", ShellStyle.Blue,
@@ -217,8 +221,7 @@ public sealed class CarSelectionScene : SceneBuilder
         UiText buyText, UiText poorText)
     {
         var t = menu.Transform;
-        ShellStyle.Title(t, "Title", "CHOOSE YOUR VEHICLE", new Vector2(0, 0), new Vector2(32, 14), new Vector2(700, 70), 50, ShellStyle.Gold)
-            .Alignment = TextAlignment.MiddleLeft;
+        MenuTitle(t, "CHOOSE YOUR\nVEHICLE");
         var name = ShellStyle.Title(t, "VehicleName", DisplayName(0), new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(800, 64), 56, Color.White);
         var stats = UiFactory.Label(t, "VehicleStats", Stats(0), new Vector2(0.5f, 0), new Vector2(0, 174), new Vector2(1000, 34), 24, ShellStyle.SoftText);
         var counter = UiFactory.Label(t, "VehicleCounter", "1 / " + manager.Vehicles.Length, new Vector2(0.5f, 0), new Vector2(0, 208), new Vector2(200, 30), 22, ShellStyle.Gold);
@@ -276,7 +279,7 @@ public sealed class CarSelectionScene : SceneBuilder
     {
         var t = menu.Transform;
         UiFactory.FullScreenPanel(t, "Dim", new Color(0.03f, 0.04f, 0.09f, 0.55f)).RaycastTarget = false;
-        ShellStyle.Title(t, "Title", title, new Vector2(0, 0), new Vector2(32, 14), new Vector2(900, 70), 50, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
+        MenuTitle(t, title);
         foreach (var (card, x) in new[] { (left, -250f), (right, 250f) })
         {
             var button = ShellStyle.BigButton(t, card.Name, "", new Vector2(0.5f, 0.5f), new Vector2(x, 20), new Vector2(440, 320), card.Color, card.OnClick);
@@ -290,9 +293,9 @@ public sealed class CarSelectionScene : SceneBuilder
     {
         var t = panel.Transform;
         UiFactory.FullScreenPanel(t, "Backdrop", new Color(0.05f, 0.06f, 0.13f, 0.92f)).RaycastTarget = false;
-        ShellStyle.Title(t, "Title", "ALL VEHICLES", new Vector2(0, 0), new Vector2(32, 14), new Vector2(700, 70), 50, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
-        UiFactory.Label(t, "Hint", "Vehicles bought here are kept on this list.", new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(900, 32), 24, ShellStyle.SoftText);
-        var count = VehicleBlueprint.All.Count;
+        MenuTitle(t, "ALL\nVEHICLES");
+        UiFactory.Label(t, "Hint", "Purchases on this list are kept apart from the turntable's.", new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(900, 32), 24, ShellStyle.SoftText);
+        var count = VehicleCatalog.All.Count;
         for (var id = 0; id < count; id++)
         {
             var car = id;
@@ -326,6 +329,10 @@ public sealed class CarSelectionScene : SceneBuilder
         }
         ShellStyle.BigButton(t, "PanelBackButton", "BACK", new Vector2(0, 1), new Vector2(40, -40), new Vector2(200, 80), ShellStyle.Muted, manager.BackClick, 32);
     }
+
+    /// <summary>A menu's title in the top bar's left corner, clear of the banner advertisement in the middle.</summary>
+    private static void MenuTitle(Transform parent, string text) =>
+        ShellStyle.Title(parent, "Title", text, new Vector2(0, 0), new Vector2(24, 6), new Vector2(250, 86), 32, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
 
     private static SceneObject Dialog(Transform parent, string name, string title, out UiText message)
     {

@@ -4,6 +4,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Icons;
+using RingStunts.Game.Content.Sounds;
 using RingStunts.Game.Rewards;
 using RingStunts.Game.Shell;
 
@@ -76,6 +77,7 @@ public static class DailyRewardDialogue
         dialog.Claim = claim;
         dialog.NoClaim = noClaim;
         dialog.TimeDisplay = time;
+        ButtonClickSound.AddToAll(root, SoundBank.UiClick);
     });
 
     /// <summary>One day's cell: heading, picture, amount, what it is, and the claimed mark.</summary>

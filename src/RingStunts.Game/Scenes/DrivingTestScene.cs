@@ -32,6 +32,10 @@ public sealed class DrivingTestScene : SceneBuilder
         var platform = new Material("Platform", new Color(0.2f, 0.45f, 0.85f));
         var paint = new Material("Paint", new Color(0.9f, 0.1f, 0.12f));
 
+        // First in the scene, so the player's input is in place before the vehicle's step.
+        var controls = new SceneObject("Controls");
+        controls.AddComponent<Gameplay.PlayerDriveInput>();
+
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = EulerMath.FromEuler(50, -30, 0);
         sun.AddComponent<SunLight>();
@@ -54,7 +58,7 @@ public sealed class DrivingTestScene : SceneBuilder
         BuildSlidingPlatform(new Vector3(-30, 0, 100), platform);
 
         var start = new Vector3(0, 0.1f, 0);
-        var car = VehicleModelBuilder.Build(VehiclePresets.Hatchback, start, Quaternion.Identity, paint, name: "PlayerCar");
+        var car = VehicleBuilder.Build(VehicleCatalog.Hatchback, withPhysics: true, paint: paint, name: "PlayerCar", position: start).Root;
         car.Tag = "PlayerCar";
         var vehicle = car.GetComponent<VehicleController>()!;
 
@@ -74,7 +78,6 @@ public sealed class DrivingTestScene : SceneBuilder
         });
         vehicle.DamageReceiver = hud;
 
-        var controls = new SceneObject("Controls");
         controls.AddComponent<DrivingTestControls>(c =>
         {
             c.StartPosition = start;

@@ -11,6 +11,7 @@ using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Hud;
 using RingStunts.Game.Gameplay.Obstacles;
 using RingStunts.Game.Gameplay.Screens;
+using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Scenes;
 
@@ -79,13 +80,13 @@ public sealed class GameplayScene : SceneBuilder
 
         var vehicles = new SceneObject("PlayerVehicles");
         var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
-        var paints = new Material[VehicleBlueprint.All.Count];
-        controller.playerVehicleArray = new SceneObject[VehicleBlueprint.All.Count];
-        for (var id = 0; id < VehicleBlueprint.All.Count; id++)
+        var paints = new Material[VehicleCatalog.All.Count];
+        controller.playerVehicleArray = new SceneObject[VehicleCatalog.All.Count];
+        for (var id = 0; id < VehicleCatalog.All.Count; id++)
         {
-            var (vehicle, paint) = VehicleFactory.Build(vehicles.Transform, id, plate);
-            controller.playerVehicleArray[id] = vehicle;
-            paints[id] = paint;
+            var built = PlayerVehicle.Build(vehicles.Transform, id, plate);
+            controller.playerVehicleArray[id] = built.Root;
+            paints[id] = built.Paint;
         }
         controllerObject.AddComponent<GamePlayVehicleController>(g => g.Vehicle_GPColours = paints);
         yield return 0.93f;
@@ -106,7 +107,8 @@ public sealed class GameplayScene : SceneBuilder
         arrowMesh.Material = Palette.Current.Arrow;
         arrowMesh.CastShadows = false;
 
-        controllerObject.AddComponent<Gameplay.Hud.TouchDriveButtons>(b =>
+        // On the controller object, the scene's first, so the player's input is in place before the vehicle's step.
+        controllerObject.AddComponent<PlayerDriveInput>(b =>
         {
             b.throttle = hud.Throttle;
             b.brake = hud.Brake;
@@ -117,6 +119,7 @@ public sealed class GameplayScene : SceneBuilder
         controllerObject.AddComponent<VehicleWatchdog>();
         controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
         controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);
+        controllerObject.AddComponent<Shell.AutoQuality>();
 
         var sounds = new SceneObject("SoundManager");
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;

@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Icons;
+using RingStunts.Game.Content.Sounds;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Screens;
 using RingStunts.Game.Rewards;
@@ -39,14 +40,21 @@ public static class GiftCardScreen
         var generator = screen.AddComponent<RandomCardGiftGenerator>();
         UiFactory.FullScreenPanel(screen.Transform, "Dim", ShellStyle.Dim);
         var panel = ShellStyle.FramedPanel(screen.Transform, "Panel", new Vector2(0, 50), new Vector2(900, 540)).Transform;
-        ShellStyle.Title(panel, "Title", "PICK A GIFT CARD", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(800, 76), 58, ShellStyle.Gold);
+        var title = ShellStyle.Title(panel, "Title", "PICK A GIFT CARD", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(800, 76), 58, ShellStyle.Gold);
         BalanceBar.Build(screen.Transform);
 
+        // The chime plays from the screen, since a picked card is hidden at once.
+        var chime = screen.AddComponent<Engine.Audio.AudioSource>();
+        chime.Clip = SoundBank.RingChime;
+        chime.SpatialBlend = 0f;
+        chime.MixerGroup = Engine.Audio.AudioMixer.EffectsGroup;
+        chime.PlayOnAwake = false;
         var cards = new SceneObject[3];
         for (var i = 0; i < cards.Length; i++)
         {
             var card = UiFactory.Button(panel, "GiftCard" + (i + 1), "", Centre, new Vector2((i - 1) * 250f, 20), new Vector2(210, 290),
                 generator.GiveRandomGiftWithSelectedLevel, ShellStyle.Blue);
+            card.onClick.AddListener(chime.Play);
             card.GetComponent<UiImage>()!.CornerRadius = 24;
             UiFactory.Panel(card.Transform, "Inner", Centre, Vector2.Zero, new Vector2(180, 260), ShellStyle.Sky, 18).RaycastTarget = false;
             var icon = UiFactory.Element(card.Transform, "Icon", Centre, new Vector2(0, -30), new Vector2(120, 120)).AddComponent<UiImage>();
@@ -56,7 +64,12 @@ public static class GiftCardScreen
             cards[i] = card.SceneObject;
         }
 
-        var result = ShellStyle.Title(panel, "RandomCardResult", "", Centre, new Vector2(0, 0), new Vector2(880, 120), 44, Color.White);
+        var result = ShellStyle.Title(panel, "RandomCardResult", "", Centre, new Vector2(0, 40), new Vector2(840, 80), 40, Color.White);
+        var prize = UiFactory.Element(panel, "Prize", Centre, new Vector2(0, -70), new Vector2(140, 140)).AddComponent<UiImage>();
+        prize.RaycastTarget = false;
+        prize.SceneObject.AddComponent<ScalePulse>().Unscaled = true;
+        prize.SceneObject.SetActive(false);
+        screen.AddComponent<PrizePicture>(p => { p.Message = result; p.Picture = prize; p.Title = title; });
         var done = UiFactory.Element(panel, "GiftDone", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(300, 96));
         var doneButton = ShellStyle.BigButton(done.Transform, "GiftDoneButton", "DONE", Centre, Vector2.Zero, new Vector2(280, 90), ShellStyle.Play, null, 44);
 
@@ -88,6 +101,29 @@ public static class GiftCardScreen
         // Closing over the ended run puts back the run's own freeze, whatever ran in between.
         doneButton.onClick.AddListener(LevelRun.RestoreTimeScale);
         doneButton.onClick.AddListener(generator.GiftMessage);
+        ButtonClickSound.AddToAll(screen, SoundBank.UiClick);
+        ButtonClickSound.AddToAll(box, SoundBank.UiClick);
         return screen;
+    }
+
+    /// <summary>Shows the picture of what the message says was won: coins, diamonds or the named product.</summary>
+    private sealed class PrizePicture : Component
+    {
+        public UiText? Message;
+        public UiImage? Picture;
+        public UiText? Title;
+        private string _shown = "";
+
+        protected override void LateUpdate()
+        {
+            if (Message == null || Picture == null || Message.Text == _shown) return;
+            _shown = Message.Text;
+            var won = _shown.StartsWith(DailyReward.Congratulations, StringComparison.Ordinal) ? _shown[DailyReward.Congratulations.Length..] : "";
+            Picture.Sprite = won.EndsWith(" Coins", StringComparison.Ordinal) ? RewardIcons.Coin
+                : won.EndsWith(" Diamonds", StringComparison.Ordinal) ? RewardIcons.Diamond
+                : RewardIcons.ForProduct(won);
+            Picture.SceneObject.SetActive(won.Length > 0);
+            if (Title != null && _shown.Length > 0) Title.Text = won.Length > 0 ? "YOUR GIFT!" : "NO GIFT THIS TIME";
+        }
     }
 }

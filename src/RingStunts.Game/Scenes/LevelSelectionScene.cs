@@ -75,7 +75,7 @@ public sealed class LevelSelectionScene : SceneBuilder
         // The shops: coin and diamond packs, and the product collection.
         ShellStyle.BigButton(t, "StoreButton", "STORE", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(230, 84), ShellStyle.Gold * 0.85f,
             controller.StoreButtonPressed, 34);
-        ShellStyle.BigButton(t, "ProductsButton", "COLLECTION", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(230, 84), ShellStyle.Blue,
+        ShellStyle.BigButton(t, "ProductsButton", "PRODUCTS", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(230, 84), ShellStyle.Blue,
             controller.ProductsPurchaseButtonPressed, 30);
         BalanceBar.Build(t);
 

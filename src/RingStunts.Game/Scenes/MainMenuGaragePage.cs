@@ -7,7 +7,7 @@ using RingStunts.Engine.Storage;
 using RingStunts.Engine.Tweening;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Garage;
-using RingStunts.Game.Content.Vehicles;
+using RingStunts.Vehicles;
 using RingStunts.Game.Garage;
 using RingStunts.Game.Garage.Showroom;
 using RingStunts.Game.Gameplay;
@@ -33,7 +33,7 @@ public static class MainMenuGaragePage
     public static readonly string[] VehicleNames = ["HATCHBACK", "MUSCLE CAR", "PICKUP", "JEEP", "SPORTS CAR", "BUS", "MONSTER TRUCK", "RALLY CAR", "SUPERCAR"];
 
     /// <summary>Longest name the plates hold.</summary>
-    public const int NameLimit = 8;
+    public const int NameLimit = 7;
 
     private const float EntryWidth = 180f;
     private const float ListWidth = 1000f;
@@ -55,16 +55,18 @@ public static class MainMenuGaragePage
         mmCam.DrawSky = false;
         mmCam.ClearColor = ShellStyle.Night;
 
-        var root = new SceneObject("SelectionMenu");
+        // The garage page sits on the main menu's canvas right after the main page, so the menu's own dialogs
+        // (exit, settings, rate us) still draw over it.
+        var canvas = mainMenuPage.Transform.Parent ?? UiFactory.Canvas("GarageCanvas").Transform;
+        var root = UiFactory.Stretched(canvas, "SelectionMenu");
+        root.Transform.SetSiblingIndex(mainMenuPage.Transform.GetSiblingIndex() + 1);
         var menu = root.AddComponent<SelectionMenu>();
         var garageObject = new SceneObject("MainMenuGarage", root.Transform);
         var garage = garageObject.AddComponent<MainMenuGarage>();
         var plate = Store.GetString("UserName") is { Length: > 0 } n ? n : GuestController.Guest;
-        var stage = ShowroomStage.Build(root.Transform, garage, plate);
+        var stage = ShowroomStage.Build(null, garage, plate);
 
-        var canvas = UiFactory.Canvas("GarageCanvas", sortOrder: 1);
-        canvas.Transform.SetParent(root.Transform, false);
-        var page = UiFactory.Stretched(canvas.Transform, "VehicleSelection");
+        var page = UiFactory.Stretched(root.Transform, "VehicleSelection");
         var p = page.Transform;
 
         menu.MainMenu = mainMenuPage;
@@ -83,11 +85,12 @@ public static class MainMenuGaragePage
         BuildOptionsPanel(p, menu);
         BuildDialogs(p, menu, specs);
 
-        var blackOut = UiFactory.Stretched(canvas.Transform, "BlackOut");
+        // The black-out of every page and tab change: a short fade that never takes a touch.
+        var blackOut = UiFactory.Stretched(root.Transform, "GarageBlackOut");
         var black = blackOut.AddComponent<UiImage>();
         black.Color = Color.Black;
         black.RaycastTarget = false;
-        blackOut.AddComponent<BlackOutFade>();
+        blackOut.AddComponent<BlackOut>().FadeSeconds = 0.25f;
         blackOut.SetActive(false);
         menu.BlackOut = blackOut;
         garage.BlackOut = blackOut;
@@ -103,11 +106,12 @@ public static class MainMenuGaragePage
         UiFactory.Panel(p, "TopBar", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(4000, 92), Strip, 0).RaycastTarget = false;
         UiFactory.Panel(p, "TopBarEdge", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(4000, 4), ShellStyle.Gold, 0).RaycastTarget = false;
         ShellStyle.BigButton(p, "GarageBackButton", "BACK", new Vector2(0, 0), new Vector2(20, 14), new Vector2(150, 60), ShellStyle.Muted, menu.BackClickVTM, 28);
-        ShellStyle.Title(p, "GarageTitle", "GARAGE", new Vector2(0, 0), new Vector2(190, 12), new Vector2(260, 66), 54, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
+        // The centre of the top bar is where a banner advert may show, so nothing there takes a touch.
+        ShellStyle.Title(p, "GarageTitle", "GARAGE", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(400, 66), 54, ShellStyle.Gold);
 
-        var video = ShellStyle.BigButton(p, "WatchVideoButton", "WATCH A VIDEO", new Vector2(1, 0), new Vector2(-520, 14), new Vector2(230, 60), ShellStyle.Blue, menu.WatchVideoAd, 24);
-        UiFactory.Label(video.Transform, "VideoNote", "supports the game, pays no coins", new Vector2(0.5f, 1), new Vector2(0, 26), new Vector2(260, 22), 16, ShellStyle.SoftText);
-        ShellStyle.BigButton(p, "OptionsButton", "BACKDROP & MODES", new Vector2(1, 0), new Vector2(-270, 14), new Vector2(230, 60), ShellStyle.Muted, null, 20);
+        var video = ShellStyle.BigButton(p, "WatchVideoButton", "WATCH A VIDEO", new Vector2(0.5f, 1), new Vector2(110, -242), new Vector2(240, 60), ShellStyle.Blue, menu.WatchVideoAd, 24);
+        UiFactory.Label(video.Transform, "VideoNote", "supports the game, pays no coins", new Vector2(0.5f, 0), new Vector2(0, -24), new Vector2(300, 22), 17, Color.White);
+        ShellStyle.BigButton(p, "OptionsButton", "BACKDROP & MODES", new Vector2(1, 0), new Vector2(-20, 340), new Vector2(330, 52), ShellStyle.Muted, null, 22);
 
         var coins = UiFactory.Panel(p, "GarageCoinsPanel", new Vector2(1, 0), new Vector2(-20, 16), new Vector2(230, 58), new Color(0, 0, 0, 0.5f), 29);
         coins.RaycastTarget = false;
@@ -123,15 +127,15 @@ public static class MainMenuGaragePage
 
     private static void BuildSpecs(Transform p, CarSpecs specs)
     {
-        var panel = UiFactory.Panel(p, "SpecsPanel", new Vector2(1, 0), new Vector2(-20, 112), new Vector2(330, 262), new Color(0.04f, 0.05f, 0.1f, 0.7f), 18);
+        var panel = UiFactory.Panel(p, "SpecsPanel", new Vector2(1, 0), new Vector2(-20, 104), new Vector2(330, 226), new Color(0.04f, 0.05f, 0.1f, 0.7f), 18);
         panel.RaycastTarget = false;
         var t = panel.Transform;
-        var name = ShellStyle.Title(t, "VehicleName", "", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(300, 44), 32, ShellStyle.Gold);
+        var name = ShellStyle.Title(t, "VehicleName", "", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(300, 40), 30, ShellStyle.Gold);
         name.SceneObject.AddComponent<VehicleNameLabel>().Names = VehicleNames;
         var bars = new UiImage[4];
         for (var i = 0; i < 4; i++)
         {
-            var y = 66 + i * 48;
+            var y = 52 + i * 43;
             UiFactory.Label(t, "SpecLabel" + i, CarSpecs.Labels[i], new Vector2(0, 0), new Vector2(18, y), new Vector2(290, 22), 18, ShellStyle.SoftText, TextAlignment.MiddleLeft);
             UiFactory.Panel(t, "SpecTrack" + i, new Vector2(0, 0), new Vector2(18, y + 24), new Vector2(294, 14), new Color(1, 1, 1, 0.12f), 7).RaycastTarget = false;
             var fill = UiFactory.Panel(t, "SpecBar" + i, new Vector2(0, 0), new Vector2(18, y + 24), new Vector2(294, 14), ShellStyle.Play, 7);
@@ -159,12 +163,12 @@ public static class MainMenuGaragePage
 
         // Vehicles.
         var vehiclePage = ListPage(p, "CarSelectController", out var vehicleView);
-        var vehicles = ListObject(vehicleView, "VehicleList", VehicleBlueprint.All.Count, 1.5f, ListWidth);
+        var vehicles = ListObject(vehicleView, "VehicleList", VehicleCatalog.All.Count, 1.5f, ListWidth);
         var vehicleList = vehicles.AddComponent<VehicleContentHandler>(h => h.sMenu = menu);
-        for (var id = 0; id < VehicleBlueprint.All.Count; id++)
+        for (var id = 0; id < VehicleCatalog.All.Count; id++)
         {
             var entry = Entry(vehicles.Transform, "Vehicle" + id, id, VehicleNames[id], "Car", VehiclePrices[id]);
-            VehicleIcon(entry.Transform, VehicleBlueprint.All[id]);
+            VehicleIcon(entry.Transform, VehicleCatalog.All[id]);
             var obj = entry;
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on =>
             {
@@ -229,7 +233,7 @@ public static class MainMenuGaragePage
 
     private static SceneObject TabButton(Transform p, string name, string caption, int index, Action onClick)
     {
-        var button = UiFactory.Button(p, name, caption, new Vector2(0, 1), new Vector2(24 + index * 196, -250), new Vector2(184, 60), onClick, Color.White, 26);
+        var button = UiFactory.Button(p, name, caption, new Vector2(0, 1), new Vector2(24 + index * 196, -244), new Vector2(184, 60), onClick, Color.White, 26);
         button.GetComponent<UiImage>()!.CornerRadius = 14;
         return button.SceneObject;
     }
@@ -240,8 +244,6 @@ public static class MainMenuGaragePage
         var page = UiFactory.Element(p, name, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(ListWidth + 160, 210));
         var viewport = UiFactory.Element(page.Transform, "View", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(ListWidth, 180));
         viewport.AddComponent<UiClip>();
-        // Marks the centre slot, where the chosen entry stands.
-        UiFactory.Panel(viewport.Transform, "CentreSlot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196, 176), ShellStyle.Gold.WithAlpha(0.22f), 20).RaycastTarget = false;
         view = viewport.Transform;
         return page;
     }
@@ -308,17 +310,18 @@ public static class MainMenuGaragePage
     }
 
     /// <summary>A side view of the vehicle in its own paint: body, cabin and two wheels.</summary>
-    private static void VehicleIcon(Transform entry, VehicleBlueprint b)
+    private static void VehicleIcon(Transform entry, VehicleDefinition vehicle)
     {
+        var b = vehicle.Tuning;
         var scale = 130f / Math.Max(b.BodySize.Z, 4.2f);
         var bodyW = b.BodySize.Z * scale;
         var bodyH = Math.Max(16f, b.BodySize.Y * scale);
-        var cabinH = Math.Max(10f, b.CabinSize.Y * scale);
+        var cabinH = Math.Max(10f, vehicle.CabinSize.Y * scale);
         var baseY = 118f - b.WheelRadius * scale;
-        UiFactory.Panel(entry, "IconCabin", new Vector2(0.5f, 0), new Vector2(-b.CabinOffsetZ * scale, baseY - bodyH - cabinH + 4), new Vector2(b.CabinSize.Z * scale, cabinH), b.Paint * 0.85f, 6).RaycastTarget = false;
-        UiFactory.Panel(entry, "IconBody", new Vector2(0.5f, 0), new Vector2(0, baseY - bodyH), new Vector2(bodyW, bodyH), b.Paint, 6).RaycastTarget = false;
+        UiFactory.Panel(entry, "IconCabin", new Vector2(0.5f, 0), new Vector2(-vehicle.CabinOffsetZ * scale, baseY - bodyH - cabinH + 4), new Vector2(vehicle.CabinSize.Z * scale, cabinH), vehicle.Paint * 0.85f, 6).RaycastTarget = false;
+        UiFactory.Panel(entry, "IconBody", new Vector2(0.5f, 0), new Vector2(0, baseY - bodyH), new Vector2(bodyW, bodyH), vehicle.Paint, 6).RaycastTarget = false;
         var r = Math.Max(12f, b.WheelRadius * scale * 2f);
-        foreach (var z in new[] { b.FrontAxleZ, b.RearAxleZ })
+        foreach (var z in new[] { b.WheelBase / 2f, -b.WheelBase / 2f })
             ShellStyle.Picture(entry, "IconWheel", "circle", new Vector2(0.5f, 0), new Vector2(-z * scale, baseY - r / 2f + 2), new Vector2(r, r), new Color(0.05f, 0.05f, 0.06f));
     }
 
@@ -326,7 +329,7 @@ public static class MainMenuGaragePage
 
     private static void BuildNameBar(Transform p, SelectionMenu menu)
     {
-        var holder = UiFactory.Element(p, "NameSideBar", new Vector2(0, 0), new Vector2(0, 112), new Vector2(400, 240));
+        var holder = UiFactory.Element(p, "NameSideBar", new Vector2(0, 0), new Vector2(0, 164), new Vector2(400, 240));
         var bar = UiFactory.Panel(holder.Transform, "NameBar", new Vector2(0, 0), Vector2.Zero, new Vector2(360, 240), ShellStyle.PanelFill, 18);
         bar.SceneObject.AddComponent<NamedAnimations>()
             .Add(DropBarController.SlideIn, NamedAnimations.Slide(new Vector2(-370, 0), Vector2.Zero, 0.3f))
@@ -354,15 +357,20 @@ public static class MainMenuGaragePage
         });
         ShellStyle.BigButton(field.Transform, "NameOkButton", "PUT ON PLATES", new Vector2(0, 0), new Vector2(20, 70), new Vector2(320, 50), ShellStyle.Play, guest.NameController, 24);
         field.SetActive(false);
-        // Once a name is known the field hides; this brings it back for a new name.
-        ShellStyle.BigButton(b, "NameChangeButton", "CHANGE", new Vector2(1, 0), new Vector2(-16, 176), new Vector2(140, 46), ShellStyle.Muted, () => field.SetActive(true), 22);
+        // Once a name is known the field stays hidden; this button brings it back for a new name.
+        var change = ShellStyle.BigButton(b, "NameChangeButton", "CHANGE NAME", new Vector2(0, 0), new Vector2(20, 110), new Vector2(320, 50), ShellStyle.Muted, () => field.SetActive(true), 24);
+        bar.SceneObject.AddComponent<ShownWhileHidden>(w =>
+        {
+            w.Watched = field;
+            w.Targets = [change.SceneObject, b.Find(change.Name + "Lip")!.SceneObject];
+        });
 
         var drop = holder.AddComponent<DropBarController>(d =>
         {
             d.BarController = bar.SceneObject;
             d.isBarActive = Store.GetString("UserName") is "" or GuestController.Guest;
         });
-        var tab = ShellStyle.BigButton(p, "NameBarButton", "NAME", new Vector2(0, 0), new Vector2(-20, 366), new Vector2(130, 52), ShellStyle.Blue, drop.BarBtn, 24);
+        var tab = ShellStyle.BigButton(p, "NameBarButton", "YOUR NAME", new Vector2(0, 0), new Vector2(-20, 104), new Vector2(200, 50), ShellStyle.Blue, drop.BarBtn, 24);
         tab.GetComponent<UiImage>()!.CornerRadius = 16;
     }
 
@@ -372,16 +380,17 @@ public static class MainMenuGaragePage
     {
         var cover = UiFactory.Stretched(p, "ShowroomOptions");
         cover.AddComponent<UiImage>().Color = ShellStyle.Dim;
-        var panel = ShellStyle.FramedPanel(cover.Transform, "OptionsPanel", new Vector2(0, -10), new Vector2(760, 600));
+        var panel = ShellStyle.FramedPanel(cover.Transform, "OptionsPanel", new Vector2(0, 42), new Vector2(1100, 600));
         var t = panel.Transform;
         ShellStyle.Title(t, "OptionsTitle", "BACKDROP & MODES", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(700, 50), 40, ShellStyle.Gold);
         UiFactory.Label(t, "OptionsNote", "These dress the showroom only: every level keeps its own world and rules.",
-            new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(700, 28), 20, ShellStyle.SoftText);
+            new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(1000, 28), 20, ShellStyle.SoftText);
 
         UiFactory.Label(t, "BackdropLabel", "BACKDROP", new Vector2(0, 0), new Vector2(34, 104), new Vector2(300, 28), 22, Color.White, TextAlignment.MiddleLeft);
-        var envView = UiFactory.Element(t, "EnvView", new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(600, 170));
+        // Five slots wide: with the chosen backdrop in the centre slot, all three are always in view.
+        var envView = UiFactory.Element(t, "EnvView", new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(1000, 170));
         envView.AddComponent<UiClip>();
-        var envs = ListObject(envView.Transform, "EnvList", ShowroomBackdrop.BackdropNames.Length, 1f, 600);
+        var envs = ListObject(envView.Transform, "EnvList", ShowroomBackdrop.BackdropNames.Length, 1f, 1000);
         UiFactory.Label(t, "WeatherLabel", "WEATHER  (snow falls in the winter hall only)", new Vector2(0, 0), new Vector2(34, 304), new Vector2(600, 28), 22, Color.White, TextAlignment.MiddleLeft);
         var optView = UiFactory.Element(t, "OptionView", new Vector2(0.5f, 0), new Vector2(0, 332), new Vector2(600, 170));
         optView.AddComponent<UiClip>();
@@ -414,14 +423,14 @@ public static class MainMenuGaragePage
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on => { if (on) envList.EnvSelect(n); });
         }
 
-        UiFactory.Label(t, "ModeLabel", "PRACTICE MODES  (the levels play the same in every mode for now)", new Vector2(0, 0), new Vector2(34, 500), new Vector2(700, 26), 20, Color.White, TextAlignment.MiddleLeft);
+        UiFactory.Label(t, "ModeLabel", "PRACTICE MODES  (the levels play the same in every mode for now)", new Vector2(0, 0), new Vector2(34, 500), new Vector2(900, 26), 20, Color.White, TextAlignment.MiddleLeft);
         (string Name, string Caption, Action Press)[] modes =
         [
             ("TrainingModeButton", "TRAINING", menu.TrainingModeLevels), ("TimeModeButton", "TIME", menu.TimeModeLevels),
             ("HardModeButton", "HARD", menu.HardModeLevels), ("SuperHardModeButton", "SUPER HARD", menu.SuperHardModeLevels),
         ];
         for (var i = 0; i < modes.Length; i++)
-            ShellStyle.BigButton(t, modes[i].Name, modes[i].Caption, new Vector2(0, 0), new Vector2(34 + i * 142, 532), new Vector2(132, 48), ShellStyle.Blue, modes[i].Press, 20);
+            ShellStyle.BigButton(t, modes[i].Name, modes[i].Caption, new Vector2(0, 0), new Vector2(34 + i * 182, 532), new Vector2(170, 48), ShellStyle.Blue, modes[i].Press, 20);
         ShellStyle.BigButton(t, "OptionsCloseButton", "DONE", new Vector2(1, 0), new Vector2(-30, 532), new Vector2(120, 48), ShellStyle.Play, () => cover.SetActive(false), 24);
 
         cover.SetActive(false);

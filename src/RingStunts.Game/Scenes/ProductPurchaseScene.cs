@@ -4,6 +4,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Icons;
+using RingStunts.Game.Content.Sounds;
 using RingStunts.Game.Rewards;
 using RingStunts.Game.Shell;
 
@@ -31,7 +32,7 @@ public sealed class ProductPurchaseScene : SceneBuilder
         UiFactory.FullScreenPanel(t, "Background", ShellStyle.Night);
         UiFactory.Panel(t, "Header", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 110), ShellStyle.Sky, 0).RaycastTarget = false;
         UiFactory.Panel(t, "HeaderEdge", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1280, 8), ShellStyle.Sunset, 0).RaycastTarget = false;
-        ShellStyle.Title(t, "Title", "COLLECTION", new Vector2(0, 0), new Vector2(24, 24), new Vector2(250, 64), 42, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
+        ShellStyle.Title(t, "Title", "PRODUCTS", new Vector2(0, 0), new Vector2(24, 24), new Vector2(250, 64), 46, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
         BalanceBar.Build(t);
 
         var cells = UiFactory.Element(t, "ProductCells", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(Columns * CellSize.X + (Columns - 1) * 20, 2 * CellSize.Y + 20));
@@ -47,6 +48,7 @@ public sealed class ProductPurchaseScene : SceneBuilder
             new Vector2(820, 40), 26, ShellStyle.SoftText);
         ShellStyle.BigButton(t, "ProductBackButton", "BACK", new Vector2(0, 1), new Vector2(40, -24), new Vector2(220, 80), ShellStyle.Muted,
             back.StoreBackPressed, 34);
+        ButtonClickSound.AddToAll(canvas, SoundBank.UiClick);
     }
 
     /// <summary>One product cell; <see cref="ProductInfo.RefreshUI"/> shows and hides its parts.</summary>
@@ -95,6 +97,7 @@ public sealed class ProductPurchaseScene : SceneBuilder
         ShellStyle.Title(owned.Transform, "Caption", "OWNED", Centre, new Vector2(10, 0), new Vector2(200, 50), 34, Color.White);
         owned.SceneObject.SetActive(false);
         ui.NonConsumablePurchasedImage = owned.SceneObject;
+        ButtonClickSound.AddToAll(root, SoundBank.UiClick);
     });
 
     private static UiButton PriceButton(Transform parent, string name, Sprite icon, Color color, Vector2 offset, out UiText? price)

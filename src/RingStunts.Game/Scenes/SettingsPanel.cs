@@ -20,7 +20,8 @@ public sealed class SettingsPanel
     private static readonly Vector2 PanelSize = new(940, 570);
     // Below the banner advertisement at the top of the screen.
     private static readonly Vector2 PanelOffset = new(0, 55);
-    private const float TabWidth = 230;
+    private const float TabWidth = 200;
+    private const int TabSlots = 4;
 
     private readonly MainMenu _menu;
     private readonly Transform _panel;
@@ -54,13 +55,15 @@ public sealed class SettingsPanel
         panel.BuildSoundTab(menu.SoundControls);
         panel.BuildQualityTab(menu.QualityControls);
         BuildControlsTab(menu.UIControls);
+        menu.OtherTabs.Add(GameplaySettingsTab.Build(panel));
         return panel;
     }
 
     /// <summary>Adds a tab button to the row and returns its empty page.</summary>
     public SceneObject AddTab(string name, string caption, Action? show = null)
     {
-        var x = -TabWidth - 10 + _tabs * (TabWidth + 10);
+        // The row is centred for four tabs.
+        var x = -(TabSlots - 1) / 2f * (TabWidth + 10) + _tabs * (TabWidth + 10);
         _tabs++;
         SceneObject? page = null;
         var button = ShellStyle.BigButton(_panel, name + "TabButton", caption, Top, new Vector2(x, 105), new Vector2(TabWidth, 60), ShellStyle.Blue,
@@ -119,6 +122,9 @@ public sealed class SettingsPanel
         dropdown.onValueChanged.AddListener(_ => stored.SetValue());
         ShellStyle.BigButton(t, "QualityResetButton", "DEFAULT", new Vector2(0, 0), new Vector2(660, 20), new Vector2(170, 60), ShellStyle.Muted,
             stored.ResetToDefault, 26);
+        if (Engine.Storage.Store.GetString(AutoQuality.ReportKey) is { Length: > 0 } report)
+            UiFactory.Label(t, "AutoQualityText", "Chosen for this computer: " + report, new Vector2(0, 0), new Vector2(20, 300), new Vector2(860, 36), 20,
+                ShellStyle.SoftText, TextAlignment.MiddleLeft);
         UiFactory.Label(t, "QualityNote", "Kept for the next start.", new Vector2(0, 0), new Vector2(300, 84), new Vector2(520, 36), 22,
             ShellStyle.SoftText, TextAlignment.MiddleLeft);
 

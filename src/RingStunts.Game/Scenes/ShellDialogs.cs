@@ -11,6 +11,9 @@ public static class ShellDialogs
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    // About as many characters as fit the 600-640 wide text boxes at 28 px.
+    private const int BodyColumns = 44;
+
     /// <summary>Sort order of the rating prompt's canvas: over every scene's UI, under an open drop-down list.</summary>
     public const int RatingSortOrder = 900;
 
@@ -36,7 +39,7 @@ public static class ShellDialogs
     public static readonly Template UpdateDialogue = Template.Create("UpdateDialogue", root =>
     {
         root.AddComponent<RectTransform>().Stretch();
-        var dialog = root.AddComponent<UpdateDialogueHandler>();
+        var dialog = root.AddComponent<UpdateDialogueHandler>(d => d.WrapColumns = BodyColumns);
         var panel = Frame(root, new Vector2(680, 400));
         ShellStyle.Title(panel, "Title", "UPDATE AVAILABLE", Centre, new Vector2(0, -130), new Vector2(600, 64), 48, ShellStyle.Gold);
         dialog.UpdateText = Body(panel, "UpdateText", new Vector2(0, -25), new Vector2(600, 130));
@@ -48,7 +51,7 @@ public static class ShellDialogs
     public static readonly Template InformationDialogue = Template.Create("InformationDialogue", root =>
     {
         root.AddComponent<RectTransform>().Stretch();
-        var dialog = root.AddComponent<InformationDialogueHandler>();
+        var dialog = root.AddComponent<InformationDialogueHandler>(d => d.WrapColumns = BodyColumns);
         var panel = Frame(root, new Vector2(720, 440));
         dialog.Heading = ShellStyle.Title(panel, "Heading", "", Centre, new Vector2(0, -150), new Vector2(640, 64), 46, ShellStyle.Gold);
         dialog.Text = Body(panel, "Text", new Vector2(0, -20), new Vector2(640, 170));
@@ -59,7 +62,7 @@ public static class ShellDialogs
     public static readonly Template PrivacyDialogue = Template.Create("PrivacyDialogue", root =>
     {
         root.AddComponent<RectTransform>().Stretch();
-        var dialog = root.AddComponent<PrivacyPolicyHandler>();
+        var dialog = root.AddComponent<PrivacyPolicyHandler>(d => d.WrapColumns = BodyColumns);
         var panel = Frame(root, new Vector2(720, 440));
         ShellStyle.Title(panel, "Title", "PRIVACY POLICY", Centre, new Vector2(0, -150), new Vector2(640, 64), 46, ShellStyle.Gold);
         dialog.Text = Body(panel, "Text", new Vector2(0, -20), new Vector2(640, 170));

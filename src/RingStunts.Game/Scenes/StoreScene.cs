@@ -5,6 +5,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Icons;
+using RingStunts.Game.Content.Sounds;
 using RingStunts.Game.Rewards;
 using RingStunts.Game.Shell;
 
@@ -66,6 +67,7 @@ public sealed class StoreScene : SceneBuilder
 
         ShellStyle.BigButton(t, "StoreBackButton", "BACK", new Vector2(0, 1), new Vector2(40, -24), new Vector2(220, 80), ShellStyle.Muted,
             handler.StoreBackPressed, 34);
+        ButtonClickSound.AddToAll(canvas, SoundBank.UiClick);
     }
 
     private static void Row(Transform parent, string title, float top, (string Name, int Amount, Action Pay)[] packs, Sprite icon, Color accent)
@@ -76,6 +78,7 @@ public sealed class StoreScene : SceneBuilder
             var (name, amount, pay) = packs[i];
             var offset = new Vector2((i - 2) * 232f, top + 46);
             var card = UiFactory.Button(parent, name + "Button", "", new Vector2(0.5f, 0), offset, new Vector2(212, 190), pay, ShellStyle.PanelFill);
+            card.SceneObject.AddComponent<ButtonClickSound>(s => s.Clip = SoundBank.RingChime);
             card.GetComponent<UiImage>()!.CornerRadius = 24;
             var c = card.Transform;
             UiFactory.Panel(c, "Edge", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(212, 8), accent, 4).RaycastTarget = false;

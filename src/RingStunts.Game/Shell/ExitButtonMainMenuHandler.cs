@@ -1,8 +1,8 @@
 using RingStunts.Engine;
+using RingStunts.Game.Core;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Ads;
-using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;
@@ -19,14 +19,14 @@ public sealed class ExitButtonMainMenuHandler : Component
 
     public void ExitGameplayYesPressed()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         Log.Info("Quting Application");
         Device.Quit();
     }
 
     public void ExitGameplayNoPressed()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 }

@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
@@ -8,17 +9,20 @@ namespace RingStunts.Game.Shell;
 public sealed class InformationDialogueHandler : Component
 {
     public UiText? Text;
+
+    /// <summary>Characters a line of the document's text is broken at (0 = as it stands).</summary>
+    public int WrapColumns;
     public UiText? Heading;
 
     protected override void Awake()
     {
-        if (Text != null) Text.Text = AdInitializer.InformationDialogueText;
+        if (Text != null) Text.Text = TextWrap.Wrap(AdInitializer.InformationDialogueText, WrapColumns);
         if (Heading != null) Heading.Text = AdInitializer.InformationDialogueHeading;
     }
 
     public void DoneInformation()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 }

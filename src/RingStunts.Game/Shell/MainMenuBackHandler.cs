@@ -1,4 +1,5 @@
 using RingStunts.Engine;
+using RingStunts.Game.Core;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 
@@ -20,7 +21,7 @@ public sealed class MainMenuBackHandler : Component
         // A dialog closed through its own no button has destroyed itself and counts as not shown.
         if (ExitDialogueInstance is { IsDestroyed: false })
         {
-            GameTime.TimeScale = 1f;
+            GameTime.TimeScale = TimeScales.Play;
             SceneObject.Destroy(ExitDialogueInstance);
             ExitDialogueInstance = null;
             Log.Info("Destroy Exit Dialogue");

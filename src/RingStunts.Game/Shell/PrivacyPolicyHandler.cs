@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
@@ -9,9 +10,12 @@ public sealed class PrivacyPolicyHandler : Component
 {
     public UiText? Text;
 
+    /// <summary>Characters a line of the document's text is broken at (0 = as it stands).</summary>
+    public int WrapColumns;
+
     protected override void Awake()
     {
-        if (Text != null) Text.Text = AdInitializer.PrivacyDialogueText;
+        if (Text != null) Text.Text = TextWrap.Wrap(AdInitializer.PrivacyDialogueText, WrapColumns);
     }
 
     public void PrivacyButtonPress()
@@ -22,7 +26,7 @@ public sealed class PrivacyPolicyHandler : Component
 
     public void Done()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 }

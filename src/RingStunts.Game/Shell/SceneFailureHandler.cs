@@ -1,4 +1,5 @@
 using RingStunts.Engine;
+using RingStunts.Game.Core;
 using RingStunts.Engine.Hosting;
 
 namespace RingStunts.Game.Shell;
@@ -18,7 +19,7 @@ public static class SceneFailureHandler
     public static void Watch(GameHost host) => host.SceneManager.SceneBuildFailed += (scene, _) =>
     {
         if (scene == ZORVApplication.MainMenuName) return;
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         ShellNotice.Show(Name, Title, Detail(scene));
         host.SceneManager.LoadScene(ZORVApplication.MainMenuName);
     };

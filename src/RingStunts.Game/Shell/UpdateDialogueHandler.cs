@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
@@ -9,9 +10,12 @@ public sealed class UpdateDialogueHandler : Component
 {
     public UiText? UpdateText;
 
+    /// <summary>Characters a line of the document's text is broken at (0 = as it stands).</summary>
+    public int WrapColumns;
+
     protected override void Awake()
     {
-        if (UpdateText != null) UpdateText.Text = AdInitializer.UpdateDialogueText;
+        if (UpdateText != null) UpdateText.Text = TextWrap.Wrap(AdInitializer.UpdateDialogueText, WrapColumns);
     }
 
     public void UpdateButtonPress()
@@ -24,7 +28,7 @@ public sealed class UpdateDialogueHandler : Component
 
     public void Done()
     {
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
     }
 }

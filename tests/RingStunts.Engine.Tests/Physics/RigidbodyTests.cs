@@ -19,6 +19,35 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_box_asleep_on_the_ground_wakes_when_moved_by_code_or_by_its_parent_and_falls_again()
+    {
+        SceneObject holder = null!, box = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Ground();
+            holder = new SceneObject("Holder");
+            box = PhysicsScene.Box("Box", new Vector3(0, 0.5f, 0));
+            box.Transform.SetParent(holder.Transform);
+        });
+        var body = box.GetComponent<Rigidbody>()!;
+        scene.Steps(300);
+        Assert.True(body.IsSleeping);
+
+        box.Transform.Position = new Vector3(0, 4, 0);
+        scene.Steps(1);
+        Assert.False(body.IsSleeping);
+        Assert.InRange(box.Transform.Position.Y, 3.9f, 4.01f);
+        scene.Steps(300);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(body.IsSleeping);
+
+        holder.Transform.Position = new Vector3(10, 3, 0);
+        scene.Steps(1);
+        Assert.Equal(10f, box.Transform.Position.X, 2);
+        Assert.False(body.IsSleeping);
+    }
+
+    [Fact]
     public void Moving_the_transform_moves_the_body_and_keeps_its_velocity_while_teleport_stops_it()
     {
         SceneObject box = null!;

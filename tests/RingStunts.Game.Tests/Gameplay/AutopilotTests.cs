@@ -1,47 +1,137 @@
 using RingStunts.Engine.Automation;
+using RingStunts.Game.Content.Levels;
 using RingStunts.Game.Gameplay;
+using RingStunts.Game.Gameplay.Autopilot;
 using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
+using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Tests.Gameplay;
 
 public class AutopilotTests
 {
-    /// <summary>Every level, with the autopilot on from the start, switched on a few frames in, and a second in.</summary>
-    public static TheoryData<int, int, int> AllLevels()
+    public static TheoryData<int, int> AllLevels()
     {
-        var data = new TheoryData<int, int, int>();
+        var data = new TheoryData<int, int>();
         for (var env = 0; env < 2; env++)
-        for (var level = 0; level < 10; level++)
-        foreach (var late in new[] { 0, 5, 60 }) data.Add(env, level, late);
+        for (var level = 0; level < 10; level++) data.Add(env, level);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(AllLevels))]
-    public void The_autopilot_completes_every_level_within_its_time_limit(int environment, int level, int switchedOnAfterFrames)
+    /// <summary>Opens a level with the car standing, as a player who has not touched anything yet.</summary>
+    private static (TestHost Run, GameController Controller, float LimitSeconds) OpenLevel(int environment, int level)
     {
-        using var run = new TestHost();
+        var run = new TestHost();
         run.Host.Store.SetInt("environmentselection", environment);
         run.Host.Store.SetInt("SelectedLevel", level);
         run.Host.Store.SetInt("UnlockedLevelsCount", level + 1);
         run.Host.Store.SetInt("TotalLevels", 10);
-        var pilot = run.Host.GetService<IAutopilot>()!;
-        pilot.Enabled = switchedOnAfterFrames == 0;
         run.Host.SceneManager.OpenNow(GameplayScene.SceneName);
-        run.RunFrames(switchedOnAfterFrames);
-        pilot.Enabled = true;
         var controller = GameController.Instance!;
         var table = environment == 0 ? controller.levelInfo : controller.CrashLevelInfo;
-        var limitSeconds = table[level].levelTime / 60f;
+        return (run, controller, table[level].levelTime / 60f);
+    }
 
-        var finished = run.RunUntil(() => run.Logged("unlocked level") || run.Host.Time.TimeScale < 0.5f, limitSeconds + 5);
+    private static bool DriveToTheEnd(TestHost run, float limitSeconds, string style, Action? eachFrame = null)
+    {
+        var pilot = run.Host.GetService<IAutopilot>()!;
+        pilot.Style = style;
+        pilot.Enabled = true;
+        return run.RunUntil(() =>
+        {
+            eachFrame?.Invoke();
+            return run.Logged("unlocked level") || run.Host.Time.TimeScale < 0.5f;
+        }, limitSeconds + 5);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_opens_undamaged_and_the_clean_autopilot_finishes_it_in_time_with_one_star(int environment, int level)
+    {
+        var (run, controller, limitSeconds) = OpenLevel(environment, level);
+        using var _ = run;
+        run.RunSeconds(3);
+        Assert.Equal(0f, DamageManager.damageScore);
+
+        var finished = DriveToTheEnd(run, limitSeconds, AutopilotSwitch.Clean);
 
         var where = controller.currentVehicle!.Transform.Position;
         Assert.True(finished, $"not finished after {limitSeconds + 5:0} s: rings {controller.CurrentRingsCountText!.Text}{controller.totalRingsCountText!.Text}, car at {where}");
         Assert.True(run.Logged("unlocked level"), $"the level failed at {where} (rings {controller.CurrentRingsCountText!.Text})");
-        Assert.True(run.Host.Time.Time < limitSeconds, $"took {run.Host.Time.Time:0} s of a {limitSeconds:0} s limit");
-        Assert.InRange(run.Host.Store.GetInt("Star" + level), 1, 3);
+        Assert.True(run.Host.Time.Time < limitSeconds + 3, $"took {run.Host.Time.Time:0} s of a {limitSeconds:0} s limit");
+        Assert.Equal(1, run.Host.Store.GetInt("Star" + level));
         Assert.Equal(Math.Min(level + 2, 10), run.Host.Store.GetInt("UnlockedLevelsCount"));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_wild_autopilot_smashes_enough_to_finish_every_level_with_three_stars(int environment, int level)
+    {
+        var (run, controller, limitSeconds) = OpenLevel(environment, level);
+        using var _ = run;
+        run.RunSeconds(3);
+        var most = 0f;
+
+        var finished = DriveToTheEnd(run, limitSeconds, AutopilotSwitch.Wild, () => most = Math.Max(most, DamageManager.damageScore));
+
+        Assert.True(finished && run.Logged("unlocked level"), $"not finished: rings {controller.CurrentRingsCountText!.Text}{controller.totalRingsCountText!.Text}, damage {most:0}");
+        Assert.Equal(3, run.Host.Store.GetInt("Star" + level));
+        // The crash yard holds enough to wreck the car: the busted screen can be reached.
+        if (environment == 1) Assert.True(run.Logged("Vehicle is Busted..."), $"most damage {most:0}");
+    }
+
+    /// <summary>The autopilot switched on a few frames after the level opens (the clean test above waits three seconds).</summary>
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_autopilot_switched_on_a_few_frames_in_still_finishes(int environment, int level)
+    {
+        var (run, controller, limitSeconds) = OpenLevel(environment, level);
+        using var _ = run;
+        run.RunFrames(5);
+
+        var finished = DriveToTheEnd(run, limitSeconds, AutopilotSwitch.Clean);
+
+        Assert.True(finished && run.Logged("unlocked level"), $"not finished: rings {controller.CurrentRingsCountText!.Text}{controller.totalRingsCountText!.Text}");
+    }
+
+    public static TheoryData<int, int> LevelsWithJumps()
+    {
+        var data = new TheoryData<int, int>();
+        var folder = Path.Combine(AppContext.BaseDirectory, "Resources", "Levels");
+        var (stunts, crash) = (LevelLoader.LoadEnvironment(folder, "stunts"), LevelLoader.LoadEnvironment(folder, "crash"));
+        for (var i = 0; i < stunts.Count; i++) if (stunts[i].Track.Any(p => p.Kind == "gap")) data.Add(0, i);
+        for (var i = 0; i < crash.Count; i++) if (crash[i].Track.Any(p => p.Kind == "gap")) data.Add(1, i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithJumps))]
+    public void Holding_the_throttle_through_every_jump_lands_on_the_wheels(int environment, int level)
+    {
+        var (run, controller, limitSeconds) = OpenLevel(environment, level);
+        using var _ = run;
+        run.RunSeconds(3);
+        var vehicle = RingStunts.Engine.SceneObject.FindWithTag("PlayerCar")!.GetComponent<VehicleController>()!;
+        var car = vehicle.SceneObject;
+        var landings = 0;
+        var worstUp = 1f;
+        var airborneFrames = 0;
+        var sinceLanding = -1;
+
+        var finished = DriveToTheEnd(run, limitSeconds, AutopilotSwitch.FullThrottle, () =>
+        {
+            if (vehicle.IsAirborne) { airborneFrames++; sinceLanding = -1; return; }
+            if (airborneFrames > 20) { landings++; sinceLanding = 0; }
+            airborneFrames = 0;
+            if (sinceLanding is >= 0 and < 60)
+            {
+                worstUp = Math.Min(worstUp, car.Transform.Up.Y);
+                sinceLanding++;
+            }
+        });
+
+        Assert.True(landings >= 1, "no jump was flown");
+        Assert.True(worstUp > 0.8f, $"a landing tipped the car to up.y {worstUp:0.00}");
+        Assert.True(finished && run.Logged("unlocked level"), $"not finished: rings {controller.CurrentRingsCountText!.Text}{controller.totalRingsCountText!.Text}");
     }
 }

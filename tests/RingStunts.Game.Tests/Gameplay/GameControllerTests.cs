@@ -33,6 +33,8 @@ public class GameControllerTests
         Assert.Equal("/5", c.totalRingsCountText!.Text);
         Assert.Equal("0", c.CurrentRingsCountText!.Text);
         Assert.Single(c.playerVehicleArray, v => v.ActiveSelf);
+        Assert.Equal(RingStunts.Vehicles.VehicleCatalog.All.Select(v => v.Tuning),
+            c.playerVehicleArray.Select(v => v.GetComponent<RingStunts.Vehicles.VehicleController>()!.Tuning));
     }
 
     public static TheoryData<int, int, int, float, int, int, int> Completions => new()
@@ -125,9 +127,7 @@ public class GameControllerTests
         var renderer = hazard.AddComponent<Engine.Rendering.MeshRenderer>();
         renderer.Material = new Engine.Rendering.Material("Barrel", Engine.Rendering.Color.White);
         hazard.AddComponent<BoxCollider>();
-        var vehicle = car.GetComponent<RingStunts.Vehicles.VehicleController>()!;
-        vehicle.UseExternalInput = true;
-        vehicle.ExternalInput = new RingStunts.Vehicles.VehicleInput { Throttle = 1f };
+        run.Host.Input.SetHeld(Engine.Input.Key.Up, true);
 
         Assert.True(run.RunUntil(() => run.Logged("Collision Detected. Changing Colour to Red."), 6));
         Assert.Equal(new Engine.Rendering.Color(1, 0, 0, 1), renderer.Material.Color);

@@ -60,6 +60,7 @@ public class CarSelectionFlowTests
             wait 20
             """);
         var controller = GameController.Instance!;
+        Assert.Equal((1, environment == "StuntsButton" ? 0 : 1), (controller.selectedMode, controller.envselectionmode));
         var car = controller.currentVehicle!;
         var start = controller.envselectionmode == 0 ? controller.levelInfo[0].vehiclePosition : controller.CrashLevelInfo[0].vehiclePosition;
         AssertOnTheRoad(car);

@@ -13,7 +13,7 @@ public class DemoModeTests
 
     private static TestHost MenuWithProgress()
     {
-        var run = new TestHost(dailyRewardSeen: true);
+        var run = new TestHost();
         var store = run.Host.Store;
         store.SetInt("UnlockedLevelsCount", 3);
         store.SetInt("TotalLevels", 10);
@@ -21,6 +21,9 @@ public class DemoModeTests
         store.SetInt("SelectedLevel", 2);
         store.SetInt("environmentselection", 1);
         run.Host.SceneManager.OpenNow(MainMenuScene.SceneName);
+        // A fresh store opens the daily reward over the menu, which holds the demo back.
+        run.RunFrames(2);
+        Ui.Click(run, "DailyRewardCloseButton");
         return run;
     }
 
@@ -69,7 +72,7 @@ public class DemoModeTests
         }
         using (var run = MenuWithProgress())
         {
-            run.Host.SetService(new DemoModeSwitch(allowed: false));
+            run.Host.SetService(new AutomatedRun());
             run.RunSeconds(DemoMode.IdleSeconds * 2);
             Assert.Equal(MainMenuScene.SceneName, run.Host.SceneManager.ActiveSceneName);
         }

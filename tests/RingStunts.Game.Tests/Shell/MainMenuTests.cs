@@ -8,12 +8,7 @@ namespace RingStunts.Game.Tests.Shell;
 
 public class MainMenuTests
 {
-    private static TestHost Menu()
-    {
-        var run = new TestHost("MainMenu", dailyRewardSeen: true);
-        run.RunFrames(2);
-        return run;
-    }
+    private static TestHost Menu() => MainMenu();
 
     [Fact]
     public void The_rate_us_panel_shows_on_the_second_and_fourth_of_six_menu_displays()
@@ -66,9 +61,8 @@ public class MainMenuTests
         using var run = Menu();
         Assert.Null(SceneObject.Find("SelectionMenu"));
         Click(run, "GarageButton");
-        run.RunFrames(2);
-        Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
         Assert.NotNull(SceneObject.Find("SelectionMenu"));
+        Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
     }
 
     [Fact]

@@ -26,16 +26,17 @@ public sealed class DrivingTestControls : Component
             Camera?.SnapBehind();
         }
         if (GameInput.GetKeyDown(Key.F)) Vehicle.Repair();
-        if (GameInput.GetKeyDown(Key.V)) Switch((VehicleId + 1) % VehiclePresets.All.Count);
+        if (GameInput.GetKeyDown(Key.V)) Switch((VehicleId + 1) % VehicleCatalog.All.Count);
     }
 
-    /// <summary>Replaces the vehicle by another tuning's model on the start.</summary>
+    /// <summary>Replaces the vehicle by another of the nine on the start.</summary>
     public void Switch(int vehicleId)
     {
         if (Vehicle == null) return;
         VehicleId = vehicleId;
         SceneObject.DestroyImmediate(Vehicle.SceneObject);
-        var car = VehicleModelBuilder.Build(VehiclePresets.ForId(vehicleId), StartPosition, StartRotation, Paint ?? new Material("Paint", Color.Red), name: "PlayerCar");
+        var car = VehicleBuilder.Build(VehicleCatalog.ForId(vehicleId), withPhysics: true, paint: Paint, name: "PlayerCar",
+            position: StartPosition, rotation: StartRotation).Root;
         car.Tag = "PlayerCar";
         Vehicle = car.GetComponent<VehicleController>();
         Vehicle!.DamageReceiver = Hud;

@@ -2,7 +2,8 @@ using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
-using RingStunts.Game.Content.Vehicles;
+using VehicleBuilder = RingStunts.Vehicles.VehicleBuilder;
+using VehicleCatalog = RingStunts.Vehicles.VehicleCatalog;
 using RingStunts.Game.Garage;
 using RingStunts.Game.Garage.Showroom;
 
@@ -19,7 +20,8 @@ public static class ShowroomStage
 
     public sealed record Stage(SceneObject Root, SceneObject[] Cars, SceneObject Camera, ShowroomBackdrop Backdrop);
 
-    public static Stage Build(Transform parent, MainMenuGarage garage, string plate)
+    /// <summary>Builds the stage with every vehicle and the camera switched off; the garage shows what it needs.</summary>
+    public static Stage Build(Transform? parent, MainMenuGarage garage, string plate)
     {
         var root = new SceneObject("Showroom", parent);
         var backdrop = root.AddComponent<ShowroomBackdrop>();
@@ -46,17 +48,27 @@ public static class ShowroomStage
         Part(hall.Transform, "WallStrips", MeshFactory.Merge(strips, "WallStrips"), backdrop.GlowMaterial).CastShadows = false;
         backdrop.Snow = SnowFall.Build(root.Transform);
 
-        var cars = new SceneObject[VehicleBlueprint.All.Count];
-        for (var id = 0; id < cars.Length; id++) cars[id] = BuildCar(root.Transform, id, garage, plate);
+        var cars = new SceneObject[VehicleCatalog.All.Count];
+        for (var id = 0; id < cars.Length; id++)
+        {
+            cars[id] = BuildCar(root.Transform, id, garage, plate);
+            cars[id].SetActive(false);
+        }
 
         var camera = new SceneObject("VehicleSelCamera", root.Transform);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 38f;
         cam.DrawSky = false;
         cam.FarClip = 200f;
-        camera.Transform.LocalPosition = new Vector3(0, 4.4f, 15.5f);
-        camera.Transform.LookAt(new Vector3(0, -0.2f, 0));
+        camera.Transform.LocalPosition = new Vector3(0, 3.9f, 12.5f);
+        camera.Transform.LookAt(new Vector3(0, 0.1f, 0));
         backdrop.Camera = cam;
+        camera.AddComponent<ShowroomFraming>(f =>
+        {
+            f.Target = new Vector3(0, 0.1f, 0);
+            f.Sizes = [.. VehicleCatalog.All.Select(v => Math.Max(v.Tuning.BodySize.Z, (v.Tuning.GroundClearance + v.Tuning.BodySize.Y + v.CabinSize.Y) * 2.2f))];
+        });
+        camera.SetActive(false);
 
         var sun = new SceneObject("ShowroomLight", root.Transform);
         sun.Transform.LocalEulerAngles = new Vector3(55, 150, 0);
@@ -71,12 +83,12 @@ public static class ShowroomStage
     /// </summary>
     private static SceneObject BuildCar(Transform parent, int id, MainMenuGarage garage, string plate)
     {
-        var blueprint = VehicleBlueprint.All[id];
-        var car = new SceneObject($"ShowroomCar{id}_{blueprint.Name}", parent);
+        var vehicle = VehicleCatalog.ForId(id);
+        var car = new SceneObject($"ShowroomCar{id}_{vehicle.Name.Replace(" ", "")}", parent);
         car.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
         car.Transform.LocalEulerAngles = new Vector3(0, StartYaw, 0);
-        var model = VehicleModelBuilder.Build(car.Transform, blueprint, plate);
-        var mountScale = new Vector3(blueprint.WheelWidth, blueprint.WheelRadius, blueprint.WheelRadius);
+        var model = VehicleBuilder.Build(vehicle, withPhysics: false, car.Transform, plate, name: "Model");
+        var mountScale = new Vector3(vehicle.Tuning.WheelWidth, vehicle.Tuning.WheelRadius, vehicle.Tuning.WheelRadius);
         for (var k = 0; k < 4; k++)
         {
             var mount = model.Wheels[k];

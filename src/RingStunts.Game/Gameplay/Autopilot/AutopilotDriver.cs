@@ -11,7 +11,8 @@ namespace RingStunts.Game.Gameplay.Autopilot;
 /// Drives the player vehicle with the player's own inputs while the run's autopilot switch is on: it presses the
 /// objective screen's OK button as a player would, follows the open level's driving line through each ring to the
 /// destination, and presses the reset button when the car is stuck for long. In the wild style it follows the
-/// line bent through the level's breakables instead.
+/// line bent through the level's breakables instead. While it drives, the player's <see cref="PlayerDriveInput"/>
+/// on the same object is switched off and the autopilot writes the vehicle's input.
 /// </summary>
 public sealed class AutopilotDriver : Component
 {
@@ -20,6 +21,7 @@ public sealed class AutopilotDriver : Component
 
     private readonly DrivingBrain _brain = new();
     private VehicleController? _car;
+    private PlayerDriveInput? _player;
     private DrivingLine? _line;
     private Vector3 _lastPosition;
     private bool _driving;
@@ -38,7 +40,7 @@ public sealed class AutopilotDriver : Component
 
         if (!SwitchedOn)
         {
-            if (_driving) _car.UseExternalInput = false;
+            if (_driving) SetPlayerInput(true);
             _driving = false;
             return;
         }
@@ -72,8 +74,14 @@ public sealed class AutopilotDriver : Component
             _overturnedSeconds = 0f;
             _brain.Relocate(t.Position);
         }
-        _car.UseExternalInput = true;
-        _car.ExternalInput = input;
+        SetPlayerInput(false);
+        _car.Input = input;
         _driving = true;
+    }
+
+    private void SetPlayerInput(bool on)
+    {
+        _player ??= GetComponent<PlayerDriveInput>();
+        if (_player != null) _player.Enabled = on;
     }
 }

@@ -108,15 +108,14 @@ public sealed class BestRunTracker : Component
         }
         if (_ended) return;
 
-        if (RunStatus.Completed(_controller))
+        switch (LevelRun.Current?.Outcome ?? RunOutcome.Playing)
         {
-            Complete();
-            return;
-        }
-        if (RunStatus.Failed(_controller))
-        {
-            _ended = true;
-            return;
+            case RunOutcome.Completed:
+                Complete();
+                return;
+            case RunOutcome.Failed or RunOutcome.TimedOut:
+                _ended = true;
+                return;
         }
 
         Elapsed += GameTime.DeltaTime;

@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Content.Vehicles;
+using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay.BestRuns;
 
@@ -22,8 +23,8 @@ public sealed class GhostCar : Component
     protected override void Awake()
     {
         if (Run == null) return;
-        var id = Math.Clamp(Run.Vehicle, 0, VehicleBlueprint.All.Count - 1);
-        var model = VehicleModelBuilder.Build(Transform, VehicleBlueprint.All[id], "");
+        var id = Math.Clamp(Run.Vehicle, 0, VehicleCatalog.All.Count - 1);
+        var model = VehicleBuilder.Build(id, withPhysics: false, Transform);
         GhostMaterial = new Material("Ghost", GhostColor) { Emission = 0.35f };
         foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
@@ -31,7 +32,7 @@ public sealed class GhostCar : Component
             r.CastShadows = false;
         }
         foreach (var plate in model.Plates) plate.SceneObject.SetActive(false);
-        VehicleFactory.SetLayer(SceneObject, GhostLayer);
+        PlayerVehicle.SetLayer(SceneObject, GhostLayer);
         Show(0f);
     }
 

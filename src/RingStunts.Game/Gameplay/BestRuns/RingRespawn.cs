@@ -50,7 +50,7 @@ public sealed class RingRespawn : Component
     public bool Respawn()
     {
         var c = _controller;
-        if (c?.currentVehicle is not { } car || c.selectedMode != 0 || RunStatus.HasEnded(c)) return false;
+        if (c?.currentVehicle is not { } car || c.selectedMode != 0 || LevelRun.Current is { HasEnded: true }) return false;
         var table = c.envselectionmode == 0 ? c.levelInfo : c.CrashLevelInfo;
         if (c.currentLevelNo < 0 || c.currentLevelNo >= table.Length) return false;
         var level = table[c.currentLevelNo];

@@ -1,0 +1,84 @@
+using RingStunts.Engine.Tweening;
+using RingStunts.Engine.UI;
+using RingStunts.Game.Garage;
+using RingStunts.Game.Garage.Showroom;
+
+namespace RingStunts.Game.Tests.Garage;
+
+public class NamePlateTests
+{
+    private static string[] Plates(GarageRun g) =>
+        g.Garage.CarArr.SelectMany(c =>
+        {
+            var vc = c.GetComponent<VehicleController>()!;
+            return new[] { vc.NumPlateTextFront!.Text, vc.NumPlateTextBack!.Text };
+        }).ToArray();
+
+    [Fact]
+    public void A_fresh_player_is_GUEST_with_the_name_field_shown_and_GUEST_on_every_plate()
+    {
+        using var g = new GarageRun();
+        Assert.Equal("GUEST", g.Store.GetString("UserName"));
+        Assert.True(g.Shown("NameField"));
+        Assert.Equal(18, Plates(g).Length);
+        Assert.All(Plates(g), p => Assert.Equal("GUEST", p));
+        Assert.True(g.Run.Logged("user name "));
+    }
+
+    public static TheoryData<string, string, bool> Entries => new()
+    {
+        // typed -> stored name, name field shown at the next start
+        { "", "GUEST", true },
+        { "Ann Lee", "Ann Lee", false },
+        { "MaximilianTheGreat", "Maximil", false }, // the field's own limit: a number plate's length
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void Confirming_a_name_stores_it_and_writes_it_on_every_plate(string typed, string stored, bool fieldNextTime)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "rs-name-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var g = new GarageRun(dataDir: dataDir))
+            {
+                g.Run.RunSeconds(0.5); // the bar of a guest slides in at the start
+                var typing = typed.Length == 0 ? "" : $"click NameInput\ntype \"{typed}\"\n";
+                Assert.True(g.RunScript(typing + "click NameOkButton", out var failure) == 0, failure);
+                Assert.Equal(stored, g.Store.GetString("UserName"));
+                Assert.Equal(stored, g.Find("HelloNameText").GetComponent<UiText>()!.Text);
+                Assert.True(g.Find("HelloNameText").GetComponent<UiText>()!.Enabled);
+                Assert.All(Plates(g), p => Assert.Equal(stored, p));
+                Assert.False(g.Find("NameSideBar").GetComponent<DropBarController>()!.isBarActive);
+            }
+            using (var again = new GarageRun(dataDir: dataDir))
+            {
+                Assert.Equal(fieldNextTime, again.Shown("NameField"));
+                Assert.All(Plates(again), p => Assert.Equal(stored, p));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Fact]
+    public void Confirming_while_the_bar_still_slides_in_leaves_it_open()
+    {
+        using var g = new GarageRun(s => s.SetString("UserName", "Bo"));
+        var bar = g.Find("NameSideBar").GetComponent<DropBarController>()!;
+        var anim = g.Find("NameBar").GetComponent<NamedAnimations>()!;
+        Assert.False(bar.isBarActive); // a named player's bar starts closed
+        g.Click("NameBarButton");
+        Assert.True(anim.IsPlaying(DropBarController.SlideIn));
+        g.Find("GuestController").GetComponent<GuestController>()!.NameController();
+        Assert.True(bar.isBarActive);
+        Assert.True(anim.IsPlaying(DropBarController.SlideIn));
+
+        g.Run.RunSeconds(0.5);
+        g.Click("NameBarButton");
+        Assert.False(bar.isBarActive);
+        Assert.True(anim.IsPlaying(DropBarController.SlideOut));
+    }
+}
