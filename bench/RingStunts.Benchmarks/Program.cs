@@ -21,6 +21,11 @@ public static class Program
             Garage.GarageFigures.Run(windowed: !args.Contains("--headless"));
             return;
         }
+        if (args is ["menu-frames", ..])
+        {
+            Shell.MenuFrameTimes.Run();
+            return;
+        }
         if (args is ["car-selection-frames", ..])
         {
             Garage.CarSelectionFrameTimes.Run();
