@@ -12,7 +12,7 @@ public sealed class ExitButtonGameplayHandler : Component
 
     protected override void Awake()
     {
-        LevelRun.SlowDown(TimeScales.Screen);
+        GameTime.TimeScale = TimeScales.Screen;
         AdInitializer.ShowGameplayExitDialogueAdd();
         GameplayExitSceneName = ZORVApplication.MainMenuName;
     }

@@ -44,7 +44,7 @@ public sealed class GameplayScreensHandler : Component
 
     public void PauseButtonPressed()
     {
-        LevelRun.SlowDown(TimeScales.Screen);
+        GameTime.TimeScale = TimeScales.Screen;
         if (PauseScreen == null || PauseScreen.ActiveSelf) return;
         PauseScreen.SetActive(true);
         AdInitializer.ShowGamePausedAdd();
