@@ -13,8 +13,8 @@ namespace RingStunts.Game.Gameplay;
 /// that has ended never returns to play. The completion coins, the unlock rule and the dispatcher's complete and
 /// fail moments live here too; each caller keeps the rest of its own effects (stars, screens, damage reset).
 /// <para>Busted is not an ending: it is a screen, and a repair lets play go on.</para>
-/// <para>Whatever closes over an ended run (a dialog, a prompt, a card) puts back <see cref="TimeScaleToRestore"/>
-/// (or calls <see cref="RestoreTimeScale"/>) instead of 1.</para>
+/// <para>Whatever opens over play slows it through <see cref="SlowDown"/>, and whatever closes over it (a dialog, a
+/// prompt, a card) puts back <see cref="TimeScaleToRestore"/> (or calls <see cref="RestoreTimeScale"/>) instead of 1.</para>
 /// </summary>
 public sealed class LevelRun : Component
 {
@@ -43,6 +43,12 @@ public sealed class LevelRun : Component
 
     /// <summary>Sets the time scale to <see cref="TimeScaleToRestore"/>.</summary>
     public static void RestoreTimeScale() => GameTime.TimeScale = TimeScaleToRestore;
+
+    /// <summary>
+    /// For something shown over play (a pause screen, a dialog, a prompt): slows play to <paramref name="timeScale"/>,
+    /// but never speeds up an ended run that is already slower.
+    /// </summary>
+    public static void SlowDown(float timeScale) => GameTime.TimeScale = Math.Min(timeScale, TimeScaleToRestore);
 
     /// <summary>The run of the open scene, or null with a warning naming the operation that needed it.</summary>
     internal static LevelRun? Live(string operation)

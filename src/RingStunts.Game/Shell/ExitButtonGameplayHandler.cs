@@ -12,7 +12,7 @@ public sealed class ExitButtonGameplayHandler : Component
 
     protected override void Awake()
     {
-        GameTime.TimeScale = TimeScales.Screen;
+        LevelRun.SlowDown(TimeScales.Screen);
         AdInitializer.ShowGameplayExitDialogueAdd();
         GameplayExitSceneName = ZORVApplication.MainMenuName;
     }

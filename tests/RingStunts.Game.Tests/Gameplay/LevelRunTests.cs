@@ -167,7 +167,7 @@ public class LevelRunTests
 
     [Theory]
     [MemberData(nameof(Closings))]
-    public void Closing_something_shown_over_an_ended_run_gives_back_its_freeze_and_over_play_goes_back_to_play(string closing, float shown)
+    public void Showing_and_closing_something_over_an_ended_run_keeps_it_frozen_and_over_play_goes_back_to_play(string closing, float shown)
     {
         using var run = new Run();
         Open(run, closing);
@@ -178,7 +178,7 @@ public class LevelRunTests
 
         run.Controller.GameComplete();
         Open(run, closing);
-        Assert.Equal(shown, GameTime.TimeScale);
+        Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale); // opening never speeds up an ended run either
         Close(run, closing);
         Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale);
         Assert.Equal(TimeScales.LevelEnd, LevelRun.TimeScaleToRestore);

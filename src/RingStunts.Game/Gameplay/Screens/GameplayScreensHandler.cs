@@ -44,7 +44,7 @@ public sealed class GameplayScreensHandler : Component
 
     public void PauseButtonPressed()
     {
-        GameTime.TimeScale = TimeScales.Screen;
+        LevelRun.SlowDown(TimeScales.Screen);
         if (PauseScreen == null || PauseScreen.ActiveSelf) return;
         PauseScreen.SetActive(true);
         AdInitializer.ShowGamePausedAdd();
