@@ -11,9 +11,19 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["physics-split", ..])
+        {
+            Physics.StepSplit.Run();
+            return;
+        }
         if (args is ["garage", ..])
         {
             Garage.GarageFigures.Run(windowed: !args.Contains("--headless"));
+            return;
+        }
+        if (args is ["menu-frames", ..])
+        {
+            Shell.MenuFrameTimes.Run();
             return;
         }
         if (args is ["car-selection-frames", ..])

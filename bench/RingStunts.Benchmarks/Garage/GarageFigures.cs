@@ -1,6 +1,6 @@
 using System.Numerics;
 using RingStunts.Desktop;
-using RingStunts.Desktop.Bench;
+using RingStunts.Benchmarks.Rendering;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.UI;
