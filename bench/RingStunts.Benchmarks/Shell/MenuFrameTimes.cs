@@ -58,7 +58,7 @@ public static class MenuFrameTimes
 
     private static string Summary(GameHost host, int frames)
     {
-        var times = Desktop.Bench.FrameBench.Time(host.RunFrame, frames);
+        var times = Rendering.FrameBench.Time(host.RunFrame, frames);
         Array.Sort(times);
         return $"median {times[frames / 2]:0.00} ms, p99 {times[(int)(frames * 0.99)]:0.00} ms";
     }
@@ -72,7 +72,7 @@ public static class MenuFrameTimes
     private static void Latency(GameHost host, string what, string control, Func<bool> applied)
     {
         var frames = 0;
-        var ms = Desktop.Bench.FrameBench.Time(() =>
+        var ms = Rendering.FrameBench.Time(() =>
         {
             Click(host, control);
             while (!applied() && frames < 60)

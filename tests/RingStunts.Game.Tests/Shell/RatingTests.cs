@@ -203,7 +203,8 @@ public class RatingTests : IDisposable
         SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!.GameComplete();
         run.RunFrames(1);
         Assert.Equal(RatingDialogueType.EventBaseds, Prompt!.Type);
-        Assert.Equal(TimeScales.RatingPrompt, GameTime.TimeScale);
+        // Over an ended run the prompt never speeds play up: the run's freeze is slower than the prompt's own scale.
+        Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale);
         Click(run, "NotNowButton");
         Assert.Null(Prompt);
         Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale);
