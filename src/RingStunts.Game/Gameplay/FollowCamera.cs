@@ -5,8 +5,8 @@ using RingStunts.Engine.Input;
 namespace RingStunts.Game.Gameplay;
 
 /// <summary>
-/// The gameplay camera: a smooth chase view behind the player vehicle, or a low close view (C or the gamepad's
-/// north button switches). It follows whichever vehicle is tagged "PlayerCar" and active.
+/// The gameplay camera: a smooth chase view behind the player vehicle, or a low close view (the camera binding of
+/// <see cref="DriveBindings"/>, C or the gamepad's north button by default, switches). It follows whichever vehicle is tagged "PlayerCar" and active.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -21,6 +21,14 @@ public sealed class FollowCamera : Component
     public float followRate = 4.5f;
 
     private Vector3 _smoothedForward = Vector3.UnitZ;
+    private DriveBindings? _bindings;
+
+    /// <summary>The keys and buttons read; the stored ones unless set.</summary>
+    public DriveBindings Bindings
+    {
+        get => _bindings ??= DriveBindings.Load();
+        set => _bindings = value;
+    }
 
     public void ToggleMode() => mode = 1 - mode;
 
@@ -28,7 +36,7 @@ public sealed class FollowCamera : Component
 
     protected override void LateUpdate()
     {
-        if (GameInput.GetKeyDown(Key.C) || GameInput.State.GetButtonDown(GamepadButton.North)) ToggleMode();
+        if (Bindings.Pressed(GameInput.State, DriveAction.Camera)) ToggleMode();
         if (target == null || !target.SceneObject.ActiveInHierarchy)
         {
             target = SceneObject.FindWithTag("PlayerCar")?.Transform;

@@ -4,6 +4,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
 using RingStunts.Game.Shell;
 
@@ -21,7 +22,7 @@ public static class GameplaySettingsTab
         var t = page.Transform;
         Row(t, "GhostToggle", "GHOST OF YOUR BEST RUN", 20, BestTimes.GhostEnabledKey, defaultOn: true);
         Row(t, "ColourBlindToggle", "COLOUR-BLIND-SAFE COLOURS", 110, Palette.ColourBlindKey, defaultOn: false);
-        UiFactory.Label(t, "RespawnNote", "Off the road? R (or RESPAWN) puts you back at the last ring for " +
+        UiFactory.Label(t, "RespawnNote", "Off the road? " + DriveBindings.Load().KeysText(DriveAction.Respawn) + " (or RESPAWN) puts you back at the last ring for " +
             RingRespawn.PenaltySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " seconds of the clock.",
             new Vector2(0, 0), new Vector2(20, 220), new Vector2(840, 40), 22, ShellStyle.SoftText, TextAlignment.MiddleLeft);
         return page;
