@@ -79,6 +79,14 @@ public sealed class DriveBindings
         return (b.Primary != Key.None && input.GetKey(b.Primary)) || (b.Secondary != Key.None && input.GetKey(b.Secondary));
     }
 
+    /// <summary>Some action is bound to <paramref name="button"/>.</summary>
+    public bool UsesPad(GamepadButton button)
+    {
+        foreach (var b in _bindings)
+            if (b.Pad == button) return true;
+        return false;
+    }
+
     // ---- changing ----------------------------------------------------------------------------------------
 
     /// <summary>

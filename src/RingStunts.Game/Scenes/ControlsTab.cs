@@ -50,8 +50,8 @@ public static class ControlsTab
             ShellStyle.SoftText, TextAlignment.MiddleLeft);
         ShellStyle.BigButton(t, "ResetControlsButton", "RESET TO DEFAULTS", new Vector2(0, 0), new Vector2(20, bottom + 30), new Vector2(270, 40),
             ShellStyle.Muted, editor.ResetClicked, 22);
-        UiFactory.Label(t, "FixedControls", "Always: left stick steers, triggers throttle and brake; Esc back; F11 full screen; F12 screenshot.",
-            new Vector2(0, 0), new Vector2(310, bottom + 30), new Vector2(570, 40), 15, ShellStyle.SoftText, TextAlignment.MiddleLeft);
+        UiFactory.Label(t, "FixedControls", "Always: left stick steers, triggers throttle and brake.\nEscape back and pause, F11 full screen, F12 screenshot.",
+            new Vector2(0, 0), new Vector2(310, bottom + 30), new Vector2(570, 44), 17, ShellStyle.SoftText, TextAlignment.MiddleLeft);
         editor.Refresh();
     }
 

@@ -57,6 +57,8 @@ public class KeyBindingTests
                 Assert.Equal("Up arrow", Caption("ThrottleSecondKey"));
                 Click(run, "RespawnKey");
                 Press(run, Key.T);
+                Click(run, "GameplayTabButton");
+                Assert.StartsWith("Off the road? T or RESPAWN", Text("RespawnNote"));
             }
             using (var run = ControlsTab(dir))
             {
@@ -140,6 +142,31 @@ public class KeyBindingTests
         // With nothing waiting, the back key is the menu's again.
         PressBack(run);
         Assert.NotNull(SceneObject.Find("MainMenuExitDialogue"));
+    }
+
+    [Fact]
+    public void The_pad_east_button_brakes_in_a_level_and_is_back_only_when_no_action_uses_it()
+    {
+        using var run = new TestHost();
+        run.Host.SceneManager.OpenNow(GameplayScene.SceneName);
+        run.RunFrames(2);
+        Click(run, "ObjectiveOkButton");
+        run.Host.Input.GamepadConnected = true;
+        run.Host.Input.SetGamepadButton(GamepadButton.East, true);
+        run.RunFrames(2);
+        Assert.Equal(1f, Car.CurrentInput.Brake);
+        run.Host.Input.SetGamepadButton(GamepadButton.East, false);
+        run.RunFrames(1);
+        Assert.Null(SceneObject.Find("GameplayExitDialogue"));
+
+        run.Host.Store.SetString("Bind_Brake", "S,Down,");
+        run.Host.SceneManager.OpenNow(GameplayScene.SceneName);
+        run.RunFrames(2);
+        Click(run, "ObjectiveOkButton");
+        PressPad(run, GamepadButton.East);
+        Assert.NotNull(SceneObject.Find("GameplayExitDialogue"));
+        PressPad(run, GamepadButton.East); // and closes it again
+        Assert.Null(SceneObject.Find("GameplayExitDialogue"));
     }
 
     [Theory]
