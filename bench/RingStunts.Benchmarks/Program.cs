@@ -11,6 +11,21 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["physics-split", ..])
+        {
+            Physics.StepSplit.Run();
+            return;
+        }
+        if (args is ["garage", ..])
+        {
+            Garage.GarageFigures.Run(windowed: !args.Contains("--headless"));
+            return;
+        }
+        if (args is ["menu-frames", ..])
+        {
+            Shell.MenuFrameTimes.Run();
+            return;
+        }
         if (args is ["car-selection-frames", ..])
         {
             Garage.CarSelectionFrameTimes.Run();
@@ -29,6 +44,11 @@ public static class Program
         if (args is ["scene-heap", ..])
         {
             Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            return;
+        }
+        if (args is ["ad-document-frame", ..])
+        {
+            Runtime.AdDocumentFrame.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -95,7 +95,7 @@ public static class Launcher
         if (settings.ListUi)
         {
             host.RunFrame();
-            foreach (var name in host.Ui.InteractableNames()) Console.WriteLine(name);
+            foreach (var name in host.Ui.ClickableNames()) Console.WriteLine(name);
             if (settings.Script == null) return 0;
         }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using RingStunts.Desktop.Bench;
+
 using RingStunts.Desktop.Rendering;
 using RingStunts.Desktop.Tests.Support;
 using RingStunts.Engine;
@@ -39,7 +39,7 @@ public sealed class WindowChangeTests
                     camera.AddComponent<Camera>().ClearColor = Color.Black;
                     camera.Transform.LocalPosition = new Vector3(0, 0, -10);
                     box = new SceneObject("Box");
-                    boxMesh = Shapes.Box(Vector3.One * 2);
+                    boxMesh = MeshFactory.Box(Vector3.One * 2);
                     box.AddComponent<MeshRenderer>(r => { r.Mesh = boxMesh; r.Material = new Material("White", Color.White) { Emission = 1f }; });
                     music = box.AddComponent<AudioSource>(s => { s.Clip = SoundBank.MusicLoop; s.Loop = true; s.MixerGroup = AudioMixer.MusicGroup; s.PlayOnAwake = true; });
                     click = box.AddComponent<AudioSource>(s => s.Clip = SoundBank.UiClick);

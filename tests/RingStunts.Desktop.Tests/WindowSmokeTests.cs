@@ -1,5 +1,5 @@
 using System.Numerics;
-using RingStunts.Desktop.Bench;
+
 using RingStunts.Desktop.Tests.Support;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
@@ -28,9 +28,9 @@ public sealed class WindowSmokeTests
         camera.Transform.LookAt(new Vector3(0, 0.5f, 0));
 
         var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Ground(60); r.Material = new Material("Grass", new Color(0.3f, 0.6f, 0.3f)); });
+        ground.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Grid(new Vector2(60), 8, 8, name: "ground"); r.Material = new Material("Grass", new Color(0.3f, 0.6f, 0.3f)); });
         var box = new SceneObject("Box");
-        box.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Box(new Vector3(2, 2, 2)); r.Material = new Material("Paint", BoxColor); });
+        box.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Box(new Vector3(2, 2, 2)); r.Material = new Material("Paint", BoxColor); });
         box.Transform.LocalPosition = new Vector3(0, 1, 0);
         box.Layer = 11;
 

@@ -29,7 +29,7 @@ public static class GameplayFrameTimes
                 host.GetService<IAutopilot>()!.Enabled = true;
                 host.SceneManager.OpenNow(GameplayScene.SceneName);
                 host.RunFrames(120);
-                var times = Desktop.Bench.FrameBench.Time(host.RunFrame, frames);
+                var times = Rendering.FrameBench.Time(host.RunFrame, frames);
                 Array.Sort(times);
                 Console.WriteLine($"environment {environment}, quality {host.Platform.QualityNames[quality]}: median {times[frames / 2]:0.0} ms, p99 {times[(int)(frames * 0.99)]:0.0} ms");
             }

@@ -27,7 +27,7 @@ public static class CarSelectionFrameTimes
             host.Platform.SetQualityLevel(Engine.Platform.QualityLevels.Default, applyExpensiveChanges: true);
             host.SceneManager.OpenNow(CarSelectionScene.SceneName);
             host.RunFrames(120);
-            var times = Desktop.Bench.FrameBench.Time(host.RunFrame, frames);
+            var times = Rendering.FrameBench.Time(host.RunFrame, frames);
             Array.Sort(times);
             Console.WriteLine($"vehicle selection, quality {host.Platform.QualityNames[Engine.Platform.QualityLevels.Default]}: " +
                               $"median {times[frames / 2]:0.0} ms, p99 {times[(int)(frames * 0.99)]:0.0} ms");
@@ -38,7 +38,7 @@ public static class CarSelectionFrameTimes
                 var presses = new double[CarSelectionScene.Prices.Count];
                 for (var i = 0; i < presses.Length; i++)
                 {
-                    presses[i] = Desktop.Bench.FrameBench.Time(() =>
+                    presses[i] = Rendering.FrameBench.Time(() =>
                     {
                         next.onClick.Invoke();
                         host.RunFrame();

@@ -7,30 +7,53 @@ using Jitter2.LinearMath;
 
 namespace RingStunts.Benchmarks.Physics;
 
-/// <summary>The same bodies in a plain Jitter2 world: the terrain, a car box held up by four ray-cast springs, crates and joints.</summary>
+/// <summary>
+/// The same bodies in a plain Jitter2 world, with the engine's friction and damping: the terrain, a car box held up
+/// by four ray-cast springs, crates and joints (with the engine's break check after each sub-step), and in the
+/// loaded case the same pushes and pulls.
+/// </summary>
 public sealed class BareJitterTrack
 {
     private readonly World _world;
     private readonly RigidBody _car;
+    private readonly bool _loaded;
+    private readonly List<RigidBody> _crates = [], _gates = [], _welded = [];
+    private readonly List<BallSocket> _joints = [];
+    private readonly (float Linear, float Angular) _damping;
+    private readonly float _friction;
+    private double _time;
     private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre _skipCar;
 
-    public BareJitterTrack()
+    public BareJitterTrack(bool loaded = false)
     {
+        _loaded = loaded;
+        // The engine's defaults for a body: friction and damping as a fraction per second, applied per sub-step.
+        var defaults = new Engine.Rigidbody();
+        _friction = defaults.Friction;
+        var substep = 0.02f / Engine.PhysicsWorld.Substeps;
+        _damping = (1f - MathF.Exp(-defaults.LinearDamping * substep), 1f - MathF.Exp(-defaults.AngularDamping * substep));
+
         _world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = Engine.PhysicsWorld.Substeps };
+        _world.PostSubStep += CheckJoints;
         var (vertices, triangles) = BenchTrack.Terrain();
         var jv = new JVector[vertices.Length];
         for (var i = 0; i < jv.Length; i++) jv[i] = vertices[i];
         var terrain = _world.CreateRigidBody();
         terrain.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(jv, triangles, true)), MassInertiaUpdateMode.Preserve);
         terrain.MotionType = MotionType.Static;
+        terrain.Friction = Engine.PhysicsWorld.StaticFriction;
 
-        for (var i = 0; i < 20; i++) Box(BenchTrack.CratePosition(i), new Vector3(1, 1, 1), 50f);
+        for (var i = 0; i < 20; i++) _crates.Add(Box(BenchTrack.CratePosition(i), new Vector3(1, 1, 1), BenchTrack.CrateMass));
         for (var i = 0; i < 3; i++)
         {
-            var gate = Box(BenchTrack.GatePosition(i), new Vector3(4, 1.8f, 0.15f), 80f);
-            _ = new HingeJoint(_world, gate, _world.NullBody, gate.Position + new JVector(2, 0, 0), JVector.UnitY, AngularLimit.FromDegree(-100, 100), JointDrive.None);
-            var welded = Box(BenchTrack.WeldedPosition(i), Vector3.One, 60f);
-            _ = new WeldJoint(_world, welded, _world.NullBody, welded.Position);
+            var gate = Box(BenchTrack.GatePosition(i), new Vector3(4, 1.8f, 0.15f), BenchTrack.GateMass);
+            _gates.Add(gate);
+            var hinge = new HingeJoint(_world, gate, _world.NullBody, gate.Position + new JVector(2, 0, 0), JVector.UnitY, AngularLimit.FromDegree(-100, 100), JointDrive.None);
+            _joints.Add(hinge.BallSocket);
+            var welded = Box(BenchTrack.WeldedPosition(i), Vector3.One, BenchTrack.WeldedMass);
+            _welded.Add(welded);
+            var weld = new WeldJoint(_world, welded, _world.NullBody, welded.Position);
+            _joints.Add(weld.BallSocket);
         }
         _car = Box(new Vector3(45f, 0.9f, 0), new Vector3(1.8f, 0.9f, 4f), 1250f);
         _skipCar = p => !(p is RigidBodyShape s && s.RigidBody == _car);
@@ -44,8 +67,21 @@ public sealed class BareJitterTrack
         body.AddShape(new BoxShape(size.X, size.Y, size.Z));
         body.Position = position;
         body.SetMassInertia(mass);
+        body.Friction = _friction;
+        body.Damping = _damping;
         return body;
     }
+
+    /// <summary>What the engine does after each sub-step for breakable joints: read the force each one carries.</summary>
+    private float _strongest;
+
+    private void CheckJoints(TimeStep step)
+    {
+        for (var i = 0; i < _joints.Count; i++) _strongest = Math.Max(_strongest, _joints[i].Impulse.Length() * step.InverseSubstepDt);
+    }
+
+    /// <summary>The largest joint force seen (keeps the check from being optimised away).</summary>
+    public float StrongestJointForce => _strongest;
 
     /// <summary>
     /// One 0.02 s step: the car box is carried round the same 45 m circle at driving speed (so it sweeps over the
@@ -73,6 +109,17 @@ public sealed class BareJitterTrack
                 _car.ApplyImpulse(impulse, origin, true);
             }
         }
+        if (_loaded)
+        {
+            for (var i = 0; i < _crates.Count; i++) _crates[i].ApplyImpulse(BenchTrack.CratePush(i, _time) * dt, true);
+            for (var i = 0; i < _gates.Count; i++)
+            {
+                var edge = _gates[i].Position + JVector.Transform(new JVector(-2, 0, 0), _gates[i].Orientation);
+                _gates[i].ApplyImpulse(BenchTrack.GatePull(i, _time) * dt, edge, true);
+            }
+            for (var i = 0; i < _welded.Count; i++) _welded[i].ApplyImpulse(BenchTrack.WeldedLift(i) * dt, true);
+        }
         _world.Step(dt, false);
+        _time += dt;
     }
 }

@@ -8,7 +8,8 @@ namespace RingStunts.Benchmarks.Physics;
 
 /// <summary>
 /// The measured scene: a vehicle on a level-sized static terrain mesh, 20 dynamic crates and 6 jointed objects
-/// (three hinged gates, three welded crates). Frames of 0.02 s, so one frame is one fixed step.
+/// (three hinged gates, three welded crates). Frames of 0.02 s, so one frame is one fixed step. Loaded, the crates
+/// are pushed about every step (so they stay awake) and the jointed objects are pulled below their break forces.
 /// </summary>
 public static class BenchTrack
 {
@@ -47,13 +48,47 @@ public static class BenchTrack
 
     public static Vector3 WeldedPosition(int i) => new(-25f - i * 4f, 0.5f, -25f);
 
+    public const float CrateMass = 50f, GateMass = 80f, WeldedMass = 60f;
+
+    /// <summary>The loaded case's push on crate <paramref name="i"/> at <paramref name="seconds"/> (newtons).</summary>
+    public static Vector3 CratePush(int i, double seconds)
+    {
+        var a = (float)seconds * 2f + i;
+        return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (CrateMass * 4f);
+    }
+
+    /// <summary>The loaded case's pull on the free edge of gate <paramref name="i"/>: 2 kN, changing side every 2 s.</summary>
+    public static Vector3 GatePull(int i, double seconds) => new(0, 0, ((int)(seconds / 2.0) + i) % 2 == 0 ? 2000f : -2000f);
+
+    /// <summary>The loaded case's lift on welded crate <paramref name="i"/>: well below its 8 kN break force.</summary>
+    public static Vector3 WeldedLift(int i) => new(0, WeldedMass * 9.81f + 3000f, 0);
+
+    /// <summary>Applies the loaded case's forces each physics step.</summary>
+    private sealed class Load : Component
+    {
+        public Rigidbody[] Crates = [], Gates = [], Welded = [];
+
+        protected override void FixedUpdate()
+        {
+            var t = GameTime.Time;
+            for (var i = 0; i < Crates.Length; i++) Crates[i].AddForce(CratePush(i, t));
+            for (var i = 0; i < Gates.Length; i++)
+                Gates[i].AddForceAtPosition(GatePull(i, t), Gates[i].Transform.TransformPoint(new Vector3(-2, 0, 0)));
+            for (var i = 0; i < Welded.Length; i++) Welded[i].AddForce(WeldedLift(i));
+        }
+    }
+
     /// <summary>A headless host with the scene open and the vehicle circling under the autopilot inputs.</summary>
-    public static (GameHost Host, VehicleController Vehicle) Open()
+    public static (GameHost Host, VehicleController Vehicle) Open(bool loaded = false)
     {
         var host = new GameHost(new HostOptions { Headless = true, Seed = 3, HeadlessFrameTime = 0.02 });
         VehicleController vehicle = null!;
         host.SceneManager.Register("Bench", _ =>
         {
+            var load = loaded ? new SceneObject("Load").AddComponent<Load>() : null;
+            var crates = new List<Rigidbody>();
+            var gates = new List<Rigidbody>();
+            var weldeds = new List<Rigidbody>();
             var (vertices, triangles) = Terrain();
             var ground = new SceneObject("Terrain");
             ground.AddComponent<MeshCollider>(c => c.Mesh = new Mesh(vertices, triangles));
@@ -62,14 +97,14 @@ public static class BenchTrack
                 var crate = new SceneObject("Crate" + i);
                 crate.Transform.Position = CratePosition(i);
                 crate.AddComponent<BoxCollider>();
-                crate.AddComponent<Rigidbody>(r => r.Mass = 50f);
+                crates.Add(crate.AddComponent<Rigidbody>(r => r.Mass = CrateMass));
             }
             for (var i = 0; i < 3; i++)
             {
                 var gate = new SceneObject("Gate" + i);
                 gate.Transform.Position = GatePosition(i);
                 gate.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 1.8f, 0.15f));
-                gate.AddComponent<Rigidbody>(r => r.Mass = 80f);
+                gates.Add(gate.AddComponent<Rigidbody>(r => r.Mass = GateMass));
                 gate.AddComponent<HingeJoint>(h =>
                 {
                     h.Anchor = new Vector3(2, 0, 0);
@@ -79,8 +114,14 @@ public static class BenchTrack
                 var welded = new SceneObject("Welded" + i);
                 welded.Transform.Position = WeldedPosition(i);
                 welded.AddComponent<BoxCollider>();
-                welded.AddComponent<Rigidbody>(r => r.Mass = 60f);
+                weldeds.Add(welded.AddComponent<Rigidbody>(r => r.Mass = WeldedMass));
                 welded.AddComponent<FixedJoint>(j => j.BreakForce = 8000f);
+            }
+            if (load != null)
+            {
+                load.Crates = [.. crates];
+                load.Gates = [.. gates];
+                load.Welded = [.. weldeds];
             }
             vehicle = VehicleBuilder.Build(VehicleCatalog.RallyCar, withPhysics: true, position: new Vector3(0, 0.2f, 0)).Controller!;
             vehicle.Input = new VehicleInput { Throttle = 0.55f, Steer = 0.35f };

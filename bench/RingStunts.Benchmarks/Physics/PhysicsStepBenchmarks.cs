@@ -10,8 +10,11 @@ namespace RingStunts.Benchmarks.Physics;
 
 /// <summary>
 /// One physics step of the engine (a host frame of 0.02 s: the vehicle's physics-step call, body sync, the
-/// Jitter2 step, callbacks) against a bare Jitter2 world stepping the same bodies. Each iteration is one step, so
-/// the median and the 99th percentile are those of single steps.
+/// Jitter2 step, callbacks) against a bare Jitter2 world stepping the same bodies with the same friction, damping
+/// and sub-steps. Each iteration is one step, so the median and the 99th percentile are those of single steps.
+/// Light: the crates and joints fall asleep; loaded: they are pushed and pulled every step. Both sides run a few
+/// thousand steps before measuring, so the optimised code is what is timed.
+/// <code>dotnet run -c Release --project bench/RingStunts.Benchmarks -- --filter *PhysicsStep*</code>
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(StepConfig))]
@@ -26,16 +29,22 @@ public class PhysicsStepBenchmarks
         public StepConfig()
         {
             AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithInvocationCount(1).WithUnrollFactor(1)
-                .WithWarmupCount(200).WithIterationCount(2000).WithLaunchCount(1));
+                .WithWarmupCount(3000).WithIterationCount(3000).WithLaunchCount(1));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95, new P99Column());
         }
     }
 
+    [Params(false, true)]
+    public bool Loaded { get; set; }
+
+    /// <summary>Steps run before the measured warm-up: tiered compilation has moved the step code to its optimised tier.</summary>
+    private const int SettleSteps = 2000;
+
     [GlobalSetup(Target = nameof(EngineStep))]
     public void SetUpEngine()
     {
-        (_host, _vehicle) = BenchTrack.Open();
-        _host.RunFrames(100);
+        (_host, _vehicle) = BenchTrack.Open(Loaded);
+        for (var i = 0; i < SettleSteps; i++) EngineStep();
     }
 
     [GlobalCleanup(Target = nameof(EngineStep))]
@@ -44,8 +53,8 @@ public class PhysicsStepBenchmarks
     [GlobalSetup(Target = nameof(BareJitterStep))]
     public void SetUpBare()
     {
-        _bare = new BareJitterTrack();
-        for (var i = 0; i < 100; i++) _bare.Step();
+        _bare = new BareJitterTrack(Loaded);
+        for (var i = 0; i < SettleSteps; i++) _bare.Step();
     }
 
     [Benchmark(Baseline = true)]

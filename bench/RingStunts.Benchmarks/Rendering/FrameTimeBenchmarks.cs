@@ -7,7 +7,7 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using RingStunts.Desktop;
-using RingStunts.Desktop.Bench;
+
 
 namespace RingStunts.Benchmarks.Rendering;
 

@@ -27,7 +27,7 @@ public static class RewardScreenFrameTimes
                 host.SceneManager.OpenNow(scene);
                 host.RunFrames(120);
                 var dialog = SceneObject.FindComponent<DailyRewardDialogueHandler>() != null ? " with the daily dialog" : "";
-                var times = Desktop.Bench.FrameBench.Time(host.RunFrame, frames);
+                var times = Rendering.FrameBench.Time(host.RunFrame, frames);
                 Array.Sort(times);
                 Console.WriteLine($"{scene}{dialog}: median {times[frames / 2]:0.00} ms, p99 {times[(int)(frames * 0.99)]:0.00} ms");
             }

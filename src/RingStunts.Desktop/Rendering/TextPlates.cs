@@ -3,12 +3,14 @@ using Raylib_cs;
 using RingStunts.Engine.Rendering;
 using Camera = RingStunts.Engine.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace RingStunts.Desktop.Rendering;
 
 /// <summary>
-/// 3D text (number plates): each distinct text and colour is drawn once into a small texture, which is then
-/// drawn as a quad in the world, readable from in front of its transform.
+/// 3D text (number plates): each distinct text and colour is drawn once on the CPU into an image that becomes an
+/// ordinary texture, which is then drawn as a quad in the world, readable from in front of its transform. (Render
+/// textures would do the same on the GPU, but a software rasteriser stalls on every switch into one.)
 /// </summary>
 internal sealed class TextPlates(FontSet fonts) : IDisposable
 {
@@ -16,7 +18,7 @@ internal sealed class TextPlates(FontSet fonts) : IDisposable
     private readonly Dictionary<(string, RingStunts.Engine.Rendering.Color), Plate> _plates = [];
     private readonly List<(string, RingStunts.Engine.Rendering.Color)> _stale = [];
 
-    /// <summary>Makes the textures of this frame's texts; must run outside any other texture mode.</summary>
+    /// <summary>Makes the textures of this frame's new texts.</summary>
     public void Prepare(List<Text3D> texts, long frame)
     {
         foreach (var t in texts)
@@ -31,7 +33,7 @@ internal sealed class TextPlates(FontSet fonts) : IDisposable
             if (frame - plate.LastUsed > 600) _stale.Add(key);
         foreach (var key in _stale)
         {
-            Raylib.UnloadRenderTexture(_plates[key].Texture);
+            Raylib.UnloadTexture(_plates[key].Texture);
             _plates.Remove(key);
         }
     }
@@ -42,13 +44,13 @@ internal sealed class TextPlates(FontSet fonts) : IDisposable
         var size = Raylib.MeasureTextEx(font, text, PixelHeight, 1f);
         var w = Math.Max(1, (int)MathF.Ceiling(size.X) + 4);
         var h = Math.Max(1, (int)MathF.Ceiling(size.Y));
-        var target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RlColor(color.R8, color.G8, color.B8, (byte)0));
-        Raylib.DrawTextEx(font, text, new Vector2(2, 0), PixelHeight, 1f, WorldRenderer.ToRl(color));
-        Raylib.EndTextureMode();
-        return new Plate(target, w / (float)h);
+        // A transparent background of the text's own colour keeps filtered edges from darkening.
+        var image = Raylib.GenImageColor(w, h, new RlColor(color.R8, color.G8, color.B8, (byte)0));
+        Raylib.ImageDrawTextEx(ref image, font, text, new Vector2(2, 0), PixelHeight, 1f, WorldRenderer.ToRl(color));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new Plate(texture, w / (float)h);
     }
 
     /// <summary>Draws the texts as quads; call inside the camera's 3D mode.</summary>
@@ -66,14 +68,14 @@ internal sealed class TextPlates(FontSet fonts) : IDisposable
             var across = Vector3.Normalize(tr.TransformDirection(Vector3.UnitX)) * height * plate.Aspect * 0.5f;
             var up = Vector3.Normalize(tr.Up) * height * 0.5f;
             var c = tr.Position + tr.Forward * 0.002f;
-            Rlgl.SetTexture(plate.Texture.Texture.Id);
+            Rlgl.SetTexture(plate.Texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(255, 255, 255, 255);
-            // The texture is upside down (render target), so v runs from the bottom.
-            V(c - across - up, 0, 0);
-            V(c + across - up, 1, 0);
-            V(c + across + up, 1, 1);
-            V(c - across + up, 0, 1);
+            // Image rows run downwards: v = 0 is the top of the text.
+            V(c - across - up, 0, 1);
+            V(c + across - up, 1, 1);
+            V(c + across + up, 1, 0);
+            V(c - across + up, 0, 0);
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
@@ -89,13 +91,13 @@ internal sealed class TextPlates(FontSet fonts) : IDisposable
 
     public void Dispose()
     {
-        foreach (var plate in _plates.Values) Raylib.UnloadRenderTexture(plate.Texture);
+        foreach (var plate in _plates.Values) Raylib.UnloadTexture(plate.Texture);
         _plates.Clear();
     }
 
-    private sealed class Plate(RenderTexture2D texture, float aspect)
+    private sealed class Plate(Texture2D texture, float aspect)
     {
-        public RenderTexture2D Texture { get; } = texture;
+        public Texture2D Texture { get; } = texture;
         public float Aspect { get; } = aspect;
         public long LastUsed { get; set; }
     }

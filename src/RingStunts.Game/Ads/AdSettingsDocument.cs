@@ -11,10 +11,10 @@ namespace RingStunts.Game.Ads;
 internal sealed class AdSettingsDocument
 {
     /// <summary>The largest document accepted, in characters.</summary>
-    public const long MaxCharacters = 1024 * 1024;
+    public const long MaxCharacters = 256 * 1024;
 
     // Bounds of what the game can use; a document outside them is refused as a whole (see Check).
-    public const int MaxEvents = 200, MaxEntriesPerEvent = 32, MaxChildrenPerEvent = 64, MaxFailureStack = 200, MaxIcons = 200;
+    public const int MaxEvents = 200, MaxEntriesPerEvent = 16, MaxChildrenPerEvent = 32, MaxFailureStack = 200, MaxIcons = 200;
     public const int MaxIdEntries = 200, MaxSkipCount = 10_000;
     public const float MaxDelaySeconds = 24 * 60 * 60;
 

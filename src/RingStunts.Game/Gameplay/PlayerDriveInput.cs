@@ -31,9 +31,15 @@ public sealed class PlayerDriveInput : Component
     /// <summary>Seconds for key-held steering to reach full lock.</summary>
     public float SteerRampTime { get; set; } = 0.4f;
 
+    /// <summary>1: the on-screen drive buttons show from the start; otherwise they appear once the pointer presses one.</summary>
+    public const string ShowTouchButtonsKey = "ShowTouchButtons";
+
+    private bool _touchShown;
+
     private float _throttle, _brake, _steer;
     private float _steerHold, _steerHoldDirection;
-    private VehicleController? _found;
+    private VehicleController? _found, _driven;
+    private VehicleInput _written;
     private DriveBindings? _bindings;
 
     /// <summary>The keys and buttons read; the stored ones unless set.</summary>
@@ -43,12 +49,36 @@ public sealed class PlayerDriveInput : Component
         set => _bindings = value;
     }
 
+    protected override void Start()
+    {
+        if (Engine.Storage.Store.GetInt(ShowTouchButtonsKey) == 1) ShowTouchButtons();
+    }
+
+    /// <summary>Makes the on-screen drive buttons visible (a desktop player who never touches them never sees them).</summary>
+    public void ShowTouchButtons()
+    {
+        _touchShown = true;
+        foreach (var b in (ReadOnlySpan<UiButton?>)[throttle, brake, left, right, handbrake])
+            if (b?.GetComponent<OpacityGroup>() is { } g) g.Alpha = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (!_touchShown && (Held(throttle) || Held(brake) || Held(left) || Held(right) || Held(handbrake))) ShowTouchButtons();
+    }
+
     protected override void FixedUpdate()
     {
         var car = Vehicle ?? FindCar();
         if (car == null) return;
-        car.Input = Read(TimeState.FixedDeltaTime);
+        // Someone else set the input since our last step (a reset, the autopilot, another vehicle): ramp up afresh.
+        if (car != _driven || !Same(car.Input, _written)) _throttle = _brake = _steer = _steerHold = 0f;
+        _driven = car;
+        car.Input = _written = Read(TimeState.FixedDeltaTime);
     }
+
+    private static bool Same(VehicleInput a, VehicleInput b) =>
+        a.Throttle == b.Throttle && a.Brake == b.Brake && a.Steer == b.Steer && a.Handbrake == b.Handbrake;
 
     private VehicleController? FindCar()
     {

@@ -33,7 +33,7 @@ public static class MainMenuGaragePage
     public static readonly string[] VehicleNames = ["HATCHBACK", "MUSCLE CAR", "PICKUP", "JEEP", "SPORTS CAR", "BUS", "MONSTER TRUCK", "RALLY CAR", "SUPERCAR"];
 
     /// <summary>Longest name the plates hold.</summary>
-    public const int NameLimit = 8;
+    public const int NameLimit = 7;
 
     private const float EntryWidth = 180f;
     private const float ListWidth = 1000f;
@@ -244,8 +244,6 @@ public static class MainMenuGaragePage
         var page = UiFactory.Element(p, name, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(ListWidth + 160, 210));
         var viewport = UiFactory.Element(page.Transform, "View", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(ListWidth, 180));
         viewport.AddComponent<UiClip>();
-        // Marks the centre slot, where the chosen entry stands.
-        UiFactory.Panel(viewport.Transform, "CentreSlot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196, 176), ShellStyle.Gold.WithAlpha(0.22f), 20).RaycastTarget = false;
         view = viewport.Transform;
         return page;
     }

@@ -5,6 +5,7 @@ using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
@@ -99,7 +100,7 @@ public sealed class DemoRun : Component
         var autopilot = GameHost.Current.GetService<IAutopilot>();
         Current._wasAutopilot = autopilot?.Enabled ?? false;
         if (autopilot != null) autopilot.Enabled = true;
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         Log.Info("demo run: level " + (level + 1) + " of the " + (environment == 0 ? "stunts" : "crash") + " environment");
         ZORVApplication.LoadLevel("Gameplay");
     }
@@ -127,7 +128,7 @@ public sealed class DemoRun : Component
             _camera = 0f;
             SceneObject.FindComponent<Gameplay.FollowCamera>()?.ToggleMode();
         }
-        if (_ended < 0f && GameTime.TimeScale < 0.5f && GameTime.Time > 2f) _ended = 0f;
+        if (_ended < 0f && Gameplay.LevelRun.Current is { HasEnded: true }) _ended = 0f;
         if (_ended >= 0f && (_ended += dt) >= LingerAfterEndSeconds) Leave("the run ended");
     }
 
@@ -141,7 +142,7 @@ public sealed class DemoRun : Component
         StoreSandbox.Close();
         AdInitializer.Silenced = false;
         if (GameHost.Current.GetService<IAutopilot>() is { } autopilot) autopilot.Enabled = _wasAutopilot;
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         Current = null;
         SceneObject.Destroy(SceneObject);
         GameHost.Current.SceneManager.LoadScene(MainMenu);

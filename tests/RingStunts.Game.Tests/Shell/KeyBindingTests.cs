@@ -13,7 +13,8 @@ public class KeyBindingTests
 {
     private static TestHost ControlsTab(string? dataDir = null)
     {
-        var run = MainMenu(dataDir);
+        var run = new TestHost("MainMenu", dataDir: dataDir, dailyRewardSeen: true);
+        run.RunFrames(2);
         Click(run, "SettingsButton");
         Click(run, "ControlsTabButton");
         return run;

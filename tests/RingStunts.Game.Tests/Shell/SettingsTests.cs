@@ -9,7 +9,12 @@ namespace RingStunts.Game.Tests.Shell;
 
 public class SettingsTests
 {
-    private static TestHost Menu(string? dataDir = null) => MainMenu(dataDir);
+    private static TestHost Menu(string? dataDir = null)
+    {
+        var run = new TestHost("MainMenu", dataDir: dataDir, dailyRewardSeen: true);
+        run.RunFrames(2);
+        return run;
+    }
 
     private static float Level(string parameter)
     {
@@ -131,7 +136,6 @@ public class SettingsTests
                 run.Host.Platform.QualityChanged += (l, expensive) => changes.Add((l, expensive));
                 run.RunFrames(2);
                 Assert.Equal([(4, true)], changes);
-                if (SceneObject.Find("DailyRewardCloseButton") != null) Click(run, "DailyRewardCloseButton");
                 Click(run, "SettingsButton");
                 Click(run, "QualityTabButton");
                 Click(run, "QualityResetButton");

@@ -211,6 +211,17 @@ public static class LevelBuilder
         var archObj = new SceneObject("Arch", obj.Transform).AddComponent<MeshRenderer>();
         archObj.Mesh = arch;
         archObj.Material = palette.Destination;
+        // FINISH across the beam, readable from the approach and from behind.
+        foreach (var (z, yaw) in new[] { (-0.45f, 180f), (0.45f, 0f) })
+        {
+            var sign = new SceneObject("FinishSign", obj.Transform);
+            sign.Transform.LocalPosition = new Vector3(0, 7.2f, z);
+            sign.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+            var text = sign.AddComponent<Text3D>();
+            text.Text = "FINISH";
+            text.CharacterSize = 0.95f;
+            text.Color = new Color(0.05f, 0.2f, 0.08f);
+        }
         var pad = new SceneObject("Pad", obj.Transform).AddComponent<MeshRenderer>();
         pad.Mesh = MeshFactory.Box(new Vector3(12f, 0.05f, 8f), new Vector3(0, 0.03f, 0));
         pad.Material = palette.Gate;

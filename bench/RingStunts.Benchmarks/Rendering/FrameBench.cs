@@ -1,7 +1,8 @@
 using Raylib_cs;
+using RingStunts.Desktop;
 using RingStunts.Engine.Hosting;
 
-namespace RingStunts.Desktop.Bench;
+namespace RingStunts.Benchmarks.Rendering;
 
 /// <summary>
 /// Frame-time measurement in a real window: opens the desktop backend on the stress scene at a quality level and
@@ -26,7 +27,7 @@ public sealed class FrameBench : IDisposable
         Host.RunFrames(StaticBatcherSettle + 10);
     }
 
-    private const int StaticBatcherSettle = Rendering.StaticBatcher.SettleFrames;
+    private const int StaticBatcherSettle = Desktop.Rendering.StaticBatcher.SettleFrames;
 
     public RaylibBackend Backend { get; }
     public GameHost Host { get; }

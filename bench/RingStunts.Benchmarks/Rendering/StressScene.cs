@@ -3,7 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 
-namespace RingStunts.Desktop.Bench;
+namespace RingStunts.Benchmarks.Rendering;
 
 /// <summary>
 /// A heavy scene for frame-time measurements: a ground, ~300 meshes (level blocks of a few kinds, repeated
@@ -31,9 +31,9 @@ public sealed class StressScene : SceneBuilder
         camera.Transform.LookAt(new Vector3(0, 0, 30));
 
         var ground = new SceneObject("Ground");
-        ground.AddComponent<MeshRenderer>(r => { r.Mesh = Shapes.Ground(600, 16); r.Material = new Material("Grass", new Color(0.35f, 0.6f, 0.3f)); });
+        ground.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Grid(new Vector2(600), 16, 16, name: "ground"); r.Material = new Material("Grass", new Color(0.35f, 0.6f, 0.3f)); });
 
-        Mesh[] blocks = [Shapes.Box(new Vector3(4, 2, 4)), Shapes.Box(new Vector3(2, 6, 2)), Shapes.Box(new Vector3(8, 1, 3)), Shapes.Box(new Vector3(1, 1, 1))];
+        Mesh[] blocks = [MeshFactory.Box(new Vector3(4, 2, 4)), MeshFactory.Box(new Vector3(2, 6, 2)), MeshFactory.Box(new Vector3(8, 1, 3)), MeshFactory.Box(new Vector3(1, 1, 1))];
         Material[] paints = [new("Concrete", new Color(0.7f, 0.7f, 0.72f)), new("Red", new Color(0.8f, 0.2f, 0.15f)), new("Blue", new Color(0.2f, 0.35f, 0.8f))];
         var random = new Random(7);
         for (var i = 0; i < 260; i++)
@@ -45,7 +45,7 @@ public sealed class StressScene : SceneBuilder
             block.Transform.LocalEulerAngles = new Vector3(0, random.Next(0, 360), 0);
         }
         var ringMaterial = new Material("Ring", new Color(1f, 0.8f, 0.1f)) { Emission = 0.6f };
-        var marker = Shapes.Box(new Vector3(0.6f, 3, 0.6f), "marker");
+        var marker = MeshFactory.Box(new Vector3(0.6f, 3, 0.6f), name: "marker");
         for (var i = 0; i < 30; i++)
         {
             var m = new SceneObject("Marker" + i);
@@ -53,7 +53,7 @@ public sealed class StressScene : SceneBuilder
             m.AddComponent<Spinner>();
             m.Transform.LocalPosition = new Vector3(-30 + i * 2, 1.5f, 10 + i * 3);
         }
-        var carBody = Shapes.Box(new Vector3(1.8f, 1.2f, 4.2f), "car");
+        var carBody = MeshFactory.Box(new Vector3(1.8f, 1.2f, 4.2f), name: "car");
         for (var i = 0; i < 10; i++)
         {
             var car = new SceneObject("Car" + i);

@@ -7,7 +7,7 @@ using RingStunts.Engine.UI;
 using Camera = RingStunts.Engine.Rendering.Camera;
 using EngineMesh = RingStunts.Engine.Rendering.Mesh;
 
-namespace RingStunts.Desktop.Bench;
+namespace RingStunts.Benchmarks.Rendering;
 
 /// <summary>
 /// The reference for the renderer's cost: a plain Raylib loop that draws what a host's scene shows right now, one
