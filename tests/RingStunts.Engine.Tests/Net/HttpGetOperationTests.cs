@@ -170,7 +170,9 @@ public class HttpGetOperationTests
         SetUp(server, behaviour);
         var (host, _) = NewHost();
         using var __ = host;
-        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: 1, maxBytes: 64 * 1024,
+        // Five seconds of host clock are some 300 frames here: room for a loaded machine to answer the cases that are
+        // not about time, while a stall still ends quickly.
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: 5, maxBytes: 64 * 1024,
             redirects: HttpGetOperation.RedirectRule.SameServer);
         RunUntilDone(host, op);
         Assert.True(op.IsDone, behaviour);
