@@ -11,8 +11,8 @@ namespace RingStunts.Benchmarks.Garage;
 
 /// <summary>
 /// The garage's figures: frame times of the main menu with the turning showroom in a window at the default
-/// preset, the time of the frame that takes a tab click and shows its page, and the live heap after opening and
-/// closing the garage twenty times (headless, after full collections).
+/// preset, the time of the frame that takes a tab click and shows its page, bytes allocated per headless frame of the
+/// garage page, and the live heap after opening and closing the garage twenty times (headless, after full collections).
 /// <code>dotnet run -c Release --project bench/RingStunts.Benchmarks -- garage</code> (frame figures need a display)
 /// </summary>
 public static class GarageFigures
@@ -62,6 +62,15 @@ public static class GarageFigures
             Game.Ads.AdInitializer.DailyRewardCheck = true;
             host.SceneManager.OpenNow(MainMenuScene.SceneName);
             host.RunFrames(60);
+            Click(host, "GarageButton");
+            host.RunFrames(300);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(1800);
+            Console.WriteLine($"headless garage page, showroom turning: {(GC.GetAllocatedBytesForCurrentThread() - before) / 1800.0:0.0} B/frame");
+            host.SceneManager.OpenNow(MainMenuScene.SceneName);
+            host.RunFrames(60);
+            CloseRateUs(host);
+
             Cycle(host);
             Console.WriteLine($"heap after opening and closing the garage once: {Mib():0.0} MiB");
             for (var i = 0; i < 20; i++) Cycle(host);
@@ -76,7 +85,12 @@ public static class GarageFigures
         var runner = new ScriptRunner(host);
         if (runner.Run("click GarageButton\nframes 30\nclick TyreSelectButton\nframes 10\nclick GarageBackButton\nwait-for-scene MainMenu 20\nframes 30") != 0)
             throw new InvalidOperationException(runner.Failure);
-        // Every third display of the menu asks for a rating; the player says later.
+        CloseRateUs(host);
+    }
+
+    /// <summary>Some displays of the menu ask for a rating; the player says later.</summary>
+    private static void CloseRateUs(GameHost host)
+    {
         host.Ui.Refresh(force: true);
         if (host.Ui.FindInteractable("RateUsLaterButton") != null) Click(host, "RateUsLaterButton");
     }

@@ -109,7 +109,6 @@ public static class ShowroomStage
             v.NumPlateTextBack = model.Plates[1];
             v.mmg = garage;
             v.CarId = id;
-            v.y = 0;
         });
         return car;
     }
