@@ -37,6 +37,12 @@ public sealed class UiSystem
     /// <summary>The element the gamepad focus is on.</summary>
     public Selectable? GamepadFocus { get; private set; }
 
+    /// <summary>
+    /// Whether the d-pad moves the gamepad focus and the south button clicks it; off while the game reads the pad's
+    /// buttons itself (a key-binding slot waiting for a button).
+    /// </summary>
+    public bool GamepadNavigation { get; set; } = true;
+
     public UiTextInput? EditingField => _editing;
 
     /// <summary>
@@ -261,7 +267,7 @@ public sealed class UiSystem
             }
         }
 
-        if (input.GamepadConnected) MoveGamepadFocus(input);
+        if (input.GamepadConnected && GamepadNavigation) MoveGamepadFocus(input);
     }
 
     private void MoveGamepadFocus(InputState input)

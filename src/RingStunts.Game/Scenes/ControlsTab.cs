@@ -62,7 +62,8 @@ public static class ControlsTab
 /// <summary>
 /// Edits the stored <see cref="DriveBindings"/>: a clicked slot waits for a key (or, in the pad column, a pad
 /// button); Escape (or the pad's back button) cancels, Backspace empties the slot, a reserved key is refused and the
-/// wait goes on. Every change is written to the progress store at once.
+/// wait goes on. While a slot waits the pad does not move the menu's focus. Every change is written to the progress
+/// store at once.
 /// </summary>
 public sealed class KeyBindingsEditor : Component
 {
@@ -98,9 +99,9 @@ public sealed class KeyBindingsEditor : Component
 
     public void SlotClicked(DriveAction action, int slot)
     {
-        // The pad's south button clicks the focused slot; while a slot waits, that press is the binding.
-        if (Waiting != null && AnyPadButtonDown()) return;
         Waiting = (action, slot);
+        // The pad's buttons are the binding's now, not the menu's focus moves and clicks.
+        GameHost.Current.Ui.GamepadNavigation = false;
         _capturing = this;
         _waitStartedFrame = GameTime.FrameCount;
         _message = slot == 2
@@ -111,7 +112,6 @@ public sealed class KeyBindingsEditor : Component
 
     public void ResetClicked()
     {
-        if (Waiting != null && AnyPadButtonDown()) return;
         EndWait();
         Bindings.ResetToDefaults();
         Bindings.Save();
@@ -170,6 +170,8 @@ public sealed class KeyBindingsEditor : Component
         Refresh();
     }
 
+    protected override void OnDestroy() => EndWait();
+
     private void Bound()
     {
         EndWait();
@@ -182,16 +184,9 @@ public sealed class KeyBindingsEditor : Component
     {
         if (Waiting == null) return;
         Waiting = null;
+        GameHost.Current.Ui.GamepadNavigation = true;
         if (_capturing == this) _capturing = null;
         _capturedOnFrame = GameTime.FrameCount;
-    }
-
-    private static bool AnyPadButtonDown()
-    {
-        var input = GameInput.State;
-        foreach (var b in AllButtons)
-            if (input.GetButtonDown(b)) return true;
-        return false;
     }
 
     /// <summary>Shows the bindings, the waiting slot and the conflicts.</summary>

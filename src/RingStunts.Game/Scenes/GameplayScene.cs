@@ -59,7 +59,12 @@ public sealed class GameplayScene : SceneBuilder
         damage.healthPercentage = hud.DamagePercentage;
         var screens = GameplayScreens.Build(hud.Canvas.Transform, hud.PauseButton);
         WireScreens(screens, controller, timer, hud);
-        GiftCardScreen.Build(screens);
+        var giftScreen = GiftCardScreen.Build(screens);
+        controllerObject.AddComponent<Gameplay.Hud.PadNavigationWhileDriving>(p =>
+        {
+            p.Screens = [screens.ObjectiveScreen, screens.ObjectiveScreenForEnvTwo, screens.PauseScreen, screens.GameCompleteScreen,
+                screens.GameFailScreen, screens.WaterFailScreen, screens.BustedScreen, screens.TimeOverScreen, giftScreen];
+        });
         yield return 0.15f;
 
         var look = LevelLook.For(stunts, Store.GetInt("SelectedLevel"));

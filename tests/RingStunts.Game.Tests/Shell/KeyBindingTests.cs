@@ -91,8 +91,12 @@ public class KeyBindingTests
         using var run = ControlsTab();
         Click(run, "CameraKey");
         Press(run, Key.W);
+        // With a pad connected its south button clicks the focused element; a waiting slot takes it instead.
+        run.Host.Input.GamepadConnected = true;
         Click(run, "HandbrakePad");
         PressPad(run, GamepadButton.South);
+        Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("SettingsDialog"));
 
         Assert.Equal("! W", Caption("CameraKey"));
         Assert.Equal("! W", Caption("ThrottleKey"));
