@@ -71,20 +71,20 @@ public class EndToEndTests
             expect-text LevelNameText "LEVEL 1: CRATE SMASH"
             click ObjectiveEnvTwoOkButton
             key Up down
-            wait 7
+            wait 6.3
             key Up up
-            hold Down 0.8
+            hold Down 1
             key Up down
-            wait 0.6
+            wait 0.3
             key Right down
-            wait 2.2
+            wait 2.3
             key Right up
-            wait 4
+            wait 3.4
             key Up up
-            hold Down 0.8
+            hold Down 1
             key Up down
             key Left down
-            wait 2.6
+            wait 2.3
             key Left up
             wait 3
             wait-for-log "unlocked level" 20

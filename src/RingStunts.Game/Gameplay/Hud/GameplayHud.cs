@@ -54,7 +54,7 @@ public static class GameplayHud
         // Damage, top right, beside the banner strip. The bar marks where the second and third stars begin.
         var damagePanel = UiFactory.Panel(t, "DamagePanel", new Vector2(1, 0), new Vector2(-16, 16), new Vector2(256, 70), Panel, 18).SceneObject;
         UiFactory.Label(damagePanel.Transform, "DamageLabel", "DAMAGE", new Vector2(0, 0), new Vector2(14, 6), new Vector2(130, 26), 20, new Color(0.8f, 0.85f, 0.95f), TextAlignment.MiddleLeft);
-        const float barWidth = 150f;
+        const float barWidth = 140f;
         var barBack = UiFactory.Panel(damagePanel.Transform, "DamageBar", new Vector2(0, 1), new Vector2(14, -12), new Vector2(barWidth, 22), new Color(0.2f, 0.22f, 0.28f), 8).SceneObject;
         var fill = new SceneObject("DamageFill", barBack.Transform);
         var fillRect = fill.AddComponent<RectTransform>();
@@ -72,7 +72,7 @@ public static class GameplayHud
             mark.Sprite = new Sprite("star");
             mark.Color = Accent;
         }
-        var percentage = UiFactory.Label(damagePanel.Transform, "DamagePercentage", "0%", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(80, 50), 32, Color.White, TextAlignment.MiddleRight);
+        var percentage = UiFactory.Label(damagePanel.Transform, "DamagePercentage", "0%", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(88, 50), 28, Color.White, TextAlignment.MiddleRight);
         percentage.Bold = true;
 
         // Speed, bottom centre.
