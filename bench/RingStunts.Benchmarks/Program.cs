@@ -11,6 +11,11 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["ghost-frames", ..])
+        {
+            Gameplay.GhostFrameTimes.Run();
+            return;
+        }
         if (args is ["physics-split", ..])
         {
             Physics.StepSplit.Run();

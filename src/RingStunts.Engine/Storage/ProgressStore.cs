@@ -106,11 +106,12 @@ public sealed class ProgressStore : IDisposable
     private static bool IsDamage(Exception e) =>
         e is InvalidDataException || e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
-    private void Open(SqliteOpenMode mode, bool keepOpen)
+    private void Open(SqliteOpenMode mode, bool keepOpen, bool immutable = false)
     {
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath,
+            // An immutable open reads a file whose folder does not let SQLite make its shared-memory file.
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
             Mode = mode,
             Pooling = false,
             DefaultTimeout = (int)BusyTimeout.TotalSeconds,
@@ -206,15 +207,19 @@ public sealed class ProgressStore : IDisposable
     private void TryLoadReadOnly()
     {
         if (!File.Exists(FilePath)) return;
-        try
+        foreach (var immutable in new[] { false, true })
         {
-            Open(SqliteOpenMode.ReadOnly, keepOpen: false);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
-        {
-            CloseConnection();
-            _values.Clear();
-            Log.Warning($"The progress file {FilePath} cannot be read either ({e.Message}); this run starts with empty progress");
+            try
+            {
+                Open(SqliteOpenMode.ReadOnly, keepOpen: false, immutable);
+                return;
+            }
+            catch (Exception e) when (e is SqliteException or InvalidDataException)
+            {
+                CloseConnection();
+                _values.Clear();
+                if (immutable) Log.Warning($"The progress file {FilePath} cannot be read either ({e.Message}); this run starts with empty progress");
+            }
         }
     }
 

@@ -5,7 +5,8 @@ using RingStunts.Engine.Input;
 namespace RingStunts.Game.Gameplay;
 
 /// <summary>
-/// The gameplay camera. C (or the gamepad's north button) cycles three modes: near chase, far chase and hood.
+/// The gameplay camera. The camera binding of <see cref="DriveBindings"/> (C or the gamepad's north button by
+/// default) cycles three modes: near chase, far chase and hood.
 /// The chase modes follow the car's heading on the ground and its travel direction in the air, so a tumbling or
 /// rolling car never swings the view under it; the camera keeps clear of the ground and the track below it and
 /// of anything between it and the car, and moves smoothly. It follows the active object tagged "PlayerCar".
@@ -31,6 +32,14 @@ public sealed class FollowCamera : Component
 
     private Vector3 _heading = Vector3.UnitZ;
     private Rigidbody? _body;
+    private DriveBindings? _bindings;
+
+    /// <summary>The keys and buttons read; the stored ones unless set.</summary>
+    public DriveBindings Bindings
+    {
+        get => _bindings ??= DriveBindings.Load();
+        set => _bindings = value;
+    }
 
     public void ToggleMode() => mode = (mode + 1) % ModeCount;
 
@@ -38,7 +47,7 @@ public sealed class FollowCamera : Component
 
     protected override void LateUpdate()
     {
-        if (GameInput.GetKeyDown(Key.C) || GameInput.State.GetButtonDown(GamepadButton.North)) ToggleMode();
+        if (Bindings.Pressed(GameInput.State, DriveAction.Camera)) ToggleMode();
         if (target == null || !target.SceneObject.ActiveInHierarchy)
         {
             target = SceneObject.FindWithTag("PlayerCar")?.Transform;

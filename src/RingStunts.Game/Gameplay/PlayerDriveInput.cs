@@ -7,9 +7,10 @@ using RingStunts.Vehicles;
 namespace RingStunts.Game.Gameplay;
 
 /// <summary>
-/// Maps the player's keyboard (arrows / WASD, Space = handbrake), first gamepad (left stick, triggers, south = throttle,
-/// east = brake, west = handbrake) and the HUD's on-screen pedal and steering buttons into the player vehicle's
-/// <see cref="VehicleController.Input"/>. Keys and buttons ramp in; sticks and triggers have a dead zone.
+/// Maps the player's keys and gamepad buttons (<see cref="DriveBindings"/>, by default arrows / WASD, Space = handbrake,
+/// south = throttle, east = brake, west = handbrake), the first gamepad's left stick and triggers, and the HUD's on-screen
+/// pedal and steering buttons into the player vehicle's <see cref="VehicleController.Input"/>. Keys ramp in; pad pedal
+/// buttons press fully at once; sticks and triggers have a dead zone.
 /// <para>It writes at every physics step, before the vehicle's own step when its object comes first in the scene
 /// (the gameplay scene's controller object does). Switched off, it leaves the input to someone else (the autopilot).</para>
 /// </summary>
@@ -39,6 +40,14 @@ public sealed class PlayerDriveInput : Component
     private float _steerHold, _steerHoldDirection;
     private VehicleController? _found, _driven;
     private VehicleInput _written;
+    private DriveBindings? _bindings;
+
+    /// <summary>The keys and buttons read; the stored ones unless set.</summary>
+    public DriveBindings Bindings
+    {
+        get => _bindings ??= DriveBindings.Load();
+        set => _bindings = value;
+    }
 
     protected override void Start()
     {
@@ -84,19 +93,20 @@ public sealed class PlayerDriveInput : Component
     private VehicleInput Read(float dt)
     {
         var state = GameInput.State;
-        var up = state.GetKey(Key.W) || state.GetKey(Key.Up) || Held(throttle);
-        var down = state.GetKey(Key.S) || state.GetKey(Key.Down) || Held(brake);
-        var leftHeld = state.GetKey(Key.A) || state.GetKey(Key.Left) || Held(left);
-        var rightHeld = state.GetKey(Key.D) || state.GetKey(Key.Right) || Held(right);
-        var hand = state.GetKey(Key.Space) || Held(handbrake) || state.GetButton(GamepadButton.West);
+        var keys = Bindings;
+        var up = keys.KeyHeld(state, DriveAction.Throttle) || Held(throttle);
+        var down = keys.KeyHeld(state, DriveAction.Brake) || Held(brake);
+        var leftHeld = keys.Held(state, DriveAction.SteerLeft) || Held(left);
+        var rightHeld = keys.Held(state, DriveAction.SteerRight) || Held(right);
+        var hand = keys.Held(state, DriveAction.Handbrake) || Held(handbrake);
         float padSteer = 0f, padThrottle = 0f, padBrake = 0f;
         if (state.GamepadConnected)
         {
             padSteer = DeadZone(state.GetAxis(GamepadAxis.LeftX));
             padThrottle = DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.RightTrigger)));
             padBrake = DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.LeftTrigger)));
-            if (state.GetButton(GamepadButton.South)) padThrottle = 1f;
-            if (state.GetButton(GamepadButton.East)) padBrake = 1f;
+            if (keys.PadHeld(state, DriveAction.Throttle)) padThrottle = 1f;
+            if (keys.PadHeld(state, DriveAction.Brake)) padBrake = 1f;
         }
 
         var pedalStep = dt / Math.Max(0.01f, PedalRampTime);

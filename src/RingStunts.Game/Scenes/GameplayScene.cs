@@ -62,10 +62,11 @@ public sealed class GameplayScene : SceneBuilder
         GiftCardScreen.Build(screens);
         yield return 0.15f;
 
-        EnvironmentBuilder.SetLighting(host, stunts);
+        var look = LevelLook.For(stunts, Store.GetInt("SelectedLevel"));
+        look.Apply(host, stunts);
         var sun = new SceneObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50, 30, 0);
-        sun.AddComponent<SunLight>();
+        sun.Transform.LocalEulerAngles = look.SunAngles;
+        sun.AddComponent<SunLight>().Color = look.SunColor;
         new SceneObject("Sky").AddComponent<SkyboxRotation>().RotationSpeed = 1.5f;
         controller.StuntsEnv = stunts ? EnvironmentBuilder.BuildStunts(screens.GameFailScreen) : null;
         controller.CrashEnv = stunts ? null : EnvironmentBuilder.BuildCrash();

@@ -11,7 +11,7 @@ namespace RingStunts.Game.Shell;
 
 /// <summary>
 /// On the main menu: after <see cref="IdleSeconds"/> without input and with no dialog open, starts a demo run
-/// (<see cref="DemoRun"/>). Never in a scripted run (one that has an <see cref="AutomatedRun"/> service).
+/// (<see cref="DemoRun"/>). Only in a run a person plays (one with a <see cref="PlayerRun"/> service), never in a script.
 /// </summary>
 public sealed class DemoMode : Component
 {
@@ -24,7 +24,7 @@ public sealed class DemoMode : Component
 
     protected override void Update()
     {
-        if (GameHost.Current.GetService<AutomatedRun>() != null || DemoRun.IsPlaying)
+        if (GameHost.Current.GetService<PlayerRun>() == null || DemoRun.IsPlaying)
         {
             Idle = 0f;
             return;
@@ -51,10 +51,11 @@ public sealed class DemoMode : Component
 }
 
 /// <summary>
-/// Present as a host service when a script drives the run: nothing then starts behind the script's back (the demo
-/// run, the automatic quality measurement).
+/// Present as a host service when a person plays (the launcher's run without a script). What starts by itself
+/// (the demo run, the automatic quality measurement) starts only then: never behind a script's, a test's or a
+/// benchmark's back.
 /// </summary>
-public sealed class AutomatedRun;
+public sealed class PlayerRun;
 
 /// <summary>
 /// The demo run: the autopilot plays a level with the camera modes cycling, on a sandboxed progress store and with

@@ -202,4 +202,19 @@ public class SettingsTests
         Assert.Equal(1, slider.GetComponent<AudioSource>()!.PlayCount);
         Assert.All(SceneObject.Find("MainMenuButtons")!.GetComponentsInChildren<UiButton>(), b => Assert.NotNull(b.GetComponent<ButtonClickSound>()));
     }
+
+    [Theory]
+    [InlineData("LevelSelection")]
+    [InlineData("CarSelection")]
+    [InlineData("Store")]
+    [InlineData("Gameplay")]
+    public void Every_control_of_every_scene_clicks(string scene)
+    {
+        using var run = new TestHost(scene, dailyRewardSeen: true);
+        run.RunFrames(2);
+        var controls = run.Host.SceneManager.ActiveScene.Roots.ToArray()
+            .SelectMany(r => r.SceneObject.GetComponentsInChildren<Selectable>(includeInactive: true)).ToList();
+        Assert.NotEmpty(controls);
+        Assert.All(controls.Where(c => c is UiButton or UiToggle or UiSlider or UiDropdown), c => Assert.NotNull(c.GetComponent<ButtonClickSound>()));
+    }
 }

@@ -82,7 +82,8 @@ public sealed class TrackLayout
                 }
                 case "turn":
                 {
-                    var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / 7.5f));
+                    // Short steps on banked turns, so the edges and rails of neighbouring slabs meet without a visible step.
+                    var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / (p.Bank != 0f ? 3.75f : 7.5f)));
                     var stepAngle = p.Angle / steps;
                     var chord = 2f * p.Radius * MathF.Sin(MathF.Abs(stepAngle) * EulerMath.Deg2Rad / 2f);
                     var fullRoll = p.Bank * MathF.Sign(p.Angle);

@@ -122,6 +122,7 @@ public static class GameplayScreens
         UiFactory.Label(panel, "Message", "Your progress in this level will be lost.", Centre, new Vector2(0, -25), new Vector2(520, 50), 28, ShellStyle.SoftText);
         ShellStyle.BigButton(panel, "ExitNoButton", "STAY", Centre, new Vector2(-130, 80), new Vector2(220, 84), ShellStyle.Play, dialog.ExitGameplayNoPressed, 34);
         ShellStyle.BigButton(panel, "ExitYesButton", "LEAVE", Centre, new Vector2(130, 80), new Vector2(220, 84), ShellStyle.Danger, dialog.ExitGameplayYesPressed, 34);
+        ButtonClickSound.AddToAll(root, Content.Sounds.SoundBank.UiClick);
     });
 
     private static SceneObject Screen(Transform parent, string name, string title, Color titleColor, Vector2 size, out Transform panel)
