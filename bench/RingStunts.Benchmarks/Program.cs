@@ -16,6 +16,11 @@ public static class Program
             Gameplay.GhostFrameTimes.Run();
             return;
         }
+        if (args is ["menu-startup", ..])
+        {
+            Runtime.MenuStartup.Run();
+            return;
+        }
         if (args is ["physics-split", ..])
         {
             Physics.StepSplit.Run();

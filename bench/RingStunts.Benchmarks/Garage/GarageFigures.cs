@@ -62,11 +62,10 @@ public static class GarageFigures
             Game.Ads.AdInitializer.DailyRewardCheck = true;
             host.SceneManager.OpenNow(MainMenuScene.SceneName);
             host.RunFrames(60);
+            Console.WriteLine($"headless main page: {BytesPerFrame(host, 900):0.0} B/frame"); // under the idle time that starts the demo
             Click(host, "GarageButton");
             host.RunFrames(300);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(1800);
-            Console.WriteLine($"headless garage page, showroom turning: {(GC.GetAllocatedBytesForCurrentThread() - before) / 1800.0:0.0} B/frame");
+            Console.WriteLine($"headless garage page, showroom turning: {BytesPerFrame(host):0.0} B/frame");
             host.SceneManager.OpenNow(MainMenuScene.SceneName);
             host.RunFrames(60);
             CloseRateUs(host);
@@ -121,6 +120,13 @@ public static class GarageFigures
     {
         Array.Sort(times);
         Console.WriteLine($"{what}: median {times[times.Length / 2]:0.0} ms, p99 {times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))]:0.0} ms");
+    }
+
+    private static double BytesPerFrame(GameHost host, int frames = 1800)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
     private static double Mib()

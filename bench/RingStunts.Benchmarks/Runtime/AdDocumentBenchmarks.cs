@@ -9,7 +9,7 @@ namespace RingStunts.Benchmarks.Runtime;
 /// <summary>
 /// The frame that takes a downloaded settings document: parse, check, apply and store it as the local copy. The
 /// largest document is every count at the game's bounds (200 icons, a 200-entry failure stack, as many events of 16
-/// shares as fit) filled up to the 256 KiB size cap with a long information text.
+/// shares as fit) filled up to the 128 KiB size cap with a long information text.
 /// </summary>
 [MemoryDiagnoser]
 [MaxColumn]
@@ -42,7 +42,7 @@ public class AdDocumentBenchmarks
 
     /// <summary>Mirrors the bounds the settings document is checked against.</summary>
     /// <remarks>Events are left out from the end when the counts alone would pass the size cap.</remarks>
-    public static string LargestAccepted(int events = 200, int shares = 16, int icons = 200, int stack = 200, int maxChars = 256 * 1024)
+    public static string LargestAccepted(int events = 200, int shares = 16, int icons = 200, int stack = 200, int maxChars = 128 * 1024)
     {
         var sb = new StringBuilder("<Root><ApplicationBrandName Value=\"RingStunts\"/><AdShowDelay Value=\"30\"/><AdvertisementIcons><DelayPerAd Value=\"5\"/><Icons>");
         for (var i = 0; i < icons; i++)

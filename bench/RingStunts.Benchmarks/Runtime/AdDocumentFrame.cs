@@ -16,20 +16,21 @@ public static class AdDocumentFrame
 {
     public static void Run(int runs = 60)
     {
-        using var host = new GameHost(new HostOptions { Headless = true });
-        RingStuntsGame.Install(host);
-        var handler = AdvertisementHandler.GetInstance();
-        var text = AdDocumentBenchmarks.LargestAccepted(shares: 16);
+        var text = AdDocumentBenchmarks.LargestAccepted();
         var parse = new List<double>();
         var whole = new List<double>();
         for (var i = 0; i < runs + 10; i++)
         {
+            // A fresh run each time, as in the game, where a document is taken once or twice per run.
+            using var host = new GameHost(new HostOptions { Headless = true });
+            RingStuntsGame.Install(host);
+            var handler = AdvertisementHandler.GetInstance();
             var sw = Stopwatch.StartNew();
-            var xml = AdSettingsDocumentProbe.Parse(text);
-            var parsed = sw.Elapsed.TotalMilliseconds;
-            sw.Restart();
             if (!handler.ReadFileFromXMLData(text)) throw new InvalidOperationException($"refused ({text.Length} characters): {host.Log.Lines[^1].Text}");
             var all = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            AdSettingsDocumentProbe.Parse(text);
+            var parsed = sw.Elapsed.TotalMilliseconds;
             if (i < 10) continue; // warm-up
             parse.Add(parsed);
             whole.Add(all);

@@ -35,6 +35,9 @@ public sealed class GameLog : IDisposable
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
             _file = new StreamWriter(path, append: false) { AutoFlush = false };
             foreach (var line in _lines) _file.WriteLine(Format(line));
+            // Buffered lines reach the file even when the process ends without finishing its frame.
+            AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+            AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         }
         catch (IOException e)
         {
@@ -97,8 +100,15 @@ public sealed class GameLog : IDisposable
         _ => line.Text,
     };
 
+    private void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e) =>
+        Write(LogLevel.Error, $"The game stopped on an error: {e.ExceptionObject}");
+
+    private void OnProcessExit(object? sender, EventArgs e) => Flush();
+
     public void Dispose()
     {
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         try { _file?.Dispose(); }
         catch (IOException) { }
         _file = null;

@@ -11,6 +11,9 @@ namespace RingStunts.Engine;
 internal sealed class BodyLink(PhysicsWorld world, JBody body, Transform transform, Rigidbody? rigidbody, Collider? standalone)
 {
     public PhysicsWorld World { get; } = world;
+
+    /// <summary>Creation order within the world: bodies are always visited in it, so a run repeats exactly.</summary>
+    public long Order { get; init; }
     public JBody Body { get; } = body;
     public Transform Transform { get; } = transform;
     public Rigidbody? Rigidbody { get; } = rigidbody;

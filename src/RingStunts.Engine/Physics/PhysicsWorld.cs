@@ -60,6 +60,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private JBody? _raySkip;
     private int _rayMask;
     private int _nextId = 1;
+    private long _nextOrder;
+    private readonly List<BodyLink> _woken = [];
+    private static readonly Comparison<BodyLink> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private bool _dirty;
     private bool _disposed;
 
@@ -261,7 +264,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private BodyLink CreateLink(Transform transform, Rigidbody? rb, Collider? standalone)
     {
         var body = _world.CreateRigidBody();
-        var link = new BodyLink(this, body, transform, rb, standalone);
+        var link = new BodyLink(this, body, transform, rb, standalone) { Order = _nextOrder++ };
         body.Tag = link;
         (transform.PhysicsLinks ??= []).Add(link);
         body.BeginCollide += _beginCollide;
@@ -452,6 +455,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         (_drivenBefore, _driven) = (_driven, _drivenBefore);
         _driven.Clear();
 
+        // Jitter keeps its awake bodies in no fixed order: placing them in creation order keeps runs repeatable.
+        if (_moved.Count > 1) _moved.Sort(ByOrder);
         for (var i = 0; i < _moved.Count; i++)
         {
             var link = _moved[i];
@@ -525,13 +530,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return false;
     }
 
-    /// <summary>The awake bodies as the step begins; a body asleep then is at rest on its transform's pose.</summary>
+    /// <summary>
+    /// Every moving body as the step begins, asleep ones included: restoring only the awake ones (and putting the
+    /// ones the step woke back to rest) made runs with breaking joints differ from one process to the next.
+    /// </summary>
     private void TakeSnapshot()
     {
         _snapshot.Clear();
-        foreach (var link in _awake)
+        foreach (var link in _links)
         {
             var b = link.Body;
+            if (b.MotionType == MotionType.Static) continue;
             _snapshot.Add(new BodyState(b, b.Position, b.Orientation, b.Velocity, b.AngularVelocity));
         }
     }
@@ -545,15 +554,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             b.Orientation = state.Orientation;
             b.Velocity = state.Velocity;
             b.AngularVelocity = state.AngularVelocity;
-        }
-        // Bodies the step woke were asleep as it began: back to rest where they lay.
-        var bodies = _world.RigidBodies;
-        for (var i = 0; i < bodies.ActiveCount; i++)
-        {
-            if (bodies[i].Tag is not BodyLink link || link.AwakeStep == StepCount || !link.IsDynamic) continue;
-            PlaceAtTransform(link);
-            link.Body.Velocity = JVector.Zero;
-            link.Body.AngularVelocity = JVector.Zero;
         }
     }
 
@@ -575,6 +575,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             link.StepAngularVelocity = body.AngularVelocity;
             link.StepCentre = body.Position;
         }
+        if (_awake.Count > 1) _awake.Sort(ByOrder);
     }
 
     private static void StopMover(BodyLink link)
@@ -644,9 +645,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         foreach (var link in _awake)
             if (!link.Removed && link.IsDynamic) FollowBody(link);
+        _woken.Clear();
         var bodies = _world.RigidBodies;
         for (var i = 0; i < bodies.ActiveCount; i++)
-            if (bodies[i].Tag is BodyLink { IsDynamic: true } woken && woken.AwakeStep != StepCount) FollowBody(woken);
+            if (bodies[i].Tag is BodyLink { IsDynamic: true } woken && woken.AwakeStep != StepCount) _woken.Add(woken);
+        if (_woken.Count > 1) _woken.Sort(ByOrder);
+        foreach (var link in _woken) FollowBody(link);
 
         foreach (var link in _driven)
         {

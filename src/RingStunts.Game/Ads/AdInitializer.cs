@@ -433,107 +433,81 @@ public sealed class AdInitializer : Component
     public static void ShowAdWithAdEventUnconditionally(AdvertisementType type)
     {
         Log.Info("Trying To Show Ad" + type);
-        switch (type)
-        {
-            case AdvertisementType.Admob: ShowAdmobIntestetial(); break;
-            case AdvertisementType.Chartboost: ShowChartboost(); break;
-            case AdvertisementType.UnityAd: ShowUnityAds(); break;
-            case AdvertisementType.AppLovin: ShowAppLovinInterstetial(); break;
-            case AdvertisementType.AdColony: ShowAdColonyInterstetial(); break;
-            case AdvertisementType.Vungle: ShowVungleAd(); break;
-        }
+        if (Networks.TryGetValue(type, out var network)) ShowFullScreen(network);
     }
 
     private static bool AdsRemoved => Store.GetInt("RemoveAds") == 1;
 
-    public static void ShowAdmobIntestetial()
+    /// <summary>
+    /// How one network shows a full-screen advertisement: whether one is ready and how to show it, its own log lines,
+    /// and its own step when none is ready (before moving on to the next network, or after it).
+    /// </summary>
+    private sealed record FullScreenNetwork(AdvertisementType Type, Func<bool> Ready, Action Show)
     {
-        if (AdsRemoved) return;
-        var admob = Services.AdMob;
-        if (interstitial != null && admob.IsInterstitialLoaded)
-        {
-            admob.ShowInterstitial();
-            return;
-        }
-        interstitial?.LoadInterstitial();
-        if (IncrementAndTestFailure()) ShowAdOnAdFailure(AdvertisementType.Admob);
-        else Log.Info("Reached Failure Limit, NO AD SHOWN");
+        public string? TryingLine { get; init; }
+        public string? ShowingLine { get; init; }
+        public Action? NotReady { get; init; }
+        public string? MovingOnLine { get; init; }
+        public Action? AfterMovingOn { get; init; }
     }
 
-    public static void ShowChartboost()
+    private static readonly Dictionary<AdvertisementType, FullScreenNetwork> Networks = new FullScreenNetwork[]
+    {
+        new(AdvertisementType.Admob, () => interstitial != null && Services.AdMob.IsInterstitialLoaded, () => Services.AdMob.ShowInterstitial())
+        {
+            NotReady = () => interstitial?.LoadInterstitial(),
+        },
+        new(AdvertisementType.Chartboost, () => Services.Chartboost.HasInterstitial, () => Services.Chartboost.ShowInterstitial())
+        {
+            NotReady = () => Services.Chartboost.CacheInterstitial(),
+            MovingOnLine = "I am Caching Chartboost",
+        },
+        new(AdvertisementType.UnityAd, () => Services.UnityAds.IsReady(), () => Services.UnityAds.Show())
+        {
+            TryingLine = "Trying To Show Unity Ads",
+            ShowingLine = "Showing Unity Ads",
+        },
+        new(AdvertisementType.AppLovin, () => Services.AppLovin.HasPreloadedInterstitial, () => Services.AppLovin.ShowInterstitial())
+        {
+            ShowingLine = "Has Interstitial",
+            AfterMovingOn = () => Services.AppLovin.PreloadInterstitial(),
+        },
+        new(AdvertisementType.AdColony, AdColonyAdHandler.HasPreloadedInter, AdColonyAdHandler.PlayAd),
+        new(AdvertisementType.Vungle, VungleAdHandler.HasCachedAd, VungleAdHandler.ShowVideoAd),
+    }.ToDictionary(n => n.Type);
+
+    /// <summary>Shows the network's advertisement, or takes its not-ready step and moves on along the failure stack.</summary>
+    private static void ShowFullScreen(FullScreenNetwork network)
     {
         if (AdsRemoved) return;
-        var cb = Services.Chartboost;
-        if (cb.HasInterstitial)
+        if (network.TryingLine != null) Log.Info(network.TryingLine);
+        if (network.Ready())
         {
-            cb.ShowInterstitial();
+            if (network.ShowingLine != null) Log.Info(network.ShowingLine);
+            network.Show();
             return;
         }
-        cb.CacheInterstitial();
+        network.NotReady?.Invoke();
         if (IncrementAndTestFailure())
         {
-            Log.Info("I am Caching Chartboost");
-            ShowAdOnAdFailure(AdvertisementType.Chartboost);
+            if (network.MovingOnLine != null) Log.Info(network.MovingOnLine);
+            ShowAdOnAdFailure(network.Type);
+            network.AfterMovingOn?.Invoke();
         }
         else Log.Info("Reached Failure Limit, NO AD SHOWN");
     }
 
-    public static void ShowUnityAds()
-    {
-        if (AdsRemoved) return;
-        Log.Info("Trying To Show Unity Ads");
-        var unity = Services.UnityAds;
-        if (unity.IsReady())
-        {
-            Log.Info("Showing Unity Ads");
-            unity.Show();
-            return;
-        }
-        if (IncrementAndTestFailure()) ShowAdOnAdFailure(AdvertisementType.UnityAd);
-        else Log.Info("Reached Failure Limit, NO AD SHOWN");
-    }
+    public static void ShowAdmobIntestetial() => ShowFullScreen(Networks[AdvertisementType.Admob]);
 
-    public static void ShowAppLovinInterstetial()
-    {
-        if (AdsRemoved) return;
-        var al = Services.AppLovin;
-        if (al.HasPreloadedInterstitial)
-        {
-            Log.Info("Has Interstitial");
-            al.ShowInterstitial();
-            return;
-        }
-        if (IncrementAndTestFailure())
-        {
-            ShowAdOnAdFailure(AdvertisementType.AppLovin);
-            al.PreloadInterstitial();
-        }
-        else Log.Info("Reached Failure Limit, NO AD SHOWN");
-    }
+    public static void ShowChartboost() => ShowFullScreen(Networks[AdvertisementType.Chartboost]);
 
-    public static void ShowAdColonyInterstetial()
-    {
-        if (AdsRemoved) return;
-        if (AdColonyAdHandler.HasPreloadedInter())
-        {
-            AdColonyAdHandler.PlayAd();
-            return;
-        }
-        if (IncrementAndTestFailure()) ShowAdOnAdFailure(AdvertisementType.AdColony);
-        else Log.Info("Reached Failure Limit, NO AD SHOWN");
-    }
+    public static void ShowUnityAds() => ShowFullScreen(Networks[AdvertisementType.UnityAd]);
 
-    public static void ShowVungleAd()
-    {
-        if (AdsRemoved) return;
-        if (VungleAdHandler.HasCachedAd())
-        {
-            VungleAdHandler.ShowVideoAd();
-            return;
-        }
-        if (IncrementAndTestFailure()) ShowAdOnAdFailure(AdvertisementType.Vungle);
-        else Log.Info("Reached Failure Limit, NO AD SHOWN");
-    }
+    public static void ShowAppLovinInterstetial() => ShowFullScreen(Networks[AdvertisementType.AppLovin]);
+
+    public static void ShowAdColonyInterstetial() => ShowFullScreen(Networks[AdvertisementType.AdColony]);
+
+    public static void ShowVungleAd() => ShowFullScreen(Networks[AdvertisementType.Vungle]);
 
     public static bool IncrementAndTestFailure()
     {

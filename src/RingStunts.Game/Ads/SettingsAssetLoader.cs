@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 
@@ -14,12 +15,9 @@ internal static class SettingsAssetLoader
 {
     public const string Extension = ".asset.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    private static JsonTypeInfo<T> TypeInfo<T>() =>
+        SettingsAssetJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+        ?? throw new InvalidOperationException($"{typeof(T).Name} is not a settings asset type (add it to {nameof(SettingsAssetJson)})");
 
     /// <summary>The asset of type <typeparamref name="T"/> stored under <paramref name="resourceName"/>, or null.</summary>
     public static T? Load<T>(string resourceName) where T : class
@@ -33,7 +31,7 @@ internal static class SettingsAssetLoader
             var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (node is not JsonObject obj || obj["AssetType"]?.GetValue<string>() != typeof(T).Name) return null;
             obj.Remove("AssetType");
-            return obj.Deserialize<T>(Options);
+            return obj.Deserialize(TypeInfo<T>());
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
@@ -45,7 +43,7 @@ internal static class SettingsAssetLoader
     /// <summary>Writes <paramref name="asset"/> as JSON text with its type marker (used while authoring and in tests).</summary>
     public static string Serialize<T>(T asset) where T : class
     {
-        var obj = JsonSerializer.SerializeToNode(asset, Options)!.AsObject();
+        var obj = JsonSerializer.SerializeToNode(asset, TypeInfo<T>())!.AsObject();
         var withType = new JsonObject { ["AssetType"] = typeof(T).Name };
         foreach (var (key, value) in obj.ToList())
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
@@ -38,7 +37,6 @@ public static class MainMenuGaragePage
     private const float EntryWidth = 180f;
     private const float ListWidth = 1000f;
 
-    private static readonly Color Ink = new(0.08f, 0.09f, 0.16f);
     private static readonly Color EntryFill = new(0.13f, 0.15f, 0.26f, 0.94f);
     private static readonly Color Strip = new(0.04f, 0.05f, 0.1f, 0.82f);
 

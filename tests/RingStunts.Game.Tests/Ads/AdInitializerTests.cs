@@ -124,6 +124,21 @@ public class AdInitializerTests
         Assert.Equal(1, AdInitializer.CurrentFailureIndex);
     }
 
+    [Theory]
+    [InlineData(AdvertisementType.UnityAd, "Unity Ads", true, "Showing Unity Ads")]
+    [InlineData(AdvertisementType.UnityAd, "Unity Ads", false, "Trying To Show Unity Ads")]
+    [InlineData(AdvertisementType.AppLovin, "AppLovin", true, "Has Interstitial")]
+    [InlineData(AdvertisementType.Chartboost, "Chartboost", false, "I am Caching Chartboost")]
+    public void Each_network_shows_with_its_own_log_lines(AdvertisementType type, string network, bool fill, string line)
+    {
+        using var ads = new AdRun(withServer: false, fill: false);
+        ads.Sim.Config.For(network).Fill = fill;
+        ads.Run.RunSeconds(3);
+        AdInitializer.ShowAdWithAdEventUnconditionally(type);
+        Assert.Contains(line, ads.Run.LogLines());
+        Assert.Equal(fill ? network : null, ads.Sim.ShowingCard);
+    }
+
     public static TheoryData<string, int, string> VideoEndings => new()
     {
         { "", 1000, "The ad was successfully shown." },

@@ -71,7 +71,7 @@ public class AdDocumentBoundsTests
         Assert.True(text.Length <= AdSettingsDocument.MaxCharacters);
         Assert.Equal(AdSettingsDocument.MaxCharacters, text.Length);
         var d = AdSettingsDocument.Read(AdSettingsDocument.ParseXml(text, out _)!);
-        Assert.True(d.Events.Count > 100);
+        Assert.True(d.Events.Count >= 64, $"{d.Events.Count} events");
         Assert.Equal(AdSettingsDocument.MaxIcons, d.Icons!.Length);
     }
 
