@@ -83,7 +83,9 @@ public sealed class FollowCamera : Component
         var next = Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followRate * 1.6f * dt));
         next = KeepClear(carPosition, next, height);
         Transform.Position = next;
-        Transform.LookAt(carPosition + Vector3.UnitY * 1.1f + _heading * 2.5f);
+        // Look a little ahead of the car, less so when the camera has had to come close.
+        var lead = Math.Clamp((Vector3.Distance(next, carPosition) - 3f) / 4f, 0f, 1f) * 2.5f;
+        Transform.LookAt(carPosition + Vector3.UnitY * 1.1f + _heading * lead);
     }
 
     /// <summary>
@@ -102,8 +104,9 @@ public sealed class FollowCamera : Component
         var eye = car + Vector3.UnitY * 1.2f;
         var toCamera = camera - eye;
         var length = toCamera.Length();
-        if (length > 0.1f && Engine.Physics.Raycast(eye, toCamera / length, length, out var block, skip: _body))
-            camera = eye + toCamera / length * Math.Max(0.5f, block.Distance - 0.4f);
+        // Only the level's own geometry counts: loose crates tumbling past must not yank the view in.
+        if (length > 0.1f && Engine.Physics.Raycast(eye, toCamera / length, length, out var block, skip: _body) && block.Collider.AttachedRigidbody == null)
+            camera = eye + toCamera / length * Math.Max(2.5f, block.Distance - 0.4f);
 
         // The surface straight below the camera (road, ramp, ground): stay clear of it.
         var from = camera + Vector3.UnitY * 6f;

@@ -119,7 +119,7 @@ public static class ObstacleBuilder
                 // A stack of crates on the road at the offset, each welded to the one below: a wild run smashes it.
                 var size = new Vector3(1.1f, 1.1f, 1.1f);
                 // Wider stacks on the crash yard's broader roads.
-                int[] rows = roadWidth >= 14f ? [4, 3, 2] : [3, 3, 2];
+                int[] rows = roadWidth >= 14f ? [4, 3, 2] : [3, 3, 3];
                 var lower = new Rigidbody?[4];
                 for (var row = 0; row < rows.Length; row++)
                 {
