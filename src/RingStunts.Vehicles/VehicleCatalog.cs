@@ -65,7 +65,7 @@ public static class VehicleCatalog
             Drivetrain = Drivetrain.RearWheels, Grip = 1.3f, Downforce = 1.4f, Drag = 0.36f, BrakeForce = 19000f,
             HighSpeedSteerAngle = 7f, DamageRadius = 0.5f, MinCollisionForce = 4f,
         },
-        CabinSize = new(1.5f, 0.45f, 1.7f), CabinOffsetZ = -0.35f, Paint = new(1f, 0.45f, 0.05f), Spoiler = true,
+        CabinSize = new(1.5f, 0.45f, 1.7f), CabinOffsetZ = -0.35f, Paint = new(0.55f, 0.85f, 0.12f), Spoiler = true,
     };
 
     public static readonly VehicleDefinition Bus = new()

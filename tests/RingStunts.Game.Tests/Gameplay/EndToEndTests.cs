@@ -79,12 +79,12 @@ public class EndToEndTests
             key Right down
             wait 2.3
             key Right up
-            wait 3.4
+            wait 3.1
             key Up up
             hold Down 1
             key Up down
             key Left down
-            wait 2.3
+            wait 2.4
             key Left up
             wait 3
             wait-for-log "unlocked level" 20

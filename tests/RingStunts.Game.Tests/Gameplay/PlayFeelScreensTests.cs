@@ -73,4 +73,19 @@ public class PlayFeelScreensTests
         Assert.True(fail.ActiveInHierarchy);
         Assert.Equal(FailReasons.Hazard, fail.GetComponentsInChildren<UiText>().First(t => t.SceneObject.Name == "Message").Text);
     }
+
+    [Fact]
+    public void Hazard_barrels_wear_a_colour_no_player_vehicle_and_no_paint_choice_comes_near()
+    {
+        using var run = new TestHost();
+        var barrel = RingStunts.Game.Content.Palette.Current.HazardBarrel.Color;
+        var paints = VehicleCatalog.All.Select(v => v.Paint).Concat(GamePlayVehicleController.ColourTable.Skip(1)).ToList();
+        foreach (var paint in paints)
+        {
+            var distance = MathF.Sqrt(Sq(paint.R - barrel.R) + Sq(paint.G - barrel.G) + Sq(paint.B - barrel.B));
+            Assert.True(distance > 0.3f, $"paint {paint} is too close to the hazard colour {barrel}");
+        }
+
+        static float Sq(float x) => x * x;
+    }
 }
