@@ -16,6 +16,11 @@ public static class Program
             Rendering.StressFrames.Run();
             return;
         }
+        if (args is ["ghost-frames", ..])
+        {
+            Gameplay.GhostFrameTimes.Run();
+            return;
+        }
         if (args is ["menu-startup", ..])
         {
             Runtime.MenuStartup.Run();
@@ -24,6 +29,16 @@ public static class Program
         if (args is ["physics-split", ..])
         {
             Physics.StepSplit.Run();
+            return;
+        }
+        if (args is ["garage", ..])
+        {
+            Garage.GarageFigures.Run(windowed: !args.Contains("--headless"));
+            return;
+        }
+        if (args is ["menu-frames", ..])
+        {
+            Shell.MenuFrameTimes.Run();
             return;
         }
         if (args is ["car-selection-frames", ..])
@@ -44,6 +59,11 @@ public static class Program
         if (args is ["scene-heap", ..])
         {
             Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            return;
+        }
+        if (args is ["ad-document-frame", ..])
+        {
+            Runtime.AdDocumentFrame.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -64,8 +64,9 @@ public static class Launcher
         }
         using var _ = host;
         RingStuntsGame.Install(host);
-        // A script sees the game as the player left it: no demo run or quality measurement starts behind its back.
-        if (settings.Script != null) host.SetService(new Game.Shell.AutomatedRun());
+        // A person plays: the demo run and the first-start quality measurement may start. A script sees the game as
+        // the player left it.
+        if (settings.Script == null) host.SetService(new Game.Shell.PlayerRun());
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
         if (!host.SceneManager.IsRegistered(first))
@@ -95,7 +96,7 @@ public static class Launcher
         if (settings.ListUi)
         {
             host.RunFrame();
-            foreach (var name in host.Ui.InteractableNames()) Console.WriteLine(name);
+            foreach (var name in host.Ui.ClickableNames()) Console.WriteLine(name);
             if (settings.Script == null) return 0;
         }
 

@@ -23,6 +23,7 @@ public static class RingStuntsGame
         host.SceneManager.Register(new AdsTestScene());
         host.SceneManager.Register(new DrivingTestScene());
         Shell.SaveProblemNotice.Watch(host);
+        Shell.ButtonClickSound.InstallFor(host);
         Shell.SceneFailureHandler.Watch(host);
     }
 }

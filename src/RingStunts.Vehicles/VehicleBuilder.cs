@@ -41,8 +41,8 @@ public static class VehicleBuilder
         var b = t.BodySize;
         var bodyCenter = new Vector3(0, t.GroundClearance + b.Y / 2f, 0);
         var cabinCenter = new Vector3(0, t.GroundClearance + b.Y + vehicle.CabinSize.Y / 2f - 0.02f, vehicle.CabinOffsetZ);
-        var body = Part(model, "Body", MeshFactory.SubdividedBox(b, bodyCenter, 6, t.Name + " body"), paint);
-        var cabin = Part(model, "Cabin", MeshFactory.SubdividedBox(vehicle.CabinSize, cabinCenter, 3, t.Name + " cabin"), paint);
+        var body = Part(model, "Body", MeshFactory.SubdividedBox(b, bodyCenter, 14, t.Name + " body"), paint);
+        var cabin = Part(model, "Cabin", MeshFactory.SubdividedBox(vehicle.CabinSize, cabinCenter, 8, t.Name + " cabin"), paint);
         var glass = Part(model, "Windows", MeshFactory.SubdividedBox(vehicle.CabinSize * new Vector3(1.02f, 0.62f, 0.9f), cabinCenter + new Vector3(0, 0.03f, 0), 2, "Windows"), Glass);
         MeshRenderer[] bodyParts = [body, cabin, glass];
 

@@ -96,7 +96,7 @@ public sealed record VehicleTuning
     public float MaxDentDepth { get; init; } = 0.18f;
 
     /// <summary>Dent depth per m/s of impact at a contact point, before the cap.</summary>
-    public float DentPerSpeed { get; init; } = 0.008f;
+    public float DentPerSpeed { get; init; } = 0.014f;
 
     /// <summary>Seconds a repair takes to bring the body back.</summary>
     public float RepairTime { get; init; } = 0.6f;

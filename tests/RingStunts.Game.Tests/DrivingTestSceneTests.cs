@@ -35,4 +35,22 @@ public sealed class DrivingTestSceneTests
                 Assert.InRange(SceneObject.Find($"Crate{row}{col}")!.Transform.Position.Y, row + 0.4f, row + 0.6f);
         Assert.Empty(run.LogLines(LogLevel.Error));
     }
+
+    [Fact]
+    public void V_switches_to_the_next_vehicle_on_the_start_and_the_keys_drive_it()
+    {
+        using var run = new TestHost(DrivingTestScene.SceneName);
+        run.RunSeconds(0.5);
+        run.Host.Input.SetHeld(Key.V, true);
+        run.RunFrames(1);
+        run.Host.Input.SetHeld(Key.V, false);
+        run.RunSeconds(1);
+        var vehicle = SceneObject.FindWithTag("PlayerCar")!.GetComponent<VehicleController>()!;
+        Assert.Same(VehicleCatalog.MuscleCar.Tuning, vehicle.Tuning);
+        Assert.Single(SceneObject.FindAllWithTag("PlayerCar"));
+
+        run.Host.Input.SetHeld(Key.W, true);
+        run.RunSeconds(2);
+        Assert.True(vehicle.Transform.Position.Z > 5f, $"at {vehicle.Transform.Position}");
+    }
 }

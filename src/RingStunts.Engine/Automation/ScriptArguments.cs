@@ -33,10 +33,14 @@ public static class ScriptArguments
             case "wait-for-scene" or "wait-for-log": Seconds(a[1]); break;
             case "set-key": Value(a[1], a[2]); break;
             case "autopilot":
-                if (a[0] is not ("on" or "off")) throw new ScriptFailure($"'{a[0]}' is not on or off");
+                if (a[0] is not ("on" or "off") && !AutopilotStyles.Contains(a[0]))
+                    throw new ScriptFailure($"'{a[0]}' is not on, off or a driving style ({string.Join(", ", AutopilotStyles)})");
                 break;
         }
     }
+
+    /// <summary>The driving styles a script may name after "autopilot" (each switches it on in that style).</summary>
+    public static readonly string[] AutopilotStyles = ["clean", "wild", "full-throttle"];
 
     public static double Seconds(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0 and <= MaxSeconds

@@ -13,6 +13,7 @@ public static class ScriptParser
         ["wait"] = (1, 1), ["frames"] = (1, 1), ["click"] = (1, 1), ["key"] = (2, 2), ["hold"] = (2, 2),
         ["wait-for-scene"] = (2, 2), ["wait-for-log"] = (2, 2), ["expect-scene"] = (1, 1), ["expect-log"] = (1, 1),
         ["expect-key"] = (2, 2), ["set-key"] = (3, 3), ["screenshot"] = (1, 1), ["autopilot"] = (1, 1), ["quit"] = (0, 0),
+        ["open-scene"] = (1, 1), ["expect-text"] = (2, 2), ["dump-ui"] = (1, 1),
         ["type"] = (1, 1),
     };
 

@@ -191,6 +191,27 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
                 }
                 break;
             }
+            case "open-scene":
+                if (!host.SceneManager.IsRegistered(a[0]))
+                    throw new ScriptFailure($"no scene is named '{a[0]}' (scenes: {string.Join(", ", host.SceneManager.RegisteredNames.Order())})");
+                host.SceneManager.OpenNow(a[0]);
+                yield return true;
+                break;
+            case "expect-text":
+            {
+                host.Ui.Refresh(force: true);
+                var shown = host.Ui.TextOf(a[0]) ?? throw new ScriptFailure($"no active element named '{a[0]}' shows a text");
+                if (shown != a[1]) throw new ScriptFailure($"'{a[0]}' shows \"{shown}\", not \"{a[1]}\"");
+                break;
+            }
+            case "dump-ui":
+            {
+                var path = Path.GetFullPath(a[0]);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                host.Ui.Refresh(force: true);
+                File.WriteAllText(path, UI.UiDump.Json(host.Ui));
+                break;
+            }
             case "quit":
                 host.RequestQuit();
                 break;

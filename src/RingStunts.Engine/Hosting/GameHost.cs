@@ -191,6 +191,7 @@ public sealed class GameHost : IDisposable
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
         Input.EndFrame();
+        Log.Flush();
         FrameEnded?.Invoke(this);
     }
 

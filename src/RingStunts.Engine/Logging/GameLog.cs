@@ -3,7 +3,8 @@ namespace RingStunts.Engine.Logging;
 /// <summary>
 /// The run's log: info, warning and error lines to standard output (or a given writer) and to "RingStunts.log" in
 /// the data folder, the previous run's file kept as "RingStunts.previous.log". Every line of the run stays
-/// readable through <see cref="Lines"/>.
+/// readable through <see cref="Lines"/>. The file is written once per frame (and at once for errors), so a frame
+/// that logs a lot does not pay a write for every line.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -32,8 +33,11 @@ public sealed class GameLog : IDisposable
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, FileName);
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            _file = new StreamWriter(path, append: false) { AutoFlush = true };
+            _file = new StreamWriter(path, append: false) { AutoFlush = false };
             foreach (var line in _lines) _file.WriteLine(Format(line));
+            // Buffered lines reach the file even when the process ends without finishing its frame.
+            AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
+            AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         }
         catch (IOException e)
         {
@@ -52,8 +56,33 @@ public sealed class GameLog : IDisposable
         if (_lines.Count < MaxKeptLines) _lines.Add(line);
         var formatted = Format(line);
         _console?.WriteLine(formatted);
-        _file?.WriteLine(formatted);
+        if (_file != null)
+        {
+            try
+            {
+                _file.WriteLine(formatted);
+                if (level == LogLevel.Error) _file.Flush(); // an error may be the last thing a run says
+            }
+            catch (IOException) { LoseFile(); }
+        }
         LineWritten?.Invoke(line);
+    }
+
+    /// <summary>Writes buffered lines to the file; the host calls it at the end of every frame.</summary>
+    public void Flush()
+    {
+        try { _file?.Flush(); }
+        catch (IOException) { LoseFile(); }
+    }
+
+    // A log file the disk no longer takes (full, gone) is given up; the run and its other log lines go on.
+    private void LoseFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        Write(LogLevel.Warning, "Log file not written any more: the disk refused it");
     }
 
     /// <summary>True when a line containing <paramref name="text"/> was written in this run.</summary>
@@ -71,9 +100,17 @@ public sealed class GameLog : IDisposable
         _ => line.Text,
     };
 
+    private void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e) =>
+        Write(LogLevel.Error, $"The game stopped on an error: {e.ExceptionObject}");
+
+    private void OnProcessExit(object? sender, EventArgs e) => Flush();
+
     public void Dispose()
     {
-        _file?.Dispose();
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        try { _file?.Dispose(); }
+        catch (IOException) { }
         _file = null;
     }
 }

@@ -22,7 +22,8 @@ public sealed class ProgressStore : IDisposable
     /// <summary>How long a statement waits for another program's lock on the file before it gives up.</summary>
     public static readonly TimeSpan BusyTimeout = TimeSpan.FromSeconds(1);
 
-    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    private const int SqlitePermission = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoError = 10,
+        SqliteCorrupt = 11, SqliteCantOpen = 14, SqliteNotADatabase = 26;
 
     private readonly Dictionary<string, (StoredType Type, object Value)> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _now;
@@ -98,19 +99,23 @@ public sealed class ProgressStore : IDisposable
             CloseConnection();
             _values.Clear();
             TryLoadReadOnly();
-            StopSaving($"The progress file {FilePath} cannot be written ({e.Message}). Check that it and its folder " +
-                       "are writable; progress of this run is kept in memory only and the file is left as it is.");
+            var advice = (e.SqliteErrorCode & 0xFF) is SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteCantOpen
+                ? "Check that it and its folder are writable"
+                : "It is not a progress file this game can use; move it away to start new progress";
+            StopSaving($"The progress file {FilePath} cannot be used ({e.Message}). {advice}; progress of this run is " +
+                       "kept in memory only and the file is left as it is.");
         }
     }
 
     private static bool IsDamage(Exception e) =>
         e is InvalidDataException || e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
-    private void Open(SqliteOpenMode mode, bool keepOpen)
+    private void Open(SqliteOpenMode mode, bool keepOpen, bool immutable = false)
     {
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath,
+            // An immutable open reads a file whose folder does not let SQLite make its shared-memory file.
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
             Mode = mode,
             Pooling = false,
             DefaultTimeout = (int)BusyTimeout.TotalSeconds,
@@ -206,15 +211,19 @@ public sealed class ProgressStore : IDisposable
     private void TryLoadReadOnly()
     {
         if (!File.Exists(FilePath)) return;
-        try
+        foreach (var immutable in new[] { false, true })
         {
-            Open(SqliteOpenMode.ReadOnly, keepOpen: false);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
-        {
-            CloseConnection();
-            _values.Clear();
-            Log.Warning($"The progress file {FilePath} cannot be read either ({e.Message}); this run starts with empty progress");
+            try
+            {
+                Open(SqliteOpenMode.ReadOnly, keepOpen: false, immutable);
+                return;
+            }
+            catch (Exception e) when (e is SqliteException or InvalidDataException)
+            {
+                CloseConnection();
+                _values.Clear();
+                if (immutable) Log.Warning($"The progress file {FilePath} cannot be read either ({e.Message}); this run starts with empty progress");
+            }
         }
     }
 

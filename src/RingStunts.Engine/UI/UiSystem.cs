@@ -37,6 +37,12 @@ public sealed class UiSystem
     /// <summary>The element the gamepad focus is on.</summary>
     public Selectable? GamepadFocus { get; private set; }
 
+    /// <summary>
+    /// Whether the d-pad moves the gamepad focus and the south button clicks it; off while the game reads the pad's
+    /// buttons itself (a key-binding slot waiting for a button).
+    /// </summary>
+    public bool GamepadNavigation { get; set; } = true;
+
     public UiTextInput? EditingField => _editing;
 
     /// <summary>
@@ -151,6 +157,37 @@ public sealed class UiSystem
     }
 
     /// <summary>
+    /// Names of the elements a touch can reach now: active and interactable, and not covered at their centre (what
+    /// a script's click accepts), in drawing order.
+    /// </summary>
+    public List<string> ClickableNames()
+    {
+        var names = new List<string>();
+        Refresh();
+        foreach (var node in _nodes)
+            if (node.Rect.GetComponent<Selectable>() is { IsInteractable: true } s && HitTest(node.CanvasRect.Center) == s)
+                names.Add(node.Rect.SceneObject.Name);
+        return names;
+    }
+
+    /// <summary>
+    /// The text the active element named <paramref name="name"/> shows: its own label, else the first label
+    /// inside it (a button's caption). Null when no such element shows a text.
+    /// </summary>
+    public string? TextOf(string name)
+    {
+        Refresh();
+        foreach (var node in _nodes)
+        {
+            var obj = node.Rect.SceneObject;
+            if (obj.Name != name) continue;
+            if (obj.GetComponent<UiText>() is { } own) return own.Text;
+            if (obj.GetComponentInChildren<UiText>() is { } inner) return inner.Text;
+        }
+        return null;
+    }
+
+    /// <summary>
     /// Clicks the active, interactable element named <paramref name="name"/> as a touch on its centre would, when
     /// nothing covers it there. False when there is no such element or it is covered.
     /// </summary>
@@ -230,7 +267,7 @@ public sealed class UiSystem
             }
         }
 
-        if (input.GamepadConnected) MoveGamepadFocus(input);
+        if (input.GamepadConnected && GamepadNavigation) MoveGamepadFocus(input);
     }
 
     private void MoveGamepadFocus(InputState input)

@@ -11,10 +11,10 @@ namespace RingStunts.Game.Ads;
 internal sealed class AdSettingsDocument
 {
     /// <summary>The largest document accepted, in characters.</summary>
-    public const long MaxCharacters = 1024 * 1024;
+    public const long MaxCharacters = 128 * 1024;
 
     // Bounds of what the game can use; a document outside them is refused as a whole (see Check).
-    public const int MaxEvents = 200, MaxEntriesPerEvent = 32, MaxChildrenPerEvent = 64, MaxFailureStack = 200, MaxIcons = 200;
+    public const int MaxEvents = 200, MaxEntriesPerEvent = 16, MaxChildrenPerEvent = 32, MaxFailureStack = 200, MaxIcons = 200;
     public const int MaxIdEntries = 200, MaxSkipCount = 10_000;
     public const float MaxDelaySeconds = 24 * 60 * 60;
 
@@ -71,6 +71,9 @@ internal sealed class AdSettingsDocument
     public static AdSettingsDocument Read(XmlDocument doc)
     {
         var d = new AdSettingsDocument();
+        var index = new ElementIndex(doc);
+        XmlElement? First(XmlDocument _, string tag) => index.First(tag);
+        IEnumerable<XmlElement> All(XmlDocument _, string tag) => index.All(tag);
         d.BrandName = First(doc, "ApplicationBrandName") is { } brand ? Attr(brand, "Value") : "";
         d.AdShowDelay = First(doc, "AdShowDelay") is { } delay ? Attr(delay, "Value") : null;
         if (d.AdShowDelay is { Length: > 0 } ds) ParseFloat(ds, "AdShowDelay");
@@ -225,6 +228,31 @@ internal sealed class AdSettingsDocument
             });
         }
         return list;
+    }
+
+    /// <summary>Every element of a document by name, in document order, from one walk (each section is looked up by name).</summary>
+    private sealed class ElementIndex
+    {
+        private readonly Dictionary<string, List<XmlElement>> _byName = new(StringComparer.Ordinal);
+
+        public ElementIndex(XmlDocument doc)
+        {
+            // Iterative, so a deeply nested document cannot exhaust the stack.
+            var stack = new Stack<XmlNode>();
+            if (doc.DocumentElement != null) stack.Push(doc.DocumentElement);
+            while (stack.Count > 0)
+            {
+                var node = stack.Pop();
+                if (node is not XmlElement e) continue;
+                if (!_byName.TryGetValue(e.Name, out var list)) _byName[e.Name] = list = [];
+                list.Add(e);
+                for (var child = e.LastChild; child != null; child = child.PreviousSibling) stack.Push(child);
+            }
+        }
+
+        public XmlElement? First(string tag) => _byName.TryGetValue(tag, out var list) ? list[0] : null;
+
+        public IEnumerable<XmlElement> All(string tag) => _byName.TryGetValue(tag, out var list) ? list : [];
     }
 
     private static XmlElement? First(XmlDocument doc, string tag) => doc.GetElementsByTagName(tag).OfType<XmlElement>().FirstOrDefault();

@@ -20,7 +20,7 @@ public static class EnvironmentBuilder
         var floor = new SceneObject("Desert", env.Transform);
         var r = floor.AddComponent<MeshRenderer>();
         r.Mesh = MeshFactory.Grid(new Vector2(DesertSize, DesertSize), 48, 48, Dune, (x, z) =>
-            Color.Lerp(new Color(0.93f, 0.8f, 0.58f), new Color(0.8f, 0.62f, 0.42f), 0.5f + 0.5f * MathF.Sin(x * 0.011f + z * 0.007f)), "Desert");
+            Color.Lerp(new Color(1f, 1f, 1f), new Color(0.92f, 0.85f, 0.82f), 0.5f + 0.5f * MathF.Sin(x * 0.011f + z * 0.007f)), "Desert");
         r.Material = palette.Sand;
         r.CastShadows = false;
         var ground = new SceneObject("DesertGround", env.Transform);
@@ -61,7 +61,7 @@ public static class EnvironmentBuilder
         var island = new SceneObject("Island", env.Transform);
         var r = island.AddComponent<MeshRenderer>();
         r.Mesh = MeshFactory.Grid(new Vector2(IslandSize, IslandSize), 30, 30, null, (x, z) =>
-            Color.Lerp(new Color(0.42f, 0.66f, 0.32f), new Color(0.33f, 0.55f, 0.27f), 0.5f + 0.5f * MathF.Sin(x * 0.03f) * MathF.Cos(z * 0.025f)), "Island");
+            Color.Lerp(new Color(1f, 1f, 1f), new Color(0.82f, 0.86f, 0.84f), 0.5f + 0.5f * MathF.Sin(x * 0.03f) * MathF.Cos(z * 0.025f)), "Island");
         r.Material = palette.Grass;
         r.CastShadows = false;
         var ground = new SceneObject("IslandGround", env.Transform);

@@ -14,6 +14,7 @@ public sealed class DesertCollision : Component
     {
         if (!flag || !DestinationPoint.IsPlayer(other)) return;
         Log.Info("desert collision");
+        Screens.FailReasons.Tell(GameFailScreen, Screens.FailReasons.Desert);
         LevelRun.Live(nameof(DesertCollision))?.Fail(TimeScales.LevelEnd, GameFailScreen, resetDamage: true);
     }
 }

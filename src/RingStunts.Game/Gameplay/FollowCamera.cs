@@ -5,30 +5,49 @@ using RingStunts.Engine.Input;
 namespace RingStunts.Game.Gameplay;
 
 /// <summary>
-/// The gameplay camera: a smooth chase view behind the player vehicle, or a low close view (C or the gamepad's
-/// north button switches). It follows whichever vehicle is tagged "PlayerCar" and active.
+/// The gameplay camera. The camera binding of <see cref="DriveBindings"/> (C or the gamepad's north button by
+/// default) cycles three modes: near chase, far chase and hood.
+/// The chase modes follow the car's heading on the ground and its travel direction in the air, so a tumbling or
+/// rolling car never swings the view under it; the camera keeps clear of the ground and the track below it and
+/// of anything between it and the car, and moves smoothly. It follows the active object tagged "PlayerCar".
+/// The respawn blink hides the car through the culling mask, so no mode hides the body by its layer.
 /// </summary>
 public sealed class FollowCamera : Component
 {
+    public const int NearChase = 0, FarChase = 1, Hood = 2, ModeCount = 3;
+
+    /// <summary>Never closer than this above the surface below the camera, metres.</summary>
+    public const float GroundClearance = 1.2f;
+
+    /// <summary>The chase camera never drifts further than this from the car, metres.</summary>
+    public const float MaxDistance = 16f;
+
     public Transform? target;
     public int mode;
-    public float chaseDistance = 9f;
-    public float chaseHeight = 3.6f;
-    public float closeDistance = 5.2f;
-    public float closeHeight = 1.9f;
+    public float nearDistance = 7f, nearHeight = 2.8f;
+    public float farDistance = 11f, farHeight = 4.4f;
 
     /// <summary>Higher is stiffer (per second).</summary>
     public float followRate = 4.5f;
 
-    private Vector3 _smoothedForward = Vector3.UnitZ;
+    private Vector3 _heading = Vector3.UnitZ;
+    private Rigidbody? _body;
+    private DriveBindings? _bindings;
 
-    public void ToggleMode() => mode = 1 - mode;
+    /// <summary>The keys and buttons read; the stored ones unless set.</summary>
+    public DriveBindings Bindings
+    {
+        get => _bindings ??= DriveBindings.Load();
+        set => _bindings = value;
+    }
+
+    public void ToggleMode() => mode = (mode + 1) % ModeCount;
 
     protected override void Start() => SnapBehind();
 
     protected override void LateUpdate()
     {
-        if (GameInput.GetKeyDown(Key.C) || GameInput.State.GetButtonDown(GamepadButton.North)) ToggleMode();
+        if (Bindings.Pressed(GameInput.State, DriveAction.Camera)) ToggleMode();
         if (target == null || !target.SceneObject.ActiveInHierarchy)
         {
             target = SceneObject.FindWithTag("PlayerCar")?.Transform;
@@ -38,25 +57,96 @@ public sealed class FollowCamera : Component
 
         // Real frame time: the camera keeps moving smoothly while the game is slowed behind a screen.
         var dt = Math.Min(GameTime.UnscaledDeltaTime, 0.05f);
-        var forward = target.Forward;
-        forward.Y *= 0.3f;
-        if (forward.LengthSquared() < 1e-4f) forward = _smoothedForward;
-        _smoothedForward = Vector3.Normalize(Vector3.Lerp(_smoothedForward, Vector3.Normalize(forward), 1f - MathF.Exp(-followRate * dt)));
+        var carPosition = target.Position;
+        var wantedHeading = HeadingOf(target);
+        // A respawn puts the car far away: cut to it instead of flying across the level.
+        if (Vector3.Distance(Transform.Position, carPosition) > MaxDistance * 2.5f)
+        {
+            SnapBehind();
+            return;
+        }
+        _heading = Flat(Vector3.Lerp(_heading, wantedHeading, 1f - MathF.Exp(-followRate * dt)), _heading);
 
-        var (distance, height) = mode == 0 ? (chaseDistance, chaseHeight) : (closeDistance, closeHeight);
-        var wanted = target.Position - _smoothedForward * distance + Vector3.UnitY * height;
-        Transform.Position = Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followRate * 1.6f * dt));
-        Transform.LookAt(target.Position + Vector3.UnitY * 1.2f + _smoothedForward * 3f);
+        if (mode == Hood)
+        {
+            // Over the front of the bonnet, looking along the heading; the car's pitch and roll are followed only
+            // half-way so bumps do not shake the view.
+            var up = Vector3.Normalize(Vector3.Lerp(Vector3.UnitY, target.Up.Y > 0.2f ? target.Up : Vector3.UnitY, 0.5f));
+            var (ahead, above) = HoodPlace();
+            Transform.Position = carPosition + up * above + _heading * ahead;
+            Transform.LookAt(Transform.Position + _heading * 10f - up * 0.6f);
+            return;
+        }
+
+        var (distance, height) = mode == FarChase ? (farDistance, farHeight) : (nearDistance, nearHeight);
+        var wanted = carPosition - _heading * distance + Vector3.UnitY * height;
+        var next = Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followRate * 1.6f * dt));
+        next = KeepClear(carPosition, next, height);
+        Transform.Position = next;
+        Transform.LookAt(carPosition + Vector3.UnitY * 1.1f + _heading * 2.5f);
+    }
+
+    /// <summary>
+    /// Keeps the camera above the car (never under it or looking straight down), above the surface below, out of
+    /// anything between it and the car, and within <see cref="MaxDistance"/>.
+    /// </summary>
+    private Vector3 KeepClear(Vector3 car, Vector3 camera, float height)
+    {
+        _body ??= target?.SceneObject.GetComponent<Rigidbody>();
+        // Above the car by at least a metre, and not so high above it that the view looks straight down.
+        camera.Y = Math.Clamp(camera.Y, car.Y + 1f, car.Y + height + 3f);
+        var offset = camera - car;
+        if (offset.Length() > MaxDistance) camera = car + Vector3.Normalize(offset) * MaxDistance;
+
+        // Something between the car and the camera (a wall, the track of a bend above): come in front of it.
+        var eye = car + Vector3.UnitY * 1.2f;
+        var toCamera = camera - eye;
+        var length = toCamera.Length();
+        if (length > 0.1f && Engine.Physics.Raycast(eye, toCamera / length, length, out var block, skip: _body))
+            camera = eye + toCamera / length * Math.Max(0.5f, block.Distance - 0.4f);
+
+        // The surface straight below the camera (road, ramp, ground): stay clear of it.
+        var from = camera + Vector3.UnitY * 6f;
+        if (Engine.Physics.Raycast(from, -Vector3.UnitY, 6f + GroundClearance, out var below, skip: _body))
+            camera.Y = Math.Max(camera.Y, below.Point.Y + GroundClearance);
+        return camera;
+    }
+
+    /// <summary>Where the hood view sits on this car: forward of its centre and above the ground, metres.</summary>
+    private (float Ahead, float Above) HoodPlace()
+    {
+        var tuning = target?.SceneObject.GetComponent<Vehicles.VehicleController>()?.Tuning;
+        if (tuning == null) return (1.2f, 1.4f);
+        return (tuning.BodySize.Z / 2f - 0.4f, tuning.GroundClearance + tuning.BodySize.Y + 0.3f);
+    }
+
+    /// <summary>The car's heading on the flat: where it points on the ground, where it travels in the air.</summary>
+    private Vector3 HeadingOf(Transform car)
+    {
+        _body ??= car.SceneObject.GetComponent<Rigidbody>();
+        var velocity = _body?.Velocity ?? Vector3.Zero;
+        var flatVelocity = new Vector3(velocity.X, 0, velocity.Z);
+        var grounded = car.Up.Y > 0.5f && MathF.Abs(velocity.Y) < 4f;
+        if (!grounded && flatVelocity.LengthSquared() > 4f) return Vector3.Normalize(flatVelocity);
+        var forward = Flat(car.Forward, _heading);
+        // Reversing: keep looking the way the car faces, not the way it moves.
+        return forward;
+    }
+
+    private static Vector3 Flat(Vector3 v, Vector3 fallback)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-4f ? Vector3.Normalize(v) : fallback;
     }
 
     /// <summary>Puts the camera straight behind the target (at start and after a respawn).</summary>
     public void SnapBehind()
     {
         if (target == null) return;
-        var f = target.Forward;
-        f.Y = 0;
-        _smoothedForward = f.LengthSquared() > 1e-4f ? Vector3.Normalize(f) : Vector3.UnitZ;
-        Transform.Position = target.Position - _smoothedForward * chaseDistance + Vector3.UnitY * chaseHeight;
-        Transform.LookAt(target.Position + Vector3.UnitY * 1.2f);
+        _body = target.SceneObject.GetComponent<Rigidbody>();
+        _heading = Flat(target.Forward, Vector3.UnitZ);
+        var (distance, height) = mode == FarChase ? (farDistance, farHeight) : (nearDistance, nearHeight);
+        Transform.Position = target.Position - _heading * distance + Vector3.UnitY * height;
+        Transform.LookAt(target.Position + Vector3.UnitY * 1.1f);
     }
 }

@@ -33,6 +33,7 @@ public sealed class HealthBarControl : Component
         if (collision.SceneObject.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { Material: { } m })
             m.Color = new Color(1, 0, 0, 1);
         Log.Info("Collision Detected. Changing Colour to Red.");
+        FailReasons.Tell(GameplayScreensHandler.Instance?.GFScreen, FailReasons.Hazard);
         Invoke(LevelFailed, 1f);
     }
 

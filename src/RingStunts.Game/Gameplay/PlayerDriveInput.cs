@@ -7,9 +7,10 @@ using RingStunts.Vehicles;
 namespace RingStunts.Game.Gameplay;
 
 /// <summary>
-/// Maps the player's keyboard (arrows / WASD, Space = handbrake), first gamepad (left stick, triggers, south = throttle,
-/// east = brake, west = handbrake) and the HUD's on-screen pedal and steering buttons into the player vehicle's
-/// <see cref="VehicleController.Input"/>. Keys and buttons ramp in; sticks and triggers have a dead zone.
+/// Maps the player's keys and gamepad buttons (<see cref="DriveBindings"/>, by default arrows / WASD, Space = handbrake,
+/// south = throttle, east = brake, west = handbrake), the first gamepad's left stick and triggers, and the HUD's on-screen
+/// pedal and steering buttons into the player vehicle's <see cref="VehicleController.Input"/>. Keys ramp in; pad pedal
+/// buttons press fully at once; sticks and triggers have a dead zone.
 /// <para>It writes at every physics step, before the vehicle's own step when its object comes first in the scene
 /// (the gameplay scene's controller object does). Switched off, it leaves the input to someone else (the autopilot).</para>
 /// </summary>
@@ -30,16 +31,54 @@ public sealed class PlayerDriveInput : Component
     /// <summary>Seconds for key-held steering to reach full lock.</summary>
     public float SteerRampTime { get; set; } = 0.4f;
 
+    /// <summary>1: the on-screen drive buttons show from the start; otherwise they appear once the pointer presses one.</summary>
+    public const string ShowTouchButtonsKey = "ShowTouchButtons";
+
+    private bool _touchShown;
+
     private float _throttle, _brake, _steer;
     private float _steerHold, _steerHoldDirection;
-    private VehicleController? _found;
+    private VehicleController? _found, _driven;
+    private VehicleInput _written;
+    private DriveBindings? _bindings;
+
+    /// <summary>The keys and buttons read; the stored ones unless set.</summary>
+    public DriveBindings Bindings
+    {
+        get => _bindings ??= DriveBindings.Load();
+        set => _bindings = value;
+    }
+
+    protected override void Start()
+    {
+        if (Engine.Storage.Store.GetInt(ShowTouchButtonsKey) == 1) ShowTouchButtons();
+    }
+
+    /// <summary>Makes the on-screen drive buttons visible (a desktop player who never touches them never sees them).</summary>
+    public void ShowTouchButtons()
+    {
+        _touchShown = true;
+        foreach (var b in (ReadOnlySpan<UiButton?>)[throttle, brake, left, right, handbrake])
+            if (b?.GetComponent<OpacityGroup>() is { } g) g.Alpha = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (!_touchShown && (Held(throttle) || Held(brake) || Held(left) || Held(right) || Held(handbrake))) ShowTouchButtons();
+    }
 
     protected override void FixedUpdate()
     {
         var car = Vehicle ?? FindCar();
         if (car == null) return;
-        car.Input = Read(TimeState.FixedDeltaTime);
+        // Someone else set the input since our last step (a reset, the autopilot, another vehicle): ramp up afresh.
+        if (car != _driven || !Same(car.Input, _written)) _throttle = _brake = _steer = _steerHold = 0f;
+        _driven = car;
+        car.Input = _written = Read(TimeState.FixedDeltaTime);
     }
+
+    private static bool Same(VehicleInput a, VehicleInput b) =>
+        a.Throttle == b.Throttle && a.Brake == b.Brake && a.Steer == b.Steer && a.Handbrake == b.Handbrake;
 
     private VehicleController? FindCar()
     {
@@ -54,19 +93,20 @@ public sealed class PlayerDriveInput : Component
     private VehicleInput Read(float dt)
     {
         var state = GameInput.State;
-        var up = state.GetKey(Key.W) || state.GetKey(Key.Up) || Held(throttle);
-        var down = state.GetKey(Key.S) || state.GetKey(Key.Down) || Held(brake);
-        var leftHeld = state.GetKey(Key.A) || state.GetKey(Key.Left) || Held(left);
-        var rightHeld = state.GetKey(Key.D) || state.GetKey(Key.Right) || Held(right);
-        var hand = state.GetKey(Key.Space) || Held(handbrake) || state.GetButton(GamepadButton.West);
+        var keys = Bindings;
+        var up = keys.KeyHeld(state, DriveAction.Throttle) || Held(throttle);
+        var down = keys.KeyHeld(state, DriveAction.Brake) || Held(brake);
+        var leftHeld = keys.Held(state, DriveAction.SteerLeft) || Held(left);
+        var rightHeld = keys.Held(state, DriveAction.SteerRight) || Held(right);
+        var hand = keys.Held(state, DriveAction.Handbrake) || Held(handbrake);
         float padSteer = 0f, padThrottle = 0f, padBrake = 0f;
         if (state.GamepadConnected)
         {
             padSteer = DeadZone(state.GetAxis(GamepadAxis.LeftX));
             padThrottle = DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.RightTrigger)));
             padBrake = DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.LeftTrigger)));
-            if (state.GetButton(GamepadButton.South)) padThrottle = 1f;
-            if (state.GetButton(GamepadButton.East)) padBrake = 1f;
+            if (keys.PadHeld(state, DriveAction.Throttle)) padThrottle = 1f;
+            if (keys.PadHeld(state, DriveAction.Brake)) padBrake = 1f;
         }
 
         var pedalStep = dt / Math.Max(0.01f, PedalRampTime);

@@ -31,6 +31,8 @@ public sealed class ProductInfo
     [JsonIgnore]
     public ProductUI? Product;
 
+    /// <summary>The progress-store key of the purchase count.</summary>
+    [JsonIgnore]
     public string Key => KeyPrefix + ProductId.ToString(CultureInfo.InvariantCulture);
 
     public void Init()

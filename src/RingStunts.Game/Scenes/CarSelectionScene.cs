@@ -294,7 +294,7 @@ public sealed class CarSelectionScene : SceneBuilder
         var t = panel.Transform;
         UiFactory.FullScreenPanel(t, "Backdrop", new Color(0.05f, 0.06f, 0.13f, 0.92f)).RaycastTarget = false;
         MenuTitle(t, "ALL\nVEHICLES");
-        UiFactory.Label(t, "Hint", "Vehicles bought here are kept on this list.", new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(900, 32), 24, ShellStyle.SoftText);
+        UiFactory.Label(t, "Hint", "Purchases on this list are kept apart from the turntable's.", new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(900, 32), 24, ShellStyle.SoftText);
         var count = VehicleCatalog.All.Count;
         for (var id = 0; id < count; id++)
         {

@@ -59,13 +59,19 @@ public sealed class GameplayScene : SceneBuilder
         damage.healthPercentage = hud.DamagePercentage;
         var screens = GameplayScreens.Build(hud.Canvas.Transform, hud.PauseButton);
         WireScreens(screens, controller, timer, hud);
-        GiftCardScreen.Build(screens);
+        var giftScreen = GiftCardScreen.Build(screens);
+        controllerObject.AddComponent<Gameplay.Hud.PadNavigationWhileDriving>(p =>
+        {
+            p.Screens = [screens.ObjectiveScreen, screens.ObjectiveScreenForEnvTwo, screens.PauseScreen, screens.GameCompleteScreen,
+                screens.GameFailScreen, screens.WaterFailScreen, screens.BustedScreen, screens.TimeOverScreen, giftScreen];
+        });
         yield return 0.15f;
 
-        EnvironmentBuilder.SetLighting(host, stunts);
+        var look = LevelLook.For(stunts, Store.GetInt("SelectedLevel"));
+        look.Apply(host, stunts);
         var sun = new SceneObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50, 30, 0);
-        sun.AddComponent<SunLight>();
+        sun.Transform.LocalEulerAngles = look.SunAngles;
+        sun.AddComponent<SunLight>().Color = look.SunColor;
         new SceneObject("Sky").AddComponent<SkyboxRotation>().RotationSpeed = 1.5f;
         controller.StuntsEnv = stunts ? EnvironmentBuilder.BuildStunts(screens.GameFailScreen) : null;
         controller.CrashEnv = stunts ? null : EnvironmentBuilder.BuildCrash();

@@ -4,6 +4,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
 using RingStunts.Game.Shell;
 
@@ -21,9 +22,9 @@ public static class GameplaySettingsTab
         var t = page.Transform;
         Row(t, "GhostToggle", "GHOST OF YOUR BEST RUN", 20, BestTimes.GhostEnabledKey, defaultOn: true);
         Row(t, "ColourBlindToggle", "COLOUR-BLIND-SAFE COLOURS", 110, Palette.ColourBlindKey, defaultOn: false);
-        UiFactory.Label(t, "RespawnNote", "Off the road? R (or RESPAWN) puts you back at the last ring for " +
-            RingRespawn.PenaltySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " seconds of the clock.",
-            new Vector2(0, 0), new Vector2(20, 220), new Vector2(840, 40), 22, ShellStyle.SoftText, TextAlignment.MiddleLeft);
+        var note = UiFactory.Label(t, "RespawnNote", "", new Vector2(0, 0), new Vector2(20, 220), new Vector2(840, 40), 22, ShellStyle.SoftText,
+            TextAlignment.MiddleLeft);
+        note.SceneObject.AddComponent<RespawnNote>();
         return page;
     }
 
@@ -35,5 +36,17 @@ public static class GameplaySettingsTab
         toggle.Graphic.GetComponent<UiImage>()!.Color = ShellStyle.Play;
         toggle.SetIsOnWithoutNotify(Store.GetInt(key, defaultOn ? 1 : 0) != 0);
         toggle.onValueChanged.AddListener(on => Store.SetInt(key, on ? 1 : 0));
+    }
+}
+
+/// <summary>The respawn line, naming the respawn keys as the controls tab has them whenever the page is shown.</summary>
+public sealed class RespawnNote : Component
+{
+    protected override void OnEnable()
+    {
+        if (GetComponent<UiText>() is not { } text) return;
+        var keys = DriveBindings.Load().KeysText(DriveAction.Respawn);
+        text.Text = "Off the road? " + (keys == "-" ? "" : keys + " or ") + "RESPAWN puts you back at the last ring for " +
+                    RingRespawn.PenaltySeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " seconds of the clock.";
     }
 }

@@ -40,7 +40,7 @@ public static class GiftCardScreen
         var generator = screen.AddComponent<RandomCardGiftGenerator>();
         UiFactory.FullScreenPanel(screen.Transform, "Dim", ShellStyle.Dim);
         var panel = ShellStyle.FramedPanel(screen.Transform, "Panel", new Vector2(0, 50), new Vector2(900, 540)).Transform;
-        ShellStyle.Title(panel, "Title", "PICK A GIFT CARD", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(800, 76), 58, ShellStyle.Gold);
+        var title = ShellStyle.Title(panel, "Title", "PICK A GIFT CARD", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(800, 76), 58, ShellStyle.Gold);
         BalanceBar.Build(screen.Transform);
 
         // The chime plays from the screen, since a picked card is hidden at once.
@@ -64,7 +64,12 @@ public static class GiftCardScreen
             cards[i] = card.SceneObject;
         }
 
-        var result = ShellStyle.Title(panel, "RandomCardResult", "", Centre, new Vector2(0, 0), new Vector2(880, 120), 44, Color.White);
+        var result = ShellStyle.Title(panel, "RandomCardResult", "", Centre, new Vector2(0, 40), new Vector2(840, 80), 40, Color.White);
+        var prize = UiFactory.Element(panel, "Prize", Centre, new Vector2(0, -70), new Vector2(140, 140)).AddComponent<UiImage>();
+        prize.RaycastTarget = false;
+        prize.SceneObject.AddComponent<ScalePulse>().Unscaled = true;
+        prize.SceneObject.SetActive(false);
+        screen.AddComponent<PrizePicture>(p => { p.Message = result; p.Picture = prize; p.Title = title; });
         var done = UiFactory.Element(panel, "GiftDone", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(300, 96));
         var doneButton = ShellStyle.BigButton(done.Transform, "GiftDoneButton", "DONE", Centre, Vector2.Zero, new Vector2(280, 90), ShellStyle.Play, null, 44);
 
@@ -99,5 +104,26 @@ public static class GiftCardScreen
         ButtonClickSound.AddToAll(screen, SoundBank.UiClick);
         ButtonClickSound.AddToAll(box, SoundBank.UiClick);
         return screen;
+    }
+
+    /// <summary>Shows the picture of what the message says was won: coins, diamonds or the named product.</summary>
+    private sealed class PrizePicture : Component
+    {
+        public UiText? Message;
+        public UiImage? Picture;
+        public UiText? Title;
+        private string _shown = "";
+
+        protected override void LateUpdate()
+        {
+            if (Message == null || Picture == null || Message.Text == _shown) return;
+            _shown = Message.Text;
+            var won = _shown.StartsWith(DailyReward.Congratulations, StringComparison.Ordinal) ? _shown[DailyReward.Congratulations.Length..] : "";
+            Picture.Sprite = won.EndsWith(" Coins", StringComparison.Ordinal) ? RewardIcons.Coin
+                : won.EndsWith(" Diamonds", StringComparison.Ordinal) ? RewardIcons.Diamond
+                : RewardIcons.ForProduct(won);
+            Picture.SceneObject.SetActive(won.Length > 0);
+            if (Title != null && _shown.Length > 0) Title.Text = won.Length > 0 ? "YOUR GIFT!" : "NO GIFT THIS TIME";
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
@@ -33,12 +32,11 @@ public static class MainMenuGaragePage
     public static readonly string[] VehicleNames = ["HATCHBACK", "MUSCLE CAR", "PICKUP", "JEEP", "SPORTS CAR", "BUS", "MONSTER TRUCK", "RALLY CAR", "SUPERCAR"];
 
     /// <summary>Longest name the plates hold.</summary>
-    public const int NameLimit = 8;
+    public const int NameLimit = 7;
 
     private const float EntryWidth = 180f;
     private const float ListWidth = 1000f;
 
-    private static readonly Color Ink = new(0.08f, 0.09f, 0.16f);
     private static readonly Color EntryFill = new(0.13f, 0.15f, 0.26f, 0.94f);
     private static readonly Color Strip = new(0.04f, 0.05f, 0.1f, 0.82f);
 
@@ -244,8 +242,6 @@ public static class MainMenuGaragePage
         var page = UiFactory.Element(p, name, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(ListWidth + 160, 210));
         var viewport = UiFactory.Element(page.Transform, "View", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(ListWidth, 180));
         viewport.AddComponent<UiClip>();
-        // Marks the centre slot, where the chosen entry stands.
-        UiFactory.Panel(viewport.Transform, "CentreSlot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(196, 176), ShellStyle.Gold.WithAlpha(0.22f), 20).RaycastTarget = false;
         view = viewport.Transform;
         return page;
     }

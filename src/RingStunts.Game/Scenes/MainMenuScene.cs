@@ -90,8 +90,6 @@ public sealed class MainMenuScene : SceneBuilder
         music.Loop = true;
         music.MixerGroup = AudioMixer.MusicGroup;
         music.PlayOnAwake = true;
-
-        ButtonClickSound.AddToAll(canvas, SoundBank.UiClick);
         DailyRewardDialogue.PlaceChecker();
     }
 

@@ -26,6 +26,8 @@ public sealed class ProductPurchaseScene : SceneBuilder
 
     protected override void Build(Scene scene)
     {
+        // The back key leaves for where the back button goes, directly.
+        new SceneObject("BackKey").AddComponent<BackHandler>(b => b.BackSceneName = StoreSceneHandler.BackScene(ProductSceneHandler.BackSceneKey));
         var canvas = UiFactory.Canvas("ProductPurchaseCanvas");
         var t = canvas.Transform;
         var back = canvas.AddComponent<ProductSceneHandler>();

@@ -145,32 +145,9 @@ public sealed class SettingsPanel
 
     private static void BuildControlsTab(SceneObject page)
     {
-        var t = page.Transform;
         page.Name = "UIControls";
-        (string Action, string Keys, string Pad)[] rows =
-        [
-            ("Throttle / brake", "Up / Down, W / S", "Right / left trigger"),
-            ("Steer", "Left / Right, A / D", "Left stick"),
-            ("Handbrake", "Space", "South button"),
-            ("Camera", "C", "North button"),
-            ("Back, pause", "Escape", "Back button"),
-            ("Full screen", "F11, Alt+Enter", "-"),
-            ("Screenshot", "F12", "-"),
-        ];
-        Cell(t, "ActionHeader", "ACTION", 20, 0, ShellStyle.Gold);
-        Cell(t, "KeysHeader", "KEYBOARD", 320, 0, ShellStyle.Gold);
-        Cell(t, "PadHeader", "GAMEPAD", 590, 0, ShellStyle.Gold);
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var y = 44 + i * 44;
-            Cell(t, "Action" + i, rows[i].Action, 20, y, Color.White);
-            Cell(t, "Keys" + i, rows[i].Keys, 320, y, ShellStyle.SoftText);
-            Cell(t, "Pad" + i, rows[i].Pad, 590, y, ShellStyle.SoftText);
-        }
+        ControlsTab.Build(page);
     }
-
-    private static void Cell(Transform t, string name, string text, float x, float y, Color color) =>
-        UiFactory.Label(t, name, text, new Vector2(0, 0), new Vector2(x, y), new Vector2(270, 40), 24, color, TextAlignment.MiddleLeft);
 
     private static void RowLabel(Transform t, string name, string text, float y) =>
         ShellStyle.Title(t, name, text, new Vector2(0, 0), new Vector2(20, y), new Vector2(260, 64), 30, Color.White).Alignment = TextAlignment.MiddleLeft;

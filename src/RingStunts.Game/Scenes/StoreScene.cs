@@ -43,6 +43,8 @@ public sealed class StoreScene : SceneBuilder
     protected override void Build(Scene scene)
     {
         AdInitializer.StoreSceneEntred();
+        // The back key leaves for where the back button goes, directly.
+        new SceneObject("BackKey").AddComponent<BackHandler>(b => b.BackSceneName = StoreSceneHandler.BackScene(StoreSceneHandler.BackSceneKey));
         var canvas = UiFactory.Canvas("StoreCanvas");
         var t = canvas.Transform;
         var handler = canvas.AddComponent<StoreSceneHandler>();

@@ -39,9 +39,9 @@ public sealed class AutoQuality : Component
 
     public int? Chosen { get; private set; }
 
-    /// <summary>Whether this run may measure: a window, no script, no demo, no earlier choice.</summary>
+    /// <summary>Whether this run may measure: a person playing in a window, no demo, no earlier choice.</summary>
     public static bool Wanted(GameHost host) =>
-        !host.IsHeadless && host.GetService<AutomatedRun>() == null && !DemoRun.IsPlaying && !Store.HasKey(ReportKey);
+        !host.IsHeadless && host.GetService<PlayerRun>() != null && !DemoRun.IsPlaying && !Store.HasKey(ReportKey);
 
     protected override void Start()
     {

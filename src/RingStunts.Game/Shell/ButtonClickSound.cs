@@ -37,6 +37,24 @@ public sealed class ButtonClickSound : Component
 
     public void ProduceSound(bool v) => ProduceSound();
 
+    /// <summary>
+    /// Gives every control of each scene that opens the click, so no scene builder can forget it. Dialogs made later
+    /// from templates call <see cref="AddToAll"/> themselves.
+    /// </summary>
+    public static void InstallFor(Engine.Hosting.GameHost host) => host.SceneManager.SceneOpened += _ =>
+        new SceneObject("ClickSounds").AddComponent<SceneClicks>();
+
+    /// <summary>Gives the open scene's controls the click once its components have started, so controls that
+    /// components make when they start are included.</summary>
+    private sealed class SceneClicks : Component
+    {
+        protected override void Start()
+        {
+            foreach (var root in Engine.Hosting.GameHost.Current.SceneManager.ActiveScene.Roots)
+                AddToAll(root.SceneObject, Content.Sounds.SoundBank.UiClick);
+        }
+    }
+
     /// <summary>Gives every button, drop-down, slider and toggle under <paramref name="root"/> the click.</summary>
     public static void AddToAll(SceneObject root, AudioClip clip)
     {

@@ -5,12 +5,13 @@ using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
 /// <summary>
 /// On the main menu: after <see cref="IdleSeconds"/> without input and with no dialog open, starts a demo run
-/// (<see cref="DemoRun"/>). Never in a scripted run (one that has an <see cref="AutomatedRun"/> service).
+/// (<see cref="DemoRun"/>). Only in a run a person plays (one with a <see cref="PlayerRun"/> service), never in a script.
 /// </summary>
 public sealed class DemoMode : Component
 {
@@ -23,7 +24,7 @@ public sealed class DemoMode : Component
 
     protected override void Update()
     {
-        if (GameHost.Current.GetService<AutomatedRun>() != null || DemoRun.IsPlaying)
+        if (GameHost.Current.GetService<PlayerRun>() == null || DemoRun.IsPlaying)
         {
             Idle = 0f;
             return;
@@ -50,10 +51,11 @@ public sealed class DemoMode : Component
 }
 
 /// <summary>
-/// Present as a host service when a script drives the run: nothing then starts behind the script's back (the demo
-/// run, the automatic quality measurement).
+/// Present as a host service when a person plays (the launcher's run without a script). What starts by itself
+/// (the demo run, the automatic quality measurement) starts only then: never behind a script's, a test's or a
+/// benchmark's back.
 /// </summary>
-public sealed class AutomatedRun;
+public sealed class PlayerRun;
 
 /// <summary>
 /// The demo run: the autopilot plays a level with the camera modes cycling, on a sandboxed progress store and with
@@ -99,7 +101,7 @@ public sealed class DemoRun : Component
         var autopilot = GameHost.Current.GetService<IAutopilot>();
         Current._wasAutopilot = autopilot?.Enabled ?? false;
         if (autopilot != null) autopilot.Enabled = true;
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         Log.Info("demo run: level " + (level + 1) + " of the " + (environment == 0 ? "stunts" : "crash") + " environment");
         ZORVApplication.LoadLevel("Gameplay");
     }
@@ -127,7 +129,7 @@ public sealed class DemoRun : Component
             _camera = 0f;
             SceneObject.FindComponent<Gameplay.FollowCamera>()?.ToggleMode();
         }
-        if (_ended < 0f && GameTime.TimeScale < 0.5f && GameTime.Time > 2f) _ended = 0f;
+        if (_ended < 0f && Gameplay.LevelRun.Current is { HasEnded: true }) _ended = 0f;
         if (_ended >= 0f && (_ended += dt) >= LingerAfterEndSeconds) Leave("the run ended");
     }
 
@@ -141,7 +143,7 @@ public sealed class DemoRun : Component
         StoreSandbox.Close();
         AdInitializer.Silenced = false;
         if (GameHost.Current.GetService<IAutopilot>() is { } autopilot) autopilot.Enabled = _wasAutopilot;
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = TimeScales.Play;
         Current = null;
         SceneObject.Destroy(SceneObject);
         GameHost.Current.SceneManager.LoadScene(MainMenu);

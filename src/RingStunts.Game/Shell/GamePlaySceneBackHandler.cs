@@ -15,6 +15,20 @@ public sealed class GamePlaySceneBackHandler : Component
     /// <summary>Where the dialog is made; the scene root when unset.</summary>
     public Transform? DialogueParent;
 
+    private DriveBindings? _bindings;
+
+    /// <summary>
+    /// The back key. The pad's east button is back too, except while driving when a driving action is bound to it
+    /// (by default it brakes): braking must not open the exit dialog.
+    /// </summary>
+    private bool BackPressed()
+    {
+        var input = GameInput.State;
+        if (!input.BackPressed) return false;
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Back)) return true;
+        return ExitDialogueInstance is { IsDestroyed: false } || !(_bindings ??= DriveBindings.Load()).UsesPad(GamepadButton.East);
+    }
+
     protected override void Awake()
     {
         AdInitializer.HideBannerView();
@@ -23,7 +37,7 @@ public sealed class GamePlaySceneBackHandler : Component
 
     protected override void Update()
     {
-        if (!GameInput.BackPressed) return;
+        if (!BackPressed()) return;
         Log.Info("Escape Button Pressed");
         if (ExitDialogueInstance is { IsDestroyed: false })
         {

@@ -16,7 +16,8 @@ public sealed class MainMenuBackHandler : Component
 
     protected override void Update()
     {
-        if (!GameInput.BackPressed) return;
+        // Escape while a key binding waits cancels the wait only.
+        if (!GameInput.BackPressed || Scenes.KeyBindingsEditor.HoldsInput) return;
         Log.Info("Escape Button Pressed");
         // A dialog closed through its own no button has destroyed itself and counts as not shown.
         if (ExitDialogueInstance is { IsDestroyed: false })

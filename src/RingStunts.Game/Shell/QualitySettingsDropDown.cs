@@ -40,7 +40,8 @@ public sealed class QualitySettingsDropDown : Component
     public void ResetToDefault()
     {
         if (Quality == null) return;
-        Quality.Value = DefaultLevel;
+        // Without the change event, which would run SetValue (and recreate the render targets) a second time.
+        Quality.SetValueWithoutNotify(DefaultLevel);
         SetValue();
     }
 

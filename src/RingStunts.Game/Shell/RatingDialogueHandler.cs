@@ -13,7 +13,7 @@ public sealed class RatingDialogueHandler : Component
 
     private static RatingSystem? Rating => RatingSystem.Instance;
 
-    protected override void Awake() => GameTime.TimeScale = TimeScales.RatingPrompt;
+    protected override void Awake() => LevelRun.SlowDown(TimeScales.RatingPrompt);
 
     protected override void OnDestroy()
     {

@@ -7,7 +7,7 @@ using RingStunts.Engine.UI;
 namespace RingStunts.Game.Shell;
 
 /// <summary>
-/// A small strip at the top of the screen with a bold title and one line of detail. It survives scene changes,
+/// A small strip near the top of the screen, below the banner, with a bold title and one line of detail. It survives scene changes,
 /// lets touches through and goes away by itself after <see cref="ShowSeconds"/> of real time.
 /// </summary>
 public sealed class ShellNotice : Component
@@ -21,12 +21,13 @@ public sealed class ShellNotice : Component
     {
         var canvas = UiFactory.Canvas(name, SortOrder);
         canvas.KeepAlive();
-        var strip = UiFactory.Panel(canvas.Transform, name + "Strip", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(860, 96),
-            new Color(0.45f, 0.08f, 0.08f, 0.92f), 18);
+        // Centred below the banner strip at the top edge, which stays free for the banner.
+        var strip = UiFactory.Panel(canvas.Transform, name + "Strip", new Vector2(0.5f, 0), new Vector2(0, 152), new Vector2(860, 100),
+            new Color(0.45f, 0.08f, 0.08f, 1f), 18);
         strip.RaycastTarget = false;
-        var heading = UiFactory.Label(strip.Transform, name + "Title", title, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(840, 40), 30);
+        var heading = UiFactory.Label(strip.Transform, name + "Title", title, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(840, 40), 30);
         heading.Bold = true;
-        UiFactory.Label(strip.Transform, name + "Detail", detail, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(840, 30), 20);
+        UiFactory.Label(strip.Transform, name + "Detail", detail, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(840, 30), 20);
         canvas.AddComponent<ShellNotice>();
         return canvas;
     }

@@ -44,7 +44,10 @@ public class ScriptRunnerTests
         { "hold Up Infinity\n", 1, "not a number of seconds", 2 },
         { "wait-for-log x -1\n", 1, "not a number of seconds", 2 },
         { "frames -1\n", 1, "not a whole number of frames", 2 },
-        { "autopilot maybe\n", 1, "not on or off", 2 },
+        { "autopilot maybe\n", 1, "not on, off or a driving style", 2 },
+        { "open-scene Nowhere\n", 1, "no scene is named 'Nowhere'", 1 },
+        { "expect-text StartButton Stop\n", 1, "shows \"Start\", not \"Stop\"", 1 },
+        { "expect-text HiddenButton Hidden\n", 1, "no active element named 'HiddenButton'", 1 },
     };
 
     [Theory]
@@ -85,6 +88,49 @@ public class ScriptRunnerTests
     {
         Assert.Equal(expected != Input.Key.None, Input.KeyNames.TryParse(name, out var key));
         if (expected != Input.Key.None) Assert.Equal(expected, key);
+    }
+
+    [Fact]
+    public void Open_scene_builds_with_the_keys_set_above_it_and_the_script_reads_and_dumps_what_is_shown()
+    {
+        using var run = MenuWithButton(() => { });
+        run.Host.SceneManager.Register("Level", _ =>
+        {
+            var canvas = UiFactory.Canvas("Canvas");
+            UiFactory.Label(canvas.Transform, "LevelLabel", "Level " + RingStunts.Engine.Storage.Store.GetInt("SelectedLevel"), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(300, 40));
+            UiFactory.Button(canvas.Transform, "UnderButton", "Under", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80));
+            // A panel over the first button: it is active and interactable, but no touch reaches it.
+            UiFactory.Panel(canvas.Transform, "Cover", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200), new Rendering.Color(0, 0, 0, 0.5f));
+            UiFactory.Button(canvas.Transform, "GoButton", "Go", new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(200, 80));
+        });
+        var dump = Path.Combine(Path.GetTempPath(), $"ui-{Guid.NewGuid():N}.json");
+        try
+        {
+            var runner = new ScriptRunner(run.Host);
+            var script = $"""
+                set-key SelectedLevel int 4
+                open-scene Level
+                expect-scene Level
+                expect-text LevelLabel "Level 4"
+                expect-text GoButton Go
+                dump-ui "{dump}"
+                """;
+            Assert.True(runner.Run(script) == 0, runner.Failure);
+
+            Assert.Equal(["GoButton"], run.Host.Ui.ClickableNames());
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            var elements = json.RootElement.EnumerateArray().GroupBy(e => e.GetProperty("name").GetString()!).ToDictionary(g => g.Key, g => g.First());
+            Assert.Equal("label", elements["LevelLabel"].GetProperty("kind").GetString());
+            Assert.Equal("Level 4", elements["LevelLabel"].GetProperty("text").GetString());
+            Assert.Equal("button", elements["GoButton"].GetProperty("kind").GetString());
+            Assert.True(elements["GoButton"].GetProperty("interactable").GetBoolean());
+            Assert.False(elements["UnderButton"].GetProperty("interactable").GetBoolean());
+            Assert.Equal(200, elements["GoButton"].GetProperty("rect").GetProperty("width").GetSingle());
+        }
+        finally
+        {
+            File.Delete(dump);
+        }
     }
 
     [Fact]

@@ -10,6 +10,9 @@ public class HttpGetOperationTests
 {
     private sealed class Probe : Component;
 
+    /// <summary>A timeout (on the host's 1/60 s frames) long enough for any loopback answer on a loaded machine.</summary>
+    private const double Patient = 600;
+
     private static (GameHost host, Probe probe) NewHost()
     {
         var host = new GameHost(new HostOptions { Headless = true });
@@ -41,7 +44,7 @@ public class HttpGetOperationTests
         HttpGetOperation? seen = null;
         IEnumerator Fetch()
         {
-            var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml");
+            var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: Patient);
             yield return op;
             seen = op;
         }
@@ -74,7 +77,7 @@ public class HttpGetOperationTests
         else if (status != 0) server.Serve(path, "oops", status);
         var (host, _) = NewHost();
         using var __ = host;
-        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + path, maxBytes: 4096);
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + path, Patient, maxBytes: 4096);
         RunUntilDone(host, op);
         Assert.False(op.Succeeded);
         Assert.Null(op.Bytes);
@@ -170,7 +173,10 @@ public class HttpGetOperationTests
         SetUp(server, behaviour);
         var (host, _) = NewHost();
         using var __ = host;
-        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: 1, maxBytes: 64 * 1024,
+        // The timeout counts frames of the host's clock: short where it is the expected end, long elsewhere so a
+        // loaded machine's slow loopback answer does not end the request first.
+        var timeout = behaviour is "stall" or "trickle" ? 1 : Patient;
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: timeout, maxBytes: 64 * 1024,
             redirects: HttpGetOperation.RedirectRule.SameServer);
         RunUntilDone(host, op);
         Assert.True(op.IsDone, behaviour);
@@ -201,7 +207,7 @@ public class HttpGetOperationTests
         server.Serve("/new.xml", "<new/>");
         var (host, _) = NewHost();
         using var __ = host;
-        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/old.xml", redirects: HttpGetOperation.RedirectRule.SameServer);
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/old.xml", Patient, redirects: HttpGetOperation.RedirectRule.SameServer);
         RunUntilDone(host, op);
         Assert.Equal("<new/>", op.Text);
     }
@@ -237,7 +243,7 @@ public class HttpGetOperationTests
         server.ServeWithHeaders("/doc.xml", "HTTP/1.1 200 OK\r\n" + headers, body);
         var (host, _) = NewHost();
         using var __ = host;
-        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml");
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: Patient);
         RunUntilDone(host, op);
         Assert.Equal(expected, op.Text);
     }

@@ -209,4 +209,20 @@ public sealed class ProgressStoreTests : IDisposable
         using var next = new GameHost(new HostOptions { Headless = true, DataDir = _dir });
         Assert.Equal(10, next.Store.GetInt("TotalCoins"));
     }
+
+    [Fact]
+    public void A_file_with_another_table_shape_is_left_alone_and_not_called_damaged()
+    {
+        using (var c = Connect(DbPath)) Exec(c, "CREATE TABLE progress (name TEXT); INSERT INTO progress VALUES ('x');");
+        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }))
+        {
+            Assert.False(host.Store.IsSaving);
+            Assert.Contains("not a progress file this game can use", host.Store.SaveProblem);
+            Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+        }
+        using var check = Connect(DbPath);
+        using var cmd = check.CreateCommand();
+        cmd.CommandText = "SELECT name FROM progress";
+        Assert.Equal("x", cmd.ExecuteScalar());
+    }
 }

@@ -1,10 +1,8 @@
 using System.Numerics;
 using RingStunts.Engine;
-using RingStunts.Engine.Automation;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Gameplay;
@@ -96,7 +94,7 @@ public class BestRunTests
             float firstTime;
             using (var run = new TestHost(dataDir: dir.FullName))
             {
-                Prepare(run, 0, 0);
+                run.OpenLevel(0, 0, autopilot: true);
                 Assert.True(Finish(run, 60));
                 var tracker = SceneObject.FindComponent<BestRunTracker>()!;
                 Assert.True(tracker.NewBest);
@@ -108,7 +106,7 @@ public class BestRunTests
             }
             using (var run = new TestHost(dataDir: dir.FullName))
             {
-                Prepare(run, 0, 0);
+                run.OpenLevel(0, 0, autopilot: true);
                 run.RunFrames(2);
                 var tracker = SceneObject.FindComponent<BestRunTracker>()!;
                 var ghost = tracker.Ghost;
@@ -130,16 +128,6 @@ public class BestRunTests
         }
     }
 
-    private static void Prepare(TestHost run, int env, int level)
-    {
-        run.Host.Store.SetInt("environmentselection", env);
-        run.Host.Store.SetInt("SelectedLevel", level);
-        run.Host.Store.SetInt("UnlockedLevelsCount", Math.Max(level + 1, run.Host.Store.GetInt("UnlockedLevelsCount")));
-        run.Host.Store.SetInt("TotalLevels", 10);
-        run.Host.GetService<IAutopilot>()!.Enabled = true;
-        run.Host.SceneManager.OpenNow(GameplayScene.SceneName);
-    }
-
     [Theory]
     [InlineData(0.01f, 1)]
     [InlineData(900f, -1)]
@@ -150,7 +138,7 @@ public class BestRunTests
         for (var i = 0; i < 12; i++) best.Splits.Add(bestSplit);
         best.AddSample(Vector3.Zero, Quaternion.Identity);
         best.WriteAtomically(BestTimes.GhostPath(1, 0));
-        Prepare(run, 1, 0);
+        run.OpenLevel(1, 0, autopilot: true);
         var tracker = SceneObject.FindComponent<BestRunTracker>()!;
         var splits = new List<float>();
 
@@ -179,7 +167,7 @@ public class BestRunTests
         var path = BestTimes.GhostPath(0, 0);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "not a ghost at all");
-        Prepare(run, 0, 0);
+        run.OpenLevel(0, 0, autopilot: true);
 
         Assert.True(Finish(run, 60));
         Assert.Contains(run.LogLines(LogLevel.Warning), l => l.Contains("ghost file stunts-01.ghost ignored: not a ghost file"));

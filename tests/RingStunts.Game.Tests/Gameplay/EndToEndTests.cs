@@ -34,4 +34,70 @@ public class EndToEndTests
         Assert.True(runner.Run(script) == 0, runner.Failure);
         Assert.InRange(run.Host.Store.GetInt("Star0"), 1, 3);
     }
+
+    public static TheoryData<string, string> FirstTimerRuns => new()
+    {
+        { "stunts level 1", """
+            # A careful first-timer on stunts level 1: steady throttle, off it before the bend, taps to steer.
+            set-key environmentselection int 0
+            set-key SelectedLevel int 0
+            open-scene Gameplay
+            wait 1.5
+            expect-text LevelNameText "LEVEL 1: FIRST FLIGHT"
+            click ObjectiveOkButton
+            key Up down
+            wait 8.2
+            key Up up
+            hold Down 1.2
+            key Up down
+            hold Right 0.15
+            wait 0.3
+            hold Right 0.15
+            wait 0.2
+            key Right down
+            wait 2.1
+            key Right up
+            wait 0.3
+            hold Left 0.1
+            wait 4
+            wait-for-log "unlocked level" 20
+            """ },
+        { "crash level 1", """
+            # A careful first-timer on crash level 1: steady throttle, off it before each bend, taps to steer.
+            set-key environmentselection int 1
+            set-key SelectedLevel int 0
+            open-scene Gameplay
+            wait 1.5
+            expect-text LevelNameText "LEVEL 1: CRATE SMASH"
+            click ObjectiveEnvTwoOkButton
+            key Up down
+            wait 6.3
+            key Up up
+            hold Down 1
+            key Up down
+            wait 0.3
+            key Right down
+            wait 2.3
+            key Right up
+            wait 3.4
+            key Up up
+            hold Down 1
+            key Up down
+            key Left down
+            wait 2.3
+            key Left up
+            wait 3
+            wait-for-log "unlocked level" 20
+            """ },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstTimerRuns))]
+    public void A_first_timer_finishes_the_first_level_by_keyboard(string level, string script)
+    {
+        using var run = new TestHost();
+        var runner = new ScriptRunner(run.Host);
+        Assert.True(runner.Run(script) == 0, $"{level}: {runner.Failure}");
+        Assert.Equal(1, run.Host.Store.GetInt("Star0"));
+    }
 }

@@ -7,6 +7,7 @@ using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Screens;
 using RingStunts.Game.Scenes;
+using RingStunts.Game.Shell;
 using RingStunts.Game.Tests.Support;
 using Timer = RingStunts.Game.Gameplay.Timer;
 
@@ -134,12 +135,23 @@ public class LevelRunTests
     }
 
     /// <summary>Ways of showing something over play and closing it again.</summary>
-    public static TheoryData<string> Closings => ["exit dialog stay", "exit dialog back key", "pause resume"];
+    public static TheoryData<string, float> Closings => new()
+    {
+        // what is shown and closed -> the time scale while it is shown over play
+        { "exit dialog stay", TimeScales.Screen },
+        { "exit dialog back key", TimeScales.Screen },
+        { "pause resume", TimeScales.Screen },
+        { "rating prompt", TimeScales.RatingPrompt },
+    };
 
     private static void Open(Run run, string closing)
     {
-        if (closing == "pause resume") SceneObject.FindComponent<GameplayScreensHandler>()!.PauseButtonPressed();
-        else PressBack(run);
+        switch (closing)
+        {
+            case "pause resume": SceneObject.FindComponent<GameplayScreensHandler>()!.PauseButtonPressed(); break;
+            case "rating prompt": ShellDialogs.RatingDialogue.Instantiate(null); break;
+            default: PressBack(run); break;
+        }
     }
 
     private static void Close(Run run, string closing)
@@ -149,16 +161,17 @@ public class LevelRunTests
             case "exit dialog stay": Click(run, "ExitNoButton"); break;
             case "exit dialog back key": PressBack(run); break;
             case "pause resume": SceneObject.FindComponent<GameplayScreensHandler>()!.ResumeButtonPressed(); break;
+            case "rating prompt": SceneObject.FindComponent<RatingDialogueHandler>()!.DoneRating(); break;
         }
     }
 
     [Theory]
     [MemberData(nameof(Closings))]
-    public void Showing_and_closing_something_over_an_ended_run_keeps_it_frozen_and_over_play_goes_back_to_play(string closing)
+    public void Showing_and_closing_something_over_an_ended_run_keeps_it_frozen_and_over_play_goes_back_to_play(string closing, float shown)
     {
         using var run = new Run();
         Open(run, closing);
-        Assert.Equal(TimeScales.Screen, GameTime.TimeScale);
+        Assert.Equal(shown, GameTime.TimeScale);
         Close(run, closing);
         Assert.Equal(TimeScales.Play, GameTime.TimeScale);
         Assert.Equal(TimeScales.Play, LevelRun.TimeScaleToRestore);

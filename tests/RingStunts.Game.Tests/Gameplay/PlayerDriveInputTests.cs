@@ -114,6 +114,19 @@ public class PlayerDriveInputTests
     }
 
     [Fact]
+    public void A_held_key_ramps_up_again_after_the_vehicle_is_reset()
+    {
+        using var run = new TestHost();
+        var (_, vehicle) = Flat(run);
+        run.Host.Input.SetHeld(Key.W, true);
+        run.RunSeconds(1);
+        Assert.Equal(1f, vehicle.CurrentInput.Throttle);
+        vehicle.ResetTo(new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        run.RunFrames(2);
+        Assert.InRange(vehicle.CurrentInput.Throttle, 0.01f, 0.5f);
+    }
+
+    [Fact]
     public void The_autopilot_takes_the_wheel_from_the_player_and_gives_it_back()
     {
         using var run = Level();

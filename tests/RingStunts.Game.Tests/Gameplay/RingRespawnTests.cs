@@ -3,7 +3,6 @@ using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Gameplay;
@@ -18,13 +17,8 @@ public class RingRespawnTests
     public void After_each_ring_a_respawn_puts_the_car_at_rest_on_the_road_and_costs_three_seconds(int env, int level)
     {
         using var run = new TestHost();
-        run.Host.Store.SetInt("environmentselection", env);
-        run.Host.Store.SetInt("SelectedLevel", level);
-        run.Host.Store.SetInt("UnlockedLevelsCount", level + 1);
-        run.Host.Store.SetInt("TotalLevels", 10);
+        run.OpenLevel(env, level, autopilot: true);
         var autopilot = run.Host.GetService<IAutopilot>()!;
-        autopilot.Enabled = true;
-        run.Host.SceneManager.OpenNow(GameplayScene.SceneName);
         run.RunFrames(1);
         var controller = GameController.Instance!;
         var respawn = controller.GetComponent<RingRespawn>()!;

@@ -40,6 +40,7 @@ public class GarageListTests
         Assert.Equal(dialog == "InsufficentDialogue", g.Find("Vehicle1").GetComponent<LockController>()!.isLock);
         Assert.True(g.Toggle("Vehicle" + chosenAfter).IsOn); // the list shows the stored choice again
         Assert.Equal(Enumerable.Range(0, 9).Select(i => i == chosenAfter), g.Garage.CarArr.Select(c => c.ActiveSelf));
+        Assert.Equal(1, g.Garage.CarArr[chosenAfter].GetComponent<VehicleController>()!.y); // and it turns
         Assert.Equal(balanceAfter.ToString(), g.Menu.totalCoinsMainMenu!.Text);
     }
 

@@ -30,7 +30,7 @@ public class NamePlateTests
         // typed -> stored name, name field shown at the next start
         { "", "GUEST", true },
         { "Ann Lee", "Ann Lee", false },
-        { "MaximilianTheGreat", "Maximili", false }, // the field's own limit: a number plate's length
+        { "MaximilianTheGreat", "Maximil", false }, // the field's own limit: a number plate's length
     };
 
     [Theory]

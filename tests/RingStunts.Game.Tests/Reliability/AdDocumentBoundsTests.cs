@@ -40,18 +40,27 @@ public class AdDocumentBoundsTests
         Assert.Contains(named, e.Message, StringComparison.Ordinal);
     }
 
-    /// <summary>The largest document the bounds let through: every count at its limit, long texts up to the size cap.</summary>
+    /// <summary>
+    /// The largest document the bounds let through: every icon and failure-stack entry, as many events with every
+    /// share as fit, the rest of the size cap a long text.
+    /// </summary>
     internal static string LargestAccepted()
     {
+        var max = (int)AdSettingsDocument.MaxCharacters;
         var sb = new StringBuilder("<Root><ApplicationBrandName Value=\"RingStunts\"/><AdShowDelay Value=\"30\"/><AdvertisementIcons><DelayPerAd Value=\"5\"/><Icons>");
         sb.Append(Repeat(AdSettingsDocument.MaxIcons, i => $"<Slot><Icon Value=\"http://127.0.0.1/icon{i}.png\"/><PlayStoreURL Value=\"https://example.com/app{i}\"/></Slot>"));
         sb.Append("</Icons></AdvertisementIcons>");
-        sb.Append(Repeat(AdSettingsDocument.MaxEvents, i => Event(i % 2 == 0 ? "GameComplete" : "E" + i,
-            "<SkipCount>1</SkipCount>" + Repeat(AdSettingsDocument.MaxEntriesPerEvent, j => Share(j % 2 == 0 ? "UnityAd" : "Admob", "3")))));
-        sb.Append("<FailureStack>").Append(Repeat(AdSettingsDocument.MaxFailureStack, _ => "<AdvertisementType Name=\"Vungle\"/>")).Append("</FailureStack>");
-        sb.Append("<InformationDialogue><Heading>h</Heading><InformationVersion>1.5</InformationVersion><Text>");
-        var room = (int)AdSettingsDocument.MaxCharacters - sb.Length - 200;
-        sb.Append('x', Math.Max(0, room)).Append("</Text></InformationDialogue></Root>");
+        var tail = "<FailureStack>" + Repeat(AdSettingsDocument.MaxFailureStack, _ => "<AdvertisementType Name=\"Vungle\"/>") +
+                   "</FailureStack><InformationDialogue><Heading>h</Heading><InformationVersion>1.5</InformationVersion><Text>";
+        const string end = "</Text></InformationDialogue></Root>";
+        for (var i = 0; i < AdSettingsDocument.MaxEvents; i++)
+        {
+            var ev = Event(i % 2 == 0 ? "GameComplete" : "E" + i,
+                "<SkipCount>1</SkipCount>" + Repeat(AdSettingsDocument.MaxEntriesPerEvent, j => Share(j % 2 == 0 ? "UnityAd" : "Admob", "3")));
+            if (sb.Length + ev.Length + tail.Length + end.Length > max) break;
+            sb.Append(ev);
+        }
+        sb.Append(tail).Append('x', Math.Max(0, max - sb.Length - end.Length)).Append(end);
         return sb.ToString();
     }
 
@@ -60,8 +69,10 @@ public class AdDocumentBoundsTests
     {
         var text = LargestAccepted();
         Assert.True(text.Length <= AdSettingsDocument.MaxCharacters);
+        Assert.Equal(AdSettingsDocument.MaxCharacters, text.Length);
         var d = AdSettingsDocument.Read(AdSettingsDocument.ParseXml(text, out _)!);
-        Assert.Equal(AdSettingsDocument.MaxEvents, d.Events.Count);
+        Assert.True(d.Events.Count >= 64, $"{d.Events.Count} events");
+        Assert.Equal(AdSettingsDocument.MaxIcons, d.Icons!.Length);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
+using RingStunts.Game.Rewards;
 using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
@@ -16,6 +17,10 @@ public class BalanceTests
         { "rewarded video coins", Balances.Coins },
         { "coin pack five", Balances.Coins },
         { "diamond pack five", Balances.Diamonds },
+        { "daily coins", Balances.Coins },
+        { "daily diamonds", Balances.Diamonds },
+        { "gift card coins", Balances.Coins },
+        { "gift card diamonds", Balances.Diamonds },
     };
 
     private static void Add(TestHost run, string how)
@@ -31,6 +36,10 @@ public class BalanceTests
             case "rewarded video coins": AdInitializer.PurchaseCoinsVideoPlay(); break;
             case "coin pack five": AdInitializer.PurchaseCoinsFive(); break;
             case "diamond pack five": AdInitializer.PurchaseDiamondsFive(); break;
+            case "daily coins": new DailyReward { Reward = RewardType.Coins, CoinsToGive = 5000 }.GiveReward(); break;
+            case "daily diamonds": new DailyReward { Reward = RewardType.Diamonds, DiamondsToGive = 50 }.GiveReward(); break;
+            case "gift card coins": new RandomCardTier { Coins = [2000], GiveProduct = false, GiveDiamonds = false }.GiveRandomGift(); break;
+            case "gift card diamonds": new RandomCardTier { Diamonds = [20], GiveProduct = false, GiveCoins = false }.GiveRandomGift(); break;
         }
     }
 

@@ -61,4 +61,32 @@ public class RewardsScriptTests
         click StoreBackButton
         wait-for-scene MainMenu 5
         """);
+
+    [Fact]
+    public void After_a_completed_level_the_gift_box_gives_one_gift_and_the_complete_screen_goes_on() => Play("""
+        wait-for-scene MainMenu 3
+        click DailyRewardCloseButton
+        click StartButton
+        wait-for-scene LevelSelection 5
+        click Level1Button
+        click NextButton
+        wait-for-scene Gameplay 10
+        autopilot on
+        wait-for-log "unlocked level" 90
+        autopilot off
+        expect-key TotalCoins 500
+        click OpenGiftButton
+        frames 1
+        click GiftCard3
+        frames 1
+        expect-log "Selected Tier is 0  Tier 10"
+        expect-log "Congratulations You Have Recieved "
+        click GiftDoneButton
+        frames 1
+        expect-log "Gift Did Given Non Static"
+        expect-key UnlockedLevelsCount 2
+        click NextLevelButton
+        wait-for-scene Gameplay 10
+        expect-key SelectedLevel 1
+        """);
 }

@@ -11,9 +11,10 @@ public class DemoModeTests
     private static Dictionary<string, string?> Snapshot(TestHost run) =>
         run.Host.Store.Keys.ToDictionary(k => k, k => run.Host.Store.ValueText(k));
 
-    private static TestHost MenuWithProgress()
+    private static TestHost MenuWithProgress(bool player = true)
     {
         var run = new TestHost();
+        if (player) run.Host.SetService(new PlayerRun());
         var store = run.Host.Store;
         store.SetInt("UnlockedLevelsCount", 3);
         store.SetInt("TotalLevels", 10);
@@ -54,7 +55,7 @@ public class DemoModeTests
     }
 
     [Fact]
-    public void Any_key_ends_the_demo_and_a_scripted_host_never_starts_one()
+    public void Any_key_ends_the_demo_and_a_run_nobody_plays_never_starts_one()
     {
         using (var run = MenuWithProgress())
         {
@@ -70,9 +71,8 @@ public class DemoModeTests
             Assert.Equal(MainMenuScene.SceneName, run.Host.SceneManager.ActiveSceneName);
             Assert.Equal(1234, run.Host.Store.GetInt("TotalCoins"));
         }
-        using (var run = MenuWithProgress())
+        using (var run = MenuWithProgress(player: false))
         {
-            run.Host.SetService(new AutomatedRun());
             run.RunSeconds(DemoMode.IdleSeconds * 2);
             Assert.Equal(MainMenuScene.SceneName, run.Host.SceneManager.ActiveSceneName);
         }

@@ -44,7 +44,7 @@ public class FrameworkDialogTests
     [MemberData(nameof(Dialogs))]
     public void A_raised_flag_opens_its_dialog_once_in_the_first_menu_frame(string flag, string dialog, string button, string? link)
     {
-        using var run = new TestHost();
+        using var run = new TestHost(dailyRewardSeen: true);
         Raise(flag);
         run.Host.SceneManager.OpenNow("MainMenu");
         run.RunFrames(1);
@@ -55,7 +55,6 @@ public class FrameworkDialogTests
         Assert.Contains(texts, t => t is "Version 2 has new tracks." or "Weekend double coins." or "We keep your progress on this computer.");
         if (flag == "information") Assert.Contains("NEWS", texts);
 
-        if (SceneObject.Find("DailyRewardCloseButton") != null) Click(run, "DailyRewardCloseButton");
         GameTime.TimeScale = 0.5f;
         Click(run, button);
         Assert.Null(SceneObject.Find(dialog));

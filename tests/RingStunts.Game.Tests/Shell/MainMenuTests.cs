@@ -8,7 +8,12 @@ namespace RingStunts.Game.Tests.Shell;
 
 public class MainMenuTests
 {
-    private static TestHost Menu() => MainMenu();
+    private static TestHost Menu()
+    {
+        var run = new TestHost("MainMenu", dailyRewardSeen: true);
+        run.RunFrames(2);
+        return run;
+    }
 
     [Fact]
     public void The_rate_us_panel_shows_on_the_second_and_fourth_of_six_menu_displays()
@@ -61,8 +66,9 @@ public class MainMenuTests
         using var run = Menu();
         Assert.Null(SceneObject.Find("SelectionMenu"));
         Click(run, "GarageButton");
-        Assert.NotNull(SceneObject.Find("SelectionMenu"));
+        run.RunFrames(2);
         Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("SelectionMenu"));
     }
 
     [Fact]
@@ -135,16 +141,21 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("LevelSelection")]
-    [InlineData("DrivingTest")]
-    [InlineData("AdsTestScene")]
-    public void Back_on_a_selection_or_other_screen_goes_straight_to_the_main_menu(string scene)
+    [InlineData("LevelSelection", "", "MainMenu")]
+    [InlineData("CarSelection", "", "MainMenu")]
+    [InlineData("DrivingTest", "", "MainMenu")]
+    [InlineData("AdsTestScene", "", "MainMenu")]
+    [InlineData("Store", "LevelSelection", "LevelSelection")]
+    [InlineData("ProductPurchase", "", "MainMenu")]
+    public void Back_on_a_selection_or_other_screen_goes_straight_back(string scene, string storeBack, string target)
     {
-        using var run = new TestHost(scene, dailyRewardSeen: true);
+        using var run = new TestHost(dailyRewardSeen: true);
+        run.Host.Store.SetString("StoreBackScene", storeBack);
+        run.Host.SceneManager.OpenNow(scene);
         run.RunFrames(2);
         run.Host.Store.SetString("ZORVSceneToLoadName", "untouched");
         PressBack(run);
-        Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
+        Assert.Equal(target, run.Host.SceneManager.ActiveSceneName);
         Assert.Equal("untouched", run.Host.Store.GetString("ZORVSceneToLoadName"));
         Assert.True(run.Logged("selectionscene Back1 "));
         Assert.True(run.Logged("selectionscene Back 2"));

@@ -189,4 +189,24 @@ public class RatingTests : IDisposable
         AdInitializer.ShowGameCompleteScreenAdd();
         Assert.Equal(1, run.Host.Store.GetInt("GameComplete"));
     }
+
+    [Fact]
+    public void A_prompt_over_an_ended_level_run_gives_back_the_run_s_freeze_when_it_closes()
+    {
+        using var run = new TestHost("Gameplay", dataDir: _dir);
+        new SceneObject("RatingSystem").AddComponent<RatingSystem>(r =>
+        {
+            r.RatingDialogueTemplate = ShellDialogs.RatingDialogue;
+            r.RatingEvents = [new RateEvent { RateEventName = "GameComplete", RateEventLimit = 1 }];
+        });
+        run.RunFrames(3);
+        SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!.GameComplete();
+        run.RunFrames(1);
+        Assert.Equal(RatingDialogueType.EventBaseds, Prompt!.Type);
+        // Over an ended run the prompt never speeds play up: the run's freeze is slower than the prompt's own scale.
+        Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale);
+        Click(run, "NotNowButton");
+        Assert.Null(Prompt);
+        Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale);
+    }
 }

@@ -9,7 +9,12 @@ namespace RingStunts.Game.Tests.Shell;
 
 public class SettingsTests
 {
-    private static TestHost Menu(string? dataDir = null) => MainMenu(dataDir);
+    private static TestHost Menu(string? dataDir = null)
+    {
+        var run = new TestHost("MainMenu", dataDir: dataDir, dailyRewardSeen: true);
+        run.RunFrames(2);
+        return run;
+    }
 
     private static float Level(string parameter)
     {
@@ -131,7 +136,6 @@ public class SettingsTests
                 run.Host.Platform.QualityChanged += (l, expensive) => changes.Add((l, expensive));
                 run.RunFrames(2);
                 Assert.Equal([(4, true)], changes);
-                if (SceneObject.Find("DailyRewardCloseButton") != null) Click(run, "DailyRewardCloseButton");
                 Click(run, "SettingsButton");
                 Click(run, "QualityTabButton");
                 Click(run, "QualityResetButton");
@@ -197,5 +201,20 @@ public class SettingsTests
         slider.GetComponent<UiSlider>()!.Value = -10f;
         Assert.Equal(1, slider.GetComponent<AudioSource>()!.PlayCount);
         Assert.All(SceneObject.Find("MainMenuButtons")!.GetComponentsInChildren<UiButton>(), b => Assert.NotNull(b.GetComponent<ButtonClickSound>()));
+    }
+
+    [Theory]
+    [InlineData("LevelSelection")]
+    [InlineData("CarSelection")]
+    [InlineData("Store")]
+    [InlineData("Gameplay")]
+    public void Every_control_of_every_scene_clicks(string scene)
+    {
+        using var run = new TestHost(scene, dailyRewardSeen: true);
+        run.RunFrames(2);
+        var controls = run.Host.SceneManager.ActiveScene.Roots.ToArray()
+            .SelectMany(r => r.SceneObject.GetComponentsInChildren<Selectable>(includeInactive: true)).ToList();
+        Assert.NotEmpty(controls);
+        Assert.All(controls.Where(c => c is UiButton or UiToggle or UiSlider or UiDropdown), c => Assert.NotNull(c.GetComponent<ButtonClickSound>()));
     }
 }

@@ -28,6 +28,18 @@ public sealed class TestHost : IDisposable
 
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 
+    /// <summary>Opens a level of an environment as the level selection would, unlocked, with the autopilot on or off.</summary>
+    public void OpenLevel(int environment, int level, bool autopilot = false)
+    {
+        var store = Host.Store;
+        store.SetInt("environmentselection", environment);
+        store.SetInt("SelectedLevel", level);
+        store.SetInt("UnlockedLevelsCount", Math.Max(level + 1, store.GetInt("UnlockedLevelsCount")));
+        store.SetInt("TotalLevels", 10);
+        Host.GetService<RingStunts.Engine.Automation.IAutopilot>()!.Enabled = autopilot;
+        Host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+    }
+
     public void RunFrames(int frames) => Host.RunFrames(frames);
 
     /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>

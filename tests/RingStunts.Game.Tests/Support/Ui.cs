@@ -16,15 +16,6 @@ internal static class Ui
 
     public static void Click(TestHost run, string name) => Do(run, "click " + name);
 
-    /// <summary>Opens the main menu and closes the daily reward a fresh start shows over it.</summary>
-    public static TestHost MainMenu(string? dataDir = null)
-    {
-        var run = new TestHost("MainMenu", dataDir: dataDir);
-        run.RunFrames(2);
-        if (Engine.SceneObject.Find("DailyRewardCloseButton") != null) Click(run, "DailyRewardCloseButton");
-        return run;
-    }
-
     public static void PressBack(TestHost run)
     {
         run.Host.Input.SetHeld(Key.Escape, true);

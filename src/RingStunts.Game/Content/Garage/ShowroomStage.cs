@@ -63,6 +63,11 @@ public static class ShowroomStage
         camera.Transform.LocalPosition = new Vector3(0, 3.9f, 12.5f);
         camera.Transform.LookAt(new Vector3(0, 0.1f, 0));
         backdrop.Camera = cam;
+        camera.AddComponent<ShowroomFraming>(f =>
+        {
+            f.Target = new Vector3(0, 0.1f, 0);
+            f.Sizes = [.. VehicleCatalog.All.Select(v => Math.Max(v.Tuning.BodySize.Z, (v.Tuning.GroundClearance + v.Tuning.BodySize.Y + v.CabinSize.Y) * 2.2f))];
+        });
         camera.SetActive(false);
 
         var sun = new SceneObject("ShowroomLight", root.Transform);
@@ -104,7 +109,6 @@ public static class ShowroomStage
             v.NumPlateTextBack = model.Plates[1];
             v.mmg = garage;
             v.CarId = id;
-            v.y = 0;
         });
         return car;
     }

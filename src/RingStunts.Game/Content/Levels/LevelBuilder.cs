@@ -72,28 +72,29 @@ public static class LevelBuilder
     {
         var box = MeshFactory.Box(Vector3.One);
         var roadObj = new SceneObject("Road", root.Transform);
-        foreach (var (wide, material) in new[] { (false, road), (true, plaza) })
+        // Narrow road as one ribbon per run of slabs (no seams where the bank or heading changes), plazas as boxes.
+        var narrow = layout.Slabs.Where(s => !s.Wide).ToList();
+        var ribbon = narrow.Count > 0 ? RoadRibbon.Build(narrow, RailHeight, rails) : null;
+        if (ribbon != null)
         {
-            var parts = layout.Slabs.Where(s => s.Wide == wide)
-                .Select(s => (box, Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Center), (Color?)null))
-                .ToList();
-            if (parts.Count == 0) continue;
-            var obj = new SceneObject(wide ? "PlazaSurface" : "RoadSurface", roadObj.Transform);
-            var r = obj.AddComponent<MeshRenderer>();
-            r.Mesh = MeshFactory.Merge(parts, obj.Name);
-            r.Material = material;
-        }
-        // Edge stripes make speed and turns readable.
-        var stripes = layout.Slabs.Where(s => !s.Wide).SelectMany(s => new[] { -1f, 1f }.Select(side =>
-            (box, Matrix4x4.CreateScale(new Vector3(0.45f, 0.06f, s.Size.Z)) *
-                  Matrix4x4.CreateTranslation(new Vector3(side * (s.Size.X / 2f - 0.5f), TrackLayout.RoadThickness / 2f + 0.02f, 0)) *
-                  Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Center), (Color?)null))).ToList();
-        if (stripes.Count > 0)
-        {
+            var surface = new SceneObject("RoadSurface", roadObj.Transform).AddComponent<MeshRenderer>();
+            surface.Mesh = ribbon.Road;
+            surface.Material = road;
+            // Edge stripes make speed and turns readable.
             var edge = new SceneObject("RoadEdges", roadObj.Transform).AddComponent<MeshRenderer>();
-            edge.Mesh = MeshFactory.Merge(stripes, "RoadEdges");
+            edge.Mesh = ribbon.Edges;
             edge.Material = Palette.Current.Gate;
             edge.CastShadows = false;
+        }
+        var plazas = layout.Slabs.Where(s => s.Wide)
+            .Select(s => (box, Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Center), (Color?)null))
+            .ToList();
+        if (plazas.Count > 0)
+        {
+            var obj = new SceneObject("PlazaSurface", roadObj.Transform);
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = MeshFactory.Merge(plazas, obj.Name);
+            r.Material = plaza;
         }
         for (var i = 0; i < layout.Slabs.Count; i++)
         {
@@ -112,10 +113,11 @@ public static class LevelBuilder
         }
         if (rails)
         {
-            var railParts = layout.Slabs.SelectMany(s => new[] { -1f, 1f }.Select(side =>
+            var railParts = layout.Slabs.Where(s => s.Wide).SelectMany(s => new[] { -1f, 1f }.Select(side =>
                 (box, Matrix4x4.CreateScale(new Vector3(0.4f, RailHeight, s.Size.Z)) *
                       Matrix4x4.CreateTranslation(new Vector3(side * (s.Size.X / 2f - 0.2f), RailHeight / 2f + TrackLayout.RoadThickness / 2f, 0)) *
                       Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Center), (Color?)null))).ToList();
+            if (ribbon?.Rails is { } ribbonRails) railParts.Add((ribbonRails, Matrix4x4.Identity, null));
             var railRenderer = new SceneObject("Rails", roadObj.Transform).AddComponent<MeshRenderer>();
             railRenderer.Mesh = MeshFactory.Merge(railParts, "Rails");
             railRenderer.Material = Palette.Current.Hazard;
@@ -211,6 +213,17 @@ public static class LevelBuilder
         var archObj = new SceneObject("Arch", obj.Transform).AddComponent<MeshRenderer>();
         archObj.Mesh = arch;
         archObj.Material = palette.Destination;
+        // FINISH across the beam, readable from the approach and from behind.
+        foreach (var (z, yaw) in new[] { (-0.45f, 180f), (0.45f, 0f) })
+        {
+            var sign = new SceneObject("FinishSign", obj.Transform);
+            sign.Transform.LocalPosition = new Vector3(0, 7.2f, z);
+            sign.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+            var text = sign.AddComponent<Text3D>();
+            text.Text = "FINISH";
+            text.CharacterSize = 0.95f;
+            text.Color = new Color(0.05f, 0.2f, 0.08f);
+        }
         var pad = new SceneObject("Pad", obj.Transform).AddComponent<MeshRenderer>();
         pad.Mesh = MeshFactory.Box(new Vector3(12f, 0.05f, 8f), new Vector3(0, 0.03f, 0));
         pad.Material = palette.Gate;

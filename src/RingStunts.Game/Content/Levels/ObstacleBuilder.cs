@@ -213,7 +213,7 @@ public static class ObstacleBuilder
     {
         var crate = Solid(parent, name, localPosition, size, palette.Crate, collide: true);
         var body = crate.AddComponent<Rigidbody>();
-        body.Mass = 35f;
+        body.Mass = 20f;
         crate.AddComponent<FixedJoint>(j =>
         {
             j.BreakForce = 6000f;

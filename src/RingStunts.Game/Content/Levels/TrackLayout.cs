@@ -82,7 +82,8 @@ public sealed class TrackLayout
                 }
                 case "turn":
                 {
-                    var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / 7.5f));
+                    // Short steps on banked turns, so the edges and rails of neighbouring slabs meet without a visible step.
+                    var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / (p.Bank != 0f ? 3.75f : 7.5f)));
                     var stepAngle = p.Angle / steps;
                     var chord = 2f * p.Radius * MathF.Sin(MathF.Abs(stepAngle) * EulerMath.Deg2Rad / 2f);
                     var fullRoll = p.Bank * MathF.Sign(p.Angle);
@@ -131,7 +132,7 @@ public sealed class TrackLayout
                     if (SafeLane(p.Type, width, p.Offset) is var lane and not 0f) t._lanes.Add(new Lane(pos, lane, Clean: true, Wild: !IsBreakable(p.Type)));
                     if (WildLane(p.Type, width, p.Offset) is { } wild)
                     {
-                        t._lanes.Add(new Lane(pos, wild, Clean: false, Wild: true));
+                        t._lanes.Add(new Lane(pos, wild, Clean: false, Wild: true, Obstacle: t.Obstacles.Count - 1));
                         t.Breakables.Add(pos + Vector3.Cross(Vector3.UnitY, Forward(heading)) * wild);
                     }
                     break;
@@ -151,7 +152,7 @@ public sealed class TrackLayout
         return t;
     }
 
-    private readonly record struct Lane(Vector3 At, float Offset, bool Clean, bool Wild);
+    private readonly record struct Lane(Vector3 At, float Offset, bool Clean, bool Wild, int Obstacle = -1);
 
     private readonly List<Lane> _lanes = [];
 
@@ -173,24 +174,23 @@ public sealed class TrackLayout
     /// <summary>Where a wild run aims at a breakable: the middle of a crate wall's side, or the crate stack itself.</summary>
     public static float? WildLane(string? type, float roadWidth, float offset = 0f) => type switch
     {
-        "jointWall" => MathF.Sign(offset == 0f ? 1f : offset) * roadWidth * 0.2f,
+        "jointWall" => MathF.Sign(offset == 0f ? 1f : offset) * roadWidth * (0.5f - WallShare / 2f),
         "crates" => offset,
         _ => null,
     };
 
     /// <summary>Share of the road a crate wall covers, from the edge on its side.</summary>
-    public const float WallShare = 0.6f;
+    public const float WallShare = 0.4f;
 
     /// <summary>Moves the driving line, and the rings on it, into the safe lanes around obstacles; bends the wild line through the breakables.</summary>
     private void ApplyLanes()
     {
         var original = Line.Select(p => p.Position).ToArray();
-        var wildShift = new Vector3[original.Length];
         for (var i = 0; i < Line.Count; i++)
-        {
-            wildShift[i] = LaneShift(original, i, original[i], wild: true);
             Line[i] = Line[i] with { Position = original[i] + LaneShift(original, i, original[i], wild: false) };
-        }
+        MoveStacksOffTheCleanLine();
+        var wildShift = new Vector3[original.Length];
+        for (var i = 0; i < Line.Count; i++) wildShift[i] = LaneShift(original, i, original[i], wild: true);
         for (var i = 0; i < Rings.Count; i++)
         {
             var nearest = 0;
@@ -210,6 +210,35 @@ public sealed class TrackLayout
             WildLine.Add(Line[i] with { Position = original[i] + Vector3.Lerp(cleanShift, wildShift[i], share) });
         }
     }
+
+    /// <summary>
+    /// A crate stack is there to be hit on purpose: one that stands where the clean line passes (beside a moving
+    /// obstacle's safe lane) moves to the other side of the road.
+    /// </summary>
+    private void MoveStacksOffTheCleanLine()
+    {
+        for (var l = 0; l < _lanes.Count; l++)
+        {
+            var lane = _lanes[l];
+            if (lane.Obstacle < 0 || Obstacles[lane.Obstacle].Piece.Type != "crates") continue;
+            var placement = Obstacles[lane.Obstacle];
+            var left = Vector3.Transform(Vector3.UnitX, placement.Rotation);
+            left = Vector3.Normalize(new Vector3(left.X, 0, left.Z));
+            var stack = placement.Position + left * placement.Piece.Offset;
+            var clearance = float.MaxValue;
+            foreach (var point in Line)
+                clearance = Math.Min(clearance, Vector2.Distance(new Vector2(point.Position.X, point.Position.Z), new Vector2(stack.X, stack.Z)));
+            if (clearance >= StackClearance) continue;
+            var piece = placement.Piece with { Offset = -placement.Piece.Offset };
+            Obstacles[lane.Obstacle] = placement with { Piece = piece };
+            _lanes[l] = lane with { Offset = -lane.Offset };
+            var b = Breakables.FindIndex(p => Vector3.DistanceSquared(p, placement.Position + left * lane.Offset) < 0.01f);
+            if (b >= 0) Breakables[b] = placement.Position - left * lane.Offset;
+        }
+    }
+
+    /// <summary>How close the clean line may pass a crate stack's centre, metres.</summary>
+    public const float StackClearance = 3.2f;
 
     /// <summary>Sideways shift at a point of the line, across the line's own direction there (so it works in turns too).</summary>
     private Vector3 LaneShift(Vector3[] line, int index, Vector3 p, bool wild)

@@ -16,7 +16,8 @@ namespace RingStunts.Game.Gameplay.Autopilot;
 /// </summary>
 public sealed class AutopilotDriver : Component
 {
-    public static readonly string[] DismissButtons = ["ObjectiveOkButton", "ObjectiveEnvTwoOkButton"];
+    /// <summary>What a player presses to get on with the drive: the objective screens, and REPAIR when busted.</summary>
+    public static readonly string[] DismissButtons = ["ObjectiveOkButton", "ObjectiveEnvTwoOkButton", "RepairButton"];
     public const float ResetAfterStuckSeconds = 6f;
 
     private readonly DrivingBrain _brain = new();

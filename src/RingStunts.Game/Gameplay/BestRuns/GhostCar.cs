@@ -1,3 +1,4 @@
+using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Content.Vehicles;
@@ -14,7 +15,7 @@ public sealed class GhostCar : Component
     /// <summary>The ghost's layer: drawn by the main camera, never the player's layer.</summary>
     public const int GhostLayer = 12;
 
-    public static readonly Color GhostColor = new(0.65f, 0.85f, 1f, 0.35f);
+    public static readonly Color GhostColor = new(0.7f, 0.9f, 1f, 0.5f);
 
     public GhostRun? Run;
 
@@ -24,15 +25,20 @@ public sealed class GhostCar : Component
     {
         if (Run == null) return;
         var id = Math.Clamp(Run.Vehicle, 0, VehicleCatalog.All.Count - 1);
+        // Built at the origin, then merged into one mesh: a moving see-through model is drawn part by part, and one
+        // part is one draw call instead of a dozen.
+        Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         var model = VehicleBuilder.Build(id, withPhysics: false, Transform);
+        var parts = new List<(Mesh, Matrix4x4, Color?)>();
+        foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>())
+            if (r.Mesh != null) parts.Add((r.Mesh, r.Transform.LocalToWorld, null));
+        SceneObject.DestroyImmediate(model.Root);
         GhostMaterial = new Material("Ghost", GhostColor) { Emission = 0.35f };
-        foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            r.Material = GhostMaterial;
-            r.CastShadows = false;
-        }
-        foreach (var plate in model.Plates) plate.SceneObject.SetActive(false);
-        PlayerVehicle.SetLayer(SceneObject, GhostLayer);
+        var renderer = SceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Merge(parts, "GhostCar");
+        renderer.Material = GhostMaterial;
+        renderer.CastShadows = false;
+        SceneObject.Layer = GhostLayer;
         Show(0f);
     }
 

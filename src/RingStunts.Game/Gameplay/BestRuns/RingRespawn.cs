@@ -11,12 +11,12 @@ namespace RingStunts.Game.Gameplay.BestRuns;
 
 /// <summary>
 /// Puts the car back on the road at the last ring passed (or the start), facing along the driving line, at rest,
-/// for <see cref="PenaltySeconds"/> off the countdown. R or the HUD's RESPAWN button; refused once the run has ended.
+/// for <see cref="PenaltySeconds"/> off the countdown. The respawn binding (R by default) or the HUD's RESPAWN button;
+/// refused once the run has ended.
 /// </summary>
 public sealed class RingRespawn : Component
 {
     public const float PenaltySeconds = 3f;
-    public const Key RespawnKey = Key.R;
 
     /// <summary>Height above the road the car is dropped from, in metres.</summary>
     private const float DropHeight = 0.7f;
@@ -25,6 +25,14 @@ public sealed class RingRespawn : Component
     public Transform? HudCanvas;
 
     private GameController? _controller;
+    private DriveBindings? _bindings;
+
+    /// <summary>The keys and buttons read; the stored ones unless set.</summary>
+    public DriveBindings Bindings
+    {
+        get => _bindings ??= DriveBindings.Load();
+        set => _bindings = value;
+    }
 
     public UiButton? Button { get; private set; }
 
@@ -35,15 +43,18 @@ public sealed class RingRespawn : Component
     {
         _controller = GetComponent<GameController>();
         var parent = HudCanvas ?? UiFactory.Canvas("RespawnCanvas", sortOrder: 10).Transform;
-        Button = UiFactory.Button(parent, "RespawnButton", "RESPAWN  R", new Vector2(1, 0), new Vector2(-16, 180), new Vector2(190, 56),
+        Button = UiFactory.Button(parent, "RespawnButton", RespawnCaption(), new Vector2(1, 0), new Vector2(-16, 180), new Vector2(190, 56),
             () => Respawn(), new Color(0.45f, 0.5f, 0.6f), 22);
         // Free drive has no rings and no countdown to pay with.
         if (_controller == null || _controller.selectedMode != 0) Button.SceneObject.SetActive(false);
     }
 
+    private string RespawnCaption() =>
+        Bindings.KeysText(DriveAction.Respawn) is var keys && keys != "-" ? "RESPAWN  " + keys : "RESPAWN";
+
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(RespawnKey)) Respawn();
+        if (Bindings.Pressed(GameInput.State, DriveAction.Respawn)) Respawn();
     }
 
     /// <summary>Respawns the car; false (and nothing changes) when the run is over or there is no level in play.</summary>

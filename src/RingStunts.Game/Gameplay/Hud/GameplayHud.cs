@@ -35,11 +35,11 @@ public static class GameplayHud
         var canvas = UiFactory.Canvas("HudCanvas", sortOrder: 10);
         var t = canvas.Transform;
 
-        // Timer, top centre.
-        var timerPanel = UiFactory.Panel(t, "TimerPanel", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(230, 70), Panel, 18).SceneObject;
+        // Timer, top centre, under the strip an advertisement banner may take (728 x 90 at the top centre).
+        var timerPanel = UiFactory.Panel(t, "TimerPanel", new Vector2(0.5f, 0), new Vector2(0, BannerStrip + 8), new Vector2(230, 70), Panel, 18).SceneObject;
         var timer = UiFactory.Label(timerPanel.Transform, "TimerText", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 60), 44, Color.White);
         timer.Bold = true;
-        var hurry = UiFactory.Label(t, "HurryText", "HURRY UP!", new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(360, 50), 36, new Color(1f, 0.3f, 0.2f)).SceneObject;
+        var hurry = UiFactory.Label(t, "HurryText", "HURRY UP!", new Vector2(0.5f, 0), new Vector2(0, BannerStrip + 86), new Vector2(360, 50), 36, new Color(1f, 0.3f, 0.2f)).SceneObject;
         hurry.SetActive(false);
 
         // Rings, top left.
@@ -51,19 +51,28 @@ public static class GameplayHud
         current.Bold = true;
         var total = UiFactory.Label(ringPanel.Transform, "TotalRingsCountText", "/0", new Vector2(0, 0.5f), new Vector2(132, 0), new Vector2(80, 56), 34, new Color(0.8f, 0.85f, 0.95f), TextAlignment.MiddleLeft);
 
-        // Damage, top right.
-        var damagePanel = UiFactory.Panel(t, "DamagePanel", new Vector2(1, 0), new Vector2(-16, 16), new Vector2(300, 70), Panel, 18).SceneObject;
+        // Damage, top right, beside the banner strip. The bar marks where the second and third stars begin.
+        var damagePanel = UiFactory.Panel(t, "DamagePanel", new Vector2(1, 0), new Vector2(-16, 16), new Vector2(256, 70), Panel, 18).SceneObject;
         UiFactory.Label(damagePanel.Transform, "DamageLabel", "DAMAGE", new Vector2(0, 0), new Vector2(14, 6), new Vector2(130, 26), 20, new Color(0.8f, 0.85f, 0.95f), TextAlignment.MiddleLeft);
-        var barBack = UiFactory.Panel(damagePanel.Transform, "DamageBar", new Vector2(0, 1), new Vector2(14, -12), new Vector2(190, 22), new Color(0.2f, 0.22f, 0.28f), 8).SceneObject;
+        const float barWidth = 140f;
+        var barBack = UiFactory.Panel(damagePanel.Transform, "DamageBar", new Vector2(0, 1), new Vector2(14, -12), new Vector2(barWidth, 22), new Color(0.2f, 0.22f, 0.28f), 8).SceneObject;
         var fill = new SceneObject("DamageFill", barBack.Transform);
         var fillRect = fill.AddComponent<RectTransform>();
         fillRect.AnchorMin = Vector2.Zero;
         fillRect.AnchorMax = Vector2.One;
         fillRect.Pivot = new Vector2(0, 0.5f);
         fillRect.SizeDelta = Vector2.Zero;
-        fill.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.25f, 0.2f); i.CornerRadius = 8; });
+        fill.AddComponent<UiImage>(i => { i.Color = Accent; i.CornerRadius = 8; });
         fill.Transform.LocalScale = new Vector3(0, 1, 1);
-        var percentage = UiFactory.Label(damagePanel.Transform, "DamagePercentage", "0%", new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(80, 50), 32, Color.White, TextAlignment.MiddleRight);
+        foreach (var (threshold, stars) in new[] { (50f, 2), (70f, 3) })
+        {
+            var x = barWidth * threshold / 100f;
+            UiFactory.Panel(barBack.Transform, $"StarMark{stars}", new Vector2(0, 0.5f), new Vector2(x - 1f, 0), new Vector2(2, 22), Color.White, 0);
+            var mark = UiFactory.Element(barBack.Transform, $"StarMarkIcon{stars}", new Vector2(0, 0.5f), new Vector2(x + 2, 0), new Vector2(16, 16)).AddComponent<UiImage>();
+            mark.Sprite = new Sprite("star");
+            mark.Color = Accent;
+        }
+        var percentage = UiFactory.Label(damagePanel.Transform, "DamagePercentage", "0%", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(88, 50), 28, Color.White, TextAlignment.MiddleRight);
         percentage.Bold = true;
 
         // Speed, bottom centre.
@@ -78,15 +87,32 @@ public static class GameplayHud
         var reset = UiFactory.Button(t, "ResetCarButton", "RESET", new Vector2(1, 0), new Vector2(-96, 100), new Vector2(110, 70), null, new Color(0.45f, 0.5f, 0.6f), 24);
         var cameraButton = UiFactory.Button(t, "CameraButton", "CAM", new Vector2(1, 0), new Vector2(-216, 100), new Vector2(90, 70), null, new Color(0.45f, 0.5f, 0.6f), 24);
 
-        // Touch driving: steer at the bottom left, pedals at the bottom right.
-        var steerLeft = DriveButton(t, "SteerLeftButton", "<", new Vector2(0, 1), new Vector2(24, -24));
-        var steerRight = DriveButton(t, "SteerRightButton", ">", new Vector2(0, 1), new Vector2(174, -24));
-        var brake = DriveButton(t, "BrakeButton", "BRAKE", new Vector2(1, 1), new Vector2(-174, -24));
-        var throttle = DriveButton(t, "ThrottleButton", "GAS", new Vector2(1, 1), new Vector2(-24, -24));
+        // Touch driving: steer at the bottom left, pedals at the bottom right. They stay invisible until the pointer
+        // is used on them (or the "ShowTouchButtons" setting is on), so a keyboard player sees the road.
+        var driveButtons = UiFactory.Stretched(t, "DriveButtons");
+        var steerLeft = DriveButton(driveButtons.Transform, "SteerLeftButton", "<", new Vector2(0, 1), new Vector2(24, -24));
+        var steerRight = DriveButton(driveButtons.Transform, "SteerRightButton", ">", new Vector2(0, 1), new Vector2(174, -24));
+        var brake = DriveButton(driveButtons.Transform, "BrakeButton", "BRAKE", new Vector2(1, 1), new Vector2(-174, -24));
+        var throttle = DriveButton(driveButtons.Transform, "ThrottleButton", "GAS", new Vector2(1, 1), new Vector2(-24, -24));
+
+        // Told during the respawn blink after a fall.
+        var fall = UiFactory.Panel(t, "FallNotice", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(560, 76), Panel, 18).SceneObject;
+        var fallText = UiFactory.Label(fall.Transform, "FallNoticeText", FallNotice.Text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 66), 34, Accent);
+        fallText.Bold = true;
+        canvas.AddComponent<FallNotice>().notice = fall;
+        fall.SetActive(false);
 
         return new Elements(canvas, timer, hurry, fill, percentage, current, total, pause, reset, cameraButton, throttle, brake, steerLeft, steerRight);
     }
 
-    private static UiButton DriveButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 offset) =>
-        UiFactory.Button(parent, name, caption, anchor, offset, new Vector2(130, 120), null, new Color(1f, 1f, 1f, 0.22f), caption.Length > 1 ? 26 : 54);
+    /// <summary>Height of the top strip kept free for an advertisement banner.</summary>
+    public const float BannerStrip = 92f;
+
+    /// <summary>Dark, framed and bold, so the buttons read on the orange, blue and grey roads alike.</summary>
+    private static UiButton DriveButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 offset)
+    {
+        var button = UiFactory.Button(parent, name, caption, anchor, offset, new Vector2(130, 120), null, new Color(0.06f, 0.08f, 0.13f, 0.7f), caption.Length > 1 ? 28 : 58);
+        button.SceneObject.AddComponent<OpacityGroup>(g => g.Alpha = 0f);
+        return button;
+    }
 }

@@ -72,9 +72,11 @@ public static class GameplayScreens
             stars[i].SetActive(false);
         }
         UiFactory.Label(completePanel, "DamageLabel", "DAMAGE", Centre, new Vector2(-130, 10), new Vector2(220, 40), 28, ShellStyle.SoftText);
-        var damage = ShellStyle.Title(completePanel, "DamageText", "0%", Centre, new Vector2(-130, 52), new Vector2(220, 56), 48, ShellStyle.Danger);
+        var damage = ShellStyle.Title(completePanel, "DamageText", "0%", Centre, new Vector2(-130, 52), new Vector2(220, 56), 48, Color.White);
         UiFactory.Label(completePanel, "CoinsLabel", "COINS EARNED", Centre, new Vector2(130, 10), new Vector2(240, 40), 28, ShellStyle.SoftText);
         var coins = ShellStyle.Title(completePanel, "CoinsEarnedText", "+" + LevelRun.CoinsPerLevel, Centre, new Vector2(130, 52), new Vector2(240, 56), 48, ShellStyle.Gold);
+        var hint = UiFactory.Label(completePanel, "StarHintText", "", Centre, new Vector2(0, 112), new Vector2(620, 40), 26, ShellStyle.Sunset);
+        complete.AddComponent<StarHint>(h => { h.damageText = damage; h.hintText = hint; });
         var buttonY = new Vector2(0, 180);
         ShellStyle.BigButton(completePanel, "CompleteHomeButton", "HOME", Centre, buttonY + new Vector2(-210, 0), new Vector2(180, 84), ShellStyle.Muted,
             handler.HomeButtonPressed, 30);
@@ -84,9 +86,10 @@ public static class GameplayScreens
             handler.NextLevelButtonPressed, 34);
 
         // Failures.
-        var fail = FailScreen(root.Transform, "GameFailScreen", "LEVEL FAILED", "You crashed out of the run.", "Fail", handler);
-        var water = FailScreen(root.Transform, "WaterFailScreen", "SPLASH!", "Your car sank in the water.", "WaterFail", handler);
-        var timeOver = FailScreen(root.Transform, "TimeOverScreen", "TIME OVER", "The clock ran out before the finish.", "TimeOver", handler);
+        // The shared fail screen is told what ended the run (the desert, a hazard) by whoever fails it.
+        var fail = FailScreen(root.Transform, "GameFailScreen", "LEVEL FAILED", FailReasons.Desert, "Fail", handler);
+        var water = FailScreen(root.Transform, "WaterFailScreen", "SPLASH!", FailReasons.Water, "WaterFail", handler);
+        var timeOver = FailScreen(root.Transform, "TimeOverScreen", "TIME OVER", FailReasons.Time, "TimeOver", handler);
 
         var busted = Screen(root.Transform, "BustedScreen", "BUSTED!", ShellStyle.Danger, new Vector2(640, 440), out var bustedPanel);
         UiFactory.Label(bustedPanel, "Message", "Your car is wrecked. Fix it up or take a fresh one.", Centre, new Vector2(0, -70),
@@ -119,6 +122,7 @@ public static class GameplayScreens
         UiFactory.Label(panel, "Message", "Your progress in this level will be lost.", Centre, new Vector2(0, -25), new Vector2(520, 50), 28, ShellStyle.SoftText);
         ShellStyle.BigButton(panel, "ExitNoButton", "STAY", Centre, new Vector2(-130, 80), new Vector2(220, 84), ShellStyle.Play, dialog.ExitGameplayNoPressed, 34);
         ShellStyle.BigButton(panel, "ExitYesButton", "LEAVE", Centre, new Vector2(130, 80), new Vector2(220, 84), ShellStyle.Danger, dialog.ExitGameplayYesPressed, 34);
+        ButtonClickSound.AddToAll(root, Content.Sounds.SoundBank.UiClick);
     });
 
     private static SceneObject Screen(Transform parent, string name, string title, Color titleColor, Vector2 size, out Transform panel)
@@ -131,14 +135,20 @@ public static class GameplayScreens
         return screen;
     }
 
+    /// <summary>What the objective screen says about stars.</summary>
+    public const string StarRule = "Smash crates and walls: more damage, more stars!";
+
     private static SceneObject Objective(Transform parent, string name, string okName, string[] goal, string warning, out UiButton ok)
     {
-        var screen = Screen(parent, name, "OBJECTIVE", ShellStyle.Gold, new Vector2(720, 460), out var panel);
-        ShellStyle.Picture(panel, "RingIcon", "ring", Centre, new Vector2(0, -80), new Vector2(90, 90), ShellStyle.Gold);
+        var screen = Screen(parent, name, "OBJECTIVE", ShellStyle.Gold, new Vector2(760, 540), out var panel);
+        var levelName = ShellStyle.Title(panel, "LevelNameText", "", Centre, new Vector2(0, -150), new Vector2(700, 50), 40, Color.White);
+        var facts = UiFactory.Label(panel, "LevelFactsText", "", Centre, new Vector2(0, -105), new Vector2(700, 40), 30, ShellStyle.Gold);
+        screen.AddComponent<ObjectiveDetails>(d => { d.levelNameText = levelName; d.factsText = facts; });
         for (var i = 0; i < goal.Length; i++)
-            UiFactory.Label(panel, "Goal" + i, goal[i], Centre, new Vector2(0, -5 + i * 40), new Vector2(640, 40), 30, Color.White);
-        UiFactory.Label(panel, "Warning", warning, Centre, new Vector2(0, 80), new Vector2(640, 44), 26, ShellStyle.Sunset);
-        ok = ShellStyle.BigButton(panel, okName, "GO!", Centre, new Vector2(0, 160), new Vector2(260, 90), ShellStyle.Play, null, 44);
+            UiFactory.Label(panel, "Goal" + i, goal[i], Centre, new Vector2(0, -45 + i * 38), new Vector2(700, 38), 28, Color.White);
+        UiFactory.Label(panel, "StarRule", StarRule, Centre, new Vector2(0, 45), new Vector2(700, 40), 28, ShellStyle.Gold);
+        UiFactory.Label(panel, "Warning", warning, Centre, new Vector2(0, 95), new Vector2(700, 40), 26, ShellStyle.Sunset);
+        ok = ShellStyle.BigButton(panel, okName, "GO!", Centre, new Vector2(0, 190), new Vector2(260, 90), ShellStyle.Play, null, 44);
         return screen;
     }
 
