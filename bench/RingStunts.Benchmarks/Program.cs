@@ -58,7 +58,8 @@ public static class Program
         }
         if (args is ["scene-heap", ..])
         {
-            Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,
+                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
             return;
         }
         if (args is ["ad-document-frame", ..])
