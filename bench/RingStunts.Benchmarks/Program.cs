@@ -11,6 +11,11 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["stress-frames", ..])
+        {
+            Rendering.StressFrames.Run();
+            return;
+        }
         if (args is ["ghost-frames", ..])
         {
             Gameplay.GhostFrameTimes.Run();
@@ -53,7 +58,8 @@ public static class Program
         }
         if (args is ["scene-heap", ..])
         {
-            Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,
+                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
             return;
         }
         if (args is ["ad-document-frame", ..])

@@ -57,8 +57,10 @@ public sealed class BodyDeformer
             {
                 var world = Vector3.Transform(vertices[i], toWorld);
                 var push = Vector3.Zero;
-                foreach (var c in contacts)
+                // By index: a foreach over the interface would allocate an enumerator for every vertex.
+                for (var k = 0; k < contacts.Count; k++)
                 {
+                    var c = contacts[k];
                     var distance = Vector3.Distance(world, c.Point);
                     if (distance >= radius) continue;
                     push += c.Normal * (depth * (1f - distance / radius));

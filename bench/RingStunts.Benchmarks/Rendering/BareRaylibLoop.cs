@@ -6,13 +6,16 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using Camera = RingStunts.Engine.Rendering.Camera;
 using EngineMesh = RingStunts.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace RingStunts.Benchmarks.Rendering;
 
 /// <summary>
 /// The reference for the renderer's cost: a plain Raylib loop that draws what a host's scene shows right now, one
 /// draw call per renderer with the same lit shader, rectangles and labels for the UI, with no game update, no
-/// merging, no instancing and no culling. Uses the backend's window.
+/// merging, no instancing and no culling. Like for like with the game's frame at the host's quality level: the same
+/// render scale, multisampling, sky dome, number plates and blob shadows. Uses the backend's window.
 /// </summary>
 public sealed unsafe class BareRaylibLoop : IDisposable
 {
@@ -24,12 +27,33 @@ public sealed unsafe class BareRaylibLoop : IDisposable
     private readonly Camera3D _camera;
     private readonly Font _font;
     private readonly FontSet _fonts;
+    private readonly QualityPreset _preset;
+    private readonly MsaaTarget _msaa = new();
+    private readonly TextPlates _plates;
+    private readonly List<RingStunts.Engine.Rendering.Text3D> _texts;
+    private readonly Camera _engineCamera;
+    private readonly Shader _skyShader;
+    private readonly RlMaterial _skyMaterial;
+    private readonly Raylib_cs.Mesh _skyMesh;
+    private readonly Texture2D _blob;
+    private readonly List<(Vector3 Centre, float HalfLength, float HalfWidth)> _shadows = [];
+    private RenderTexture2D _target;
+    private long _frame;
 
     /// <summary>Takes a snapshot of the host's meshes, camera and UI (run a frame of the host first).</summary>
     public BareRaylibLoop(GameHost host)
     {
         _shader = new LitShader(Shaders.LitVertex, instanced: false);
         _fonts = new FontSet();
+        _preset = QualityPreset.For(host.Platform.QualityLevel);
+        _plates = new TextPlates(_fonts);
+        _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _skyShader;
+        _skyMesh = Raylib.GenMeshSphere(1f, 20, 32);
+        var blob = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
+        _blob = Raylib.LoadTextureFromImage(blob);
+        Raylib.UnloadImage(blob);
         _font = _fonts.Regular;
         var meshes = new Dictionary<EngineMesh, GpuMesh>(ReferenceEqualityComparer.Instance);
         var scene = new SceneSnapshot();
@@ -43,7 +67,14 @@ public sealed unsafe class BareRaylibLoop : IDisposable
             }
             foreach (var (part, _) in gpu.Parts) _draws.Add((part, Matrix4x4.Transpose(r.Transform.LocalToWorld), WorldRenderer.ToRl(r.Material!.Color)));
         }
+        _texts = [.. scene.Texts];
+        foreach (var body in scene.Bodies)
+        {
+            var p = body.Transform.Position;
+            _shadows.Add((new Vector3(p.X, 0.04f, p.Z), 2.1f * 1.2f, 0.9f * 1.2f));
+        }
         var cam = Camera.Main ?? throw new InvalidOperationException("the scene has no camera");
+        _engineCamera = cam;
         var t = cam.Transform;
         _camera = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
         var sun = scene.Sun;
@@ -62,7 +93,24 @@ public sealed unsafe class BareRaylibLoop : IDisposable
 
     public void DrawFrame()
     {
+        _frame++;
+        _plates.Prepare(_texts, _frame);
         Raylib.BeginDrawing();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var scaled = _preset.RenderScale < 0.999f;
+        var tw = Math.Max(1, (int)(width * _preset.RenderScale));
+        var th = Math.Max(1, (int)(height * _preset.RenderScale));
+        if (scaled)
+        {
+            if (_target.Texture.Width != tw || _target.Texture.Height != th)
+            {
+                if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+                _target = Raylib.LoadRenderTexture(tw, th);
+            }
+            Raylib.BeginTextureMode(_target);
+        }
+        var multisampled = !scaled && _preset.Msaa && _msaa.Begin(width, height);
         Raylib.ClearBackground(new Raylib_cs.Color(115, 165, 230, 255));
         Raylib.BeginMode3D(_camera);
         foreach (var (mesh, world, color) in _draws)
@@ -70,14 +118,68 @@ public sealed unsafe class BareRaylibLoop : IDisposable
             _shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             Raylib.DrawMesh(mesh, _shader.Material, world);
         }
+        DrawSky();
+        if (_preset.Shadows > 0) DrawShadows();
+        _plates.Draw(_texts, _engineCamera);
         Raylib.EndMode3D();
+        if (multisampled) _msaa.End();
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
         foreach (var (rect, color) in _rects) Raylib.DrawRectangleRec(rect, color);
         foreach (var (text, at, size) in _labels) Raylib.DrawTextEx(_font, text, at, size, size / 40f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }
 
+    private void DrawSky()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(_camera.Position)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawShadows()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 160);
+        foreach (var (c, l, w) in _shadows)
+        {
+            Corner(c + new Vector3(-w, 0, -l), 0, 0);
+            Corner(c + new Vector3(-w, 0, l), 0, 1);
+            Corner(c + new Vector3(w, 0, l), 1, 1);
+            Corner(c + new Vector3(w, 0, -l), 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        static void Corner(Vector3 v, float u, float w)
+        {
+            Rlgl.TexCoord2f(u, w);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+    }
+
     public void Dispose()
     {
+        _plates.Dispose();
+        _msaa.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadTexture(_blob);
+        Raylib.UnloadMesh(_skyMesh);
+        Raylib.UnloadShader(_skyShader);
         foreach (var gpu in _uploaded) gpu.Dispose();
         _shader.Dispose();
         _fonts.Dispose();

@@ -13,8 +13,8 @@ namespace RingStunts.Benchmarks.Rendering;
 
 /// <summary>
 /// Whole-frame times in a 1280x720 window on the stress scene (~300 meshes, 50 UI rectangles, 30 labels), one frame
-/// per measurement, at the lowest, the default and the highest quality level, and the plain Raylib loop drawing the
-/// same scene. Needs a display: run under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
+/// per measurement, at every quality level, and the plain Raylib loop drawing the same scene with the same render
+/// scale, multisampling, sky, plates and shadows. Needs a display: run under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
 /// <code>dotnet run -c Release --project bench/RingStunts.Benchmarks -- --filter *FrameTime*</code>
 /// </summary>
 [Config(typeof(FrameConfig))]
@@ -22,7 +22,7 @@ public class FrameTimeBenchmarks
 {
     private FrameBench? _bench;
 
-    [Params(0, 2, 5)]
+    [Params(0, 1, 2, 3, 4, 5)]
     public int Quality { get; set; }
 
     [GlobalSetup]
@@ -38,7 +38,7 @@ public class FrameTimeBenchmarks
     [Benchmark(Description = "game frame")]
     public void GameFrame() => _bench!.Frame();
 
-    /// <summary>The reference loop; the quality level only sets the window it draws in.</summary>
+    /// <summary>The reference loop at the same quality level.</summary>
     [Benchmark(Baseline = true, Description = "bare Raylib")]
     public void BareFrame() => _bench!.BareFrame();
 

@@ -718,6 +718,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
         }
 
+        // Entered in the order of the colliders' ids, not of Jitter's pair search (see DeliverCollisions).
+        _triggerNowOrder.Sort();
         foreach (var key in _triggerNowOrder)
         {
             if (_triggerPrev.Contains(key)) continue;
@@ -825,6 +827,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (_pendingCollisions.Count == 0) return;
         var batch = _pendingCollisions.ToArray();
         _pendingCollisions.Clear();
+        // Jitter reports new contacts in an order of its own, which differs between processes; a car that meets two
+        // crates in one step dents differently depending on which comes first. Deliver them by collider ids instead.
+        Array.Sort(batch, static (x, y) =>
+        {
+            var byPair = PairKey(x.A.Id, x.B.Id).CompareTo(PairKey(y.A.Id, y.B.Id));
+            return byPair != 0 ? byPair : x.A.Id.CompareTo(y.A.Id);
+        });
         foreach (var p in batch)
         {
             // Jitter's normal points from the first body to the second: the second body receives it as it is.
