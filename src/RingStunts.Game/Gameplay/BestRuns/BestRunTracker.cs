@@ -88,6 +88,8 @@ public sealed class BestRunTracker : Component
         _splitPanel.RaycastTarget = false;
         _splitText = UiFactory.Label(_splitPanel.Transform, "SplitText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 46), 28);
         _splitPanel.SceneObject.SetActive(false);
+        // Drawn with the HUD, under the gameplay screens.
+        if (parent.Find("RingCounterPanel") is { } rings) _splitPanel.Transform.SetSiblingIndex(rings.GetSiblingIndex() + 1);
 
         if (_controller!.gameCompleteScreen is { } complete)
         {

@@ -45,6 +45,8 @@ public sealed class RingRespawn : Component
         var parent = HudCanvas ?? UiFactory.Canvas("RespawnCanvas", sortOrder: 10).Transform;
         Button = UiFactory.Button(parent, "RespawnButton", RespawnCaption(), new Vector2(1, 0), new Vector2(-16, 180), new Vector2(190, 56),
             () => Respawn(), new Color(0.45f, 0.5f, 0.6f), 22);
+        // With the other HUD buttons in the drawing order, so the gameplay screens cover it as they cover them.
+        if (parent.Find("ResetCarButton") is { } reset) Button.Transform.SetSiblingIndex(reset.GetSiblingIndex() + 1);
         // Free drive has no rings and no countdown to pay with.
         if (_controller == null || _controller.selectedMode != 0) Button.SceneObject.SetActive(false);
     }
