@@ -279,7 +279,8 @@ public sealed class UiSystem
 
         _focusable.Clear();
         foreach (var node in _nodes)
-            if (node.Rect.GetComponent<Selectable>() is { IsInteractable: true } s) _focusable.Add(s);
+            // Only what a touch could reach: a dialog over the HUD or a menu keeps the focus inside the dialog.
+            if (node.Rect.GetComponent<Selectable>() is { IsInteractable: true } s && HitTest(node.CanvasRect.Center) == s) _focusable.Add(s);
         if (_focusable.Count == 0) return;
 
         if (GamepadFocus == null || !_focusable.Contains(GamepadFocus))

@@ -31,4 +31,21 @@ public class PadNavigationTests
         run.RunFrames(2);
         Assert.True(run.Host.Ui.GamepadNavigation, "the pause screen is worked with the pad");
     }
+
+    [Fact]
+    public void The_pad_works_the_screen_on_top_not_the_hud_buttons_under_it()
+    {
+        using var run = new TestHost();
+        run.Host.Input.GamepadConnected = true;
+        run.OpenLevel(0, 0);
+        run.RunFrames(3);
+
+        run.Host.Input.SetGamepadButton(GamepadButton.South, true);
+        run.RunFrames(1);
+        run.Host.Input.SetGamepadButton(GamepadButton.South, false);
+        run.RunFrames(2);
+
+        Assert.False(GameController.Instance!.objectiveScreen!.ActiveSelf, "South did not press GO on the objective screen");
+        Assert.True(SceneObject.Find("PauseScreen") == null, "South pressed the pause button under the objective screen");
+    }
 }
