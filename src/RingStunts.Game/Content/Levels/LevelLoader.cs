@@ -17,14 +17,6 @@ public static class LevelLoader
     public const float MaxTimeLimit = 60 * 60 * 60; // one hour in 1/60 s units
     public const float MaxCoordinate = 10_000, MaxRise = 100, MaxRadius = 1000, MaxAbove = 50, MaxOffset = 60, MaxSpeed = 100;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     private static readonly HashSet<string> Kinds = ["straight", "plaza", "turn", "ramp", "gap", "ring", "obstacle", "destination"];
 
     public static readonly HashSet<string> ObstacleTypes = ["spinner", "slider", "pendulum", "rocker", "jointWall", "crates", "hingedGate", "hazard", "beacon", "lake"];
@@ -45,7 +37,7 @@ public static class LevelLoader
         if (size > MaxFileBytes) throw new InvalidDataException($"{name}: the file is {size} bytes; a level file has at most {MaxFileBytes}");
         try
         {
-            level = JsonSerializer.Deserialize<LevelData>(File.ReadAllText(path), Options);
+            level = JsonSerializer.Deserialize(File.ReadAllText(path), LevelJson.Default.LevelData);
         }
         catch (JsonException e)
         {

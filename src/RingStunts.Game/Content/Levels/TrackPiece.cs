@@ -9,7 +9,7 @@ namespace RingStunts.Game.Content.Levels;
 /// </summary>
 public sealed record TrackPiece
 {
-    public string Kind { get; init; } = "";
+    public string Kind { get; set; } = "";
     public float Length { get; init; }
     public float Rise { get; init; }
     public float Width { get; init; }
