@@ -22,11 +22,7 @@ public class AutopilotTests
     private static (TestHost Run, GameController Controller, float LimitSeconds) OpenLevel(int environment, int level)
     {
         var run = new TestHost();
-        run.Host.Store.SetInt("environmentselection", environment);
-        run.Host.Store.SetInt("SelectedLevel", level);
-        run.Host.Store.SetInt("UnlockedLevelsCount", level + 1);
-        run.Host.Store.SetInt("TotalLevels", 10);
-        run.Host.SceneManager.OpenNow(GameplayScene.SceneName);
+        run.OpenLevel(environment, level);
         var controller = GameController.Instance!;
         var table = environment == 0 ? controller.levelInfo : controller.CrashLevelInfo;
         return (run, controller, table[level].levelTime / 60f);

@@ -67,6 +67,7 @@ public sealed class BestRunTracker : Component
         }
         _rings = table[level].levelDetail.GetComponentInChildren<RingsManagement>(includeInactive: true);
         _recording = new GhostRun { Environment = env, Level = level, Vehicle = Math.Max(0, _controller.currentVehicleNo) };
+        _recording.Reserve(table[level].levelTime / Timer.UnitsPerSecond);
 
         var path = BestTimes.GhostPath(env, level);
         _best = GhostRun.Read(path, env, level, out var reason);

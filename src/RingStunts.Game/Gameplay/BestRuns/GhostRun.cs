@@ -40,6 +40,14 @@ public sealed class GhostRun
 
     public int SampleCount => Positions.Count;
 
+    /// <summary>Makes room for a run of <paramref name="seconds"/>, so recording it never grows the lists mid-run.</summary>
+    public void Reserve(float seconds)
+    {
+        var samples = (int)Math.Clamp(seconds / Interval, 0f, 100_000f) + 2;
+        Positions.EnsureCapacity(samples);
+        Rotations.EnsureCapacity(samples);
+    }
+
     public void AddSample(Vector3 position, Quaternion rotation)
     {
         Positions.Add(position);
