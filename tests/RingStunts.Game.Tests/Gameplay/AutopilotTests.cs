@@ -2,7 +2,6 @@ using RingStunts.Engine.Automation;
 using RingStunts.Game.Content.Levels;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Autopilot;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 using RingStunts.Vehicles;
 
