@@ -44,42 +44,45 @@ public sealed class RectTransform : Component
     public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>The element's rectangle in its parent's unscaled space.</summary>
-    public UiRect LocalRect
-    {
-        get
-        {
-            var parent = ParentRect;
-            var parentRect = parent?.LocalRect ?? new UiRect(0, 0, CanvasSize.X, CanvasSize.Y);
-            var aMin = parentRect.Min + parentRect.Size * AnchorMin;
-            var aMax = parentRect.Min + parentRect.Size * AnchorMax;
-            var size = aMax - aMin + SizeDelta;
-            var pivotPoint = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
-            var min = pivotPoint - size * Pivot;
-            return new UiRect(min.X, min.Y, size.X, size.Y);
-        }
-    }
+    public UiRect LocalRect => Resolve().Local;
 
     /// <summary>The element's rectangle on the canvas, after every scale on the way up.</summary>
-    public UiRect CanvasRect
-    {
-        get
-        {
-            var local = LocalRect;
-            var (offset, scale) = Mapping();
-            return UiRect.FromMinMax(offset + local.Min * scale, offset + local.Max * scale);
-        }
-    }
-
-    private Vector2 CanvasSize => SceneObject.Host.Ui.CanvasSize;
+    public UiRect CanvasRect => Resolve().OnCanvas;
 
     /// <summary>Maps a point of this element's own space to the canvas: canvas = offset + p × scale.</summary>
     internal (Vector2 Offset, Vector2 Scale) Mapping()
     {
-        var parent = ParentRect;
-        var (po, ps) = parent?.Mapping() ?? (Vector2.Zero, Vector2.One);
-        var local = LocalRect;
+        var placement = Resolve();
+        return (placement.Offset, placement.Scale);
+    }
+
+    /// <summary>The placement at the top of a canvas: the whole canvas, mapped one to one.</summary>
+    internal static Placement CanvasPlacement(Vector2 canvasSize) => new(new UiRect(0, 0, canvasSize.X, canvasSize.Y), Vector2.Zero, Vector2.One);
+
+    /// <summary>Where this element lies, climbing the parents once (each level is placed in the one above it).</summary>
+    internal Placement Resolve() => PlaceIn(ParentRect is { } parent ? parent.Resolve() : CanvasPlacement(SceneObject.Host.Ui.CanvasSize));
+
+    /// <summary>
+    /// Where this element lies inside a parent placed at <paramref name="parent"/>: its rectangle in the parent's
+    /// unscaled space, and the mapping of its own space to the canvas (its local scale acts about its pivot).
+    /// </summary>
+    internal Placement PlaceIn(in Placement parent)
+    {
+        var parentRect = parent.Local;
+        var aMin = parentRect.Min + parentRect.Size * AnchorMin;
+        var aMax = parentRect.Min + parentRect.Size * AnchorMax;
+        var size = aMax - aMin + SizeDelta;
+        var pivotPoint = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+        var min = pivotPoint - size * Pivot;
+        var local = new UiRect(min.X, min.Y, size.X, size.Y);
         var pivot = local.Min + local.Size * Pivot;
         var ls = new Vector2(LocalScale.X, LocalScale.Y);
-        return (po + ps * pivot * (Vector2.One - ls), ps * ls);
+        return new Placement(local, parent.Offset + parent.Scale * pivot * (Vector2.One - ls), parent.Scale * ls);
+    }
+
+    /// <summary>An element's rectangle in its parent's space and the mapping of its own space to the canvas.</summary>
+    internal readonly record struct Placement(UiRect Local, Vector2 Offset, Vector2 Scale)
+    {
+        public UiRect OnCanvas => UiRect.FromMinMax(Offset + Local.Min * Scale, Offset + Local.Max * Scale);
     }
 }

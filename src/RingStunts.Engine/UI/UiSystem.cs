@@ -74,7 +74,8 @@ public sealed class UiSystem
         foreach (var scene in _host.SceneManager.RunningScenes())
             for (var i = 0; i < scene.RootList.Count; i++) FindCanvases(scene.RootList[i]);
         if (_canvases.Count > 1) _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        foreach (var canvas in _canvases) Walk(canvas.Transform, 1f, null, 0);
+        foreach (var canvas in _canvases)
+            Walk(canvas.Transform, 1f, null, 0, canvas.GetComponent<RectTransform>()?.ParentRect?.Resolve() ?? RectTransform.CanvasPlacement(CanvasSize));
     }
 
     private void FindCanvases(Transform t)
@@ -89,20 +90,24 @@ public sealed class UiSystem
         for (var i = 0; i < t.ChildCount; i++) FindCanvases(t.GetChild(i));
     }
 
-    private void Walk(Transform t, float alpha, UiRect? clip, int depth)
+    // Each element is placed inside its parent's placement as the walk goes down, so a frame's layout costs one
+    // step per element; an object without a rectangle starts its children at the canvas again.
+    private void Walk(Transform t, float alpha, UiRect? clip, int depth, in RectTransform.Placement parent)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
         if (obj.GetComponent<OpacityGroup>() is { Enabled: true } g) alpha *= g.Alpha;
         if (obj.GetComponent<HorizontalLayout>() is { Enabled: true } layout) layout.Apply();
         var rt = obj.GetComponent<RectTransform>();
+        var placement = RectTransform.CanvasPlacement(CanvasSize);
         if (rt != null)
         {
-            var rect = rt.CanvasRect;
+            placement = rt.PlaceIn(parent);
+            var rect = placement.OnCanvas;
             _nodes.Add(new UiNode(rt, rect, alpha, clip, depth));
             if (obj.GetComponent<UiClip>() is { Enabled: true }) clip = clip is { } c ? c.Intersect(rect) : rect;
         }
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, clip, depth + 1);
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, clip, depth + 1, placement);
     }
 
     /// <summary>

@@ -22,22 +22,30 @@ internal static class SettingsAssetLoader
     /// <summary>The asset of type <typeparamref name="T"/> stored under <paramref name="resourceName"/>, or null.</summary>
     public static T? Load<T>(string resourceName) where T : class
     {
-        var path = Find(resourceName);
+        var path = Find(Device.ApplicationDataPath, resourceName);
         if (path == null) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > 1024 * 1024) return null;
-            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (node is not JsonObject obj || obj["AssetType"]?.GetValue<string>() != typeof(T).Name) return null;
-            obj.Remove("AssetType");
-            return obj.Deserialize(TypeInfo<T>());
+            return Read<T>(path);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             Log.Warning($"Settings asset '{resourceName}' could not be read: {e.GetType().Name}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The asset in the file at <paramref name="path"/>, or null when it is too large or holds another type; throws
+    /// what reading and parsing throw.
+    /// </summary>
+    public static T? Read<T>(string path) where T : class
+    {
+        if (new FileInfo(path).Length > 1024 * 1024) return null;
+        var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (node is not JsonObject obj || obj["AssetType"]?.GetValue<string>() != typeof(T).Name) return null;
+        obj.Remove("AssetType");
+        return obj.Deserialize(TypeInfo<T>());
     }
 
     /// <summary>Writes <paramref name="asset"/> as JSON text with its type marker (used while authoring and in tests).</summary>
@@ -53,9 +61,9 @@ internal static class SettingsAssetLoader
         return withType.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    private static string? Find(string resourceName)
+    /// <summary>The file of the asset under <paramref name="root"/> (in a "Resources" folder at any depth), or null.</summary>
+    public static string? Find(string root, string resourceName)
     {
-        var root = Device.ApplicationDataPath;
         if (!Directory.Exists(root)) return null;
         var fileName = resourceName + Extension;
         var options = new EnumerationOptions { RecurseSubdirectories = true, MatchCasing = MatchCasing.CaseSensitive, MaxRecursionDepth = 8 };

@@ -32,6 +32,7 @@ public sealed class Timer : Component
 
     private long _shownValue;
     private string? _shownText;
+    private Action? _endStartBlock; // made once: the hurry check asks for it every frame of the start-up block
 
     private float TickPeriod => Interval / UnitsPerSecond;
 
@@ -39,7 +40,7 @@ public sealed class Timer : Component
     {
         HurryText?.SetActive(false);
         isHurry = true;
-        Invoke(InitHuury, 5f);
+        Invoke(_endStartBlock ??= InitHuury, 5f);
     }
 
     /// <summary>Ends the start-up block of the hurry notice.</summary>
@@ -126,7 +127,7 @@ public sealed class Timer : Component
             Invoke(HideHurry, 5f);
         }
         // While the start-up block runs, isHurry only means "blocked": withdrawing it here would end the block early.
-        else if (CurrentTime > 700f && isHurry && !IsInvoking(InitHuury))
+        else if (CurrentTime > 700f && isHurry && !IsInvoking(_endStartBlock ??= InitHuury))
         {
             HideHurry();
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using RingStunts.Engine.Logging;
 
 namespace RingStunts.Game.Platform;
@@ -36,17 +37,15 @@ public sealed class SimulatedAdConfig
         return n;
     }
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public static SimulatedAdConfig LoadOrCreate(string folder)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
             if (File.Exists(path) && new FileInfo(path).Length < 64 * 1024)
-                return JsonSerializer.Deserialize<SimulatedAdConfig>(File.ReadAllText(path), Json) ?? new SimulatedAdConfig();
+                return JsonSerializer.Deserialize(File.ReadAllText(path), SimulatedAdConfigJson.Default.SimulatedAdConfig) ?? new SimulatedAdConfig();
             var config = new SimulatedAdConfig();
-            File.WriteAllText(path, JsonSerializer.Serialize(config, Json));
+            File.WriteAllText(path, JsonSerializer.Serialize(config, SimulatedAdConfigJson.Default.SimulatedAdConfig));
             return config;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -56,3 +55,8 @@ public sealed class SimulatedAdConfig
         }
     }
 }
+
+/// <summary>Serialisation code for the simulated networks' file, made at build time (no reflection at start-up).</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(SimulatedAdConfig))]
+internal sealed partial class SimulatedAdConfigJson : JsonSerializerContext;

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
@@ -21,6 +23,7 @@ public sealed class SimulatedAdServices
     public const int CardSortOrder = 1000;
 
     private readonly List<Slot> _slots = [];
+    private readonly List<Slot> _ticking = []; // the slots of this frame: a tick may add or remove slots
     private SceneObject? _driver;
     private SceneObject? _card;
     private Action<ShowResult>? _cardDone;
@@ -125,7 +128,10 @@ public sealed class SimulatedAdServices
     private void Tick()
     {
         var now = GameTime.UnscaledTime;
-        foreach (var slot in _slots.ToArray()) slot.Tick(now);
+        _ticking.Clear();
+        _ticking.AddRange(_slots);
+        foreach (var slot in _ticking) slot.Tick(now);
+        _ticking.Clear();
         if (_countdownLabel != null && _card is { IsDestroyed: false })
         {
             _countdown -= GameTime.UnscaledDeltaTime;
@@ -430,7 +436,16 @@ public sealed class SimulatedAdServices
 
         public void LogEvent(string name)
         {
-            var line = JsonSerializer.Serialize(new { time = GameTime.UnscaledTime, started = _initialized, @event = name });
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var json = new Utf8JsonWriter(buffer))
+            {
+                json.WriteStartObject();
+                json.WriteNumber("time", GameTime.UnscaledTime);
+                json.WriteBoolean("started", _initialized);
+                json.WriteString("event", name);
+                json.WriteEndObject();
+            }
+            var line = Encoding.UTF8.GetString(buffer.WrittenSpan);
             try { File.AppendAllText(path, line + "\n"); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

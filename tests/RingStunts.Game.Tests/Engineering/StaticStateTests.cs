@@ -21,6 +21,9 @@ public class StaticStateTests
         "RingStunts.Engine.Hosting.GameHost._current",
         // Which hooks each component type overrides, worked out once per type from its methods: nothing of a run.
         "RingStunts.Engine.ComponentHookTable.Cache",
+        // Generated sound clips: fixed results of the code, made once per process (the start-up preload may make
+        // them before the first host exists).
+        "RingStunts.Game.Content.Sounds.SoundBank.Made",
     ];
 
     [Fact]

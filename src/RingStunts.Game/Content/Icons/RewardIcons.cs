@@ -35,6 +35,13 @@ public static class RewardIcons
         _ => GiftSprite.Value,
     };
 
+    /// <summary>Paints every picture not painted yet (the start-up preload does this off the main thread).</summary>
+    public static void PaintAll()
+    {
+        foreach (var sprite in (Lazy<Sprite>[])[CoinSprite, DiamondSprite, GiftSprite, RingStickerSprite, StarPackSprite, BronzeSprite, SilverSprite, GoldSprite, CrownSprite])
+            _ = sprite.Value;
+    }
+
     private static Sprite Make(string name, Action<IconPainter> paint)
     {
         var painter = new IconPainter(Size);

@@ -1,4 +1,4 @@
-using RingStunts.Engine;
+using System.Collections.Concurrent;
 using RingStunts.Engine.Audio;
 
 namespace RingStunts.Game.Content.Sounds;
@@ -9,43 +9,42 @@ namespace RingStunts.Game.Content.Sounds;
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
-
-    static SoundBank() => StaticResets.Register(() => { lock (Made) Made.Clear(); });
+    // Clips are pure results of the code below, so one set serves every host of the process. Each is made once,
+    // by whichever thread asks first (the start-up preload or the game); a thread asking for another clip meanwhile
+    // does not wait for it.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
 
     /// <summary>Number of crash variants; <see cref="Crash"/> takes any index and wraps it.</summary>
     public const int CrashVariants = 3;
 
-    /// <summary>The engine's loop at idle revs; the game raises the source's pitch with the revs (1 = idle).</summary>
-    public static AudioClip EngineLoop => Get("EngineLoop", MakeEngineLoop);
+    private static readonly string[] CrashNames = [.. Enumerable.Range(0, CrashVariants).Select(v => "Crash" + v)];
 
-    public static AudioClip RingChime => Get("RingChime", MakeRingChime);
+    /// <summary>The engine's loop at idle revs; the game raises the source's pitch with the revs (1 = idle).</summary>
+    public static AudioClip EngineLoop => Get("EngineLoop", static _ => MakeEngineLoop());
+
+    public static AudioClip RingChime => Get("RingChime", static _ => MakeRingChime());
 
     public static AudioClip Crash(int variant)
     {
         var v = ((variant % CrashVariants) + CrashVariants) % CrashVariants;
-        return Get("Crash" + v, () => MakeCrash(v));
+        return Get(CrashNames[v], static v => MakeCrash(v), v);
     }
 
-    public static AudioClip UiClick => Get("UiClick", MakeClick);
+    public static AudioClip UiClick => Get("UiClick", static _ => MakeClick());
 
     /// <summary>A calm eight-bar loop for the menus.</summary>
-    public static AudioClip MusicLoop => Get("MusicLoop", MakeMusic);
+    public static AudioClip MusicLoop => Get("MusicLoop", static _ => MakeMusic());
 
-    public static AudioClip CountdownBeep => Get("CountdownBeep", MakeBeep);
+    public static AudioClip CountdownBeep => Get("CountdownBeep", static _ => MakeBeep());
 
-    public static AudioClip LevelComplete => Get("LevelComplete", MakeJingle);
+    public static AudioClip LevelComplete => Get("LevelComplete", static _ => MakeJingle());
 
-    public static AudioClip FailSting => Get("FailSting", MakeFail);
+    public static AudioClip FailSting => Get("FailSting", static _ => MakeFail());
 
-    private static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(name, out var clip)) Made[name] = clip = new AudioClip(name, make(), Synth.SampleRate);
-            return clip;
-        }
-    }
+    private static AudioClip Get(string name, Func<int, float[]> make, int variant = 0) =>
+        Made.TryGetValue(name, out var made)
+            ? made.Value
+            : Made.GetOrAdd(name, new Lazy<AudioClip>(() => new AudioClip(name, make(variant), Synth.SampleRate))).Value;
 
     // A loop of exactly whole cycles of every partial, so the end joins the start.
     private static float[] MakeEngineLoop()

@@ -14,13 +14,19 @@ internal static class Synth
     {
         var from = Index(start);
         var count = Math.Min(Index(length), buffer.Length - from);
+        var fundamental = new Oscillator(frequency);
+        var octave = new Oscillator(2f * frequency);
+        var shimmer = new Oscillator(3.01f * frequency);
+        var fall = Math.Exp(-decay / (double)SampleRate);
+        var level = 1.0; // exp(-decay t), one factor a sample
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)SampleRate;
-            var env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-decay * t) * Fade(i, count, 0.01f);
-            var phase = 2f * MathF.PI * frequency * t;
-            var v = MathF.Sin(phase) + brightness * MathF.Sin(2f * phase) * MathF.Exp(-decay * t) + 0.12f * MathF.Sin(3.01f * phase);
+            var decayed = (float)level;
+            var env = MathF.Min(1f, t / 0.004f) * decayed * Fade(i, count, 0.01f);
+            var v = fundamental.Next() + brightness * octave.Next() * decayed + 0.12f * shimmer.Next();
             buffer[from + i] += gain * env * v;
+            level *= fall;
         }
     }
 
@@ -31,13 +37,32 @@ internal static class Synth
         var count = Math.Min(Index(length), buffer.Length - from);
         var attackN = Math.Max(1, Index(attack));
         var releaseN = Math.Max(1, Index(release));
+        var tone = new Oscillator(frequency);
         for (var i = 0; i < count; i++)
         {
-            var t = i / (float)SampleRate;
             var env = MathF.Min(1f, i / (float)attackN) * MathF.Min(1f, (count - i) / (float)releaseN);
-            var s = MathF.Sin(2f * MathF.PI * frequency * t);
+            var s = tone.Next();
             if (square) s = MathF.Tanh(3f * s) * 0.8f;
             buffer[from + i] += gain * env * s;
+        }
+    }
+
+    /// <summary>
+    /// A sine wave sample by sample, from phase 0: a unit vector turned by one sample's angle each step (two
+    /// multiplications instead of a sine; in double precision the drift over a minute of samples is far below
+    /// what a float sample can show).
+    /// </summary>
+    private struct Oscillator(float frequency)
+    {
+        private readonly double _cos = Math.Cos(2 * Math.PI * frequency / SampleRate);
+        private readonly double _sin = Math.Sin(2 * Math.PI * frequency / SampleRate);
+        private double _re = 1, _im;
+
+        public float Next()
+        {
+            var value = (float)_im;
+            (_re, _im) = (_re * _cos - _im * _sin, _re * _sin + _im * _cos);
+            return value;
         }
     }
 
