@@ -223,6 +223,7 @@ public sealed class SceneObject
         }
         Scene = scene;
         foreach (var child in Transform.Children) child.SceneObject.MoveToScene(scene);
+        Host.Lifecycle.StructureChanged();
     }
 
     internal void ParentChanged() => RefreshActiveInHierarchy(force: true);

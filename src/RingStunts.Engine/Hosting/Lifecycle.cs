@@ -19,17 +19,29 @@ internal sealed class Lifecycle(GameHost host)
     private int _deferDepth;
     private bool _listsStale = true;
 
+    /// <summary>
+    /// Counts structural changes (objects made, moved, destroyed, (de)activated; components added, enabled, removed):
+    /// anything that keeps a walk of the hierarchy compares it to know when its result is stale.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    private void MarkStale()
+    {
+        _listsStale = true;
+        StructureVersion++;
+    }
+
     public IDisposable DeferWake()
     {
         _deferDepth++;
         return new WakeScope(this);
     }
 
-    public void StructureChanged() => _listsStale = true;
+    public void StructureChanged() => MarkStale();
 
     public void ComponentAdded(Component c)
     {
-        _listsStale = true;
+        MarkStale();
         var obj = c.SceneObject;
         if (obj.Scene is not { IsLive: true } || !obj.ActiveInHierarchy) return;
         if (_deferDepth > 0) _deferredWake.Add(c);
@@ -38,7 +50,7 @@ internal sealed class Lifecycle(GameHost host)
 
     public void ActiveChanged(SceneObject obj, bool active)
     {
-        _listsStale = true;
+        MarkStale();
         if (active)
         {
             if (obj.Scene is not { IsLive: true }) return;
@@ -57,7 +69,7 @@ internal sealed class Lifecycle(GameHost host)
 
     public void EnabledChanged(Component c)
     {
-        _listsStale = true;
+        MarkStale();
         if (c.Enabled)
         {
             if (c.SceneObject.Scene is { IsLive: true } && c.SceneObject.ActiveInHierarchy) Wake(c);
@@ -78,7 +90,7 @@ internal sealed class Lifecycle(GameHost host)
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
             foreach (var c in obj.Components.ToArray()) Wake(c);
         }
-        _listsStale = true;
+        MarkStale();
     }
 
     private void Wake(Component c)
@@ -212,7 +224,7 @@ internal sealed class Lifecycle(GameHost host)
         }
         obj.Scene?.RemoveRoot(obj);
         obj.Transform.DetachFromParentForDestroy();
-        _listsStale = true;
+        MarkStale();
     }
 
     /// <summary>Destroys a component now, mid-frame (a joint that broke in the physics step).</summary>
@@ -224,7 +236,7 @@ internal sealed class Lifecycle(GameHost host)
         Disable(c);
         FinishComponent(c);
         c.SceneObject.ForgetComponent(c);
-        _listsStale = true;
+        MarkStale();
     }
 
     private void FinishComponent(Component c)

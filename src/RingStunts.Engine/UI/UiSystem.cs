@@ -14,6 +14,9 @@ public sealed class UiSystem
     private readonly GameHost _host;
     private readonly List<UiNode> _nodes = [];
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _canvasesFound = []; // in hierarchy order, from the last walk of the scenes
+    private int _canvasWalkVersion = -1;
+    private Scene[]? _canvasWalkScenes;
     private readonly List<Selectable> _focusable = [];
     private Selectable? _pressed;
     private Selectable? _hovered;
@@ -70,9 +73,18 @@ public sealed class UiSystem
         if (!force && _refreshedFrame >= 0 && _refreshedFrame >= frame - 1) return;
         _refreshedFrame = frame;
         _nodes.Clear();
+        // Finding the canvases walks every object of the scenes (the whole level): only after the hierarchy changed.
+        var scenes = _host.SceneManager.RunningScenes();
+        if (_canvasWalkVersion != _host.Lifecycle.StructureVersion || !ReferenceEquals(_canvasWalkScenes, scenes))
+        {
+            _canvasWalkVersion = _host.Lifecycle.StructureVersion;
+            _canvasWalkScenes = scenes;
+            _canvasesFound.Clear();
+            foreach (var scene in scenes)
+                for (var i = 0; i < scene.RootList.Count; i++) FindCanvases(scene.RootList[i]);
+        }
         _canvases.Clear();
-        foreach (var scene in _host.SceneManager.RunningScenes())
-            for (var i = 0; i < scene.RootList.Count; i++) FindCanvases(scene.RootList[i]);
+        _canvases.AddRange(_canvasesFound);
         if (_canvases.Count > 1) _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         foreach (var canvas in _canvases)
             Walk(canvas.Transform, 1f, null, 0, canvas.GetComponent<RectTransform>()?.ParentRect?.Resolve() ?? RectTransform.CanvasPlacement(CanvasSize));
@@ -84,7 +96,7 @@ public sealed class UiSystem
         if (!obj.ActiveInHierarchy) return;
         if (obj.GetComponent<Canvas>() is { } canvas)
         {
-            _canvases.Add(canvas); // a canvas owns its whole subtree
+            _canvasesFound.Add(canvas); // a canvas owns its whole subtree
             return;
         }
         for (var i = 0; i < t.ChildCount; i++) FindCanvases(t.GetChild(i));

@@ -9,12 +9,12 @@ using RingStunts.Game.Platform;
 namespace RingStunts.Game.Content;
 
 /// <summary>
-/// Start-up work taken off the main thread: while the window opens and the first scene is built, a background
-/// thread makes the generated sound clips and reward pictures (both kept for the whole process), and runs the
-/// settings readers, the level reader, the XML parser and the progress store's database engine once on throwaway
-/// input, so their code is loaded and compiled before the main thread first needs it. It reads and writes nothing
-/// of the player's and touches no host; whatever the main thread asks for first it simply makes itself (the
-/// caches lock), so the thread only ever saves time.
+/// Start-up work taken off the main thread. While the window opens and the first scene is built, a background
+/// thread makes the generated sound clips and reward pictures (kept for the whole process), and runs the progress
+/// store's database engine, the settings readers, the XML parser, the level reader and the road builder once on
+/// throwaway input, so that code is loaded and compiled before the main thread first needs it. It reads nothing of
+/// the player's, writes nothing and touches no host. A clip or picture the main thread asks for while this thread
+/// is making it is waited for, not made twice; anything not made yet the main thread makes itself.
 /// </summary>
 public static class AssetPreload
 {
@@ -39,10 +39,10 @@ public static class AssetPreload
             catch (Exception e) { failures.Add(e); }
         }
 
-        Step(WarmSettingsReaders);
         Step(WarmProgressStore);
+        Step(WarmSettingsReaders);
         Step(MakeShortClips);
-        Step(WarmLevelReader);
+        Step(WarmLevelBuilding);
         Step(static () => _ = RewardIcons.Coin);
         Step(static () => _ = RewardIcons.Diamond);
         Step(static () => _ = RewardIcons.Gift);
@@ -74,9 +74,18 @@ public static class AssetPreload
         command.ExecuteScalar();
     }
 
-    // The shipped levels are read and checked once and dropped: the gameplay scene reads them again, from the
-    // folder its host names, with the reader already compiled.
-    private static void WarmLevelReader() => _ = LevelLoader.LoadEnvironment(Path.Combine(ShippedResources, "Levels"), "crash");
+    // The shipped levels are read and checked, and the last of each environment laid out with its road meshes, then
+    // dropped: the gameplay scene reads and builds them again, from the folder its host names, with that code
+    // already compiled.
+    private static void WarmLevelBuilding()
+    {
+        foreach (var environment in (string[])["crash", "stunts"])
+        {
+            var level = LevelLoader.LoadEnvironment(Path.Combine(ShippedResources, "Levels"), environment)[^1];
+            var layout = TrackLayout.Build(level);
+            _ = RoadRibbon.Build(layout.Slabs.Where(s => !s.Wide).ToList(), LevelBuilder.RailHeight, rails: environment == "stunts");
+        }
+    }
 
     private static string ShippedResources => Path.Combine(AppContext.BaseDirectory, "Resources");
 

@@ -1,15 +1,25 @@
 using RingStunts.Engine;
+using RingStunts.Engine.Hosting;
 using RingStunts.Game.Core;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 
 namespace RingStunts.Game.Shell;
 
-/// <summary>The main menu's back key: opens the exit dialog, or closes the one that is open.</summary>
+/// <summary>
+/// The main menu's back key: closes the exit dialog that is open; else closes the panel open over the menu (the
+/// garage, settings, a dialog) as its own close button would; on the bare menu, opens the exit dialog.
+/// </summary>
 public sealed class MainMenuBackHandler : Component
 {
     public Template? ExitDialogue;
     public SceneObject? ExitDialogueInstance;
+
+    /// <summary>
+    /// Close buttons of the panels that open over the menu, inner panels first. The back key presses the first one a
+    /// touch could reach (shown and not covered), so only the topmost panel closes.
+    /// </summary>
+    public string[] PanelCloseButtons = [];
 
     /// <summary>Where the dialog is made; the scene root when unset.</summary>
     public Transform? DialogueParent;
@@ -28,6 +38,8 @@ public sealed class MainMenuBackHandler : Component
             Log.Info("Destroy Exit Dialogue");
             return;
         }
+        foreach (var button in PanelCloseButtons)
+            if (GameHost.Current.Ui.TryClick(button)) return;
         GameExitButtonPressed();
     }
 

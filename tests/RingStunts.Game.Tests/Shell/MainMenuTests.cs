@@ -141,6 +141,25 @@ public class MainMenuTests
     }
 
     [Theory]
+    [InlineData("SettingsButton", "CloseSettingsButton")]
+    [InlineData("GarageButton", "GarageBackButton")]
+    public void The_back_key_closes_a_panel_open_over_the_menu_before_it_asks_to_quit(string open, string close)
+    {
+        using var run = Menu();
+        Click(run, open);
+        Assert.NotNull(run.Host.Ui.FindInteractable(close));
+        PressBack(run);
+        Do(run, "wait-for-scene MainMenu 5\nframes 5");
+        Assert.Null(run.Host.Ui.FindInteractable(close));
+        Assert.Null(SceneObject.Find("MainMenuExitDialogue"));
+        // Once nothing is open over the menu (the garage's way back shows the menu anew, with its rate-us panel),
+        // the key asks to quit.
+        for (var i = 0; i < 3 && SceneObject.Find("MainMenuExitDialogue") == null; i++) PressBack(run);
+        Assert.NotNull(SceneObject.Find("MainMenuExitDialogue"));
+        Assert.Equal(1, run.LogLines().Count(l => l == "Instantiating Exit Dialogue"));
+    }
+
+    [Theory]
     [InlineData("LevelSelection", "", "MainMenu")]
     [InlineData("CarSelection", "", "MainMenu")]
     [InlineData("DrivingTest", "", "MainMenu")]

@@ -148,8 +148,11 @@ public static class RoadRibbon
         {
             if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f) (b, d) = (d, b);
             var i = _vertices.Count;
-            _vertices.AddRange([a, b, c, d]);
-            _triangles.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+            _vertices.Add(a);
+            _vertices.Add(b);
+            _vertices.Add(c);
+            _vertices.Add(d);
+            foreach (var k in (ReadOnlySpan<int>)[0, 1, 2, 0, 2, 3]) _triangles.Add(i + k);
         }
 
         public Mesh ToMesh(string name)
