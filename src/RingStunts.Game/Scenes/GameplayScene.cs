@@ -77,9 +77,11 @@ public sealed class GameplayScene : SceneBuilder
         controller.CrashEnv = stunts ? null : EnvironmentBuilder.BuildCrash();
         yield return 0.3f;
 
-        controller.levelInfo = BuildTable(stuntLevels, controller).ToArray();
+        // Only the level the controller will switch on is built whole now (none in free drive).
+        var played = Store.GetInt("SelectedMode") == 0 ? Store.GetInt("SelectedLevel") : -1;
+        controller.levelInfo = BuildTable(stuntLevels, controller, environment == 0 ? played : -1).ToArray();
         yield return 0.6f;
-        controller.CrashLevelInfo = BuildTable(crashLevels, controller).ToArray();
+        controller.CrashLevelInfo = BuildTable(crashLevels, controller, environment == 1 ? played : -1).ToArray();
         // Free drive switches no level on; its own park lies around the environment's first start point.
         if (Store.GetInt("SelectedMode") != 0) Content.FreeDrive.FreeDrivePark.Build(stunts, stunts ? stuntLevels[0] : crashLevels[0], controller);
         yield return 0.85f;
@@ -153,12 +155,13 @@ public sealed class GameplayScene : SceneBuilder
         timer.gController = screens.TimeOverScreen;
     }
 
-    private static List<LevelInfo> BuildTable(List<LevelData> levels, GameController controller)
+    /// <summary>A level table: level <paramref name="played"/> whole, the others built when switched on.</summary>
+    private static List<LevelInfo> BuildTable(List<LevelData> levels, GameController controller, int played)
     {
         var table = new List<LevelInfo>();
         for (var i = 0; i < levels.Count; i++)
         {
-            var built = LevelBuilder.Build(levels[i], i, controller);
+            var built = i == played ? LevelBuilder.Build(levels[i], i, controller) : LevelBuilder.BuildWhenSwitchedOn(levels[i], i, controller);
             built.Root.SetActive(false);
             table.Add(new LevelInfo { vehiclePosition = built.StartPoint, levelTime = levels[i].TimeLimit, levelDetail = built.Root });
         }

@@ -21,6 +21,38 @@ public class GameControllerTests
 
     private static GameController Controller => GameController.Instance!;
 
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 9)]
+    public void Only_the_played_level_is_built_whole_and_another_builds_the_same_content_when_switched_on(int environment, int level)
+    {
+        using var run = Level(level, environment);
+        var c = Controller;
+        var table = environment == 0 ? c.levelInfo : c.CrashLevelInfo;
+        static int Rings(LevelInfo l) => l.levelDetail.GetComponentsInChildren<RingsManagement>(includeInactive: true).Count;
+        Assert.Equal(1, Rings(table[level]));
+        Assert.All(c.levelInfo.Concat(c.CrashLevelInfo).Where(l => l != table[level]), l => Assert.Equal(0, Rings(l)));
+
+        var other = table[(level + 1) % table.Length];
+        other.levelDetail.SetActive(true);
+        run.RunFrames(1);
+        var data = (environment == 0 ? GameplayScene.Levels.Stunts : GameplayScene.Levels.Crash)[(level + 1) % table.Length];
+        var whole = Game.Content.Levels.LevelBuilder.Build(data, (level + 1) % table.Length, c).Root;
+        static List<string> Names(SceneObject root)
+        {
+            var names = new List<string>();
+            void Walk(Transform t)
+            {
+                names.Add(t.SceneObject.Name);
+                foreach (var child in t.Children) Walk(child);
+            }
+            Walk(root.Transform);
+            return names;
+        }
+        Assert.Equal(Names(whole), Names(other.levelDetail));
+        Assert.Equal(1, Rings(other));
+    }
+
     [Fact]
     public void A_fresh_store_sets_up_level_zero_of_the_stunts_environment_with_only_its_content_on()
     {

@@ -144,7 +144,10 @@ public class KeyBindingTests
         Assert.Equal("Right bumper", Caption("RespawnPad"));
         Assert.Equal("R,,RightShoulder", run.Host.Store.GetString("Bind_Respawn"));
 
-        // With nothing waiting, the back key is the menu's again.
+        // With nothing waiting, the back key is the menu's again: it closes the settings, then asks to quit.
+        PressBack(run);
+        Assert.Null(SceneObject.Find("SettingsDialog"));
+        Assert.Null(SceneObject.Find("MainMenuExitDialogue"));
         PressBack(run);
         Assert.NotNull(SceneObject.Find("MainMenuExitDialogue"));
     }

@@ -18,18 +18,40 @@ public static class LevelBuilder
     public static BuiltLevel Build(LevelData data, int number, GameController controller)
     {
         var layout = TrackLayout.Build(data);
-        var stunts = data.Environment == "stunts";
-        var palette = Palette.Current;
-        var root = new SceneObject($"{(stunts ? "Stunts" : "Crash")}Level{number + 1}");
+        var (root, start) = BuildShell(data, number, layout);
+        BuildContent(root, data, layout, controller);
+        return new BuiltLevel(root, start, layout, data);
+    }
+
+    /// <summary>
+    /// The level's root, start point and driving line now, the rest of its content the first time the root is
+    /// switched on. A visit to the gameplay scene plays one level: the others of the tables stay this small.
+    /// </summary>
+    public static BuiltLevel BuildWhenSwitchedOn(LevelData data, int number, GameController controller)
+    {
+        var layout = TrackLayout.Build(data);
+        var (root, start) = BuildShell(data, number, layout);
+        root.AddComponent<DeferredLevelContent>(d => d.Build = () => BuildContent(root, data, layout, controller));
+        return new BuiltLevel(root, start, layout, data);
+    }
+
+    private static (SceneObject Root, Transform Start) BuildShell(LevelData data, int number, TrackLayout layout)
+    {
+        var root = new SceneObject($"{(data.Environment == "stunts" ? "Stunts" : "Crash")}Level{number + 1}");
         root.AddComponent<DrivingLine>(l =>
         {
             l.Points = layout.Line.ToArray();
             l.WildPoints = layout.WildLine.ToArray();
         });
-
         var start = new SceneObject("StartPoint", root.Transform);
         start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
+        return (root, start.Transform);
+    }
 
+    private static void BuildContent(SceneObject root, LevelData data, TrackLayout layout, GameController controller)
+    {
+        var stunts = data.Environment == "stunts";
+        var palette = Palette.Current;
         BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza, rails: stunts);
         BuildRamps(root, layout, palette.Ramp);
         if (stunts) BuildPillars(root, layout, palette.Pillar);
@@ -39,8 +61,19 @@ public static class LevelBuilder
         for (var i = 0; i < layout.Obstacles.Count; i++)
             ObstacleBuilder.Build(root.Transform, layout.Obstacles[i], i, data.RoadWidth, destination, rails: stunts);
         if (stunts) BuildCatchNets(root, layout, controller);
+    }
 
-        return new BuiltLevel(root, start.Transform, layout, data);
+    /// <summary>Builds the rest of a level's content when its root is first switched on.</summary>
+    private sealed class DeferredLevelContent : Component
+    {
+        public Action? Build;
+
+        protected override void Awake()
+        {
+            var build = Build;
+            Build = null;
+            build?.Invoke();
+        }
     }
 
     /// <summary>
