@@ -9,47 +9,54 @@ using RingStunts.Game.Platform;
 namespace RingStunts.Game.Content;
 
 /// <summary>
-/// Start-up work taken off the main thread. While the window opens and the first scene is built, a background
-/// thread makes the generated sound clips and reward pictures (kept for the whole process), and runs the progress
+/// Start-up work taken off the main thread. While the window opens and the first scene is built, two background
+/// threads make the generated sound clips and reward pictures (kept for the whole process) and run the progress
 /// store's database engine, the settings readers, the XML parser, the level reader and the road builder once on
-/// throwaway input, so that code is loaded and compiled before the main thread first needs it. It reads nothing of
-/// the player's, writes nothing and touches no host. A clip or picture the main thread asks for while this thread
-/// is making it is waited for, not made twice; anything not made yet the main thread makes itself.
+/// throwaway input, so that code is loaded and compiled before the main thread first needs it. They read nothing
+/// of the player's, write nothing and touch no host. A clip or picture the main thread asks for while a preload
+/// thread is making it is waited for, not made twice; anything not made yet the main thread makes itself.
 /// </summary>
 public static class AssetPreload
 {
-    /// <summary>Starts the work on a background thread of below-normal priority; the thread ends when it is done.</summary>
-    public static Thread Start()
+    // Two lanes, each on its own thread: what the start-up scene needs within its first tenth of a second (the
+    // database engine, the settings readers), and what the first menu or level needs after that.
+    private static readonly Action[][] Lanes =
+    [
+        [WarmProgressStore, WarmSettingsReaders],
+        [
+            static () => _ = RewardIcons.Coin, static () => _ = RewardIcons.Diamond, static () => _ = RewardIcons.Gift, MakeShortClips,
+            WarmLevelBuilding, static () => _ = SoundBank.MusicLoop, static () => _ = SoundBank.EngineLoop, RewardIcons.PaintAll,
+        ],
+    ];
+
+    /// <summary>Starts the work on background threads of below-normal priority; each ends when its work is done.</summary>
+    public static void Start()
     {
-        var thread = new Thread(() => Run()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Asset preload" };
-        thread.Start();
-        return thread;
+        for (var i = 0; i < Lanes.Length; i++)
+        {
+            var lane = Lanes[i];
+            new Thread(() => RunLane(lane, null)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Asset preload " + (i + 1) }.Start();
+        }
     }
 
     /// <summary>
-    /// The work itself, in the order the first scenes need it; returns what failed. Each step stands alone and a
-    /// failure is not reported here: it shows again, and is reported, where the game does the same work.
+    /// All the work on the calling thread; returns what failed. Each step stands alone and a failure is not reported
+    /// by the threads: it shows again, and is reported, where the game does the same work.
     /// </summary>
     public static IReadOnlyList<Exception> Run()
     {
         var failures = new List<Exception>();
-        void Step(Action step)
+        foreach (var lane in Lanes) RunLane(lane, failures);
+        return failures;
+    }
+
+    private static void RunLane(Action[] lane, List<Exception>? failures)
+    {
+        foreach (var step in lane)
         {
             try { step(); }
-            catch (Exception e) { failures.Add(e); }
+            catch (Exception e) { failures?.Add(e); }
         }
-
-        Step(WarmProgressStore);
-        Step(WarmSettingsReaders);
-        Step(MakeShortClips);
-        Step(WarmLevelBuilding);
-        Step(static () => _ = RewardIcons.Coin);
-        Step(static () => _ = RewardIcons.Diamond);
-        Step(static () => _ = RewardIcons.Gift);
-        Step(static () => _ = SoundBank.MusicLoop);
-        Step(static () => _ = SoundBank.EngineLoop);
-        Step(RewardIcons.PaintAll);
-        return failures;
     }
 
     // The shipped settings assets and advertisement document go through the game's own readers; the results are
