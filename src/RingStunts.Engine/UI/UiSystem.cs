@@ -111,10 +111,9 @@ public sealed class UiSystem
         if (obj.GetComponent<OpacityGroup>() is { Enabled: true } g) alpha *= g.Alpha;
         if (obj.GetComponent<HorizontalLayout>() is { Enabled: true } layout) layout.Apply();
         var rt = obj.GetComponent<RectTransform>();
-        var placement = RectTransform.CanvasPlacement(CanvasSize);
+        var placement = rt != null ? rt.PlaceIn(parent) : RectTransform.CanvasPlacement(CanvasSize);
         if (rt != null)
         {
-            placement = rt.PlaceIn(parent);
             var rect = placement.OnCanvas;
             _nodes.Add(new UiNode(rt, rect, alpha, clip, depth));
             if (obj.GetComponent<UiClip>() is { Enabled: true }) clip = clip is { } c ? c.Intersect(rect) : rect;

@@ -42,6 +42,22 @@ public static class ShellStyle
         return rim.SceneObject;
     }
 
+    /// <summary>
+    /// A yes-or-no question over the dimmed screen (the exit dialogs): a framed panel with the title, the message,
+    /// the "no" button ("ExitNoButton") on the left and the "yes" button ("ExitYesButton") on the right.
+    /// </summary>
+    public static void Question(SceneObject root, string title, string message, string no, Action onNo, string yes, Action onYes)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        UiFactory.FullScreenPanel(root.Transform, "Dim", Dim);
+        var panel = FramedPanel(root.Transform, "Panel", Vector2.Zero, new Vector2(600, 340)).Transform;
+        Title(panel, "Title", title, centre, new Vector2(0, -100), new Vector2(520, 70), 52, Gold);
+        UiFactory.Label(panel, "Message", message, centre, new Vector2(0, -25), new Vector2(520, 50), 28, SoftText);
+        BigButton(panel, "ExitNoButton", no, centre, new Vector2(-130, 80), new Vector2(220, 84), Play, onNo, 34);
+        BigButton(panel, "ExitYesButton", yes, centre, new Vector2(130, 80), new Vector2(220, 84), Danger, onYes, 34);
+        ButtonClickSound.AddToAll(root, Content.Sounds.SoundBank.UiClick);
+    }
+
     public static UiText Title(Transform parent, string name, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color)
     {
         var label = UiFactory.Label(parent, name, text, anchor, offset, size, fontSize, color);

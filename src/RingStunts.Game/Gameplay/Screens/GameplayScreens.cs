@@ -116,13 +116,8 @@ public static class GameplayScreens
     {
         root.AddComponent<RectTransform>().Stretch();
         var dialog = root.AddComponent<ExitButtonGameplayHandler>();
-        UiFactory.FullScreenPanel(root.Transform, "Dim", ShellStyle.Dim);
-        var panel = ShellStyle.FramedPanel(root.Transform, "Panel", Vector2.Zero, new Vector2(600, 340)).Transform;
-        ShellStyle.Title(panel, "Title", "LEAVE LEVEL?", Centre, new Vector2(0, -100), new Vector2(520, 70), 52, ShellStyle.Gold);
-        UiFactory.Label(panel, "Message", "Your progress in this level will be lost.", Centre, new Vector2(0, -25), new Vector2(520, 50), 28, ShellStyle.SoftText);
-        ShellStyle.BigButton(panel, "ExitNoButton", "STAY", Centre, new Vector2(-130, 80), new Vector2(220, 84), ShellStyle.Play, dialog.ExitGameplayNoPressed, 34);
-        ShellStyle.BigButton(panel, "ExitYesButton", "LEAVE", Centre, new Vector2(130, 80), new Vector2(220, 84), ShellStyle.Danger, dialog.ExitGameplayYesPressed, 34);
-        ButtonClickSound.AddToAll(root, Content.Sounds.SoundBank.UiClick);
+        ShellStyle.Question(root, "LEAVE LEVEL?", "Your progress in this level will be lost.", "STAY", dialog.ExitGameplayNoPressed, "LEAVE",
+            dialog.ExitGameplayYesPressed);
     });
 
     private static SceneObject Screen(Transform parent, string name, string title, Color titleColor, Vector2 size, out Transform panel)
