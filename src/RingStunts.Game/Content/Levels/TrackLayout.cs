@@ -18,6 +18,9 @@ public sealed class TrackLayout
     public readonly record struct Placement(Vector3 Position, Quaternion Rotation, TrackPiece Piece);
     public readonly record struct LinePoint(Vector3 Position, float Speed, bool Airborne);
 
+    /// <summary>Where a piece begins (road surface, heading in degrees) and the first of its slabs in <see cref="Slabs"/>.</summary>
+    public readonly record struct PieceStart(Vector3 Position, float Heading, int FirstSlab);
+
     public List<Slab> Slabs { get; } = [];
     public List<Ramp> Ramps { get; } = [];
     public List<Gap> Gaps { get; } = [];
@@ -25,6 +28,9 @@ public sealed class TrackLayout
     public List<Placement> Obstacles { get; } = [];
     public Placement Destination { get; private set; }
     public List<LinePoint> Line { get; } = [];
+
+    /// <summary>One entry per track piece, in order: where it begins. Slab 0 is the run-up behind the start.</summary>
+    public List<PieceStart> PieceStarts { get; } = [];
 
     /// <summary>The driving line bent through the breakables (crate stacks, crate walls), for a wild run.</summary>
     public List<LinePoint> WildLine { get; } = [];
@@ -62,6 +68,7 @@ public sealed class TrackLayout
 
         foreach (var p in level.Track)
         {
+            t.PieceStarts.Add(new PieceStart(pos, heading, t.Slabs.Count));
             if (p.Speed > 0) speed = p.Speed;
             var slope = lastPitch;
             if (p.Kind is not ("ring" or "obstacle")) lastPitch = 0f;
