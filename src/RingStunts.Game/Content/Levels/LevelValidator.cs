@@ -3,7 +3,9 @@ using System.Numerics;
 namespace RingStunts.Game.Content.Levels;
 
 /// <summary>One thing wrong with a level: the piece it belongs to (-1: the level itself), the field and what is wrong.</summary>
-public readonly record struct LevelProblem(int Piece, string Field, string Message)
+/// <param name="Playability">A rule of play (rings, the destination, crossings, drivable values); false for a bound of
+/// what a level can hold. A level whose problems are all rules of play can still be laid out and drawn.</param>
+public readonly record struct LevelProblem(int Piece, string Field, string Message, bool Playability = false)
 {
     /// <summary>"track[3].length: must be above 0" or "timeLimit: …", as file messages name them.</summary>
     public override string ToString() => $"{Field}: {Message}";
@@ -38,9 +40,10 @@ public static class LevelValidator
     public static List<LevelProblem> Check(LevelData level, int minRings = 1)
     {
         var problems = new List<LevelProblem>();
+        var playability = false;
         void Require(bool ok, int piece, string field, string message)
         {
-            if (!ok) problems.Add(new LevelProblem(piece, field, message));
+            if (!ok) problems.Add(new LevelProblem(piece, field, message, playability));
         }
 
         Require(level.Name.Length > 0, -1, "name", "must be given");
@@ -69,6 +72,7 @@ public static class LevelValidator
             Require(p.Radius is >= 0 and <= MaxRadius, i, at + ".radius", $"must be 0 to {MaxRadius} metres");
             Require(Math.Abs(p.Angle) <= 360 && Math.Abs(p.Bank) <= 45, i, at + (Math.Abs(p.Angle) <= 360 ? ".bank" : ".angle"), "is out of range");
             Require(p.Speed is >= 0 and <= MaxSpeed, i, at + ".speed", $"must be 0 to {MaxSpeed} m/s");
+            playability = true;
             switch (p.Kind)
             {
                 case "straight" or "plaza" or "ramp" or "gap":
@@ -90,13 +94,18 @@ public static class LevelValidator
             if (p.Kind == "plaza") Require(p.Width is 0 or (>= 8 and <= 80), i, at + ".width", "must be 8 to 80 metres");
             Require(p.Kind != "destination" || i == level.Track.Count - 1, i, at + ".kind", "the destination must be the last piece");
             Drivable(p, i, at, Require);
+            playability = false;
         }
+        playability = true;
         Require(level.Track[^1].Kind == "destination", level.Track.Count - 1, "track", "must end with a destination");
         Require(rings >= minRings && rings <= MaxRings, -1, "track", $"has {rings} rings; a level has {minRings} to {MaxRings}");
         // Crossings need a layout, and a layout needs values it can lay out.
         if (problems.Count == 0) Crossings(level, problems);
         return problems;
     }
+
+    /// <summary>Whether a level's values are all within bounds, so it can be laid out and drawn (it may still not be playable).</summary>
+    public static bool CanLayOut(IEnumerable<LevelProblem> problems) => problems.All(p => p.Playability);
 
     /// <summary>What the car's physics can drive: the slope of the road, the kicker's angle, a jump's length and landing.</summary>
     private static void Drivable(TrackPiece p, int i, string at, Action<bool, int, string, string> require)
@@ -136,7 +145,7 @@ public static class LevelValidator
             if (MathF.Abs(slabs[a].Center.Y - slabs[b].Center.Y) >= Headroom) continue;
             if (!Overlap(slabs[a], slabs[b]) || !reported.Add(owner[b])) continue;
             var other = owner[a] < 0 ? "the start" : $"piece {owner[a]} ({level.Track[owner[a]].Kind})";
-            problems.Add(new LevelProblem(owner[b], $"track[{owner[b]}]", $"the road runs into {other}"));
+            problems.Add(new LevelProblem(owner[b], $"track[{owner[b]}]", $"the road runs into {other}", Playability: true));
         }
     }
 
