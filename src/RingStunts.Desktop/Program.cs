@@ -31,9 +31,14 @@ public static class Program
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        var proveLevel = new Option<FileInfo?>(Game.Editor.ProcessLevelProver.Option)
+        {
+            Description = "Prove a player level file: the clean autopilot drives it headless; exit 0 when it finishes in time, 1 when not.",
+        };
+
         var root = new RootCommand("RingStunts — stunt driving through the rings.")
         {
-            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot,
+            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel,
         };
 
         root.SetAction(parsed =>
@@ -50,6 +55,7 @@ public static class Program
                 ListUi = parsed.GetValue(listUi),
                 Autopilot = parsed.GetResult(autopilot) != null,
                 AutopilotStyle = parsed.GetValue(autopilot),
+                ProveLevel = parsed.GetValue(proveLevel),
             };
             if (parsed.GetValue(now) is { } nowText)
             {

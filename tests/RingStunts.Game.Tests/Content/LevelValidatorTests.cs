@@ -50,6 +50,7 @@ public class LevelValidatorTests
         { "kicker too steep", With(3, new TrackPiece { Kind = "ramp", Length = 4, Height = 6 }), 3, "track[3].height" },
         { "jump too long", With(4, new TrackPiece { Kind = "gap", Length = 45 }), 4, "track[4].length" },
         { "landing above the take-off", With(4, new TrackPiece { Kind = "gap", Length = 12, Drop = -3 }), 4, "track[4].drop" },
+        { "landing far below the take-off", With(4, new TrackPiece { Kind = "gap", Length = 12, Drop = 25 }), 4, "track[4].drop" },
         { "aim speed a crawl", With(0, new TrackPiece { Kind = "straight", Length = 30, Speed = 1 }), 0, "track[0].speed" },
         { "aim speed beyond the bound", With(0, new TrackPiece { Kind = "straight", Length = 30, Speed = 1e6f }), 0, "track[0].speed" },
         {

@@ -26,7 +26,7 @@ public static class LevelValidator
 
     // What a car can drive: measured against the shipped levels (steepest road 0.16, kicker 0.26, longest jump
     // 16 m, landings up to 4 m lower, aim speeds 17-21 m/s), with room to spare.
-    public const float MaxSlope = 0.35f, MaxKickerSlope = 0.5f, MaxJump = 30f, MaxClimbOverGap = 1f, MinAimSpeed = 5f;
+    public const float MaxSlope = 0.35f, MaxKickerSlope = 0.5f, MaxJump = 30f, MaxClimbOverGap = 1f, MaxDropOverGap = 10f, MinAimSpeed = 5f;
 
     /// <summary>Two road surfaces closer than this above each other touch; further apart, one is a bridge.</summary>
     public const float Headroom = 4f;
@@ -118,6 +118,7 @@ public static class LevelValidator
         {
             require(p.Length <= MaxJump, i, at + ".length", $"is too long to jump: at most {MaxJump} metres");
             require(p.Drop >= -MaxClimbOverGap, i, at + ".drop", $"lands too high: the far side can be at most {MaxClimbOverGap} m higher");
+            require(p.Drop <= MaxDropOverGap, i, at + ".drop", $"lands too low: the far side can be at most {MaxDropOverGap} m lower");
         }
         if (p.Speed != 0) require(p.Speed >= MinAimSpeed, i, at + ".speed", $"must be 0 (keep the previous aim) or at least {MinAimSpeed} m/s");
     }
