@@ -54,6 +54,7 @@ public static class LevelProof
             var pilot = host.GetService<IAutopilot>() ?? throw new InvalidOperationException("this game has no autopilot");
             pilot.Style = style;
             pilot.Enabled = true;
+            host.Time.TimeScale = Core.TimeScales.Play;
             host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
             var limit = level.TimeLimit / 60f;
             var until = host.ClockSeconds + limit + SpareSeconds;
