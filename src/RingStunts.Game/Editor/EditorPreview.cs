@@ -17,6 +17,9 @@ public sealed class EditorPreview
     private static readonly Material ProblemPost = new("EditorProblem", new Color(1f, 0.15f, 0.15f)) { Emission = 0.9f };
     private static readonly Material Obstacle = new("EditorObstacle", new Color(0.85f, 0.3f, 0.9f));
 
+    /// <summary>Pieces whose problem is written in the view; the list names them all.</summary>
+    public const int MaxProblemLabels = 20;
+
     private SceneObject? _root;
     private TrackLayout? _layout;
 
@@ -93,9 +96,20 @@ public sealed class EditorPreview
             if (parts.Count == 0) parts.Add(Placed(box, new Vector3(doc.Level.RoadWidth + 1, 0.5f, 3f), TrackLayout.Orientation(start.Heading), start.Position + new Vector3(0, 0.3f, 0)));
             if (Merge(root, "Selection", parts, Selection) is { } glow) glow.CastShadows = false;
         }
+        // A red post on each piece with a problem, the problem written over it, turned to the camera.
         var posts = new List<(Mesh, Matrix4x4, Color?)>();
-        foreach (var piece in doc.Problems.Select(p => p.Piece).Where(p => p >= 0 && p < layout.PieceStarts.Count).Distinct())
-            posts.Add(Placed(box, new Vector3(0.8f, 9f, 0.8f), Quaternion.Identity, layout.PieceStarts[piece].Position + new Vector3(0, 4.5f, 0)));
+        foreach (var group in doc.Problems.Where(p => p.Piece >= 0 && p.Piece < layout.PieceStarts.Count).GroupBy(p => p.Piece).Take(MaxProblemLabels))
+        {
+            var start = layout.PieceStarts[group.Key];
+            posts.Add(Placed(box, new Vector3(0.8f, 9f, 0.8f), Quaternion.Identity, start.Position + new Vector3(0, 4.5f, 0)));
+            var label = new SceneObject("ProblemLabel" + group.Key, root.Transform);
+            label.Transform.Position = start.Position + new Vector3(0, 10.5f, 0);
+            var text = label.AddComponent<Text3D>();
+            text.Text = "! " + group.First().Summary.ToUpperInvariant();
+            text.CharacterSize = 1.6f;
+            text.Color = new Color(1f, 0.2f, 0.2f);
+            label.AddComponent<FaceCamera>();
+        }
         Merge(root, "ProblemPosts", posts, ProblemPost);
     }
 
@@ -114,5 +128,17 @@ public sealed class EditorPreview
     {
         var list = parts.ToList();
         return list.Count > 0 ? Add(root, name, MeshFactory.Merge(list, name), material) : null;
+    }
+}
+
+/// <summary>Turns a label in the view to face the main camera, so it reads the right way round from every side.</summary>
+public sealed class FaceCamera : Component
+{
+    protected override void LateUpdate()
+    {
+        if (Camera.Main is not { } camera) return;
+        var away = camera.Transform.Position - Transform.Position; // the text reads along its forward side
+        away.Y = 0;
+        if (away.LengthSquared() > 1e-4f) Transform.Rotation = EulerMath.LookRotation(Vector3.Normalize(away), Vector3.UnitY);
     }
 }

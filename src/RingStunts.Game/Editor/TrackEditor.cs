@@ -378,8 +378,10 @@ public sealed class TrackEditor : Component
             "obstacle" => p.Type ?? "",
             _ => "",
         };
-        var text = string.Create(CultureInfo.InvariantCulture, $"{i,3}  {p.Kind.ToUpperInvariant()}  {what}");
-        return problem.Field != null ? text + "   ! " + problem.Message : text;
+        // A problem takes the place of the values: the field and the message up to its details.
+        return problem.Field != null
+            ? string.Create(CultureInfo.InvariantCulture, $"{i,3}  {p.Kind.ToUpperInvariant()}  ! {problem.Summary}")
+            : string.Create(CultureInfo.InvariantCulture, $"{i,3}  {p.Kind.ToUpperInvariant()}  {what}");
     }
 
     // ----- camera

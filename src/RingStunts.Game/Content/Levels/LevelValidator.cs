@@ -9,6 +9,17 @@ public readonly record struct LevelProblem(int Piece, string Field, string Messa
 {
     /// <summary>"track[3].length: must be above 0" or "timeLimit: …", as file messages name them.</summary>
     public override string ToString() => $"{Field}: {Message}";
+
+    /// <summary>A short form to show beside the piece: "rise is too steep to drive".</summary>
+    public string Summary
+    {
+        get
+        {
+            var name = Field.Contains('.') ? Field[(Field.LastIndexOf('.') + 1)..] + " " : "";
+            var cut = Message.IndexOf(':');
+            return name + (cut > 0 ? Message[..cut] : Message);
+        }
+    }
 }
 
 /// <summary>
