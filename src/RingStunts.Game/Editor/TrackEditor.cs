@@ -233,6 +233,7 @@ public sealed class TrackEditor : Component
     {
         if (OpenList == null) return;
         var show = !OpenList.ActiveSelf;
+        OpenList.SetActive(show); // labels are found only under what is active
         if (show)
         {
             _openable = [];
@@ -254,7 +255,6 @@ public sealed class TrackEditor : Component
                 if (i < _openable.Count) OpenRows[i].GetComponentInChildren<UiText>()!.Text = _openable[i].Caption;
             }
         }
-        OpenList.SetActive(show);
     }
 
     public void OpenRow(int row)
