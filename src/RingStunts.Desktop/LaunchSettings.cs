@@ -21,4 +21,7 @@ public sealed class LaunchSettings
 
     /// <summary>A player level file to prove headless instead of playing (the editor's publishing run).</summary>
     public FileInfo? ProveLevel { get; init; }
+
+    /// <summary>A level file to import into the player's levels instead of playing.</summary>
+    public FileInfo? Import { get; init; }
 }

@@ -24,6 +24,7 @@ public static class Launcher
             return 2;
         }
         if (settings.ProveLevel != null) return Prove(settings);
+        if (settings.Import != null) return Import(settings);
         if (!settings.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -125,6 +126,38 @@ public static class Launcher
         using var host = new GameHost(new HostOptions { Headless = true, Seed = settings.Seed });
         RingStuntsGame.Install(host);
         return Game.Editor.LevelProof.RunCommand(host, settings.ProveLevel!.FullName, Console.Out);
+    }
+
+    /// <summary>
+    /// Imports a level file into the player's levels folder, proving its author time again in this process; one line
+    /// either way. Exit 0 imported (or already there), 2 refused, 4 the data folder is in use.
+    /// </summary>
+    private static int Import(LaunchSettings settings)
+    {
+        var folder = settings.DataDir ?? HostOptions.DefaultUserDataDir();
+        if (DataDirProblem(folder) is { } problem)
+        {
+            Console.Error.WriteLine($"--import: {problem}");
+            return 2;
+        }
+        GameHost host;
+        try { host = new GameHost(new HostOptions { Headless = true, DataDir = folder, Seed = settings.Seed }); }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 4;
+        }
+        using var _ = host;
+        RingStuntsGame.Install(host);
+        var result = Game.PlayerLevels.PlayerLevelImport.Import(settings.Import!.FullName, Game.PlayerLevels.PlayerLevelFiles.FolderIn(host.Platform.PersistentDataPath),
+            level => Game.Editor.LevelProof.Run(host, level));
+        if (result.Level == null)
+        {
+            Console.Error.WriteLine("--import: " + result.Message);
+            return 2;
+        }
+        Console.WriteLine(result.Message);
+        return 0;
     }
 
     /// <summary>The program and arguments that start this game again: the apphost, or "dotnet" and the game's dll.</summary>

@@ -36,9 +36,14 @@ public static class Program
             Description = "Prove a player level file: the clean autopilot drives it headless; exit 0 when it finishes in time, 1 when not.",
         };
 
+        var import = new Option<FileInfo?>("--import")
+        {
+            Description = "Import a level file into the player's levels (its author time proved again); exit 0 imported, 2 refused with the reason.",
+        };
+
         var root = new RootCommand("RingStunts — stunt driving through the rings.")
         {
-            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel,
+            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel, import,
         };
 
         root.SetAction(parsed =>
@@ -56,6 +61,7 @@ public static class Program
                 Autopilot = parsed.GetResult(autopilot) != null,
                 AutopilotStyle = parsed.GetValue(autopilot),
                 ProveLevel = parsed.GetValue(proveLevel),
+                Import = parsed.GetValue(import),
             };
             if (parsed.GetValue(now) is { } nowText)
             {

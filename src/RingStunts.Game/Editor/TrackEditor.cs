@@ -28,7 +28,8 @@ public sealed class TrackEditor : Component
     public UiButton[] PieceRows = [];
     public UiButton[] FieldRows = [];
     public UiButton[] OpenRows = [];
-    public SceneObject? OpenList, ProgressPanel, DiscardDialog, NoticeStrip;
+    public SceneObject? OpenList, ProgressPanel, DiscardDialog, NoticeStrip, ExportDialog;
+    public UiTextInput? ExportPath;
     public UiImage? ProgressFill;
     public UiText? ProgressText;
 
@@ -77,7 +78,7 @@ public sealed class TrackEditor : Component
             Back();
             return;
         }
-        if (DiscardDialog is { ActiveSelf: true } || OpenList is { ActiveSelf: true }) return;
+        if (DiscardDialog is { ActiveSelf: true } || OpenList is { ActiveSelf: true } || ExportDialog is { ActiveSelf: true }) return;
         Keys();
         Orbit();
         if (_noticeLeft > 0 && (_noticeLeft -= GameTime.UnscaledDeltaTime) <= 0) NoticeStrip?.SetActive(false);
@@ -229,6 +230,35 @@ public sealed class TrackEditor : Component
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"published {file.Id}: author time {result.Seconds:0.00} s"));
     }
 
+    public void ToggleExport()
+    {
+        if (ExportDialog == null) return;
+        var show = !ExportDialog.ActiveSelf;
+        ExportDialog.SetActive(show);
+        if (show && ExportPath != null)
+        {
+            var id = Document.File.Id.Length > 0 ? Document.File.Id : PlayerLevelFiles.NewId(Folder, Document.Level.Name);
+            ExportPath.Text = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), id + ".ringstunts.json");
+        }
+    }
+
+    /// <summary>Writes the level as it stands (with its proof while the content is the proved one) to the typed file.</summary>
+    public void Export()
+    {
+        if (ExportPath is not { Text.Length: > 0 } field) return;
+        ExportDialog?.SetActive(false);
+        try
+        {
+            var written = PlayerLevelImport.Export(Document.ToFile(Folder), field.Text);
+            Say("EXPORTED TO " + written);
+            Log.Info("player level exported");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Say("CANNOT EXPORT: " + e.Message);
+        }
+    }
+
     public void ToggleOpenList()
     {
         if (OpenList == null) return;
@@ -278,6 +308,7 @@ public sealed class TrackEditor : Component
     public void Back()
     {
         if (OpenList is { ActiveSelf: true }) { OpenList.SetActive(false); return; }
+        if (ExportDialog is { ActiveSelf: true }) { ExportDialog.SetActive(false); return; }
         if (DiscardDialog is { ActiveSelf: true }) { KeepEditing(); return; }
         if (Document.Dirty) { DiscardDialog?.SetActive(true); return; }
         Discard();

@@ -55,21 +55,22 @@ public sealed class TrackEditorScene : SceneBuilder
         var b = bar.Transform;
         var left = new Vector2(0, 0.5f);
         UiFactory.Button(b, "BackButton", "BACK", left, new Vector2(10, 0), new Vector2(100, 46), editor.Back, ShellStyle.Muted, 22);
-        editor.Title = UiFactory.Label(b, "LevelTitle", "", left, new Vector2(120, -10), new Vector2(330, 30), 24, ShellStyle.Gold, TextAlignment.MiddleLeft);
-        editor.Status = UiFactory.Label(b, "StatusText", "", left, new Vector2(120, 16), new Vector2(330, 24), 17, ShellStyle.SoftText, TextAlignment.MiddleLeft);
-        var x = 460f;
+        editor.Title = UiFactory.Label(b, "LevelTitle", "", left, new Vector2(120, -10), new Vector2(250, 30), 24, ShellStyle.Gold, TextAlignment.MiddleLeft);
+        editor.Status = UiFactory.Label(b, "StatusText", "", left, new Vector2(120, 16), new Vector2(250, 24), 15, ShellStyle.SoftText, TextAlignment.MiddleLeft);
+        var x = 380f;
         foreach (var (name, caption, action, color, width) in new (string, string, Action, Color, float)[]
                  {
-                     ("NewButton", "NEW", editor.NewLevel, ShellStyle.Muted, 70),
-                     ("OpenButton", "OPEN", editor.ToggleOpenList, ShellStyle.Muted, 80),
-                     ("SaveButton", "SAVE", editor.Save, ShellStyle.Blue, 80),
-                     ("SaveAsButton", "SAVE AS", editor.SaveAs, ShellStyle.Blue, 104),
-                     ("TestDriveButton", "TEST DRIVE", () => editor.TestDrive(false), ShellStyle.Play, 140),
-                     ("TestDriveHereButton", "FROM HERE", () => editor.TestDrive(true), ShellStyle.Play, 130),
-                     ("PublishButton", "PUBLISH", editor.Publish, ShellStyle.Sunset, 120),
+                     ("NewButton", "NEW", editor.NewLevel, ShellStyle.Muted, 60),
+                     ("OpenButton", "OPEN", editor.ToggleOpenList, ShellStyle.Muted, 70),
+                     ("SaveButton", "SAVE", editor.Save, ShellStyle.Blue, 70),
+                     ("SaveAsButton", "SAVE AS", editor.SaveAs, ShellStyle.Blue, 96),
+                     ("ExportButton", "EXPORT", editor.ToggleExport, ShellStyle.Blue, 90),
+                     ("TestDriveButton", "TEST DRIVE", () => editor.TestDrive(false), ShellStyle.Play, 128),
+                     ("TestDriveHereButton", "FROM HERE", () => editor.TestDrive(true), ShellStyle.Play, 118),
+                     ("PublishButton", "PUBLISH", editor.Publish, ShellStyle.Sunset, 108),
                  })
         {
-            UiFactory.Button(b, name, caption, left, new Vector2(x, 0), new Vector2(width, 46), action, color, 20);
+            UiFactory.Button(b, name, caption, left, new Vector2(x, 0), new Vector2(width, 46), action, color, 18);
             x += width + 8;
         }
 
@@ -144,6 +145,7 @@ public sealed class TrackEditorScene : SceneBuilder
         editor.NoticeStrip = noticeStrip.SceneObject;
 
         editor.OpenList = OpenList(t, editor);
+        editor.ExportDialog = ExportDialog(t, editor, out editor.ExportPath);
         editor.ProgressPanel = ProgressPanel(t, editor, out editor.ProgressFill, out editor.ProgressText);
         editor.DiscardDialog = new SceneObject("DiscardDialog", t);
         editor.DiscardDialog.AddComponent<RectTransform>().Stretch();
@@ -169,6 +171,23 @@ public sealed class TrackEditorScene : SceneBuilder
             editor.OpenRows[i] = button;
         }
         UiFactory.Button(panel, "OpenCloseButton", "CLOSE", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(200, 50), editor.ToggleOpenList, ShellStyle.Muted, 24);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Export: the file to write, typed in (a default in the home folder to start from).</summary>
+    private static SceneObject ExportDialog(Transform t, TrackEditor editor, out UiTextInput path)
+    {
+        var root = UiFactory.Stretched(t, "ExportDialog");
+        UiFactory.FullScreenPanel(root.Transform, "Dim", ShellStyle.Dim);
+        var panel = ShellStyle.FramedPanel(root.Transform, "Panel", Vector2.Zero, new Vector2(900, 280)).Transform;
+        ShellStyle.Title(panel, "Title", "EXPORT TO A FILE", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(600, 50), 36, ShellStyle.Gold);
+        var field = UiFactory.Element(panel, "ExportPath", new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(820, 50));
+        field.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.95f, 0.9f); i.CornerRadius = 10; });
+        path = field.AddComponent<UiTextInput>();
+        path.CharacterLimit = 240;
+        UiFactory.Button(panel, "ExportCancelButton", "CANCEL", new Vector2(0.5f, 1), new Vector2(-130, -26), new Vector2(220, 56), editor.ToggleExport, ShellStyle.Muted, 24);
+        UiFactory.Button(panel, "ExportConfirmButton", "EXPORT", new Vector2(0.5f, 1), new Vector2(130, -26), new Vector2(220, 56), editor.Export, ShellStyle.Play, 24);
         root.SetActive(false);
         return root;
     }
