@@ -105,6 +105,37 @@ public class TrackEditorTests
         Assert.Null(Game.Gameplay.BestRuns.BestTimes.Get(0, 0));
     }
 
+    [Fact]
+    public void A_shipped_level_opens_as_a_template_that_takes_no_edits_and_save_as_makes_it_a_player_level()
+    {
+        using var run = new TestHost(Game.Editor.TrackEditorScene.SceneName);
+        var runner = new ScriptRunner(run.Host);
+        var result = runner.Run("""
+            frames 2
+            click OpenButton
+            frames 1
+            expect-text OpenRow0 "TEMPLATE  First Flight  (stunts)"
+            click OpenRow0
+            frames 2
+            click PieceRow0
+            key Up press
+            click Palette_turn
+            frames 1
+            expect-text PieceRow0 "  0  STRAIGHT  20 m"
+            click SaveAsButton
+            frames 1
+            click Palette_turn
+            frames 1
+            """);
+        Assert.True(result == 0, runner.Failure);
+        var saved = Assert.Single(PlayerLevelFiles.List(LevelsFolder(run)));
+        Assert.Equal("first-flight", saved.Id);
+        var shipped = Game.Scenes.GameplayScene.Levels.Stunts[0];
+        Assert.Equal(LevelDocument.Text(shipped with { Source = "" }), LevelDocument.Text(saved.Level!.Level));
+        Assert.False(EditorSession.Document!.ReadOnly);
+        Assert.True(EditorSession.Document.Dirty, "after save as the copy takes edits");
+    }
+
     private sealed class FixedProver(ProofResult result) : ILevelProver, IProofJob
     {
         public IProofJob Start(LevelData level) => this;
