@@ -58,4 +58,34 @@ public sealed class PlayerLevelImportTests : IDisposable
         Assert.StartsWith("already here as " + slower.Level.Id, PlayerLevelImport.Import(source, Folder("a")).Message);
         Assert.Single(PlayerLevelFiles.List(Folder("a")));
     }
+
+    private sealed class FixedProver(ProofResult result) : ILevelProver, IProofJob
+    {
+        public int Started;
+        public IProofJob Start(LevelData level) { Started++; return this; }
+        public float Progress => 1f;
+        public ProofResult? Result => result;
+        public void Cancel() { }
+    }
+
+    [Fact]
+    public void A_dropped_file_is_imported_as_a_draft_at_once_and_published_when_its_proof_confirms_the_author_time()
+    {
+        using var run = new TestHost(Game.Scenes.LevelSelectionScene.SceneName);
+        var prover = new FixedProver(new ProofResult(true, 20.02f, "finished"));
+        run.Host.SetService<ILevelProver>(prover);
+        var source = Path.Combine(_dir, "dropped.json");
+        File.WriteAllText(source, PlayerLevelFiles.Serialize(new PlayerLevel { Published = true, AuthorTime = 20f, Level = LevelValidatorTests.Good() }));
+        var folder = PlayerLevelFiles.FolderIn(run.Host.Platform.PersistentDataPath);
+
+        PlayerLevelImport.Dropped(source);
+        Assert.False(Assert.Single(PlayerLevelFiles.List(folder)).Level!.Published);
+        Assert.Equal(1, prover.Started);
+        run.RunFrames(2);
+
+        var level = Assert.Single(PlayerLevelFiles.List(folder)).Level!;
+        Assert.Equal((true, (float?)20f), (level.Published, level.AuthorTime));
+        PlayerLevelImport.Dropped(Path.Combine(_dir, "missing.json"));
+        Assert.True(run.Logged("dropped file missing.json: refused"));
+    }
 }
