@@ -18,6 +18,9 @@ internal static class DeviceReader
         var scale = pixelsPerUnit > 0 ? pixelsPerUnit : 1f;
         input.PointerPosition = new Vector2(mouse.X / scale, mouse.Y / scale);
         input.SetPointerDown(Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Raylib keeps the edges of the frame: a press and release between two polls leave the button up but both set.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.NotePointerPress();
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.NotePointerRelease();
         input.ScrollDelta += Raylib.GetMouseWheelMove();
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -89,6 +89,18 @@ public sealed class PlayerDriveInput : Component
 
     private static bool Held(UiButton? button) => button?.IsPressed ?? false;
 
+    /// <summary>Some driving control is in use now: a key or pad button of a driving action, the stick, a trigger or an on-screen button.</summary>
+    public bool AnyDrivingInput()
+    {
+        var state = GameInput.State;
+        var keys = Bindings;
+        if (keys.Held(state, DriveAction.Throttle) || keys.Held(state, DriveAction.Brake) || keys.Held(state, DriveAction.SteerLeft)
+            || keys.Held(state, DriveAction.SteerRight) || keys.Held(state, DriveAction.Handbrake)) return true;
+        if (Held(throttle) || Held(brake) || Held(left) || Held(right) || Held(handbrake)) return true;
+        return state.GamepadConnected && (DeadZone(state.GetAxis(GamepadAxis.LeftX)) != 0f
+            || DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.RightTrigger))) != 0f || DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.LeftTrigger))) != 0f);
+    }
+
     /// <summary>The devices' state now, after <paramref name="dt"/> seconds of ramping.</summary>
     private VehicleInput Read(float dt)
     {
