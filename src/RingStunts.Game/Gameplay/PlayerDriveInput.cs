@@ -74,6 +74,13 @@ public sealed class PlayerDriveInput : Component
         // Someone else set the input since our last step (a reset, the autopilot, another vehicle): ramp up afresh.
         if (car != _driven || !Same(car.Input, _written)) _throttle = _brake = _steer = _steerHold = 0f;
         _driven = car;
+        // Behind a screen over play (the objective, before GO) nothing is driven; held keys ramp up once it closes.
+        if (Screens.ScreensOverPlay.BlocksDriving)
+        {
+            _throttle = _brake = _steer = _steerHold = 0f;
+            car.Input = _written = default;
+            return;
+        }
         car.Input = _written = Read(TimeState.FixedDeltaTime);
     }
 

@@ -63,7 +63,12 @@ public sealed class GameplayScene : SceneBuilder
         SceneObject[] overPlay = [screens.ObjectiveScreen, screens.ObjectiveScreenForEnvTwo, screens.PauseScreen, screens.GameCompleteScreen,
             screens.GameFailScreen, screens.WaterFailScreen, screens.BustedScreen, screens.TimeOverScreen, giftScreen];
         controllerObject.AddComponent<Gameplay.Hud.PadNavigationWhileDriving>(p => p.Screens = overPlay);
-        controllerObject.AddComponent<ScreensOverPlay>(h => { h.Screens = overPlay; h.BackHandler = screens.BackHandler; });
+        controllerObject.AddComponent<ScreensOverPlay>(h =>
+        {
+            h.Screens = overPlay[2..];
+            h.Objectives = overPlay[..2];
+            h.BackHandler = screens.BackHandler;
+        });
         yield return 0.15f;
 
         var look = LevelLook.For(stunts, Store.GetInt("SelectedLevel"));
