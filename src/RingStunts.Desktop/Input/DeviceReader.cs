@@ -14,6 +14,9 @@ internal static class DeviceReader
         for (var i = 1; i < keys.Length; i++) input.SetKey((Key)i, Raylib.IsKeyDown(keys[i]));
         // The keypad's Enter counts as Enter.
         if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) input.SetKey(Key.Enter, true);
+        // A key pressed and released between two polls is up by now, but Raylib queued its press: it is down for this frame.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (DeviceMap.EngineKey((KeyboardKey)k) is var key && key != Key.None) input.SetKey(key, true);
 
         var mouse = Raylib.GetMousePosition();
         var scale = pixelsPerUnit > 0 ? pixelsPerUnit : 1f;
