@@ -136,6 +136,9 @@ public static class GameplayScreens
         return screen;
     }
 
+    /// <summary>What the objective screen says about its clock.</summary>
+    public const string ClockHint = "The clock starts when you go: GO, Enter, or just start driving.";
+
     /// <summary>What the objective screen says about stars.</summary>
     public const string StarRule = "Smash crates and walls: more damage, more stars!";
 
@@ -149,7 +152,8 @@ public static class GameplayScreens
             UiFactory.Label(panel, "Goal" + i, goal[i], Centre, new Vector2(0, -45 + i * 38), new Vector2(700, 38), 28, Color.White);
         UiFactory.Label(panel, "StarRule", StarRule, Centre, new Vector2(0, 45), new Vector2(700, 40), 28, ShellStyle.Gold);
         UiFactory.Label(panel, "Warning", warning, Centre, new Vector2(0, 95), new Vector2(700, 40), 26, ShellStyle.Sunset);
-        ok = ShellStyle.BigButton(panel, okName, "GO!", Centre, new Vector2(0, 190), new Vector2(260, 90), ShellStyle.Play, null, 44);
+        ok = ShellStyle.BigButton(panel, okName, "GO!", Centre, new Vector2(0, 178), new Vector2(260, 84), ShellStyle.Play, null, 44);
+        UiFactory.Label(panel, "ClockHint", ClockHint, Centre, new Vector2(0, 244), new Vector2(700, 30), 22, ShellStyle.SoftText);
         return screen;
     }
 
