@@ -270,7 +270,9 @@ public sealed class TrackEditor : Component
             foreach (var entry in PlayerLevelFiles.List(Folder))
             {
                 var e = entry;
-                if (e.Level is { } level) _openable.Add(($"{e.Id}{(level.Published ? "  (PUBLISHED)" : "")}{(e.Problem != null ? "  !" : "")}", () => new LevelDocument(level)));
+                // A level with problems of play opens to be mended; one beyond the bounds cannot be drawn, so it is only listed.
+                if (e.Level is { } level && LevelValidator.CanLayOut(LevelValidator.Check(level.Level)))
+                    _openable.Add(($"{e.Id}{(level.Published ? "  (PUBLISHED)" : "")}{(e.Problem != null ? "  !" : "")}", () => new LevelDocument(level)));
                 else _openable.Add(($"{e.Id}  ! {e.Problem}", () => Document));
             }
             var shipped = Scenes.GameplayScene.Levels;

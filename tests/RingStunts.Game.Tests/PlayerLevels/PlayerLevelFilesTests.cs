@@ -53,11 +53,12 @@ public sealed class PlayerLevelFilesTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "future.json"), "{\"formatVersion\": 7, \"name\": \"x\"}");
         File.WriteAllText(Path.Combine(_folder, "huge.json"), new string(' ', (int)LevelLoader.MaxFileBytes + 1));
         File.WriteAllText(Path.Combine(_folder, "unknown-field.json"), "{\"formatVersion\": 1, \"colour\": \"red\"}");
+        File.WriteAllText(Path.Combine(_folder, "nulls.json"), "{\"formatVersion\": 1, \"name\": null, \"track\": [null]}");
         File.WriteAllText(Path.Combine(_folder, "good.json.saving"), "half a save");
 
         var entries = PlayerLevelFiles.List(_folder).ToDictionary(e => e.Id);
 
-        Assert.Equal(["broken", "future", "good", "huge", "no-ring", "unknown-field"], entries.Keys.Order());
+        Assert.Equal(["broken", "future", "good", "huge", "no-ring", "nulls", "unknown-field"], entries.Keys.Order());
         Assert.True(entries["good"].Playable);
         Assert.Contains("0 rings", entries["no-ring"].Problem);
         Assert.NotNull(entries["no-ring"].Level);
@@ -65,6 +66,7 @@ public sealed class PlayerLevelFilesTests : IDisposable
         Assert.Contains("formatVersion: 7", entries["future"].Problem);
         Assert.Contains("bytes", entries["huge"].Problem);
         Assert.Contains("colour", entries["unknown-field"].Problem);
+        Assert.Contains("name: must be a text, not null", entries["nulls"].Problem);
     }
 
     [Fact]

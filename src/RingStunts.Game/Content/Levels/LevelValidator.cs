@@ -57,6 +57,18 @@ public static class LevelValidator
             if (!ok) problems.Add(new LevelProblem(piece, field, message, playability));
         }
 
+        // JSON null is a value the records' defaults do not cover: name the field rather than fail on it later.
+        Require(Given(level.Name), -1, "name", "must be a text, not null");
+        Require(Given(level.Environment), -1, "environment", "must be a text, not null");
+        Require(Given(level.Start), -1, "start", "must be [x, y, z], not null");
+        Require(Given(level.Track), -1, "track", "must be a list of pieces, not null");
+        for (var i = 0; Given(level.Track) && i < level.Track.Count && i <= MaxPieces; i++)
+        {
+            Require(Given(level.Track[i]), i, $"track[{i}]", "must be a piece, not null");
+            Require(Given(level.Track[i]) && Given(level.Track[i].Kind), i, $"track[{i}].kind", "must be a text, not null");
+        }
+        if (problems.Count > 0) return problems;
+
         Require(level.Name.Length > 0, -1, "name", "must be given");
         Require(level.Environment is "stunts" or "crash", -1, "environment", "must be \"stunts\" or \"crash\"");
         Require(level.TimeLimit is > 0 and <= MaxTimeLimit, -1, "timeLimit", $"must be above 0 and at most {MaxTimeLimit} (1/60 s units)");
@@ -114,6 +126,9 @@ public static class LevelValidator
         if (problems.Count == 0) Crossings(level, problems);
         return problems;
     }
+
+    /// <summary>Not JSON null (the records declare their values never null; a file can still say null).</summary>
+    private static bool Given(object? value) => value is not null;
 
     /// <summary>Whether a level's values are all within bounds, so it can be laid out and drawn (it may still not be playable).</summary>
     public static bool CanLayOut(IEnumerable<LevelProblem> problems) => problems.All(p => p.Playability);
