@@ -55,8 +55,6 @@ public sealed class TrackEditor : Component
     protected override void Start()
     {
         GameTime.TimeScale = Core.TimeScales.Play;
-        // The top bar is the editor's: no banner over it.
-        Ads.AdInitializer.HideBannerView();
         EditorSession.Document = Document;
         if (EditorSession.Camera is { } c) (_yaw, _pitch, _distance, _target, _topView) = c;
         else FrameLevel();
@@ -68,6 +66,8 @@ public sealed class TrackEditor : Component
 
     protected override void Update()
     {
+        // The top bar is the editor's: no banner over it, also one that finishes loading while the editor is open.
+        Ads.AdInitializer.HideBannerView();
         if (_proof != null)
         {
             FollowProof();
@@ -86,6 +86,13 @@ public sealed class TrackEditor : Component
     }
 
     protected override void LateUpdate() => PlaceCamera();
+
+    /// <summary>The banner the editor kept away comes back for the menus (the gameplay scene hides it again itself).</summary>
+    protected override void OnDestroy()
+    {
+        _proof?.Cancel();
+        Ads.AdInitializer.ShowBannerView();
+    }
 
     // ----- keys
 
