@@ -132,7 +132,7 @@ public sealed class LevelDocument
         switch (LevelFields[Field])
         {
             case "environment":
-                Change(Level with { Environment = Level.Environment == "stunts" ? "crash" : "stunts" });
+                SetEnvironment(Level.Environment == "stunts" ? "crash" : "stunts");
                 break;
             case "timeLimit":
                 Change(Level with { TimeLimit = Math.Clamp(Level.TimeLimit + direction * 5 * 60, 10 * 60, 3600 * 60) });
@@ -183,9 +183,16 @@ public sealed class LevelDocument
         }
     }
 
+    /// <summary>
+    /// Another environment, with its start height and road width: the desert's tracks stand 40 m up, the island
+    /// yard's lie on the ground with wider roads.
+    /// </summary>
     public void SetEnvironment(string environment)
     {
-        if (Environments.Contains(environment)) Change(Level with { Environment = environment });
+        if (!Environments.Contains(environment) || environment == Level.Environment) return;
+        var crash = environment == "crash";
+        var start = Level.Start.Length == 3 ? Level.Start : [0, 0, 0];
+        Change(Level with { Environment = environment, Start = [start[0], crash ? 0.05f : 40f, start[2]], RoadWidth = crash ? 14f : 12f });
     }
 
     // ----- the track

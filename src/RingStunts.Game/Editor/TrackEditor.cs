@@ -190,7 +190,13 @@ public sealed class TrackEditor : Component
     {
         if (Document.Problems.Count > 0) { Say("NOT PUBLISHED: " + Document.Problems[0].ToString().ToUpperInvariant()); return; }
         if (GameHost.Current.GetService<ILevelProver>() is not { } prover) { Say("THIS RUN CANNOT PROVE LEVELS"); return; }
-        _proof = prover.Start(Document.Level);
+        try { _proof = prover.Start(Document.Level); }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException or UnauthorizedAccessException)
+        {
+            Say("CANNOT PROVE THE LEVEL: " + e.Message);
+            Log.Warning("the proving run did not start: " + e.Message);
+            return;
+        }
         _proofLevel = Document.Level;
         ProgressPanel?.SetActive(true);
         Log.Info("publishing: the clean autopilot proves the level");
