@@ -40,7 +40,7 @@ public sealed class TrackEditorScene : SceneBuilder
 
         var ground = new SceneObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = MeshFactory.Box(new Vector3(4000, 1, 4000), new Vector3(0, -0.5f, 0));
-        ground.Material = stunts ? Palette.Current.Sand : Palette.Current.Water;
+        ground.Material = stunts ? Palette.Current.Sand : Palette.Current.Grass; // the island yard lies on grass
         ground.CastShadows = false;
 
         var canvas = UiFactory.Canvas("TrackEditorCanvas");
