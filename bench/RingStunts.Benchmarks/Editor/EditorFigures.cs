@@ -62,6 +62,20 @@ public static class EditorFigures
             Directory.Delete(dir, true);
         }
         Rebuild(200);
+        Headless(500);
+    }
+
+    /// <summary>The editor's own work a frame, without drawing: the average over many headless frames.</summary>
+    private static void Headless(int pieces, int frames = 3000)
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = 1 });
+        RingStuntsGame.Install(host);
+        EditorSession.Document = new LevelDocument(new PlayerLevel { Level = Level(pieces) });
+        host.SceneManager.OpenNow(TrackEditorScene.SceneName);
+        host.RunFrames(60);
+        var start = Environment.TickCount64;
+        host.RunFrames(frames);
+        Console.WriteLine($"editor, {pieces} pieces, headless (no drawing): {(Environment.TickCount64 - start) / (double)frames:0.000} ms a frame (mean of {frames})");
     }
 
     private static double Milliseconds(Action action)
