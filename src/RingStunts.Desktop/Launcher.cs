@@ -150,7 +150,7 @@ public static class Launcher
         using var _ = host;
         RingStuntsGame.Install(host);
         var result = Game.PlayerLevels.PlayerLevelImport.Import(settings.Import!.FullName, Game.PlayerLevels.PlayerLevelFiles.FolderIn(host.Platform.PersistentDataPath),
-            level => Game.Editor.LevelProof.Run(host, level));
+            level => Game.Editor.LevelProof.Prove(host, level));
         if (result.Level == null)
         {
             Console.Error.WriteLine("--import: " + result.Message);

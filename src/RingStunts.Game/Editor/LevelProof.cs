@@ -12,7 +12,9 @@ using RingStunts.Game.PlayerLevels;
 namespace RingStunts.Game.Editor;
 
 /// <summary>How a proving run ended: finished within the time limit (with the time), or why not.</summary>
-public sealed record ProofResult(bool Finished, float Seconds, string Reason);
+/// <param name="NoviceFinishRate">Share of the novice driver's attempts that finished in time: the level's difficulty
+/// (null when this game has no novice driver or the clean run failed).</param>
+public sealed record ProofResult(bool Finished, float Seconds, string Reason, float? NoviceFinishRate = null);
 
 /// <summary>A proving run under way: its progress (0 to 1), its result once it has one, and a way to stop it.</summary>
 public interface IProofJob
@@ -37,6 +39,31 @@ public static class LevelProof
 {
     /// <summary>Time on top of the limit for the objective screen and a car that is slow to start.</summary>
     public const float SpareSeconds = 20f;
+
+    /// <summary>The autopilot style that drives like a first-timer; its finish rate is the level's difficulty.</summary>
+    public const string NoviceStyle = "novice";
+
+    /// <summary>Attempts of the novice driver after a clean finish.</summary>
+    public const int NoviceAttempts = 3;
+
+    /// <summary>
+    /// The whole proof: the clean run, then, when the game has a novice driver, its attempts for the difficulty.
+    /// Progress runs over all of them.
+    /// </summary>
+    public static ProofResult Prove(GameHost host, LevelData level, Action<float>? progress = null)
+    {
+        var novice = host.GetService<IAutopilot>()?.Styles.Contains(NoviceStyle) == true;
+        var runs = novice ? 1 + NoviceAttempts : 1;
+        var clean = Run(host, level, p => progress?.Invoke(p / runs));
+        if (!clean.Finished || !novice) return clean;
+        var finished = 0;
+        for (var i = 0; i < NoviceAttempts; i++)
+        {
+            var done = i + 1;
+            if (Run(host, level, p => progress?.Invoke((done + p) / runs), NoviceStyle).Finished) finished++;
+        }
+        return clean with { NoviceFinishRate = finished / (float)NoviceAttempts };
+    }
 
     /// <summary>Plays the level on <paramref name="host"/> until it ends; reports progress as driven time over the limit.</summary>
     public static ProofResult Run(GameHost host, LevelData level, Action<float>? progress = null, string style = "clean")
@@ -86,7 +113,8 @@ public static class LevelProof
 
     /// <summary>
     /// The executable's proving mode: reads a player level file, proves it and writes one line a step
-    /// ("proof progress 0.42") and one at the end ("proof finished 41.52" or "proof refused REASON").
+    /// ("proof progress 0.42"), the novice's finish rate when there is a novice ("proof difficulty 0.67") and one
+    /// line at the end ("proof finished 41.52" or "proof refused REASON").
     /// Exit code 0 finished, 1 refused, 2 the file cannot be read.
     /// </summary>
     public static int RunCommand(GameHost host, string path, TextWriter output)
@@ -99,7 +127,7 @@ public static class LevelProof
             return 2;
         }
         var last = -1;
-        var result = Run(host, file.Level, p =>
+        var result = Prove(host, file.Level, p =>
         {
             var percent = (int)(p * 100);
             if (percent == last) return;
@@ -107,6 +135,7 @@ public static class LevelProof
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"proof progress {p:0.00}"));
             output.Flush();
         });
+        if (result.NoviceFinishRate is { } rate) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"proof difficulty {rate:0.00}"));
         output.WriteLine(result.Finished
             ? string.Create(CultureInfo.InvariantCulture, $"proof finished {result.Seconds:0.00}")
             : "proof refused " + result.Reason);
@@ -163,14 +192,17 @@ public sealed class ProcessLevelProver(IReadOnlyList<string> command) : ILevelPr
         private void Read()
         {
             ProofResult? result = null;
+            float? difficulty = null;
             try
             {
                 while (_process.StandardOutput.ReadLine() is { } line)
                 {
                     if (line.StartsWith("proof progress ", StringComparison.Ordinal)
                         && float.TryParse(line.AsSpan(15), NumberStyles.Float, CultureInfo.InvariantCulture, out var p)) _progress = p;
+                    else if (line.StartsWith("proof difficulty ", StringComparison.Ordinal)
+                             && float.TryParse(line.AsSpan(17), NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) difficulty = d;
                     else if (line.StartsWith("proof finished ", StringComparison.Ordinal)
-                             && float.TryParse(line.AsSpan(15), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)) result = new ProofResult(true, s, "finished");
+                             && float.TryParse(line.AsSpan(15), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)) result = new ProofResult(true, s, "finished", difficulty);
                     else if (line.StartsWith("proof refused ", StringComparison.Ordinal)) result = new ProofResult(false, 0, line[14..]);
                 }
                 _process.WaitForExit();

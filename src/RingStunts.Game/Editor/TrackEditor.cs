@@ -235,11 +235,11 @@ public sealed class TrackEditor : Component
         }
         var file = Document.ToFile(Folder, saveAs: Document.ReadOnly) with
         {
-            Published = true, AuthorTime = result.Seconds, Hash = PlayerLevelFiles.Hash(Document.Level),
+            Published = true, AuthorTime = result.Seconds, Hash = PlayerLevelFiles.Hash(Document.Level), NoviceFinishRate = result.NoviceFinishRate,
             Author = Document.File.Author.Length > 0 ? Document.File.Author : Store.GetString("UserName"),
         };
         Write(file);
-        Say("PUBLISHED: AUTHOR TIME " + Gameplay.BestRuns.BestTimes.Format(result.Seconds));
+        Say("PUBLISHED: AUTHOR TIME " + Gameplay.BestRuns.BestTimes.Format(result.Seconds) + Difficulty(result.NoviceFinishRate));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"published {file.Id}: author time {result.Seconds:0.00} s"));
     }
 
@@ -366,7 +366,8 @@ public sealed class TrackEditor : Component
         if (Title != null) Title.Text = doc.Level.Name + (doc.Dirty ? " *" : "");
         if (Status != null)
             Status.Text = (doc.ReadOnly ? "TEMPLATE (SAVE AS TO EDIT)  " : "") + $"{doc.Level.Environment.ToUpperInvariant()}  {doc.Level.Track.Count} PIECES  "
-                + (doc.File.Published ? "PUBLISHED " + Gameplay.BestRuns.BestTimes.Format(doc.File.AuthorTime ?? 0) : doc.Problems.Count == 0 ? "PLAYABLE" : doc.Problems.Count + " PROBLEMS");
+                + (doc.File.Published ? "PUBLISHED " + Gameplay.BestRuns.BestTimes.Format(doc.File.AuthorTime ?? 0) + Difficulty(doc.File.NoviceFinishRate)
+                    : doc.Problems.Count == 0 ? "PLAYABLE" : doc.Problems.Count + " PROBLEMS");
         if (LevelRow != null) LevelRow.GetComponent<UiImage>()!.Color = doc.Selected < 0 ? ShellStyle.Sunset : ShellStyle.Muted;
 
         // The rows of the track around the selection, each with its first problem beside it.
@@ -414,6 +415,11 @@ public sealed class TrackEditor : Component
             if (ProblemText.Text != text) ProblemText.Text = text;
         }
     }
+
+    /// <summary>", NOVICE 2/3": how many of the novice driver's attempts finished, when it was measured.</summary>
+    private static string Difficulty(float? rate) => rate is { } r
+        ? string.Create(CultureInfo.InvariantCulture, $", NOVICE {(int)MathF.Round(r * LevelProof.NoviceAttempts)}/{LevelProof.NoviceAttempts}")
+        : "";
 
     private static string RowText(int i, TrackPiece p, LevelProblem problem)
     {

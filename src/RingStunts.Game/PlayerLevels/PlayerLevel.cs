@@ -23,6 +23,9 @@ public sealed record PlayerLevel
 
     public string Hash { get; init; } = "";
 
+    /// <summary>Share of the novice driver's proving attempts that finished in time (the difficulty), or null when not measured.</summary>
+    public float? NoviceFinishRate { get; init; }
+
     public LevelData Level { get; init; } = new();
 
     /// <summary>The file's name without ".json": the level's identity in the folder and in the progress keys.</summary>

@@ -10,7 +10,7 @@ namespace RingStunts.Game.PlayerLevels;
 
 /// <summary>
 /// Player level files: JSON in the data folder's <c>levels/</c> folder, the shipped level format with
-/// "formatVersion", "author", "authorTime", "published" and "hash" beside it. Saving writes a temporary file,
+/// "formatVersion", "author", "authorTime", "published", "hash" and, once measured, "noviceFinishRate" beside it. Saving writes a temporary file,
 /// flushes it to the disk and renames it over the old one, so a crash mid-save leaves the previous version. Reading
 /// never throws for what a file holds: a file that cannot be read or played is listed with the reason.
 /// </summary>
@@ -20,7 +20,7 @@ public static class PlayerLevelFiles
     private const string Extension = ".json";
     private const string Temporary = ".saving";
 
-    private static readonly string[] Extras = ["formatVersion", "author", "authorTime", "published", "hash"];
+    private static readonly string[] Extras = ["formatVersion", "author", "authorTime", "published", "hash", "noviceFinishRate"];
 
     public static string FolderIn(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
@@ -38,6 +38,7 @@ public static class PlayerLevelFiles
             ["published"] = level.Published,
             ["hash"] = Hash(level.Level),
         };
+        if (level.NoviceFinishRate is { } rate) node["noviceFinishRate"] = rate;
         foreach (var (key, value) in ContentNode(level.Level).ToList())
             node[key] = value?.DeepClone();
         return node.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
@@ -67,6 +68,7 @@ public static class PlayerLevelFiles
         var authorTime = Number(node, "authorTime");
         var published = node["published"] is JsonValue p && p.TryGetValue<bool>(out var b) && b;
         var hash = Text(node, "hash") ?? "";
+        var noviceRate = Number(node, "noviceFinishRate");
         foreach (var key in Extras) node.Remove(key);
         LevelData? level;
         try
@@ -86,6 +88,7 @@ public static class PlayerLevelFiles
             Author = author,
             AuthorTime = proved ? (float)authorTime!.Value : null,
             Published = proved,
+            NoviceFinishRate = proved && noviceRate is >= 0 and <= 1 ? (float)noviceRate : null,
             Hash = Hash(level),
             Level = level,
             Id = id,

@@ -48,7 +48,7 @@ public static class PlayerLevelImport
                 return new Result(existing, $"already here as {existing.Id}");
 
         var claimed = incoming.Published ? incoming.AuthorTime : null;
-        var level = incoming with { Id = PlayerLevelFiles.NewId(folder, incoming.Level.Name), Published = false, AuthorTime = null };
+        var level = incoming with { Id = PlayerLevelFiles.NewId(folder, incoming.Level.Name), Published = false, AuthorTime = null, NoviceFinishRate = null };
         var note = claimed == null ? "not published" : "author time to be proved";
         if (claimed is { } time && prove != null)
         {
@@ -64,11 +64,11 @@ public static class PlayerLevelImport
     public static (PlayerLevel Level, string Note) Confirmed(PlayerLevel level, float claimed, ProofResult proof)
     {
         if (proof.Finished && MathF.Abs(proof.Seconds - claimed) <= AuthorTimeTolerance)
-            return (level with { Published = true, AuthorTime = claimed }, string.Create(CultureInfo.InvariantCulture, $"author time {claimed:0.00} s proved"));
+            return (level with { Published = true, AuthorTime = claimed, NoviceFinishRate = proof.NoviceFinishRate }, string.Create(CultureInfo.InvariantCulture, $"author time {claimed:0.00} s proved"));
         var why = proof.Finished
             ? string.Create(CultureInfo.InvariantCulture, $"the autopilot finished in {proof.Seconds:0.00} s, not the author's {claimed:0.00} s")
             : proof.Reason;
-        return (level with { Published = false, AuthorTime = null }, "not published: " + why);
+        return (level with { Published = false, AuthorTime = null, NoviceFinishRate = null }, "not published: " + why);
     }
 
     /// <summary>

@@ -168,7 +168,7 @@ public class TrackEditorTests
         using var run = new TestHost();
         var level = LevelValidatorTests.Good();
         var progress = 0f;
-        var finished = LevelProof.Run(run.Host, level, p => progress = Math.Max(progress, p));
+        var finished = LevelProof.Prove(run.Host, level, p => progress = Math.Max(progress, p));
         Assert.True(finished.Finished, finished.Reason);
         Assert.InRange(finished.Seconds, 5f, level.TimeLimit / 60f);
         Assert.True(progress > 0.05f, $"progress reached only {progress}");

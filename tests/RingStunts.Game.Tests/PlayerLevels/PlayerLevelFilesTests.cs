@@ -16,7 +16,7 @@ public sealed class PlayerLevelFilesTests : IDisposable
 
     private static PlayerLevel Proved() => new()
     {
-        Id = "good", Author = "Ana", AuthorTime = 41.5f, Published = true, Level = LevelValidatorTests.Good(),
+        Id = "good", Author = "Ana", AuthorTime = 41.5f, Published = true, NoviceFinishRate = 2 / 3f, Level = LevelValidatorTests.Good(),
     };
 
     [Fact]
@@ -26,7 +26,7 @@ public sealed class PlayerLevelFilesTests : IDisposable
         var read = PlayerLevelFiles.Read(path);
 
         Assert.Equal(PlayerLevelFiles.Serialize(Proved()), PlayerLevelFiles.Serialize(read));
-        Assert.Equal(("Ana", 41.5f, true), (read.Author, read.AuthorTime, read.Published));
+        Assert.Equal(("Ana", 41.5f, true, (float?)(2 / 3f)), (read.Author, read.AuthorTime, read.Published, read.NoviceFinishRate));
         Assert.Equal(PlayerLevelFiles.Hash(LevelValidatorTests.Good()), read.Hash);
         Assert.Equal(64, read.Hash.Length);
         // The content is the shipped format: the loader's own reader takes it once the extra fields are gone.
