@@ -60,7 +60,7 @@ public static class RegularFile
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         if (NotRegular(path) is { } kind)
-            throw new UnreadableFileException(path, $"{path} is {kind}, not a regular file; it was not read");
+            throw new UnreadableFileException(path, $"is {kind}, not a regular file; it was not read");
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
@@ -70,12 +70,12 @@ public static class RegularFile
             int read;
             while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
             if (total > maxBytes)
-                throw new UnreadableFileException(path, $"{path} is larger than {FormatBytes(maxBytes)}; it was not read");
+                throw new UnreadableFileException(path, $"is larger than {maxBytes} bytes ({FormatBytes(maxBytes)}); it was not read");
             return total == buffer.Length ? buffer : buffer[..total];
         }
         catch (Exception e) when (e is not UnreadableFileException && e is IOException or UnauthorizedAccessException)
         {
-            throw new UnreadableFileException(path, $"{path} cannot be read ({e.Message})", e);
+            throw new UnreadableFileException(path, $"cannot be read ({e.Message})", e);
         }
     }
 
@@ -97,7 +97,10 @@ public static class RegularFile
 }
 
 /// <summary>A file that is not a regular file, is over its size cap or cannot be read; the message is one line.</summary>
-public sealed class UnreadableFileException(string path, string message, Exception? inner = null) : IOException(message, inner)
+public sealed class UnreadableFileException(string path, string reason, Exception? inner = null) : IOException($"{path} {reason}", inner)
 {
     public string FilePath { get; } = path;
+
+    /// <summary>What is wrong, without the path ("is a named pipe, not a regular file; it was not read").</summary>
+    public string Reason { get; } = reason;
 }
