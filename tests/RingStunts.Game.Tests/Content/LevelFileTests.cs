@@ -62,7 +62,7 @@ public class LevelFileTests
         { Level(Enumerable.Repeat("""{"kind":"turn","angle":360,"radius":1000}""", 490)), "m of road in all" },
         { Level(Enumerable.Repeat("""{"kind":"turn","angle":360,"radius":20,"bank":10}""", 40)), "road sections in all" },
         { Level(Enumerable.Repeat("""{"kind":"obstacle","type":"crates"}""", 490)), "obstacle bodies in all" },
-        { Level(Enumerable.Repeat("""{"kind":"obstacle","type":"hingedGate"}""", 160)), "obstacle joints in all" },
+        { Level(Enumerable.Repeat("""{"kind":"obstacle","type":"hingedGate"}""", 140)), "obstacle joints in all" },
     };
 
     private static string Level(IEnumerable<string> pieces) =>

@@ -24,7 +24,7 @@ public static class LevelLoader
     public const float MaxRoadLength = 12_000; // metres of road, gaps and turns counted along the driving line
     public const int MaxRoadSlabs = 3_000; // road boxes: each straight, ramp or plaza one, a turn one per step
     public const int MaxBodies = 300; // moving and breakable bodies of the obstacles
-    public const int MaxJoints = 300; // welds and hinges of the obstacles
+    public const int MaxJoints = 250; // welds and hinges of the obstacles
 
     private static readonly HashSet<string> Kinds = ["straight", "plaza", "turn", "ramp", "gap", "ring", "obstacle", "destination"];
 
