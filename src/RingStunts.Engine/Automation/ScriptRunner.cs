@@ -163,8 +163,7 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
                 break;
             case "screenshot":
             {
-                var path = Path.GetFullPath(a[0]);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var path = OutputFile(a[0]);
                 if (!host.Backend.TakeScreenshot(path)) throw new ScriptFailure("screenshots need the desktop host (this run draws nothing)");
                 yield return true;
                 if (!File.Exists(path)) throw new ScriptFailure($"the screenshot was not written to {path}");
@@ -206,16 +205,40 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
             }
             case "dump-ui":
             {
-                var path = Path.GetFullPath(a[0]);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var path = OutputFile(a[0]);
                 host.Ui.Refresh(force: true);
-                File.WriteAllText(path, UI.UiDump.Json(host.Ui));
+                try { File.WriteAllText(path, UI.UiDump.Json(host.Ui)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new ScriptFailure($"{path} cannot be written ({e.Message})");
+                }
                 break;
             }
             case "quit":
                 host.RequestQuit();
                 break;
         }
+    }
+
+    /// <summary>The full path of a file a command writes, its folder made; a one-line failure when it cannot be.</summary>
+    private static string OutputFile(string given)
+    {
+        if (string.IsNullOrWhiteSpace(given)) throw new ScriptFailure("no file name given (the path is empty)");
+        string path;
+        try { path = Path.GetFullPath(given); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ScriptFailure($"'{given}' is not a file name ({e.Message})");
+        }
+        if (Directory.Exists(path) || given.EndsWith('/') || given.EndsWith(Path.DirectorySeparatorChar))
+            throw new ScriptFailure($"{path} is a folder; give a file name");
+        var folder = Path.GetDirectoryName(path)!;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptFailure($"the folder {folder} cannot be made ({e.Message})");
+        }
+        return path;
     }
 
     private void ExpectKey(string key, string expected)
