@@ -142,10 +142,21 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
             case "wait-for-log":
             {
                 var until = host.Time.UnscaledTime + Seconds(a[1]);
-                while (!host.Log.Contains(a[0]))
+                // New lines are watched as they are written, so none is missed however many the log keeps.
+                var seen = host.Log.Contains(a[0]);
+                void Watch(Logging.LogLine line) => seen |= line.Text.Contains(a[0], StringComparison.Ordinal);
+                host.Log.LineWritten += Watch;
+                try
                 {
-                    if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"no line containing \"{a[0]}\" was logged within {a[1]} s");
-                    yield return true;
+                    while (!seen)
+                    {
+                        if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"no line containing \"{a[0]}\" was logged within {a[1]} s");
+                        yield return true;
+                    }
+                }
+                finally
+                {
+                    host.Log.LineWritten -= Watch;
                 }
                 break;
             }

@@ -12,6 +12,7 @@ public class StoredValueTests
     [InlineData("")]
     [InlineData("NoSuchScene")]
     [InlineData("../../etc/passwd")]
+    [InlineData(ZORVApplication.LoadingSceneName)]
     public void A_loading_screen_with_no_known_scene_to_load_opens_the_main_menu(string remembered)
     {
         using var run = new TestHost();
