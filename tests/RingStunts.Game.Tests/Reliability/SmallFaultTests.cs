@@ -123,4 +123,30 @@ public sealed class SmallFaultTests : IDisposable
         var text = "brand \u202Egnp.exe\u202C and \u2066isolate\u2069 \u200F";
         Assert.Equal("brand \\u202egnp.exe\\u202c and \\u2066isolate\\u2069 \\u200f", LogText.OneLine(text));
     }
+
+    [Fact]
+    public void Long_texts_from_the_settings_document_or_the_store_reach_their_labels_cut()
+    {
+        using (var run = new TestHost(dailyRewardSeen: true))
+        {
+            AdInitializer.InformationDialogueHeading = new string('H', 50_000);
+            AdInitializer.InformationDialogueText = string.Concat(Enumerable.Repeat("word ", 24_000)); // 120,000 characters
+            AdInitializer.WillShowInformationDialogue = true;
+            run.Host.SceneManager.OpenNow(ZORVApplication.MainMenuName);
+            run.RunFrames(1);
+            var texts = SceneObject.Find("InformationDialogue")!.GetComponentsInChildren<UiText>().Select(t => t.Text).ToList();
+            Assert.Contains(texts, t => t.StartsWith("word word", StringComparison.Ordinal) && t.EndsWith('…'));
+            Assert.All(texts, t => Assert.True(t.Length <= TextElements.ScreenLimit + 200, $"{t.Length} characters"));
+        }
+        using (var run = new TestHost(dailyRewardSeen: true))
+        {
+            Store.SetString(AutoQuality.ReportKey, new string('q', 200_000));
+            run.Host.SceneManager.OpenNow(ZORVApplication.MainMenuName);
+            run.RunFrames(2);
+            Ui.Click(run, "SettingsButton");
+            Ui.Click(run, "QualityTabButton");
+            var report = SceneObject.Find("AutoQualityText")!.GetComponent<UiText>()!.Text;
+            Assert.True(report.Length < 300, $"{report.Length} characters");
+        }
+    }
 }
