@@ -16,7 +16,7 @@ public sealed class InformationDialogueHandler : Component
 
     protected override void Awake()
     {
-        if (Text != null) Text.Text = TextWrap.Wrap(Engine.UI.TextElements.ForScreen(AdInitializer.InformationDialogueText), WrapColumns);
+        if (Text != null) Text.Text = TextWrap.Wrap(Engine.UI.TextElements.ForScreen(AdInitializer.InformationDialogueText, TextWrap.DialogLimit), WrapColumns);
         if (Heading != null) Heading.Text = Engine.UI.TextElements.ForScreen(AdInitializer.InformationDialogueHeading, 200);
     }
 

@@ -136,7 +136,7 @@ public sealed class SmallFaultTests : IDisposable
             run.RunFrames(1);
             var texts = SceneObject.Find("InformationDialogue")!.GetComponentsInChildren<UiText>().Select(t => t.Text).ToList();
             Assert.Contains(texts, t => t.StartsWith("word word", StringComparison.Ordinal) && t.EndsWith('…'));
-            Assert.All(texts, t => Assert.True(t.Length <= TextElements.ScreenLimit + 200, $"{t.Length} characters"));
+            Assert.All(texts, t => Assert.True(t.Length <= TextWrap.DialogLimit + 200, $"{t.Length} characters"));
         }
         using (var run = new TestHost(dailyRewardSeen: true))
         {
