@@ -431,6 +431,8 @@ public sealed class ProgressStore : IDisposable
         if (!_resumed) return;
         _resumed = false;
         if (_stoppedForGood) return;
+        lock (_gate)
+            if (_retry != null) return; // a write failed again since: still not saving
         SaveProblem = null;
         Log.Info($"Progress is being saved to {FilePath} again; every change kept in memory has been written");
         SavingResumed?.Invoke();
