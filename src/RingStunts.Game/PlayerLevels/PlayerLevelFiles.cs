@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using RingStunts.Engine.Platform;
 using RingStunts.Game.Content.Levels;
 
 namespace RingStunts.Game.PlayerLevels;
@@ -101,13 +102,16 @@ public static class PlayerLevelFiles
         var name = Path.GetFileName(path);
         try
         {
-            var size = new FileInfo(path).Length;
-            if (size > LevelLoader.MaxFileBytes) throw new InvalidDataException($"the file is {size} bytes; a level file has at most {LevelLoader.MaxFileBytes}");
-            return Parse(File.ReadAllText(path), Path.GetFileNameWithoutExtension(path));
+            // Only a regular file, read no further than a level can be: a named pipe or a device never ends.
+            return Parse(RegularFile.ReadAllText(path, LevelLoader.MaxFileBytes), Path.GetFileNameWithoutExtension(path));
         }
         catch (InvalidDataException e)
         {
             throw new InvalidDataException($"{name}: {e.Message}", e);
+        }
+        catch (UnreadableFileException e)
+        {
+            throw new InvalidDataException($"{name}: the file {e.Reason}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using RingStunts.Engine.Platform;
 
 namespace RingStunts.Game.Content.Levels;
 
@@ -27,11 +28,19 @@ public static class LevelLoader
     {
         var name = Path.GetFileName(path);
         LevelData? level;
-        var size = new FileInfo(path).Length;
-        if (size > MaxFileBytes) throw new InvalidDataException($"{name}: the file is {size} bytes; a level file has at most {MaxFileBytes}");
+        string text;
         try
         {
-            level = JsonSerializer.Deserialize(File.ReadAllText(path), LevelJson.Default.LevelData);
+            // Only a regular file, read no further than a level can be: a named pipe or a device never ends.
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (UnreadableFileException e)
+        {
+            throw new InvalidDataException($"{name}: the file {e.Reason}", e);
+        }
+        try
+        {
+            level = JsonSerializer.Deserialize(text, LevelJson.Default.LevelData);
         }
         catch (JsonException e)
         {

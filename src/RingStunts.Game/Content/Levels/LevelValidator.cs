@@ -39,6 +39,13 @@ public static class LevelValidator
     // 16 m, landings up to 4 m lower, aim speeds 17-21 m/s), with room to spare.
     public const float MaxSlope = 0.35f, MaxKickerSlope = 0.5f, MaxJump = 30f, MaxClimbOverGap = 1f, MaxDropOverGap = 10f, MinAimSpeed = 5f;
 
+    // What a whole level can hold, whatever each piece holds: every piece may be within its bounds and the level still
+    // be thousands of kilometres of road or thousands of welded crates. Each is several times the largest shipped level.
+    public const float MaxRoadLength = 12_000; // metres of road, gaps and turns counted along the driving line
+    public const int MaxRoadSlabs = 3_000; // road boxes: each straight, ramp or plaza one, a turn one per step
+    public const int MaxBodies = 300; // moving and breakable bodies of the obstacles
+    public const int MaxJoints = 250; // welds and hinges of the obstacles
+
     /// <summary>Two road surfaces closer than this above each other touch; further apart, one is a bridge.</summary>
     public const float Headroom = 4f;
 
@@ -119,12 +126,61 @@ public static class LevelValidator
             Drivable(p, i, at, Require);
             playability = false;
         }
+        // The level's totals, once every piece is within its own bounds.
+        if (problems.All(x => x.Playability))
+        {
+            var totals = Totals(level);
+            Require(totals.RoadLength <= MaxRoadLength, -1, "track", $"lays {totals.RoadLength:0} m of road in all; a level has at most {MaxRoadLength:0} m");
+            Require(totals.RoadSlabs <= MaxRoadSlabs, -1, "track", $"lays {totals.RoadSlabs} road sections in all; a level has at most {MaxRoadSlabs}");
+            Require(totals.Bodies <= MaxBodies, -1, "track", $"has {totals.Bodies} obstacle bodies in all; a level has at most {MaxBodies}");
+            Require(totals.Joints <= MaxJoints, -1, "track", $"has {totals.Joints} obstacle joints in all; a level has at most {MaxJoints}");
+        }
         playability = true;
         Require(level.Track[^1].Kind == "destination", level.Track.Count - 1, "track", "must end with a destination");
         Require(rings >= minRings && rings <= MaxRings, -1, "track", $"has {rings} rings; a level has {minRings} to {MaxRings}");
         // Crossings need a layout, and a layout needs values it can lay out.
         if (problems.Count == 0) Crossings(level, problems);
         return problems;
+    }
+
+    /// <summary>What a whole level adds up to, counted as the layout and the obstacle builder will make it.</summary>
+    public readonly record struct LevelTotals(float RoadLength, int RoadSlabs, int Bodies, int Joints);
+
+    /// <summary>Adds up a level's road, road sections, obstacle bodies and joints without building anything.</summary>
+    public static LevelTotals Totals(LevelData level)
+    {
+        double length = 0;
+        int slabs = 1, bodies = 0, joints = 0;
+        // A jointWall is two rows of crates across 40 % of the road (its columns never fewer than 3).
+        var wallCrates = 2 * Math.Max(3, (int)(level.RoadWidth * TrackLayout.WallShare / 1.3f));
+        foreach (var p in level.Track)
+        {
+            switch (p.Kind)
+            {
+                case "straight" or "plaza" or "ramp" or "gap":
+                    length += Math.Sqrt((double)p.Length * p.Length + (double)p.Rise * p.Rise + (double)p.Drop * p.Drop);
+                    if (p.Kind != "gap") slabs++;
+                    break;
+                case "turn":
+                    length += Math.Abs(p.Angle) / 360.0 * 2 * Math.PI * p.Radius;
+                    slabs += Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / (p.Bank != 0f ? 3.75f : 7.5f)));
+                    break;
+                case "obstacle":
+                    var (b, j) = p.Type switch
+                    {
+                        "crates" => (9, 9),
+                        "jointWall" => (wallCrates, wallCrates),
+                        "hingedGate" => (2, 2),
+                        "spinner" or "slider" or "pendulum" or "rocker" => (1, 0),
+                        "hazard" => (3, 0),
+                        _ => (0, 0),
+                    };
+                    bodies += b;
+                    joints += j;
+                    break;
+            }
+        }
+        return new LevelTotals((float)length, slabs, bodies, joints);
     }
 
     /// <summary>Not JSON null (the records declare their values never null; a file can still say null).</summary>
