@@ -3,7 +3,7 @@ using RingStunts.Game.PlayerLevels;
 
 namespace RingStunts.Desktop.Tests;
 
-public sealed class ImportCommandTests : IDisposable
+public sealed class PlayerLevelCommandTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("import-cli-").FullName;
 
@@ -46,5 +46,35 @@ public sealed class ImportCommandTests : IDisposable
         Assert.Equal(2, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("must end with a destination", line, StringComparison.Ordinal);
+    }
+
+    /// <summary>PUBLISH's background run end to end: this build's executable proves the level in a child process.</summary>
+    [Fact]
+    public void The_process_prover_reports_progress_and_the_finish_from_a_child_process_and_cancel_stops_it()
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "RingStunts.dll");
+        var prover = new Game.Editor.ProcessLevelProver(["dotnet", game]);
+        var level = new LevelData
+        {
+            Name = "Shared", Environment = "crash", TimeLimit = 3600, Start = [0, 0.05f, 0], RoadWidth = 14,
+            Track = [new TrackPiece { Kind = "straight", Length = 40, Speed = 16 }, new TrackPiece { Kind = "ring" }, new TrackPiece { Kind = "destination" }],
+        };
+
+        var job = prover.Start(level);
+        var seen = 0f;
+        for (var waited = 0; job.Result == null && waited < 60_000; waited += 20)
+        {
+            seen = Math.Max(seen, job.Progress);
+            Thread.Sleep(20);
+        }
+        Assert.NotNull(job.Result);
+        Assert.True(job.Result!.Finished, job.Result.Reason);
+        Assert.InRange(job.Result.Seconds, 1f, 60f);
+        Assert.True(seen > 0f, "no progress was reported");
+
+        var cancelled = prover.Start(level with { TimeLimit = 3600 * 60 });
+        cancelled.Cancel();
+        for (var waited = 0; cancelled.Result == null && waited < 10_000; waited += 20) Thread.Sleep(20);
+        Assert.Equal("cancelled", cancelled.Result?.Reason);
     }
 }
