@@ -32,6 +32,8 @@ public static class EditorFigures
         {
             var p = pattern[i % pattern.Length];
             if (p.Kind == "ring" && track.Count(t => t.Kind == "ring") >= LevelValidator.MaxRings) p = new TrackPiece { Kind = "straight", Length = 10 };
+            // Crate stacks are nine welded bodies: past the level's totals they become beacons.
+            if (p.Type == "crates" && track.Count(t => t.Type == "crates") >= LevelValidator.MaxJoints / 9) p = p with { Type = "beacon", Offset = 0 };
             track.Add(p);
         }
         track.Add(new TrackPiece { Kind = "destination" });
@@ -62,6 +64,7 @@ public static class EditorFigures
             Directory.Delete(dir, true);
         }
         Rebuild(200);
+        Rebuild(500);
         Headless(500);
     }
 
@@ -85,7 +88,7 @@ public static class EditorFigures
         return (Raylib.GetTime() - start) * 1000.0;
     }
 
-    /// <summary>One edit of a 200-piece level: the document's change (validation included), then the preview rebuilt.</summary>
+    /// <summary>One edit of a level of that many pieces: the document's change (validation included), then the preview rebuilt.</summary>
     private static void Rebuild(int pieces, int rounds = 40)
     {
         var dir = Directory.CreateTempSubdirectory("ringstunts-editor-").FullName;
