@@ -219,14 +219,29 @@ public static class LevelValidator
             owner[s] = piece - 1; // -1: the run-up behind the start
             along[s] = s == 0 ? 0 : along[s - 1] + (slabs[s - 1].Size.Z + slabs[s].Size.Z) / 2f;
         }
-        var reported = new HashSet<int>();
+        // Sweep along x: only slabs whose ground boxes overlap in x are looked at closely, so the check costs about
+        // the number of slabs, not its square.
+        var reachX = new float[slabs.Count];
+        for (var s = 0; s < slabs.Count; s++) reachX[s] = Reach(slabs[s], Vector2.UnitX);
+        var order = Enumerable.Range(0, slabs.Count).OrderBy(s => slabs[s].Center.X - reachX[s]).ToArray();
+        var crossings = new List<(int Later, int Earlier)>();
         var near = 2f * level.RoadWidth;
-        for (var a = 0; a < slabs.Count; a++)
-        for (var b = a + 1; b < slabs.Count; b++)
+        for (var i = 0; i < order.Length; i++)
         {
-            if (along[b] - along[a] - (slabs[a].Size.Z + slabs[b].Size.Z) / 2f < near) continue;
-            if (MathF.Abs(slabs[a].Center.Y - slabs[b].Center.Y) >= Headroom) continue;
-            if (!Overlap(slabs[a], slabs[b]) || !reported.Add(owner[b])) continue;
+            var right = slabs[order[i]].Center.X + reachX[order[i]];
+            for (var k = i + 1; k < order.Length && slabs[order[k]].Center.X - reachX[order[k]] < right; k++)
+            {
+                var (a, b) = order[i] < order[k] ? (order[i], order[k]) : (order[k], order[i]);
+                if (along[b] - along[a] - (slabs[a].Size.Z + slabs[b].Size.Z) / 2f < near) continue;
+                if (MathF.Abs(slabs[a].Center.Y - slabs[b].Center.Y) >= Headroom) continue;
+                if (Overlap(slabs[a], slabs[b])) crossings.Add((b, a));
+            }
+        }
+        // One problem per piece, on the later piece, naming the first it runs into, in track order.
+        var reported = new HashSet<int>();
+        foreach (var (b, a) in crossings.Order())
+        {
+            if (!reported.Add(owner[b])) continue;
             var other = owner[a] < 0 ? "the start" : $"piece {owner[a]} ({level.Track[owner[a]].Kind})";
             problems.Add(new LevelProblem(owner[b], $"track[{owner[b]}]", $"the road runs into {other}", Playability: true));
         }
