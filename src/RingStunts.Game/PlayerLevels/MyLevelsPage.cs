@@ -26,6 +26,8 @@ public sealed class MyLevelsPage : Component
     public UiButton[] RowButtons = [];
     public UiText? EmptyText;
     private List<PlayerLevelEntry> _entries = [];
+    private SelectionScreenBackHandler? _back;
+    private bool _giveBackKey;
 
     /// <summary>Builds the page over the level selection, closed, and the button that opens it.</summary>
     public static MyLevelsPage Build(Transform canvas)
@@ -67,6 +69,9 @@ public sealed class MyLevelsPage : Component
     {
         _entries = PlayerLevelFiles.List(PlayerLevelFiles.FolderIn(Device.PersistentDataPath));
         Page?.SetActive(true); // labels are found only under what is active
+        // The back key closes the page first; the level selection's own back handler waits until it is closed.
+        _back ??= SceneObject.FindComponent<SelectionScreenBackHandler>();
+        if (_back != null) _back.Enabled = false;
         for (var i = 0; i < RowButtons.Length; i++)
         {
             var shown = i < _entries.Count;
@@ -80,7 +85,24 @@ public sealed class MyLevelsPage : Component
         EmptyText?.SceneObject.SetActive(_entries.Count == 0);
     }
 
-    public void Close() => Page?.SetActive(false);
+    public void Close()
+    {
+        Page?.SetActive(false);
+        _giveBackKey = true;
+    }
+
+    protected override void Update()
+    {
+        if (Page is { ActiveSelf: true } && Engine.Input.GameInput.BackPressed) Close();
+    }
+
+    /// <summary>After every per-frame call, so the back press that closed the page does not also leave the screen.</summary>
+    protected override void LateUpdate()
+    {
+        if (!_giveBackKey) return;
+        _giveBackKey = false;
+        if (_back != null) _back.Enabled = true;
+    }
 
     /// <summary>"NAME  (stunts)  by ANA   TO BEAT 0:41.2   BEST 0:39.0   ★★" or the file and why it cannot be played.</summary>
     public static string Caption(PlayerLevelEntry e)

@@ -18,7 +18,10 @@ public class MyLevelsTests
         run.Host.Store.SetInt("TotalCoins", 300);
         var runner = new ScriptRunner(run.Host);
 
-        Assert.True(runner.Run("frames 2\nclick MyLevelsButton\nframes 2") == 0, runner.Failure);
+        // Escape closes the page first, then leaves the screen.
+        Assert.True(runner.Run("frames 2\nclick MyLevelsButton\nframes 2\nkey Escape press\nframes 2\nexpect-scene LevelSelection") == 0, runner.Failure);
+        Assert.Null(run.Host.Ui.FindInteractable("MyLevelsCloseButton"));
+        Assert.True(runner.Run("click MyLevelsButton\nframes 2") == 0, runner.Failure);
         Assert.StartsWith("! broken.json:", run.Host.Ui.TextOf("MyLevelRow0"));
         Assert.Equal("Good  (stunts)  by ANA   TO BEAT 0:20.0", run.Host.Ui.TextOf("MyLevelRow1"));
         Assert.Null(run.Host.Ui.FindInteractable("MyLevelRow0"));
@@ -36,5 +39,6 @@ public class MyLevelsTests
         Assert.Equal(0, run.Host.Store.GetInt("Star0"));
         Assert.Null(Game.Gameplay.BestRuns.BestTimes.Get(0, 0));
         Assert.False(File.Exists(Game.Gameplay.BestRuns.BestTimes.GhostPath(0, 0)));
+        Assert.True(runner.Run("key Escape press\nframes 2\nexpect-scene LevelSelection\nkey Escape press\nframes 2\nexpect-scene MainMenu") == 0, runner.Failure);
     }
 }
