@@ -35,6 +35,7 @@ public sealed class TrackEditor : Component
 
     private readonly EditorPreview _preview = new();
     private string? _environment;
+    private (LevelDocument, int, int, int, string, PlayerLevel)? _shown;
     private int _drawnVersion = -1;
     private int _drawnSelection = -2;
     private int _firstRow;
@@ -363,6 +364,10 @@ public sealed class TrackEditor : Component
             _drawnVersion = doc.Version;
             _drawnSelection = doc.Selected;
         }
+        // The texts change only with the document, the selection, the field, the typing or the file: a still frame writes none.
+        var state = (doc, doc.Version, doc.Selected, doc.Field, doc.Entry, doc.File);
+        if (state == _shown) return;
+        _shown = state;
         if (Title != null) Title.Text = doc.Level.Name + (doc.Dirty ? " *" : "");
         if (Status != null)
             Status.Text = (doc.ReadOnly ? "TEMPLATE (SAVE AS TO EDIT)  " : "") + $"{doc.Level.Environment.ToUpperInvariant()}  {doc.Level.Track.Count} PIECES  "
