@@ -101,6 +101,7 @@ Description: stunt driving through rings that light up one after another
  one and three stars. Two environments of ten levels each, nine vehicles,
  best times with a ghost car, keyboard and gamepad.
 EOF
+  (cd "$pkg" && find usr -type f -exec md5sum {} + | sort -k 2) > "$pkg/DEBIAN/md5sums"
   find "$pkg" -exec touch -h -d "$date" {} +
   dpkg-deb --root-owner-group -Zxz --build "$pkg" "$out/ringstunts_${version}_amd64.deb" >/dev/null
 }
