@@ -14,6 +14,12 @@ public static class Program
     {
         // The Windows build is a window program (no console of its own); started from a console it writes there.
         WindowsConsole.AttachToParent();
+        // The build's version, whichever program hosts this one (the parser's own option names the entry assembly's).
+        if (args is ["--version"])
+        {
+            Console.WriteLine(AppVersion.Text);
+            return 0;
+        }
         // Generated assets and first-use code get ready on another core while this thread opens the window.
         Game.Content.AssetPreload.Start();
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and downloads (default: $XDG_DATA_HOME/RingStunts or ~/.local/share/RingStunts; %LOCALAPPDATA%\\RingStunts on Windows; ~/Library/Application Support/RingStunts on macOS)." };
