@@ -4,7 +4,7 @@
 #   ringstunts_VERSION_amd64.deb          the same, installed under /usr/lib/ringstunts, `ringstunts` in /usr/games
 #   RingStunts-VERSION-win-x64.zip        the game folder for Windows
 #   RingStunts-VERSION-osx-arm64.zip      RingStunts.app for macOS on Apple silicon
-# Each game is self-contained (the .NET runtime inside) and ahead-of-time compiled (ReadyToRun). The version is the
+# Each game is self-contained (the .NET runtime inside, trimmed) and ahead-of-time compiled (ReadyToRun). The version is the
 # one in Directory.Build.props. Usage: packaging/release.sh [linux-x64] [win-x64] [osx-arm64] (default: all three).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -34,11 +34,14 @@ mkdir -p "$out/stage"
 dotnet build "$project" -c Release -p:PlayReadyToRun=false -nologo -v:q -clp:ErrorsOnly -clp:NoSummary
 dotnet "src/RingStunts.Desktop/bin/Release/net10.0/RingStunts.dll" --write-icons "$out/stage/icons" >/dev/null
 
-# Self-contained and ReadyToRun; `$1` the runtime, `$2` the folder, the rest passed on to publish.
+# Self-contained, trimmed (the runtime and the packages; the game's own assemblies stay whole, see the Desktop
+# project) and ReadyToRun, with the quick first tier for what ReadyToRun leaves to the JIT, as the copy `dotnet run`
+# plays. `$1` the runtime, `$2` the folder, the rest passed on to publish.
 publish() {
   local rid=$1 dir=$2
   shift 2
-  dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PlayReadyToRun=false \
+  dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TieredCompilationQuickJit=true \
+    -p:PlayReadyToRun=false \
     -o "$dir" -nologo -v:q -clp:ErrorsOnly "$@"
 }
 
