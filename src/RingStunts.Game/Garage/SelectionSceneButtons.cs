@@ -66,6 +66,8 @@ public sealed class SelectionSceneButtons : Component
 
     public void NextButtonPressed()
     {
+        // A level chosen here is always played as a level: a free drive earlier in the run must not stick.
+        Store.SetInt("SelectedMode", 0);
         Store.SetInt("SelectedLevel", sLevelNo);
         ZORVApplication.LoadLevel("Gameplay");
     }

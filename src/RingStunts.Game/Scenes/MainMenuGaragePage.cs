@@ -23,7 +23,7 @@ namespace RingStunts.Game.Scenes;
 public static class MainMenuGaragePage
 {
     /// <summary>Prices in coins; a level pays 500, so the first vehicle is two wins away.</summary>
-    public static readonly int[] VehiclePrices = [0, 1000, 1500, 2500, 3000, 3500, 4500, 6000, 8000];
+    public static readonly int[] VehiclePrices = [.. VehicleCatalog.All.Select(v => v.Price)];
     public static readonly int[] TyrePrices = [0, 500, 1000, 1500, 2500];
     public static readonly int[] ColorPrices = [0, 0, 0, 0, 250, 250, 250, 500, 500, 750];
     public static readonly int[] BackdropPrices = [0, 0, 1000];
@@ -46,6 +46,7 @@ public static class MainMenuGaragePage
     public static Elements Build(SceneObject mainMenuPage)
     {
         var host = GameHost.Current;
+        VehicleOwnership.CarryOverEarlierPurchases();
         ShowroomStage.Light(host);
         var mmCamera = new SceneObject("MMCamera");
         var mmCam = mmCamera.AddComponent<Camera>();
