@@ -46,6 +46,12 @@ public sealed class DailyReward
         if (UI.Icon != null) UI.Icon.Sprite = Icon;
     }
 
+    /// <summary>The same reward with a cell of its own still to be made.</summary>
+    public DailyReward Copy() => new()
+    {
+        ProductIdToGive = ProductIdToGive, CoinsToGive = CoinsToGive, DiamondsToGive = DiamondsToGive, Reward = Reward, Icon = Icon,
+    };
+
     /// <summary>Pays this day's reward into the progress store and returns the congratulation message.</summary>
     public string GiveReward()
     {
@@ -54,7 +60,13 @@ public sealed class DailyReward
         switch (Reward)
         {
             case RewardType.Product:
-                var product = ZORVGameplaySettings.getProducts()[ProductIdToGive];
+                var products = ZORVGameplaySettings.getProducts();
+                if ((uint)ProductIdToGive >= (uint)products.Length)
+                {
+                    Log.Warning("No product " + ProductIdToGive + " in the product list: nothing given");
+                    return "No Gift";
+                }
+                var product = products[ProductIdToGive];
                 product.UpdatePurchase();
                 message = Congratulations + product.ProductName;
                 break;

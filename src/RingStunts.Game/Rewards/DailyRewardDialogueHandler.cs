@@ -36,10 +36,11 @@ public sealed class DailyRewardDialogueHandler : Component
         HoursToCheckBeforeNextReward = ZORVGameplaySettings.getHoursToCheckBeforeNextReward();
         Products = ZORVGameplaySettings.getProducts();
         KeepStoredDayInCalendar();
+        StandInForMissingProducts();
         for (var i = 0; i < Rewards.Length; i++)
         {
             var day = Rewards[i];
-            var info = day.Reward == RewardType.Product ? Products[day.ProductIdToGive] : null;
+            var info = day.Reward == RewardType.Product && (uint)day.ProductIdToGive < (uint)Products.Length ? Products[day.ProductIdToGive] : null;
             if (RewardCellTemplate != null) day.Init(info, i, RewardCellsParent, RewardCellTemplate);
         }
         RefreshClaim();
@@ -130,6 +131,25 @@ public sealed class DailyRewardDialogueHandler : Component
         var v = row.ParentRect?.LocalRect.Width ?? 0f;
         var x = (s + w) * -0.5f - (s + w) * (last + 1) + v * 0.5f;
         row.AnchoredPosition = new Vector2(x, row.AnchoredPosition.Y);
+    }
+
+    // A day whose product is not in the product list (the settings asset is missing, unreadable or shorter) gives the
+    // next day's reward that can be given instead, so every day of the calendar pays something and the dialog works.
+    private void StandInForMissingProducts()
+    {
+        bool Missing(DailyReward d) => d.Reward == RewardType.Product && (uint)d.ProductIdToGive >= (uint)Products.Length;
+        for (var i = 0; i < Rewards.Length; i++)
+        {
+            if (!Missing(Rewards[i])) continue;
+            Log.Warning("Daily reward day " + (i + 1) + " names product " + Rewards[i].ProductIdToGive + ", which the product list does not hold; giving the next day's reward instead.");
+            for (var k = 1; k < Rewards.Length; k++)
+            {
+                var next = Rewards[(i + k) % Rewards.Length];
+                if (Missing(next)) continue;
+                Rewards[i] = next.Copy();
+                break;
+            }
+        }
     }
 
     // A stored day outside the calendar (an older calendar, a damaged value) starts the calendar again.

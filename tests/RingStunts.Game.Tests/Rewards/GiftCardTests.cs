@@ -75,6 +75,18 @@ public class GiftCardTests
     }
 
     [Fact]
+    public void Without_the_product_list_every_pick_gives_coins_or_diamonds()
+    {
+        using var run = new RewardsRun();
+        Game.Ads.ZORVGameplaySettings.Instance.Products = []; // what a missing or unreadable settings asset leaves
+        foreach (var tier in GiftCardScreen.Tiers())
+            for (var i = 0; i < Draws; i++)
+                Assert.Matches("^Congratulations You Have Recieved [0-9]+ (Coins|Diamonds)$", tier.GiveRandomGift());
+        var products = new RandomCardTier { ProductIds = [3], GiveCoins = false, GiveDiamonds = false };
+        Assert.Equal("No Gift", products.GiveRandomGift());
+    }
+
+    [Fact]
     public void Every_shipped_tier_can_give_each_kind_and_grows_towards_the_last_levels()
     {
         using var run = new RewardsRun();
