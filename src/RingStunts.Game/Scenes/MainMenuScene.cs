@@ -33,7 +33,8 @@ public sealed class MainMenuScene : SceneBuilder
         back.ExitDialogue = MainMenuDialogs.ExitDialogue;
         back.DialogueParent = t;
         back.PanelCloseButtons =
-            ["RemindMeLaterButton", "PrivacyCloseButton", "DailyRewardCloseButton", "RateUsLaterButton", "OptionsCloseButton", "GarageBackButton", "CloseSettingsButton"];
+            ["RemindMeLaterButton", "UpdateNotNowButton", "InformationOkButton", "PrivacyCloseButton", "DailyRewardCloseButton", "RateUsLaterButton",
+                "OptionsCloseButton", "GarageBackButton", "CloseSettingsButton"];
 
         Balance(p, "CoinsPanel", "CoinsText", "TotalCoins", 24, ShellStyle.Gold, "circle");
         Balance(p, "DiamondsPanel", "DiamondsText", "TotalDiamonds", 100, new Color(0.45f, 0.85f, 1f), "star");

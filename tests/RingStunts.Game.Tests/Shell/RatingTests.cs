@@ -209,4 +209,24 @@ public class RatingTests : IDisposable
         Assert.Null(Prompt);
         Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale);
     }
+
+    [Fact]
+    public void Escape_over_the_prompt_at_a_level_end_answers_later_and_opens_no_exit_dialog()
+    {
+        using var run = new TestHost("Gameplay", dataDir: _dir);
+        new SceneObject("RatingSystem").AddComponent<RatingSystem>(r =>
+        {
+            r.RatingDialogueTemplate = ShellDialogs.RatingDialogue;
+            r.RatingEvents = [new RateEvent { RateEventName = "GameComplete", RateEventLimit = 1 }];
+        });
+        run.RunFrames(3);
+        SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!.GameComplete();
+        run.RunFrames(1);
+        Assert.NotNull(Prompt);
+
+        Ui.PressBack(run);
+        Assert.Null(Prompt);
+        Assert.Null(SceneObject.Find("GameplayExitDialogue"));
+        Assert.Equal(1, run.Host.Store.GetInt("DayBasedRatingRemindMeLatterStarted"));
+    }
 }
