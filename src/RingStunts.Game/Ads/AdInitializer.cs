@@ -631,12 +631,12 @@ public sealed class AdInitializer : Component
 
     // ---- links and identity --------------------------------------------------------------------------------
 
-    public static void RateUsButtonPress() => Device.OpenUrl(StoreDetailsAddress + Uri.EscapeDataString(ZORVSettings.getANDROID_PACKAGE()));
+    public static void RateUsButtonPress() => Shell.LinkNotice.Open(StoreDetailsAddress + Uri.EscapeDataString(ZORVSettings.getANDROID_PACKAGE()));
 
     public static void PrivacyPolicyButtonPress()
     {
         Log.Info("Opening URL " + PrivacyDialogueURL);
-        Device.OpenUrl(PrivacyDialogueURL);
+        Shell.LinkNotice.Open(PrivacyDialogueURL);
     }
 
     public void MoreAppsButtonPress() => Device.OpenUrl(SelectedBrand?.MoreAppURL_Android);
