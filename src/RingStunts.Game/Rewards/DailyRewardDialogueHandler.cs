@@ -122,14 +122,16 @@ public sealed class DailyRewardDialogueHandler : Component
     public static string Countdown(TimeSpan remaining) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", remaining.Hours, remaining.Minutes, remaining.Seconds);
 
-    // Moves the row so the days already claimed have passed and the next one sits in the middle of the view.
+    // A row that fits its view stands centred in it, every day in sight; a longer one moves so the days already
+    // claimed have passed and the next one sits in the middle of the view.
     private void ScrollRow(int last)
     {
         if (RewardCellsParent?.GetComponent<RectTransform>() is not { } row) return;
         var s = RewardCellsParent.GetComponent<HorizontalLayout>()?.Spacing ?? 0f;
         var w = RewardCellWidth;
         var v = row.ParentRect?.LocalRect.Width ?? 0f;
-        var x = (s + w) * -0.5f - (s + w) * (last + 1) + v * 0.5f;
+        var rowWidth = Rewards.Length * w + Math.Max(0, Rewards.Length - 1) * s;
+        var x = rowWidth <= v ? (v - rowWidth) * 0.5f : (s + w) * -0.5f - (s + w) * (last + 1) + v * 0.5f;
         row.AnchoredPosition = new Vector2(x, row.AnchoredPosition.Y);
     }
 

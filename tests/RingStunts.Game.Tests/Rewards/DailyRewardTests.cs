@@ -229,4 +229,22 @@ public class DailyRewardTests
         Assert.Equal(5, Store.GetInt("NextDailyRewardToShowIndex"));
         Assert.Empty(run.Run.LogLines(LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_calendar_shows_all_seven_days_whichever_day_is_next(int next)
+    {
+        using var run = new RewardsRun(Now);
+        ClaimedBefore(30, next);
+        var dialog = Check()!;
+        run.Run.RunFrames(2);
+        var view = SceneObject.Find("RewardView")!.GetComponent<Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.All(dialog.Rewards, day =>
+        {
+            var cell = day.UI!.GetComponent<Engine.UI.RectTransform>()!.CanvasRect;
+            Assert.True(cell.X >= view.X && cell.X + cell.Width <= view.X + view.Width, $"a day at {cell} is cut off by the view {view}");
+        });
+    }
 }
