@@ -333,7 +333,7 @@ public sealed class CarSelectionScene : SceneBuilder
 
     /// <summary>A menu's title in the top bar's left corner, clear of the banner advertisement in the middle.</summary>
     private static void MenuTitle(Transform parent, string text) =>
-        ShellStyle.Title(parent, "Title", text, new Vector2(0, 0), new Vector2(24, 6), new Vector2(250, 86), 32, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
+        ShellStyle.Title(parent, "Title", text, new Vector2(0, 0), new Vector2(24, 6), new Vector2(240, 86), 32, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
 
     private static SceneObject Dialog(Transform parent, string name, string title, out UiText message)
     {

@@ -27,7 +27,8 @@ public sealed class LevelSelectionScene : SceneBuilder
         UiFactory.FullScreenPanel(t, "Background", ShellStyle.Night);
         UiFactory.Panel(t, "Header", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 120), ShellStyle.Sky, 0).RaycastTarget = false;
         UiFactory.Panel(t, "HeaderEdge", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1280, 8), ShellStyle.Sunset, 0).RaycastTarget = false;
-        ShellStyle.Title(t, "Title", "SELECT LEVEL", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(800, 80), 64, ShellStyle.Gold);
+        // In the header's left corner: its centre is kept for the banner advertisement.
+        ShellStyle.Title(t, "Title", "SELECT\nLEVEL", new Vector2(0, 0), new Vector2(28, 10), new Vector2(240, 100), 42, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
 
         var controller = new SceneObject("SelectionSceneButtons").AddComponent<SelectionSceneButtons>();
         new SceneObject("BackKey").AddComponent<SelectionScreenBackHandler>();

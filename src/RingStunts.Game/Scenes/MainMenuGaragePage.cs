@@ -105,8 +105,8 @@ public static class MainMenuGaragePage
         UiFactory.Panel(p, "TopBar", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(4000, 92), Strip, 0).RaycastTarget = false;
         UiFactory.Panel(p, "TopBarEdge", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(4000, 4), ShellStyle.Gold, 0).RaycastTarget = false;
         ShellStyle.BigButton(p, "GarageBackButton", "BACK", new Vector2(0, 0), new Vector2(20, 14), new Vector2(150, 60), ShellStyle.Muted, menu.BackClickVTM, 28);
-        // The centre of the top bar is where a banner advert may show, so nothing there takes a touch.
-        ShellStyle.Title(p, "GarageTitle", "GARAGE", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(400, 66), 54, ShellStyle.Gold);
+        // The centre of the top bar is kept for the banner advertisement: the title stands just below the bar.
+        ShellStyle.Title(p, "GarageTitle", "GARAGE", new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(400, 52), 44, ShellStyle.Gold);
 
         var video = ShellStyle.BigButton(p, "WatchVideoButton", "WATCH A VIDEO", new Vector2(0.5f, 1), new Vector2(110, -242), new Vector2(240, 60), ShellStyle.Blue, menu.WatchVideoAd, 24);
         UiFactory.Label(video.Transform, "VideoNote", "supports the game, pays no coins", new Vector2(0.5f, 0), new Vector2(0, -24), new Vector2(300, 22), 17, Color.White);
@@ -309,7 +309,8 @@ public static class MainMenuGaragePage
     }
 
     /// <summary>A side view of the vehicle in its own paint: body, cabin and two wheels.</summary>
-    private static void VehicleIcon(Transform entry, VehicleDefinition vehicle)
+    /// <summary>A side view of the vehicle in its paint, drawn into an element about 200 wide and 130 high.</summary>
+    internal static void VehicleIcon(Transform entry, VehicleDefinition vehicle)
     {
         var b = vehicle.Tuning;
         var scale = 130f / Math.Max(b.BodySize.Z, 4.2f);
