@@ -198,6 +198,19 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         if (text.Text.Length == 0) return;
         var color = Tint(text.Color, alpha);
         if (color.A == 0) return;
+        var (font, position, size, _) = Layout(text, canvasRect);
+        Raylib.DrawTextEx(font, text.Text, position, size, Spacing(size), color);
+    }
+
+    /// <summary>Where a label's glyphs land, in canvas units, as the last frame's scale draws them (a layout check's view).</summary>
+    internal UiRect DrawnTextRect(UiText text, UiRect canvasRect)
+    {
+        var (_, position, _, measured) = Layout(text, canvasRect);
+        return new UiRect(position.X / _scale, position.Y / _scale, measured.X / _scale, measured.Y / _scale);
+    }
+
+    private (Font Font, Vector2 Position, float Size, Vector2 Measured) Layout(UiText text, UiRect canvasRect)
+    {
         var font = text.Bold ? fonts.Bold : fonts.Regular;
         var rect = Px(canvasRect);
         var size = text.FontSize * _scale;
@@ -211,8 +224,7 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
                 measured = Raylib.MeasureTextEx(font, text.Text, size, Spacing(size));
             }
         }
-        var position = Align(rect, measured, text.Alignment);
-        Raylib.DrawTextEx(font, text.Text, position, size, Spacing(size), color);
+        return (font, Align(rect, measured, text.Alignment), size, measured);
     }
 
     /// <summary>Where text of the given size goes inside a rectangle for an alignment (pixels).</summary>

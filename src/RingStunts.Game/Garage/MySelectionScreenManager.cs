@@ -33,7 +33,7 @@ public sealed class MySelectionScreenManager : Component
     protected override void OnEnable()
     {
         totalCoins = Store.GetInt("TotalCoins");
-        if (TotalCoins != null) TotalCoins.Text = totalCoins.ToString(CultureInfo.InvariantCulture);
+        if (TotalCoins != null) TotalCoins.Text = BalanceLabel.Format(totalCoins);
     }
 
     public void NextVehicle()
@@ -102,7 +102,7 @@ public sealed class MySelectionScreenManager : Component
         vehicle?.Purchase();
         AreYouSureDialog?.SetActive(false);
         totalCoins = Store.GetInt("TotalCoins");
-        if (TotalCoins != null) TotalCoins.Text = totalCoins.ToString(CultureInfo.InvariantCulture);
+        if (TotalCoins != null) TotalCoins.Text = BalanceLabel.Format(totalCoins);
         VehicleLockManager(currentVehicleIndex);
         // Bought, the shown vehicle is the player's choice, as paging onto an owned one makes it.
         if (!IsLocked(currentVehicleIndex))

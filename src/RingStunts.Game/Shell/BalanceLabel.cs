@@ -21,6 +21,9 @@ public sealed class BalanceLabel : Component
         var value = Store.GetInt(Key);
         if (value == _shown || Text == null) return;
         _shown = value;
-        Text.Text = value.ToString("N0", CultureInfo.InvariantCulture);
+        Text.Text = Format(value);
     }
+
+    /// <summary>How every screen writes a balance: with thousands grouped, "17,850".</summary>
+    public static string Format(int balance) => balance.ToString("N0", CultureInfo.InvariantCulture);
 }

@@ -86,7 +86,7 @@ public class CarSelectionTests
         Assert.True(Screen.Vehicles[0].ActiveSelf);
         Assert.Equal("Select", SelectLabel);
         Assert.False(Shown("SelectButton/Padlock"));
-        Assert.Equal("1234", SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("1,234", SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
         Assert.False(run.Host.Store.HasKey("SelectedCar"));
         Assert.Equal([true, false, false, false], Screen.allMenus.Select(m => m.ActiveSelf));
     }
@@ -122,7 +122,7 @@ public class CarSelectionTests
         Assert.Equal(1, run.Host.Store.GetInt("Car1"));
         Assert.True(run.Logged("Vehicle Lock Controller ... Car1"));
         Assert.Equal("Select", SelectLabel);
-        Assert.Equal((balance - 1000).ToString(), SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
+        Assert.Equal((balance - 1000).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
         // Bought, it is the player's vehicle: the next press goes on to the mode menu.
         Click(run, "click SelectButton");
         Assert.True(Shown("ModeMenu"));

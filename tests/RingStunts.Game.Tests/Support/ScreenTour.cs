@@ -46,12 +46,17 @@ internal static class ScreenTour
         store.SetInt("UnlockedLevelsCount", 3);
         store.SetInt("TotalCoins", 2500);
         store.SetInt("Star0", 2);
+        store.SetInt("Star1", 3);
+        store.SetFloat("BestTime_0_0", 45.3f); // a best time prints under the level's number, above its stars
+        store.SetFloat("BestTime_0_1", 612.75f);
         store.SetInt("SelectedLevel", 0);
         RingStunts.Game.Ads.AdInitializer.DailyRewardCheck = !stop.DailyReward;
         host.SceneManager.OpenNow(stop.Scene);
         host.RunFrames(3);
         var runner = new ScriptRunner(host);
         failure = null;
+        // The menu's own rate-us panel comes up on some visits of a run; the tour looks at what is behind it.
+        if (RingStunts.Engine.SceneObject.Find("RateUsDialogue") != null) runner.Run("click RateUsLaterButton\nframes 2");
         if (stop.Script.Length > 0 && runner.Run(stop.Script) != 0)
         {
             failure = runner.Failure;
