@@ -10,7 +10,15 @@ namespace RingStunts.Game.Rewards;
 /// <summary>One day of the daily-reward calendar: coins, diamonds or a store product, with its cell's picture.</summary>
 public sealed class DailyReward
 {
+    /// <summary>The start of the message a reward returns and logs (as the framework has always written it).</summary>
     public const string Congratulations = "Congratulations You Have Recieved ";
+
+    /// <summary>The same start as the player reads it on screen, spelt right.</summary>
+    public const string CongratulationsOnScreen = "Congratulations You Have Received ";
+
+    /// <summary>A reward's message as the screen shows it.</summary>
+    public static string ForScreen(string message) =>
+        message.StartsWith(Congratulations, StringComparison.Ordinal) ? CongratulationsOnScreen + message[Congratulations.Length..] : message;
 
     public int ProductIdToGive;
     public int CoinsToGive;

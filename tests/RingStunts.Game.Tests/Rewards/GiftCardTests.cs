@@ -146,7 +146,9 @@ public class GiftCardTests
         Assert.Equal(10, host.Host.Store.GetInt("UnlockedLevelsCount"));
         Assert.Single(host.LogLines(), l => l.StartsWith("Congratulations"));
         var generator = screens.Handler.RandomCardScreen.GetComponent<RandomCardGiftGenerator>()!;
-        Assert.StartsWith("Congratulations", generator.CardResultShowText!.Text);
+        // The screen spells it right; the log line keeps the framework's text.
+        Assert.StartsWith("Congratulations You Have Received ", generator.CardResultShowText!.Text);
+        Assert.Single(host.LogLines(), l => l.StartsWith("Congratulations You Have Recieved ", StringComparison.Ordinal));
         Assert.All(generator.Buttons, b => Assert.False(b.ActiveSelf));
     }
 }
