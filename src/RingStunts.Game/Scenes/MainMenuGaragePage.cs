@@ -329,8 +329,8 @@ public static class MainMenuGaragePage
 
     private static void BuildNameBar(Transform p, SelectionMenu menu)
     {
-        var holder = UiFactory.Element(p, "NameSideBar", new Vector2(0, 0), new Vector2(0, 164), new Vector2(400, 270));
-        var bar = UiFactory.Panel(holder.Transform, "NameBar", new Vector2(0, 0), Vector2.Zero, new Vector2(360, 270), ShellStyle.PanelFill, 18);
+        var holder = UiFactory.Element(p, "NameSideBar", new Vector2(0, 0), new Vector2(0, 164), new Vector2(400, 240));
+        var bar = UiFactory.Panel(holder.Transform, "NameBar", new Vector2(0, 0), Vector2.Zero, new Vector2(360, 240), ShellStyle.PanelFill, 18);
         bar.SceneObject.AddComponent<NamedAnimations>()
             .Add(DropBarController.SlideIn, NamedAnimations.Slide(new Vector2(-370, 0), Vector2.Zero, 0.3f))
             .Add(DropBarController.SlideOut, NamedAnimations.Slide(Vector2.Zero, new Vector2(-370, 0), 0.25f, Ease.EaseIn));
@@ -341,7 +341,7 @@ public static class MainMenuGaragePage
         hello.Alignment = TextAlignment.MiddleLeft;
         hello.Enabled = false;
 
-        var field = UiFactory.Element(b, "NameField", new Vector2(0, 0), new Vector2(0, 100), new Vector2(360, 160));
+        var field = UiFactory.Element(b, "NameField", new Vector2(0, 0), new Vector2(0, 100), new Vector2(360, 134));
         var inputObject = UiFactory.Element(field.Transform, "NameInput", new Vector2(0, 0), new Vector2(20, 4), new Vector2(320, 56));
         inputObject.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.95f, 0.9f); i.CornerRadius = 10; });
         var input = inputObject.AddComponent<UiTextInput>();
@@ -355,9 +355,9 @@ public static class MainMenuGaragePage
             g.barController = holder;
             g.SelectionController = menu;
         });
-        ShellStyle.BigButton(field.Transform, "NameOkButton", "PUT ON PLATES", new Vector2(0, 0), new Vector2(20, 70), new Vector2(320, 50), ShellStyle.Play, guest.NameController, 24);
+        ShellStyle.BigButton(field.Transform, "NameOkButton", "PUT ON PLATES", new Vector2(0, 0), new Vector2(20, 64), new Vector2(320, 44), ShellStyle.Play, guest.NameController, 24);
         // How much of a plate's worth of letters is used, so the field never stops without saying why.
-        var count = UiFactory.Label(field.Transform, "NameLength", "", new Vector2(0, 0), new Vector2(20, 128), new Vector2(320, 26), 18, ShellStyle.SoftText, TextAlignment.MiddleLeft);
+        var count = UiFactory.Label(field.Transform, "NameLength", "", new Vector2(0, 0), new Vector2(22, 112), new Vector2(316, 20), 16, ShellStyle.SoftText, TextAlignment.MiddleLeft);
         void ShowLength(string typed) => count.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{typed.Length} / {NameLimit} letters");
         ShowLength("");
         input.onValueChanged.AddListener(ShowLength);

@@ -10,8 +10,12 @@ public class ScreenLayoutTests
     private static bool Overlap(UiRect a, UiRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
-    /// <summary>The strip at the top centre kept for the banner advertisement (728 x 90 and a small margin).</summary>
-    private static UiRect BannerStrip(TestHost run) => new(run.Host.Ui.CanvasSize.X / 2f - 370f, 0f, 740f, 96f);
+    /// <summary>The strip at the top centre where the banner advertisement is drawn.</summary>
+    private static UiRect BannerStrip(TestHost run)
+    {
+        var size = RingStunts.Game.Platform.SimulatedAdServices.BannerSize;
+        return new(run.Host.Ui.CanvasSize.X / 2f - size.X / 2f, 0f, size.X, size.Y);
+    }
 
     [Theory]
     [MemberData(nameof(Stops))]

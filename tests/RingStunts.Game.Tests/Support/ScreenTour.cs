@@ -77,7 +77,12 @@ internal static class ScreenTour
             var obj = node.Rect.SceneObject;
             if (obj.GetComponent<UiText>() is { IsActiveAndEnabled: true, Text.Length: > 0 } text && text.Color.A > 0) yield return (node, "text");
             else if (obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true }) yield return (node, "control");
-            else if (obj.GetComponent<UiImage>() is { IsActiveAndEnabled: true, Sprite: not null } image && image.Color.A > 0) yield return (node, "picture");
+            else if (obj.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image && image.Color.A > 0)
+            {
+                // A picture, or a panel that is not the screen's own backdrop (a dialog's frame, a card).
+                if (image.Sprite != null) yield return (node, "picture");
+                else if (node.CanvasRect.Width < host.Ui.CanvasSize.X * 0.95f) yield return (node, "panel");
+            }
         }
     }
 }
