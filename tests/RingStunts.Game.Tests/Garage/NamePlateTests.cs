@@ -68,9 +68,9 @@ public class NamePlateTests
     public static TheoryData<string, string> StoredNames => new()
     {
         // stored by something other than the field -> shown on the label and every plate
-        { new string('W', 1_000_000), "WWWWWWW" },
-        { new string('x', 10_000), "xxxxxxx" },
-        { "🏎️🏁😀🚗🚙🛻🚚🚛", "🏎️🏁😀🚗🚙🛻🚚" }, // cut at whole emoji, no lone halves
+        { new string('W', 1_000_000), new string('W', 12) },
+        { new string('x', 10_000), new string('x', 12) },
+        { "🏎️🏁😀🚗🚙🛻🚚🚛🚜🏍️🛵🚲🛴", "🏎️🏁😀🚗🚙🛻🚚🚛🚜🏍️🛵🚲" }, // cut at whole emoji, no lone halves
         { "Zoë", "Zoë" },
     };
 
@@ -91,9 +91,10 @@ public class NamePlateTests
     {
         using var g = new GarageRun();
         g.Run.RunSeconds(0.5);
-        Assert.True(g.RunScript("click NameInput\ntype \"ab😀cdef😀\"", out var failure) == 0, failure);
+        Assert.True(g.RunScript("click NameInput\ntype \"ab😀cdefghijk😀\"", out var failure) == 0, failure);
         var input = g.Find("NameInput").GetComponent<UiTextInput>()!;
-        Assert.Equal("ab😀cdef", input.Text);
+        Assert.Equal("ab😀cdefghijk", input.Text);
+        Assert.True(g.RunScript(string.Join('\n', Enumerable.Repeat("key Backspace press", 5)), out failure) == 0, failure);
         Assert.DoesNotContain('\uFFFD', input.Text);
         Assert.True(g.RunScript("key Backspace press\nkey Backspace press", out failure) == 0, failure);
         Assert.Equal("ab😀cd", input.Text);
