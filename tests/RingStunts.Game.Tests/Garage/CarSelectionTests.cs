@@ -326,4 +326,18 @@ public class CarSelectionTests
         Assert.Equal("CarSelection", run.Host.Store.GetString("ZORVSceneToLoadName"));
         Click(run, "wait-for-scene CarSelection 10");
     }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 7)]
+    public void A_level_is_never_played_in_a_vehicle_the_player_does_not_own(bool owned, int played)
+    {
+        using var run = new TestHost();
+        run.Host.Store.SetInt("SelectedCar", 7); // stored by a build that wrote the locked vehicle shown
+        if (owned) run.Host.Store.SetInt("Car7", 1);
+        run.Host.SceneManager.OpenNow("LevelSelection");
+        Click(run, "click NextButton\nwait-for-scene Gameplay 30\nframes 2");
+        Assert.Equal(played, run.Host.Store.GetInt("SelectedCar"));
+        Assert.Equal(played, SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!.currentVehicleNo);
+    }
 }
