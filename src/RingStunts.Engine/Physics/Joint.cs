@@ -67,6 +67,9 @@ public abstract class Joint : Component
 
     private protected abstract Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World world, JBody body1, JBody body2);
 
+    /// <summary>The same joint between two bodies of another world (measurements build a bare copy of a level).</summary>
+    internal Jitter2.Dynamics.Constraints.Joint CreateCopy(Jitter2.World world, JBody body1, JBody body2) => Create(world, body1, body2);
+
     /// <summary>The linear impulse of the joint's last sub-step.</summary>
     internal abstract float MeasureForce();
 

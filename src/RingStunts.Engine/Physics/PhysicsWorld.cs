@@ -98,6 +98,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>The underlying Jitter2 world, for measurements and tests.</summary>
     public World Native => _world;
 
+    /// <summary>The bodies, in creation order (measurements rebuild the world from them).</summary>
+    internal IReadOnlyList<BodyLink> Links
+    {
+        get
+        {
+            Flush();
+            return _links;
+        }
+    }
+
+    /// <summary>The joints registered with the world, broken or not.</summary>
+    internal IReadOnlyList<Joint> Joints => _joints;
+
     /// <summary>Bodies in the world, including standalone static colliders.</summary>
     public int BodyCount
     {
