@@ -113,7 +113,16 @@ public static class LevelCompare
                     steps += ran;
                     var broken = BrokenJoints(world);
                     if (broken > brokenBefore && breaks.Count < 8)
+                    {
                         breaks.Add($"step {steps}: {broken - brokenBefore} broke, awake {hostAwake} (bare {bareAwake})");
+                        if (Environment.GetEnvironmentVariable("RS_DEBUG") == "1")
+                        {
+                            var names = new List<string>();
+                            for (var k = 0; k < world.Native.RigidBodies.ActiveCount; k++)
+                                if (world.Native.RigidBodies[k].Tag is BodyLink l) names.Add(l.Transform.SceneObject.Name + (l.Body.MotionType == Jitter2.Dynamics.MotionType.Kinematic ? "(k)" : ""));
+                            breaks.Add(string.Join(",", names));
+                        }
+                    }
                     brokenBefore = broken;
                 }
             }
@@ -124,7 +133,7 @@ public static class LevelCompare
             var driven = host.Time.Time;
             var seconds = Ms(hostTicks) / 1000.0;
             var medianRatio = frameTimes.Count > 0 ? frameTimes[frameTimes.Count / 2] / bareTimes[bareTimes.Count / 2] : 0;
-            return $"{steps} steps ({steps * 0.02:0.0} s driven, outcome {LevelRun.Current?.Outcome}): host frame / bare {(double)hostTicks / bareTicks:0.00} " +
+            return $"{steps} steps ({steps * 0.02:0.0} s driven, outcome {LevelRun.Current?.Outcome}, car at {car.Transform.Position:0.0000}): host frame / bare {(double)hostTicks / bareTicks:0.00} " +
                    $"(median step frame {medianRatio:0.00}), world step / bare {(double)worldTicks / bareTicks:0.00}; " +
                    $"host {Ms(hostTicks):0} ms, world {Ms(worldTicks):0} ms, bare {Ms(bareTicks):0} ms; " +
                    $"{steps * 0.02 / seconds:0}x real time; awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +

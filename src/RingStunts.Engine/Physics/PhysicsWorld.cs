@@ -544,8 +544,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// Every moving body as the step begins, asleep ones included: restoring only the awake ones (and putting the
-    /// ones the step woke back to rest) made runs with breaking joints differ from one process to the next.
+    /// Every moving body as the step begins, asleep ones included: the step may wake a sleeping body and move it, and
+    /// the re-run must start it from where it lay.
     /// </summary>
     private void TakeSnapshot()
     {
@@ -558,17 +558,35 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts back what the step changed. A body the step left where it was is never given a pose: setting one wakes
+    /// the body and its island, so the whole level would wake for every broken joint. A sleeping body keeps its pose
+    /// and only gets its velocities back (joints and contacts with awake bodies nudge those).
+    /// </summary>
     private void RestoreSnapshot()
     {
         foreach (var state in _snapshot)
         {
             var b = state.Body;
+            // Straight into the body's data: the setters would wake a sleeping body.
+            ref var data = ref b.Data;
+            data.Velocity = state.Velocity;
+            data.AngularVelocity = state.AngularVelocity;
+            if (!b.IsActive || (Same(data.Position, state.Position) && Same(data.Orientation, state.Orientation))) continue;
+            // Setting a pose also restarts the body's rest timer; keep it, so a re-run does not keep bodies awake longer.
+            var sleep = SleepTime(b);
             b.Position = state.Position;
             b.Orientation = state.Orientation;
-            b.Velocity = state.Velocity;
-            b.AngularVelocity = state.AngularVelocity;
+            SleepTime(b) = sleep;
         }
     }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
+    private static extern ref float SleepTime(JBody body);
+
+    private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     /// <summary>
     /// Velocities of the awake bodies as the step begins, and the list of them. Asleep and static bodies keep what
