@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Rigidbody> _rigidbodies = [];
     private readonly List<Joint> _joints = [];
     private readonly List<BodyLink> _links = [];
+    private readonly List<BodyLink> _bodied = []; // links of a Rigidbody, and movers: what a snapshot may need
     private readonly Dictionary<Collider, BodyLink> _standalone = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ulong, Collider> _shapeIds = [];
@@ -283,6 +284,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         body.BeginCollide += _beginCollide;
         body.EndCollide += _endCollide;
         _links.Add(link);
+        if (rb != null) _bodied.Add(link);
         if (rb == null)
         {
             body.MotionType = MotionType.Static;
@@ -314,6 +316,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         link.Body.EndCollide -= _endCollide;
         _world.Remove(link.Body);
         _links.Remove(link);
+        if (link.Rigidbody != null || link.Mover) _bodied.Remove(link);
         if (link.Standalone != null) _standalone.Remove(link.Standalone);
         _dirty = true;
     }
@@ -498,6 +501,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (!link.Mover)
             {
                 link.Mover = true;
+                _bodied.Add(link);
                 body.MotionType = MotionType.Kinematic;
             }
             DriveTowardsTransform(link, inverseDt);
@@ -550,7 +554,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void TakeSnapshot()
     {
         _snapshot.Clear();
-        foreach (var link in _links)
+        foreach (var link in _bodied)
         {
             var b = link.Body;
             if (b.MotionType == MotionType.Static) continue;
@@ -712,8 +716,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         for (var i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (j.Native == null) continue;
-            j.CurrentForce = j.MeasureForce() * inverse;
+            // A joint between sleeping bodies keeps the force it carried when they fell asleep.
+            if (j.Socket is not { } socket || !j.IsAwake) continue;
+            j.CurrentForce = socket.Impulse.Length() * inverse;
             if (j.CurrentForce > j.BreakForce)
             {
                 j.DestroyNative();
