@@ -100,6 +100,8 @@ public static class LevelCompare
                 hostTicks += hostFrame;
                 worldTicks += timed.Ticks - worldBefore;
                 bareTicks += bareFrame;
+                if (ran > 0 && Environment.GetEnvironmentVariable("RS_DEBUG") == "2" && steps % 100 == 0)
+                    Console.WriteLine($"  {steps * 0.02:0.0} s car {car.Transform.Position:0.0} ring {SceneObject.FindComponent<RingsManagement>()?.currentShownRingIndex} awake {world.Native.RigidBodies.ActiveCount}");
                 if (ran > 0)
                 {
                     frameTimes.Add(hostFrame);

@@ -36,7 +36,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Rigidbody> _rigidbodies = [];
     private readonly List<Joint> _joints = [];
     private readonly List<BodyLink> _links = [];
-    private readonly List<BodyLink> _bodied = []; // links of a Rigidbody, and movers: what a snapshot may need
     private readonly Dictionary<Collider, BodyLink> _standalone = [];
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ulong, Collider> _shapeIds = [];
@@ -284,7 +283,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         body.BeginCollide += _beginCollide;
         body.EndCollide += _endCollide;
         _links.Add(link);
-        if (rb != null) _bodied.Add(link);
         if (rb == null)
         {
             body.MotionType = MotionType.Static;
@@ -316,7 +314,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         link.Body.EndCollide -= _endCollide;
         _world.Remove(link.Body);
         _links.Remove(link);
-        if (link.Rigidbody != null || link.Mover) _bodied.Remove(link);
         if (link.Standalone != null) _standalone.Remove(link.Standalone);
         _dirty = true;
     }
@@ -445,7 +442,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _triggerNowOrder.Clear();
         _arbitersSeen.Clear();
         var breakable = HasBreakableJoints();
-        if (breakable) TakeSnapshot();
         _world.Step(dt, multiThread: false);
         // A joint that broke held for part of the step and stopped whatever hit it: run the step again from its
         // start without the broken joints, so the impact carries on as if they had given way at once.
@@ -501,7 +497,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             if (!link.Mover)
             {
                 link.Mover = true;
-                _bodied.Add(link);
                 body.MotionType = MotionType.Kinematic;
             }
             DriveTowardsTransform(link, inverseDt);
@@ -525,10 +520,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    private readonly List<BodyState> _snapshot = [];
-
-    private readonly record struct BodyState(JBody Body, JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity);
-
     private bool HasBreakableJoints()
     {
         foreach (var j in _joints)
@@ -548,41 +539,45 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// Every moving body as the step begins, asleep ones included: the step may wake a sleeping body and move it, and
-    /// the re-run must start it from where it lay.
-    /// </summary>
-    private void TakeSnapshot()
-    {
-        _snapshot.Clear();
-        foreach (var link in _bodied)
-        {
-            var b = link.Body;
-            if (b.MotionType == MotionType.Static) continue;
-            _snapshot.Add(new BodyState(b, b.Position, b.Orientation, b.Velocity, b.AngularVelocity));
-        }
-    }
-
-    /// <summary>
-    /// Puts back what the step changed. A body the step left where it was is never given a pose: setting one wakes
-    /// the body and its island, so the whole level would wake for every broken joint. A sleeping body keeps its pose
-    /// and only gets its velocities back (joints and contacts with awake bodies nudge those).
+    /// Puts back what the step changed, from the state recorded as it began (<see cref="RecordStepVelocities"/>):
+    /// the bodies awake then get their velocities and, when it moved, their pose; a body the step woke goes back
+    /// where it lay (its transform still holds that pose), at rest. Sleeping bodies are never given a pose: setting
+    /// one wakes a body and its island, so the whole level would wake for every broken joint.
     /// </summary>
     private void RestoreSnapshot()
     {
-        foreach (var state in _snapshot)
+        foreach (var link in _awake)
         {
-            var b = state.Body;
-            // Straight into the body's data: the setters would wake a sleeping body.
+            if (link.Removed) continue;
+            var b = link.Body;
+            // Straight into the body's data: the velocity setters would wake it, and they need not.
             ref var data = ref b.Data;
-            data.Velocity = state.Velocity;
-            data.AngularVelocity = state.AngularVelocity;
-            if (!b.IsActive || (Same(data.Position, state.Position) && Same(data.Orientation, state.Orientation))) continue;
-            // Setting a pose also restarts the body's rest timer; keep it, so a re-run does not keep bodies awake longer.
-            var sleep = SleepTime(b);
-            b.Position = state.Position;
-            b.Orientation = state.Orientation;
-            SleepTime(b) = sleep;
+            data.Velocity = link.StepVelocity;
+            data.AngularVelocity = link.StepAngularVelocity;
+            JVector position = link.StepCentre;
+            JQuaternion orientation = link.StepOrientation;
+            if (!Same(data.Position, position) || !Same(data.Orientation, orientation)) PutBack(b, position, orientation);
         }
+        var bodies = _world.RigidBodies;
+        for (var i = 0; i < bodies.ActiveCount; i++)
+        {
+            if (bodies[i].Tag is not BodyLink { IsDynamic: true } woken || woken.AwakeStep == StepCount) continue;
+            var b = woken.Body;
+            ref var data = ref b.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+            woken.TargetPose(out var p, out var q);
+            if (!Same(data.Position, p) || !Same(data.Orientation, q)) PutBack(b, p, q);
+        }
+    }
+
+    /// <summary>Sets a pose and keeps the body's rest timer, which the setters restart: a re-run keeps nobody awake longer.</summary>
+    private static void PutBack(JBody b, JVector position, JQuaternion orientation)
+    {
+        var sleep = SleepTime(b);
+        b.Position = position;
+        b.Orientation = orientation;
+        SleepTime(b) = sleep;
     }
 
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
@@ -609,6 +604,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             link.StepVelocity = body.Velocity;
             link.StepAngularVelocity = body.AngularVelocity;
             link.StepCentre = body.Position;
+            link.StepOrientation = body.Orientation;
         }
         if (_awake.Count > 1) _awake.Sort(ByOrder);
     }
