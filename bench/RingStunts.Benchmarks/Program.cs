@@ -64,7 +64,8 @@ public static class Program
         if (args is ["scene-heap", ..])
         {
             Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,
-                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
+                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0,
+                args.Length > 3 ? args[3] : "clean");
             return;
         }
         if (args is ["ad-document-frame", ..])

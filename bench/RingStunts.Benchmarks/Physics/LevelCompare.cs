@@ -71,6 +71,7 @@ public static class LevelCompare
             host.AddFixedStepSystem(timed);
             var car = SceneObject.FindWithTag("PlayerCar")!.GetComponent<Engine.Rigidbody>()!;
             var bare = new BareLevelWorld(world, car);
+            if (Environment.GetEnvironmentVariable("RS_DEBUG") == "3") bare = null!;
 
             var frameTimes = new List<double>();
             var bareTimes = new List<double>();
@@ -91,9 +92,9 @@ public static class LevelCompare
                 var hostFrame = Stopwatch.GetTimestamp() - start;
                 var ran = timed.Steps - stepsBefore;
 
-                bare.Follow();
+                bare?.Follow();
                 start = Stopwatch.GetTimestamp();
-                for (var i = 0; i < ran; i++) bare.Step();
+                for (var i = 0; i < ran && bare != null; i++) bare.Step();
                 var bareFrame = Stopwatch.GetTimestamp() - start;
                 if (!playing) continue;
 
@@ -107,7 +108,7 @@ public static class LevelCompare
                     frameTimes.Add(hostFrame);
                     bareTimes.Add(bareFrame);
                     var hostAwake = world.Native.RigidBodies.ActiveCount;
-                    var bareAwake = bare.AwakeCount;
+                    var bareAwake = bare?.AwakeCount ?? 0;
                     hostAwakeSum += hostAwake;
                     bareAwakeSum += bareAwake;
                     hostAwakeMax = Math.Max(hostAwakeMax, hostAwake);
@@ -139,7 +140,7 @@ public static class LevelCompare
                    $"(median step frame {medianRatio:0.00}), world step / bare {(double)worldTicks / bareTicks:0.00}; " +
                    $"host {Ms(hostTicks):0} ms, world {Ms(worldTicks):0} ms, bare {Ms(bareTicks):0} ms; " +
                    $"{steps * 0.02 / seconds:0}x real time; awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +
-                   $"(bare mean {bareAwakeSum / Math.Max(1, frameTimes.Count)} max {bareAwakeMax}); joints {world.Joints.Count} left of which bare {bare.JointCount}" +
+                   $"(bare mean {bareAwakeSum / Math.Max(1, frameTimes.Count)} max {bareAwakeMax}); joints {world.Joints.Count} left of which bare {bare?.JointCount}" +
                    (breaks.Count > 0 ? "\n    " + string.Join("\n    ", breaks) : "");
         }
         finally
