@@ -31,6 +31,12 @@ public static class Program
             Physics.LevelCompare.Run(levelCases);
             return;
         }
+        if (args is ["cold-run", .. var coldArgs])
+        {
+            var rounds = coldArgs.Length > 0 && int.TryParse(coldArgs[0], out var r) ? r : 11;
+            Runtime.ColdRun.Run(rounds, coldArgs.SkipWhile(a => int.TryParse(a, out _)).ToList());
+            return;
+        }
         if (args is ["physics-split", ..])
         {
             Physics.StepSplit.Run();
