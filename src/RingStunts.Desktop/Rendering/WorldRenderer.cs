@@ -23,6 +23,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly SceneSnapshot _scene = new();
+
+    /// <summary>What the last frame's walk of the scene found (the audio player plays its sources).</summary>
+    public SceneSnapshot Scene => _scene;
     private readonly StaticBatcher _batcher = new();
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMesh, Material), List<Matrix4x4>> _groups = [];
