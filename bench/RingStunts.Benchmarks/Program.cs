@@ -37,6 +37,11 @@ public static class Program
             Runtime.ColdRun.Run(rounds, coldArgs.SkipWhile(a => int.TryParse(a, out _)).ToList());
             return;
         }
+        if (args is ["load-frames", ..])
+        {
+            Runtime.LoadFrames.Run();
+            return;
+        }
         if (args is ["physics-split", ..])
         {
             Physics.StepSplit.Run();
