@@ -51,6 +51,8 @@ public static class SceneHeap
                 // A player retries at once: a run that has ended (complete, failed, timed out) is loaded again.
                 if (LevelRun.Current is { HasEnded: true })
                 {
+                    // What the restart button does: play speed back, then the scene again.
+                    host.Time.TimeScale = 1f;
                     host.SceneManager.OpenNow(GameplayScene.SceneName);
                     runs++;
                 }

@@ -16,7 +16,17 @@ namespace RingStunts.Benchmarks.Runtime;
 /// </summary>
 public static class LoadFrames
 {
-    public static void Run()
+    public static void Run(int passes = 2)
+    {
+        // The first pass is a cold process (the JIT compiles as it goes); the later ones show the work itself.
+        for (var pass = 1; pass <= passes; pass++)
+        {
+            Console.WriteLine(pass == 1 ? "cold:" : "warm:");
+            Pass();
+        }
+    }
+
+    private static void Pass()
     {
         var dir = Directory.CreateTempSubdirectory("ringstunts-loads-").FullName;
         using (var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1 }, backend: new RaylibBackend(new WindowOptions())))
