@@ -686,11 +686,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var link in _driven)
         {
             if (!link.PendingSnap) continue;
-            // Land exactly on the pose the transform asked for, so integration error never builds up.
+            // Land exactly on the pose the transform asked for, so integration error never builds up. Straight into
+            // the body's data: the step just moved the body there but for rounding, and the setters would update its
+            // place in the broadphase twice more per step for nothing (the next step does that for an awake body).
             link.PendingSnap = false;
             link.TargetPose(out var p, out var q);
-            link.Body.Position = p;
-            link.Body.Orientation = q;
+            ref var data = ref link.Body.Data;
+            data.Position = p;
+            data.Orientation = q;
         }
     }
 
