@@ -42,6 +42,11 @@ public static class Program
             Runtime.LoadFrames.Run();
             return;
         }
+        if (args is ["window-compare", ..])
+        {
+            Rendering.WindowCompare.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 150);
+            return;
+        }
         if (args is ["physics-split", ..])
         {
             Physics.StepSplit.Run();
