@@ -1,16 +1,10 @@
-using RingStunts.Desktop;
-using RingStunts.Engine.Automation;
-using RingStunts.Engine.Hosting;
-using RingStunts.Game;
-using RingStunts.Game.Scenes;
-
 namespace RingStunts.Benchmarks.Gameplay;
 
 /// <summary>
 /// Frame times of the real gameplay scene in a window while the autopilot drives, at every quality preset: the
 /// heaviest scene the game has. The presets take turns in one window, a short block of frames each, round after
 /// round, so the machine's drift lands on all of them alike; medians and the 99th percentile over the rounds.
-/// Run under a display: `dotnet run -c Release --project bench/RingStunts.Benchmarks -- gameplay-frames [rounds]`.
+/// Run under a display: `dotnet run -c Release --project bench/RingStunts.Benchmarks -- gameplay-frames`.
 /// </summary>
 public static class GameplayFrameTimes
 {
@@ -19,17 +13,9 @@ public static class GameplayFrameTimes
         var presets = Engine.Platform.QualityLevels.Names.Count;
         foreach (var environment in new[] { 0, 1 })
         {
-            var dir = Directory.CreateTempSubdirectory("ringstunts-frames-").FullName;
-            using (var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1 }, backend: new RaylibBackend(new WindowOptions())))
+            using (var level = new WindowedLevel(environment, 9, settleFrames: 120))
             {
-                RingStuntsGame.Install(host);
-                host.Platform.TargetFrameRate = 100_000;
-                host.Platform.VSyncCount = 0;
-                host.Store.SetInt("environmentselection", environment);
-                host.Store.SetInt("SelectedLevel", 9);
-                host.GetService<IAutopilot>()!.Enabled = true;
-                host.SceneManager.OpenNow(GameplayScene.SceneName);
-                host.RunFrames(120);
+                var host = level.Host;
                 var times = Enumerable.Range(0, presets).Select(_ => new List<double>()).ToArray();
                 for (var round = 0; round < rounds; round++)
                     for (var quality = 0; quality < presets; quality++)
@@ -45,7 +31,6 @@ public static class GameplayFrameTimes
                     Console.WriteLine($"environment {environment}, quality {host.Platform.QualityNames[quality]}: median {t[t.Count / 2]:0.0} ms, p99 {t[(int)(t.Count * 0.99)]:0.0} ms");
                 }
             }
-            Directory.Delete(dir, true);
         }
     }
 }

@@ -1,9 +1,4 @@
 using Raylib_cs;
-using RingStunts.Desktop;
-using RingStunts.Engine.Automation;
-using RingStunts.Engine.Hosting;
-using RingStunts.Game;
-using RingStunts.Game.Scenes;
 
 namespace RingStunts.Benchmarks.Rendering;
 
@@ -21,17 +16,9 @@ public static class WindowCompare
     {
         foreach (var environment in new[] { 1, 0 })
         {
-            var dir = Directory.CreateTempSubdirectory("ringstunts-window-").FullName;
-            using (var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1 }, backend: new RaylibBackend(new WindowOptions())))
+            using (var level = new Gameplay.WindowedLevel(environment, 9, settleFrames: 90))
             {
-                RingStuntsGame.Install(host);
-                host.Platform.TargetFrameRate = 100_000;
-                host.Platform.VSyncCount = 0;
-                host.Store.SetInt("environmentselection", environment);
-                host.Store.SetInt("SelectedLevel", 9);
-                host.GetService<IAutopilot>()!.Enabled = true;
-                host.SceneManager.OpenNow(GameplayScene.SceneName);
-                host.RunFrames(90);
+                var host = level.Host;
                 for (var quality = 0; quality < Engine.Platform.QualityLevels.Names.Count; quality++)
                 {
                     host.Platform.SetQualityLevel(quality, applyExpensiveChanges: true);
@@ -55,7 +42,6 @@ public static class WindowCompare
                                       $"bare loop {plain[frames / 2]:0.0} ms, ratio {game[frames / 2] / plain[frames / 2]:0.00}");
                 }
             }
-            Directory.Delete(dir, true);
         }
     }
 }
