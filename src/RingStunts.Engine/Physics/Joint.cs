@@ -79,9 +79,6 @@ public abstract class Joint : Component
     /// <summary>The same joint between two bodies of another world (measurements build a bare copy of a level).</summary>
     internal Jitter2.Dynamics.Constraints.Joint CreateCopy(Jitter2.World world, JBody body1, JBody body2) => Create(world, body1, body2);
 
-    /// <summary>The linear impulse of the joint's last sub-step.</summary>
-    internal float MeasureForce() => Socket?.Impulse.Length() ?? 0f;
-
     internal void DestroyNative()
     {
         if (Native == null) return;
