@@ -71,7 +71,6 @@ public static class LevelCompare
             host.AddFixedStepSystem(timed);
             var car = SceneObject.FindWithTag("PlayerCar")!.GetComponent<Engine.Rigidbody>()!;
             var bare = new BareLevelWorld(world, car);
-            if (Environment.GetEnvironmentVariable("RS_DEBUG") == "3") bare = null!;
 
             var frameTimes = new List<double>();
             var bareTimes = new List<double>();
@@ -92,23 +91,21 @@ public static class LevelCompare
                 var hostFrame = Stopwatch.GetTimestamp() - start;
                 var ran = timed.Steps - stepsBefore;
 
-                bare?.Follow();
+                bare.Follow();
                 start = Stopwatch.GetTimestamp();
-                for (var i = 0; i < ran && bare != null; i++) bare.Step();
+                for (var i = 0; i < ran; i++) bare.Step();
                 var bareFrame = Stopwatch.GetTimestamp() - start;
                 if (!playing) continue;
 
                 hostTicks += hostFrame;
                 worldTicks += timed.Ticks - worldBefore;
                 bareTicks += bareFrame;
-                if (ran > 0 && Environment.GetEnvironmentVariable("RS_DEBUG") == "2" && steps % 100 == 0)
-                    Console.WriteLine($"  {steps * 0.02:0.0} s car {car.Transform.Position:0.0} ring {SceneObject.FindComponent<RingsManagement>()?.currentShownRingIndex} awake {world.Native.RigidBodies.ActiveCount}");
                 if (ran > 0)
                 {
                     frameTimes.Add(hostFrame);
                     bareTimes.Add(bareFrame);
                     var hostAwake = world.Native.RigidBodies.ActiveCount;
-                    var bareAwake = bare?.AwakeCount ?? 0;
+                    var bareAwake = bare.AwakeCount;
                     hostAwakeSum += hostAwake;
                     bareAwakeSum += bareAwake;
                     hostAwakeMax = Math.Max(hostAwakeMax, hostAwake);
@@ -116,16 +113,7 @@ public static class LevelCompare
                     steps += ran;
                     var broken = BrokenJoints(world);
                     if (broken > brokenBefore && breaks.Count < 8)
-                    {
                         breaks.Add($"step {steps}: {broken - brokenBefore} broke, awake {hostAwake} (bare {bareAwake})");
-                        if (Environment.GetEnvironmentVariable("RS_DEBUG") == "1")
-                        {
-                            var names = new List<string>();
-                            for (var k = 0; k < world.Native.RigidBodies.ActiveCount; k++)
-                                if (world.Native.RigidBodies[k].Tag is BodyLink l) names.Add(l.Transform.SceneObject.Name + (l.Body.MotionType == Jitter2.Dynamics.MotionType.Kinematic ? "(k)" : ""));
-                            breaks.Add(string.Join(",", names));
-                        }
-                    }
                     brokenBefore = broken;
                 }
             }
@@ -140,7 +128,7 @@ public static class LevelCompare
                    $"(median step frame {medianRatio:0.00}), world step / bare {(double)worldTicks / bareTicks:0.00}; " +
                    $"host {Ms(hostTicks):0} ms, world {Ms(worldTicks):0} ms, bare {Ms(bareTicks):0} ms; " +
                    $"{steps * 0.02 / seconds:0}x real time; awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +
-                   $"(bare mean {bareAwakeSum / Math.Max(1, frameTimes.Count)} max {bareAwakeMax}); joints {world.Joints.Count} left of which bare {bare?.JointCount}" +
+                   $"(bare mean {bareAwakeSum / Math.Max(1, frameTimes.Count)} max {bareAwakeMax}); joints {world.Joints.Count} left of which bare {bare.JointCount}" +
                    (breaks.Count > 0 ? "\n    " + string.Join("\n    ", breaks) : "");
         }
         finally
