@@ -121,7 +121,6 @@ public static class LevelCompare
             frameTimes.Sort();
             bareTimes.Sort();
             double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-            var driven = host.Time.Time;
             var seconds = Ms(hostTicks) / 1000.0;
             var medianRatio = frameTimes.Count > 0 ? frameTimes[frameTimes.Count / 2] / bareTimes[bareTimes.Count / 2] : 0;
             return $"{steps} steps ({steps * 0.02:0.0} s driven, outcome {LevelRun.Current?.Outcome}, car at {car.Transform.Position:0.0000}): host frame / bare {(double)hostTicks / bareTicks:0.00} " +
