@@ -84,7 +84,7 @@ public class EndToEndTests
             hold Down 1
             key Up down
             key Left down
-            wait 2.4
+            wait 2.0
             key Left up
             wait 3
             wait-for-log "unlocked level" 20
