@@ -11,6 +11,11 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["novice", ..])
+        {
+            Gameplay.NoviceSweep.Run(args);
+            return;
+        }
         if (args is ["stress-frames", ..])
         {
             Rendering.StressFrames.Run();

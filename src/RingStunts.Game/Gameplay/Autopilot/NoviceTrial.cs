@@ -1,0 +1,73 @@
+using RingStunts.Engine.Automation;
+using RingStunts.Engine.Hosting;
+
+namespace RingStunts.Game.Gameplay.Autopilot;
+
+/// <summary>
+/// Lets the novice play one level as a newcomer would, headless: a try is a run from the start, and after a fail or
+/// a time-over it tries again from the start, up to a number of tries. Used by the benchmark's sweep and the tests.
+/// </summary>
+public static class NoviceTrial
+{
+    /// <summary>One level played by one novice: tries needed (0 = not finished) and the time left at the finish.</summary>
+    public readonly record struct Result(int Environment, int Level, int Seed, int Tries, float SecondsLeft, float LimitSeconds, int Respawns,
+        string LastEnding)
+    {
+        public bool Finished => Tries > 0;
+        public float ShareLeft => Finished && LimitSeconds > 0 ? SecondsLeft / LimitSeconds : 0f;
+    }
+
+    public static Result Play(int environment, int level, int seed, int maxTries = 3)
+    {
+        var ending = "";
+        var respawns = 0;
+        for (var attempt = 1; attempt <= maxTries; attempt++)
+        {
+            var (outcome, left, limit, respawned) = Try(environment, level, seed * 1000 + attempt);
+            respawns += respawned;
+            ending = outcome.ToString();
+            if (outcome == RunOutcome.Completed) return new Result(environment, level, seed, attempt, left, limit, respawns, ending);
+            if (attempt == maxTries) return new Result(environment, level, seed, 0, 0f, limit, respawns, ending);
+        }
+        return new Result(environment, level, seed, 0, 0f, 0f, respawns, ending);
+    }
+
+    private static (RunOutcome Outcome, float SecondsLeft, float LimitSeconds, int Respawns) Try(int environment, int level, int hostSeed)
+    {
+        var dir = Directory.CreateTempSubdirectory("ringstunts-novice-").FullName;
+        try
+        {
+            using var host = new GameHost(new HostOptions
+            {
+                Headless = true,
+                DataDir = dir,
+                Seed = hostSeed,
+                StartTime = new DateTime(2027, 1, 1, 10, 0, 0),
+            });
+            RingStuntsGame.Install(host);
+            var store = host.Store;
+            store.SetInt("environmentselection", environment);
+            store.SetInt("SelectedLevel", level);
+            store.SetInt("UnlockedLevelsCount", 10);
+            store.SetInt("TotalLevels", 10);
+            var pilot = host.GetService<IAutopilot>()!;
+            pilot.Style = AutopilotSwitch.Novice;
+            pilot.Enabled = true;
+            host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+            var controller = GameController.Instance!;
+            var table = environment == 0 ? controller.levelInfo : controller.CrashLevelInfo;
+            var limit = table[level].levelTime / Timer.UnitsPerSecond;
+            var until = host.ClockSeconds + limit + 10;
+            while (LevelRun.Current is not { HasEnded: true } && host.ClockSeconds < until) host.RunFrame();
+            var run = LevelRun.Current;
+            var outcome = run?.Outcome ?? RunOutcome.Playing;
+            var left = controller.timerManager != null ? Math.Max(0f, controller.timerManager.CurrentTime / Timer.UnitsPerSecond) : 0f;
+            var respawns = controller.GetComponent<BestRuns.RingRespawn>()?.Count ?? 0;
+            return (outcome, left, limit, respawns);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
