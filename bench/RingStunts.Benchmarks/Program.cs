@@ -16,6 +16,11 @@ public static class Program
             Gameplay.NoviceSweep.Run(args);
             return;
         }
+        if (args is ["level-pieces", ..])
+        {
+            Gameplay.LevelPieces.Run(args);
+            return;
+        }
         if (args is ["stress-frames", ..])
         {
             Rendering.StressFrames.Run();

@@ -59,7 +59,7 @@ public static class NoviceSweep
         {
             var r = NoviceTrial.Play(env, level, seed, MaxTries);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"RESULT {r.Seed} {r.Tries} {r.SecondsLeft:0.00} {r.LimitSeconds:0.00} {r.Respawns} {r.LastEnding}"));
+                $"RESULT {r.Seed} {r.Tries} {r.SecondsLeft:0.00} {r.LimitSeconds:0.00} {r.Respawns} {r.LastEnding} {r.Where}"));
         }
     }
 
@@ -83,5 +83,26 @@ public static class NoviceSweep
         }
         child.WaitForExit();
         return results;
+    }
+}
+
+/// <summary>Where each piece of a level ends, to read the sweep's failure positions against: `level-pieces ENV LEVEL`.</summary>
+public static class LevelPieces
+{
+    public static void Run(string[] args)
+    {
+        var env = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var level = int.Parse(args[2], CultureInfo.InvariantCulture);
+        var folder = Path.Combine(AppContext.BaseDirectory, "Resources", "Levels");
+        var data = Game.Content.Levels.LevelLoader.LoadEnvironment(folder, env == 0 ? "stunts" : "crash")[level];
+        for (var k = 1; k <= data.Track.Count; k++)
+        {
+            var part = data with { Track = data.Track.Take(k).ToList() };
+            var layout = Game.Content.Levels.TrackLayout.Build(part);
+            var end = layout.Line[^1].Position;
+            var p = data.Track[k - 1];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{k - 1,3} {p.Kind,-11} {p.Type,-10} L{p.Length,-5} A{p.Angle,-5} R{p.Radius,-4} H{p.Height,-4} ends ({end.X:0},{end.Y:0},{end.Z:0})"));
+        }
     }
 }
