@@ -34,6 +34,7 @@ public sealed class NoviceBrain
     private readonly record struct Sight(float Time, Vector3 Position, Vector3 Forward, Vector3 Velocity, float UpY);
 
     private readonly Queue<Sight> _seen = new();
+    private Sight? _previousActing;
     private readonly Random _random;
     private readonly Key[] _keys = new Key[5];
     private TrackLayout.LinePoint[] _line = [];
@@ -83,6 +84,7 @@ public sealed class NoviceBrain
     public void Relocate(Vector3 position)
     {
         _seen.Clear();
+        _previousActing = null;
         _stuck = 0f;
         _index = Nearest(position, 0, _line.Length);
     }
@@ -108,14 +110,24 @@ public sealed class NoviceBrain
         var speed = Vector3.Dot(s.Velocity, flatForward);
 
         // Steering: look at a point ahead on the line, missed by the aim error, within sight.
-        var lookahead = Math.Clamp(6f + Math.Max(0f, speed) * 0.6f, 6f, SightMetres);
+        var lookahead = Math.Clamp(10f + Math.Max(0f, speed) * 0.5f, 10f, SightMetres);
         var (target, along) = PointAhead(lookahead);
         var left = Vector3.Cross(Vector3.UnitY, along);
         target += left * AimError;
         var toTarget = target - s.Position;
         var right = Vector3.Cross(flatForward, Vector3.UnitY);
         var angle = MathF.Atan2(Vector3.Dot(toTarget, right), Math.Max(Vector3.Dot(toTarget, flatForward), 0.5f)) * 180f / MathF.PI;
-        var steer = angle > SteerDeadBand ? 1 : angle < -SteerDeadBand ? -1 : 0;
+        // A person sees the car already turning and lets go before it points at the target: the angle it will have
+        // once the reaction time has passed, at the turn rate seen.
+        var yawRate = 0f;
+        if (_previousActing is { } before && s.Time > before.Time)
+        {
+            var turned = MathF.Atan2(Vector3.Dot(Vector3.Cross(Flat(before.Forward), flatForward), -Vector3.UnitY), Vector3.Dot(Flat(before.Forward), flatForward));
+            yawRate = turned * 180f / MathF.PI / (s.Time - before.Time);
+        }
+        _previousActing = s;
+        var expected = angle - yawRate * ReactionSeconds;
+        var steer = expected > SteerDeadBand ? 1 : expected < -SteerDeadBand ? -1 : 0;
 
         // Speed: flat out unless the sharpest bend in sight looks too fast for the car.
         var safe = SafeSpeedInSight();
