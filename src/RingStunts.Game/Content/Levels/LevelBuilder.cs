@@ -264,7 +264,7 @@ public static class LevelBuilder
         return obj;
     }
 
-    /// <summary>Under every gap a net catches a missed jump and puts the car back on the start point.</summary>
+    /// <summary>Under every gap a net catches a missed jump and puts the car back at the last ring passed.</summary>
     private static void BuildCatchNets(SceneObject root, TrackLayout layout, GameController controller)
     {
         for (var i = 0; i < layout.Gaps.Count; i++)
@@ -283,6 +283,8 @@ public static class LevelBuilder
             {
                 h.isTriggerToBeCalled = true;
                 h.triggerCallBack.AddListener(controller.resetCarWhenFellDown);
+                // Then on at the last ring passed, as the respawn key does: a missed jump costs seconds, not the run.
+                h.triggerCallBack.AddListener(() => controller.GetComponent<Gameplay.BestRuns.RingRespawn>()?.Respawn());
             });
         }
     }

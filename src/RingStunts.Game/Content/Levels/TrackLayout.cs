@@ -60,13 +60,42 @@ public sealed class TrackLayout
         t.AddSlab(pos - Forward(heading) * 6f, heading, 0, 0, 12f, width, false);
         t.Line.Add(new LinePoint(pos, speed, false));
 
+        var afterGap = false;
+        var landed = 0f; // metres of landing road laid since the last gap
         foreach (var p in level.Track)
         {
             if (p.Speed > 0) speed = p.Speed;
+            if (p.Kind == "gap")
+            {
+                afterGap = true;
+                landed = 0f;
+            }
+            else if (p.Kind != "straight" && p.Kind is not ("ring" or "obstacle")) afterGap = false;
+            if (afterGap && landed >= LandingLength) afterGap = false;
             var slope = lastPitch;
             if (p.Kind is not ("ring" or "obstacle")) lastPitch = 0f;
             switch (p.Kind)
             {
+                case "straight" when afterGap:
+                {
+                    // A landing: wide where a car comes down off a jump, narrowing back to the road in short steps,
+                    // so a car that took off a little askew lands on the road and is led back onto it by the rails.
+                    var end = pos + Forward(heading) * p.Length + new Vector3(0, p.Rise, 0);
+                    var pitch = MathF.Atan2(p.Rise, p.Length) * EulerMath.Rad2Deg;
+                    var steps = Math.Max(1, (int)MathF.Ceiling(p.Length / LandingStep));
+                    for (var i = 0; i < steps; i++)
+                    {
+                        var a = Vector3.Lerp(pos, end, i / (float)steps);
+                        var b = Vector3.Lerp(pos, end, (i + 1) / (float)steps);
+                        var along = p.Length * (i + 0.5f) / steps + landed;
+                        t.AddSlab((a + b) / 2f, heading, pitch, 0, Vector3.Distance(a, b) + 0.3f, width * LandingWidth(along), false);
+                    }
+                    landed += p.Length;
+                    lastPitch = pitch;
+                    t.AddLine(pos, end, speed, false);
+                    pos = end;
+                    break;
+                }
                 case "straight":
                 case "plaza":
                 {
@@ -105,7 +134,8 @@ public sealed class TrackLayout
                 {
                     var end = pos + Forward(heading) * p.Length;
                     t.AddSlab((pos + end) / 2f, heading, 0, 0, p.Length + 0.3f, width, false);
-                    t.Ramps.Add(new Ramp(pos, Orientation(heading), width * 0.8f, p.Length, p.Height));
+                    // As wide as the road between its rails: a wheel that meets the ramp's side edge would throw the car sideways.
+                    t.Ramps.Add(new Ramp(pos, Orientation(heading), width - 0.8f, p.Length, p.Height));
                     t.AddLine(pos, end, speed, false);
                     pos = end;
                     break;
@@ -151,6 +181,14 @@ public sealed class TrackLayout
         t.ApplyLanes();
         return t;
     }
+
+    /// <summary>How far past a jump the road is widened, metres; it is twice as wide for the first half of it.</summary>
+    public const float LandingLength = 32f;
+    public const float LandingStep = 4f;
+
+    /// <summary>Width of a landing in road widths at <paramref name="along"/> metres past the jump.</summary>
+    public static float LandingWidth(float along) =>
+        along < LandingLength / 2f ? 2f : along < LandingLength ? 2f - (along - LandingLength / 2f) / (LandingLength / 2f) : 1f;
 
     private readonly record struct Lane(Vector3 At, float Offset, bool Clean, bool Wild, int Obstacle = -1);
 
