@@ -99,7 +99,7 @@ public static class LevelBuilder
     }
 
     /// <summary>Height of the barriers along a high track's edges.</summary>
-    public const float RailHeight = 0.55f;
+    public const float RailHeight = 1.0f;
 
     private static void BuildRoad(SceneObject root, TrackLayout layout, Material road, Material plaza, bool rails)
     {
