@@ -62,8 +62,9 @@ public sealed class TrackLayout
 
         var afterGap = false;
         var landed = 0f; // metres of landing road laid since the last gap
-        foreach (var p in level.Track)
+        for (var index = 0; index < level.Track.Count; index++)
         {
+            var p = level.Track[index];
             if (p.Speed > 0) speed = p.Speed;
             if (p.Kind == "gap")
             {
@@ -92,6 +93,26 @@ public sealed class TrackLayout
                     }
                     landed += p.Length;
                     lastPitch = pitch;
+                    t.AddLine(pos, end, speed, false);
+                    pos = end;
+                    break;
+                }
+                case "plaza" when !PlazaFollows(level.Track, index) && p.Rise == 0f && p.Length > PlazaExit:
+                {
+                    // The last plaza before the road narrows funnels into it, so its far corners are no dead ends.
+                    var w = p.Width > 0 ? p.Width : width * 2.5f;
+                    var wide = p.Length - PlazaExit;
+                    var mid = pos + Forward(heading) * wide;
+                    t.AddSlab((pos + mid) / 2f, heading, 0, 0, wide + 0.3f, w, true);
+                    var steps = (int)MathF.Ceiling(PlazaExit / LandingStep);
+                    for (var i = 0; i < steps; i++)
+                    {
+                        var a = mid + Forward(heading) * (PlazaExit * i / steps);
+                        var b = mid + Forward(heading) * (PlazaExit * (i + 1) / steps);
+                        var share = (i + 0.5f) / steps;
+                        t.AddSlab((a + b) / 2f, heading, 0, 0, PlazaExit / steps + 0.3f, w + (width - w) * share, false);
+                    }
+                    var end = pos + Forward(heading) * p.Length;
                     t.AddLine(pos, end, speed, false);
                     pos = end;
                     break;
@@ -180,6 +201,20 @@ public sealed class TrackLayout
         }
         t.ApplyLanes();
         return t;
+    }
+
+    /// <summary>Length over which the last plaza before a narrow road narrows to it, metres.</summary>
+    public const float PlazaExit = 16f;
+
+    /// <summary>Whether another plaza comes after piece <paramref name="index"/> before any other piece of road.</summary>
+    private static bool PlazaFollows(List<TrackPiece> track, int index)
+    {
+        for (var i = index + 1; i < track.Count; i++)
+        {
+            if (track[i].Kind is "ring" or "obstacle") continue;
+            return track[i].Kind == "plaza";
+        }
+        return false;
     }
 
     /// <summary>How far past a jump the road is widened, metres; it is twice as wide for the first half of it.</summary>
