@@ -42,6 +42,7 @@ public static class LevelBuilder
         {
             l.Points = layout.Line.ToArray();
             l.WildPoints = layout.WildLine.ToArray();
+            l.CentrePoints = layout.Centre.ToArray();
         });
         var start = new SceneObject("StartPoint", root.Transform);
         start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
@@ -86,7 +87,11 @@ public static class LevelBuilder
         var stunts = data.Environment == "stunts";
         var palette = Palette.Current;
         var root = new SceneObject(name);
-        root.AddComponent<DrivingLine>().Points = layout.Line.ToArray();
+        root.AddComponent<DrivingLine>(l =>
+        {
+            l.Points = layout.Line.ToArray();
+            l.CentrePoints = layout.Centre.ToArray();
+        });
         var start = new SceneObject("StartPoint", root.Transform);
         start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
         BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza, rails: stunts);

@@ -26,6 +26,9 @@ public sealed class TrackLayout
     public Placement Destination { get; private set; }
     public List<LinePoint> Line { get; } = [];
 
+    /// <summary>The road's own centre line, point for point with <see cref="Line"/> before it moved into the safe lanes.</summary>
+    public List<Vector3> Centre { get; } = [];
+
     /// <summary>The driving line bent through the breakables (crate stacks, crate walls), for a wild run.</summary>
     public List<LinePoint> WildLine { get; } = [];
 
@@ -259,6 +262,8 @@ public sealed class TrackLayout
     private void ApplyLanes()
     {
         var original = Line.Select(p => p.Position).ToArray();
+        Centre.Clear();
+        Centre.AddRange(original);
         for (var i = 0; i < Line.Count; i++)
             Line[i] = Line[i] with { Position = original[i] + LaneShift(original, i, original[i], wild: false) };
         MoveStacksOffTheCleanLine();

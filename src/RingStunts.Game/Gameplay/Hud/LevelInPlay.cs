@@ -65,17 +65,18 @@ internal struct LevelInPlay
     /// </summary>
     public readonly float TurnAhead(int from, float metres)
     {
-        var points = Line!.Points;
+        // The road's own centre where the level has one, so a lane change round an obstacle is no turn.
+        var points = Line!.CentrePoints.Length == Line.Points.Length ? Line.CentrePoints : Array.ConvertAll(Line.Points, p => p.Position);
         if (from + 1 >= points.Length) return 0f;
-        var start = Heading(points[from].Position, points[from + 1].Position);
+        var start = Heading(points[from], points[from + 1]);
         var travelled = 0f;
         var most = 0f;
         for (var i = from + 1; i + 1 < points.Length && travelled < metres; i++)
         {
-            travelled += Vector3.Distance(points[i - 1].Position, points[i].Position);
-            var d = points[i + 1].Position - points[i].Position;
+            travelled += Vector3.Distance(points[i - 1], points[i]);
+            var d = points[i + 1] - points[i];
             if (d.X * d.X + d.Z * d.Z < 0.01f) continue;
-            var turn = Wrap(Heading(points[i].Position, points[i + 1].Position) - start);
+            var turn = Wrap(Heading(points[i], points[i + 1]) - start);
             if (MathF.Abs(turn) > MathF.Abs(most)) most = turn;
         }
         return most;
