@@ -7,7 +7,8 @@ namespace RingStunts.Benchmarks.Gameplay;
 /// <summary>
 /// The novice driver over every level of both environments, each with a number of seeds: finish rate at the first
 /// try, within three tries, tries and time left per level.
-/// `dotnet run -c Release --project bench/RingStunts.Benchmarks -- novice [seeds] [--only ENV LEVEL]`.
+/// `dotnet run -c Release --project bench/RingStunts.Benchmarks -- novice [seeds] [--style STYLE] [--only ENV LEVEL]`
+/// (another autopilot style in its place, e.g. to see how long the clean or wild runs take).
 /// One host runs per process, so each level is played in a process of its own, several at a time.
 /// </summary>
 public static class NoviceSweep
@@ -17,10 +18,11 @@ public static class NoviceSweep
     public static void Run(string[] args)
     {
         var seeds = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var s) ? s : 20;
+        var style = Array.IndexOf(args, "--style") is var at and >= 0 ? args[at + 1] : AutopilotSwitch.Novice;
         var only = Array.IndexOf(args, "--only");
         if (only >= 0)
         {
-            PlayOne(int.Parse(args[only + 1], CultureInfo.InvariantCulture), int.Parse(args[only + 2], CultureInfo.InvariantCulture), seeds);
+            PlayOne(int.Parse(args[only + 1], CultureInfo.InvariantCulture), int.Parse(args[only + 2], CultureInfo.InvariantCulture), seeds, style);
             return;
         }
 
@@ -30,11 +32,11 @@ public static class NoviceSweep
         var results = new Dictionary<(int, int), List<NoviceTrial.Result>>();
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, job =>
         {
-            var lines = RunChild(job.Env, job.Level, seeds);
+            var lines = RunChild(job.Env, job.Level, seeds, style);
             lock (results) results[job] = lines;
         });
 
-        Console.WriteLine($"novice driver, {seeds} seeds a level, up to {MaxTries} tries");
+        Console.WriteLine($"{style} driver, {seeds} seeds a level, up to {MaxTries} tries");
         Console.WriteLine("level       first try  >=15% left first  within 3  mean tries  time left (median, s / %)  respawns/run");
         foreach (var job in jobs)
         {
@@ -53,22 +55,22 @@ public static class NoviceSweep
         }
     }
 
-    private static void PlayOne(int env, int level, int seeds)
+    private static void PlayOne(int env, int level, int seeds, string style)
     {
         for (var seed = 1; seed <= seeds; seed++)
         {
-            var r = NoviceTrial.Play(env, level, seed, MaxTries);
+            var r = NoviceTrial.Play(env, level, seed, MaxTries, style);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"RESULT {r.Seed} {r.Tries} {r.SecondsLeft:0.00} {r.LimitSeconds:0.00} {r.Respawns} {r.LastEnding} {r.Where}"));
         }
     }
 
-    private static List<NoviceTrial.Result> RunChild(int env, int level, int seeds)
+    private static List<NoviceTrial.Result> RunChild(int env, int level, int seeds, string style)
     {
         var self = Environment.ProcessPath!;
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(NoviceSweep).Assembly.Location);
-        foreach (var a in new[] { "novice", seeds.ToString(CultureInfo.InvariantCulture), "--only", env.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "novice", seeds.ToString(CultureInfo.InvariantCulture), "--only", env.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture), "--style", style })
             start.ArgumentList.Add(a);
         using var child = Process.Start(start)!;
         child.ErrorDataReceived += (_, _) => { };

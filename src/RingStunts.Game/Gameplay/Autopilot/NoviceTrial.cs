@@ -4,7 +4,7 @@ using RingStunts.Engine.Hosting;
 namespace RingStunts.Game.Gameplay.Autopilot;
 
 /// <summary>
-/// Lets the novice play one level as a newcomer would, headless: a try is a run from the start, and after a fail or
+/// Lets the novice (or another autopilot style) play one level as a newcomer would, headless: a try is a run from the start, and after a fail or
 /// a time-over it tries again from the start, up to a number of tries. Used by the benchmark's sweep and the tests.
 /// </summary>
 public static class NoviceTrial
@@ -17,14 +17,14 @@ public static class NoviceTrial
         public float ShareLeft => Finished && LimitSeconds > 0 ? SecondsLeft / LimitSeconds : 0f;
     }
 
-    public static Result Play(int environment, int level, int seed, int maxTries = 3)
+    public static Result Play(int environment, int level, int seed, int maxTries = 3, string style = AutopilotSwitch.Novice)
     {
         var ending = "";
         var where = "";
         var respawns = 0;
         for (var attempt = 1; attempt <= maxTries; attempt++)
         {
-            var (outcome, left, limit, respawned, at) = Try(environment, level, seed * 1000 + attempt);
+            var (outcome, left, limit, respawned, at) = Try(environment, level, seed * 1000 + attempt, style);
             respawns += respawned;
             ending = outcome.ToString();
             where += (where.Length > 0 ? ";" : "") + at;
@@ -34,7 +34,7 @@ public static class NoviceTrial
         return new Result(environment, level, seed, 0, 0f, 0f, respawns, ending);
     }
 
-    private static (RunOutcome Outcome, float SecondsLeft, float LimitSeconds, int Respawns, string Where) Try(int environment, int level, int hostSeed)
+    private static (RunOutcome Outcome, float SecondsLeft, float LimitSeconds, int Respawns, string Where) Try(int environment, int level, int hostSeed, string style)
     {
         var dir = Directory.CreateTempSubdirectory("ringstunts-novice-").FullName;
         try
@@ -53,7 +53,7 @@ public static class NoviceTrial
             store.SetInt("UnlockedLevelsCount", 10);
             store.SetInt("TotalLevels", 10);
             var pilot = host.GetService<IAutopilot>()!;
-            pilot.Style = AutopilotSwitch.Novice;
+            pilot.Style = style;
             pilot.Enabled = true;
             host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
             var controller = GameController.Instance!;
