@@ -77,7 +77,8 @@ public sealed class GameHost : IDisposable
             () => GameNow(_startTime, _clock.Seconds),
             RequestQuit)
         { SettingsServer = options.SettingsServer };
-        Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now);
+        Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now,
+            savingOff: _folderLock?.Problem, writeGuard: _folderLock == null ? null : _folderLock.CheckStillHeld);
         Ui = new UiSystem(this, SceneManager);
         Mixer = new AudioMixer();
         Render = new RenderSettings();
@@ -192,6 +193,7 @@ public sealed class GameHost : IDisposable
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
         Input.EndFrame();
+        Store.Poll();
         Log.Flush();
         FrameEnded?.Invoke(this);
     }

@@ -91,7 +91,7 @@ public sealed class GameplayScene : SceneBuilder
         yield return 0.85f;
 
         var vehicles = new SceneObject("PlayerVehicles");
-        var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
+        var plate = Garage.PlayerName.Plate();
         var paints = new Material[VehicleCatalog.All.Count];
         controller.playerVehicleArray = new SceneObject[VehicleCatalog.All.Count];
         for (var id = 0; id < VehicleCatalog.All.Count; id++)
