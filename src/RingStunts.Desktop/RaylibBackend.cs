@@ -22,6 +22,9 @@ public sealed class RaylibBackend : IHostBackend
     private FontSet _fonts = null!;
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
+
+    /// <summary>The UI drawer, for checks of what the last frame drew.</summary>
+    internal UiRenderer Ui => _ui;
     private GameHost? _host;
     private QualityPreset _preset;
     private string? _screenshotPath;
@@ -130,6 +133,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, _options.Title);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new FontSet();
