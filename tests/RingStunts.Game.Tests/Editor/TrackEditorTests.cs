@@ -172,6 +172,8 @@ public class TrackEditorTests
         Assert.True(finished.Finished, finished.Reason);
         Assert.InRange(finished.Seconds, 5f, level.TimeLimit / 60f);
         Assert.True(progress > 0.05f, $"progress reached only {progress}");
+        // The novice driver's attempts give the difficulty: this short level is one a first-timer finishes.
+        Assert.Equal(1f, finished.NoviceFinishRate);
         Assert.False(PlayerLevelRun.Active);
 
         var tooShort = LevelProof.Run(run.Host, level with { TimeLimit = 6 * 60 });
