@@ -112,6 +112,8 @@ public sealed class MyLevelsPage : Component
         if (e.Problem != null) return $"! {name}: {e.Problem}";
         var text = $"{name}  ({level.Level.Environment})" + (level.Author.Length > 0 ? "  by " + level.Author : "");
         text += level.Published && level.AuthorTime is { } t ? "   TO BEAT " + BestTimes.Format(t) : "   (NOT PUBLISHED)";
+        if (level.Published && level.NoviceFinishRate is { } rate)
+            text += $"   NOVICE {(int)MathF.Round(rate * Editor.LevelProof.NoviceAttempts)}/{Editor.LevelProof.NoviceAttempts}";
         if (PlayerLevelPlay.Records.BestTime(level) is { } best) text += "   BEST " + BestTimes.Format(best);
         var stars = PlayerLevelPlay.Records.Stars(level);
         if (stars > 0) text += "   " + stars + (stars == 1 ? " STAR" : " STARS");
