@@ -75,11 +75,14 @@ public sealed class TestDriveRun : Component
     protected override void Update()
     {
         if (_leaving) return;
-        var inGameplay = GameHost.Current.SceneManager.ActiveSceneName == Scenes.GameplayScene.SceneName;
+        var scene = GameHost.Current.SceneManager.ActiveSceneName;
+        var inGameplay = scene == Scenes.GameplayScene.SceneName;
         _reachedGameplay |= inGameplay;
-        if (_reachedGameplay && !inGameplay)
+        // Left the level, or never got there (a level that failed to build sends the game to the menu): over, so
+        // the sandbox never outlives the drive.
+        if (_reachedGameplay && !inGameplay || !inGameplay && scene is not (ZORVApplication.LoadingSceneName or TrackEditorScene.SceneName))
         {
-            Leave("TEST DRIVE ENDED");
+            Leave(_reachedGameplay ? "TEST DRIVE ENDED" : "THE LEVEL COULD NOT BE BUILT");
             return;
         }
         if (!inGameplay) return;

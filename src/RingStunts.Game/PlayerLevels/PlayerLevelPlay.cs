@@ -64,9 +64,13 @@ public sealed class PlayerLevelPlay : Component
     protected override void Update()
     {
         if (_leaving) return;
-        var inGameplay = GameHost.Current.SceneManager.ActiveSceneName == Scenes.GameplayScene.SceneName;
+        var scene = GameHost.Current.SceneManager.ActiveSceneName;
+        var inGameplay = scene == Scenes.GameplayScene.SceneName;
         _reachedGameplay |= inGameplay;
-        if (_reachedGameplay && !inGameplay || inGameplay && GameInput.GetKeyDown(Key.Escape))
+        // Left the level, or never got there (a level that failed to build sends the game to the menu): over, so
+        // the sandbox never outlives the run.
+        var lost = !inGameplay && scene is not (ZORVApplication.LoadingSceneName or Scenes.LevelSelectionScene.SceneName);
+        if (_reachedGameplay && !inGameplay || lost || inGameplay && GameInput.GetKeyDown(Key.Escape))
         {
             _leaving = true;
             return;

@@ -136,6 +136,18 @@ public class TrackEditorTests
         Assert.True(EditorSession.Document.Dirty, "after save as the copy takes edits");
     }
 
+    /// <summary>A drive that never reaches the level (its build failed and the game went to the menu) still ends: no sandbox left open.</summary>
+    [Fact]
+    public void A_test_drive_that_never_reaches_the_level_ends_and_closes_the_sandbox()
+    {
+        using var run = new TestHost(Game.Editor.TrackEditorScene.SceneName);
+        var runner = new ScriptRunner(run.Host);
+        Assert.True(runner.Run("frames 2\nclick TestDriveButton\nframes 1\nopen-scene MainMenu\nwait-for-scene TrackEditor 5\nframes 2") == 0, runner.Failure);
+        Assert.False(RingStunts.Engine.Storage.StoreSandbox.IsOpen);
+        Assert.False(PlayerLevelRun.Active);
+        Assert.Null(TestDriveRun.Current);
+    }
+
     private sealed class FixedProver(ProofResult result) : ILevelProver, IProofJob
     {
         public IProofJob Start(LevelData level) => this;
