@@ -110,6 +110,13 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// When set, the friction of every contact this body makes, in place of the pair's combined friction (which
+    /// takes the larger of the two, so a slippery body alone cannot slide along a rough wall). Read as each contact
+    /// begins.
+    /// </summary>
+    public float? ContactFriction { get; set; }
+
     /// <summary>Bounciness of the body's contacts, 0..1.</summary>
     public float Restitution
     {

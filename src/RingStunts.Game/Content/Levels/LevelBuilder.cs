@@ -101,6 +101,10 @@ public static class LevelBuilder
     /// <summary>Height of the barriers along a high track's edges.</summary>
     public const float RailHeight = 0.55f;
 
+    /// <summary>Height of the barriers' colliders: above every vehicle's underside, so a car that meets a barrier
+    /// meets a wall it slides along instead of an edge its body or wheels ride up and over.</summary>
+    public const float RailColliderHeight = 1.5f;
+
     private static void BuildRoad(SceneObject root, TrackLayout layout, Material road, Material plaza, bool rails)
     {
         var box = MeshFactory.Box(Vector3.One);
@@ -140,8 +144,8 @@ public static class LevelBuilder
             foreach (var side in new[] { -1f, 1f })
             {
                 var rail = c.AddComponent<BoxCollider>();
-                rail.Center = new Vector3(side * (s.Size.X / 2f - 0.2f), RailHeight / 2f + TrackLayout.RoadThickness / 2f, 0);
-                rail.Size = new Vector3(0.4f, RailHeight, s.Size.Z);
+                rail.Center = new Vector3(side * (s.Size.X / 2f - 0.2f), RailColliderHeight / 2f + TrackLayout.RoadThickness / 2f, 0);
+                rail.Size = new Vector3(0.4f, RailColliderHeight, s.Size.Z);
             }
         }
         if (rails)
