@@ -18,8 +18,8 @@ public sealed class GroundSurface : Component
     /// a wheel ploughs through it, so it caps the speed, not only the acceleration.</summary>
     public float SpeedResistance { get; set; }
 
-    public static readonly (float Grip, float Rolling, float PerSpeed) Grass = (0.8f, 0.06f, 0.012f);
-    public static readonly (float Grip, float Rolling, float PerSpeed) Sand = (0.65f, 0.1f, 0.02f);
+    public static readonly (float Grip, float Rolling, float PerSpeed) Grass = (0.8f, 0.06f, 0.025f);
+    public static readonly (float Grip, float Rolling, float PerSpeed) Sand = (0.65f, 0.1f, 0.04f);
 
     /// <summary>Puts one of the surfaces above on a collider's object.</summary>
     public static GroundSurface Add(SceneObject target, (float Grip, float Rolling, float PerSpeed) kind) =>

@@ -76,7 +76,7 @@ public static class VehicleCatalog
             TrackWidth = 2.1f, WheelRadius = 0.52f, WheelWidth = 0.36f, CenterOfMassHeight = 1.0f,
             SuspensionTravel = 0.3f, SuspensionFrequency = 1.3f, SuspensionDamping = 0.55f, AntiRoll = 90000f,
             PowerKw = 300f, RedlineRpm = 2800f, GearCount = 6, TopSpeed = 30f, Drivetrain = Drivetrain.RearWheels,
-            Grip = 1.2f, Drag = 2.2f, Downforce = 0f, BrakeForce = 65000f, MaxSteerAngle = 38f,
+            Grip = 1.25f, Drag = 2.2f, Downforce = 0f, BrakeForce = 65000f, MaxSteerAngle = 38f,
             AirControl = 0.8f, DamageRadius = 1.1f, MinCollisionForce = 6f, MaxBodySlip = 4f, MaxDentDepth = 0.25f,
         },
         CabinSize = new(2.4f, 0.8f, 8.6f), Paint = new(0.98f, 0.83f, 0.18f),

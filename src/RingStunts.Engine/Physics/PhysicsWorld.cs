@@ -767,8 +767,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (!_arbitersSeen.Add(arbiter)) return;
         ref var cd = ref arbiter.Handle.Data;
-        if (ContactFrictionOf(arbiter.Body1) is { } f1) cd.Friction = f1;
-        else if (ContactFrictionOf(arbiter.Body2) is { } f2) cd.Friction = f2;
+        if (arbiter.Body2.MotionType == MotionType.Static && ContactFrictionOf(arbiter.Body1) is { } f1) cd.Friction = f1;
+        else if (arbiter.Body1.MotionType == MotionType.Static && ContactFrictionOf(arbiter.Body2) is { } f2) cd.Friction = f2;
         if (!_shapeIds.TryGetValue(cd.Key.Key1, out var c1) || !_shapeIds.TryGetValue(cd.Key.Key2, out var c2)) return;
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;

@@ -64,7 +64,10 @@ public sealed class AutopilotDriver : Component
         _lastPosition = position;
 
         var dt = Math.Max(GameTime.DeltaTime, 1e-4f);
-        var input = _brain.Decide(position, t.Forward, _car.Rigidbody.Velocity, dt, _car.Tuning.MaxSteerAngle);
+        // The car's lock at speed is what its tyres hold, less than the standstill lock: the brain's steering is
+        // scaled to three quarters of it, and the wild line's swerves to the crates a little more.
+        var steerScale = style == AutopilotSwitch.Wild ? 0.5f : 0.75f;
+        var input = _brain.Decide(position, t.Forward, _car.Rigidbody.Velocity, dt, _car.Tuning.MaxSteerAngle * steerScale);
         if (_car.IsAirborne && _car.Rigidbody.Velocity.Length() > 3f) input = DrivingBrain.InAir;
 
         // On its roof or side and not moving: a player would press the reset button.
