@@ -113,15 +113,21 @@ public class FollowCameraTests
     {
         using var drive = new FlatDrive(0, camera: true);
         drive.Follow!.mode = mode;
-        var worst = 0f;
-        var lowest = float.MaxValue;
+        float worst = 0f, crabbed = 0f, lowest = float.MaxValue;
+        var frames = 0;
         var (_, _, turned) = drive.RightCorner(60f / 3.6f, 25f, () =>
         {
+            var view = drive.View!.Transform;
             worst = Math.Max(worst, MathF.Abs(AcrossThePicture(drive.View!, drive.Car)));
-            lowest = Math.Min(lowest, drive.View!.Transform.Position.Y);
+            lowest = Math.Min(lowest, view.Position.Y);
+            // Seen from behind, not from outside the bend: the view looks along the car once the turn is under way.
+            var look = Vector3.Normalize(view.Forward with { Y = 0 });
+            var nose = Vector3.Normalize(drive.Car.Transform.Forward with { Y = 0 });
+            if (++frames > 20) crabbed = Math.Max(crabbed, MathF.Acos(Math.Clamp(Vector3.Dot(look, nose), -1f, 1f)) * 180f / MathF.PI);
         });
         Assert.True(turned);
         Assert.True(worst <= 0.4f, $"the car came {worst * 50f + 50f:0} % of the way to the picture's edge");
+        Assert.True(crabbed < 8f, $"the view looked {crabbed:0} degrees across the car");
         Assert.True(lowest > FollowCamera.GroundClearance - 0.05f, $"the camera went down to {lowest:0.00} m");
     }
 }
