@@ -29,6 +29,7 @@ public sealed class RaylibBackend : IHostBackend
     private int _appliedFrameRate = int.MinValue;
     private int _appliedVSync = int.MinValue;
     private bool _disposed;
+    private readonly X11ClickWatch? _clicks = X11ClickWatch.TryOpen();
 
     /// <summary>Opens the window. Throws when there is no display (Raylib would end the process instead).</summary>
     public RaylibBackend(WindowOptions options)
@@ -65,7 +66,7 @@ public sealed class RaylibBackend : IHostBackend
             _screenshotFromKey = true;
         }
         var scale = Math.Min(Raylib.GetScreenWidth() / 1280f, Raylib.GetScreenHeight() / 720f);
-        DeviceReader.Read(input, scale);
+        DeviceReader.Read(input, scale, _clicks);
     }
 
     public void Draw(GameHost host)
@@ -186,6 +187,7 @@ public sealed class RaylibBackend : IHostBackend
         _disposed = true;
         if (_host != null) _host.Platform.QualityChanged -= OnQualityChanged;
         _audio.Dispose();
+        _clicks?.Dispose();
         CloseGpu();
         Raylib.CloseWindow();
     }

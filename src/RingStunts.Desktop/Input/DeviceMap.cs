@@ -53,6 +53,14 @@ internal static class DeviceMap
         return MathF.Sign(device) * (MathF.Abs(device) - StickDeadZone) / (1f - StickDeadZone);
     }
 
+    /// <summary>The engine key of a keyboard key; <see cref="Key.None"/> for one the game does not know.</summary>
+    public static Key EngineKey(KeyboardKey device)
+    {
+        if (device == KeyboardKey.KpEnter) return Key.Enter;
+        var i = Array.IndexOf(Keys, device, 1);
+        return i > 0 ? (Key)i : Key.None;
+    }
+
     private static KeyboardKey[] BuildKeys()
     {
         var keys = new KeyboardKey[Enum.GetValues<Key>().Length];

@@ -14,7 +14,7 @@ namespace RingStunts.Engine.Hosting;
 /// <para>One frame (<see cref="RunFrame"/>), in this order:</para>
 /// <list type="number">
 /// <item>input is polled; the clock is read once; the frame time is clamped to 0.1 s;</item>
-/// <item>scaled frame time = frame time × time scale; the game clock advances by it;</item>
+/// <item>scaled frame time = frame time × time scale (0 while the time's hold says so); the game clock advances by it;</item>
 /// <item>components woken since the last frame get their start call;</item>
 /// <item>fixed steps of 0.02 s of scaled time from an accumulator (at most 5 per frame): physics-step calls,
 /// then each fixed-step system (the physics world steps and delivers trigger-entered and collision-began);</item>
@@ -77,7 +77,8 @@ public sealed class GameHost : IDisposable
             () => GameNow(_startTime, _clock.Seconds),
             RequestQuit)
         { SettingsServer = options.SettingsServer };
-        Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now);
+        Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now,
+            savingOff: _folderLock?.Problem, writeGuard: _folderLock == null ? null : _folderLock.CheckStillHeld);
         Ui = new UiSystem(this, SceneManager);
         Mixer = new AudioMixer();
         Render = new RenderSettings();
@@ -148,7 +149,8 @@ public sealed class GameHost : IDisposable
         // 2. time
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
-        Time.DeltaTime = dt * Time.TimeScale;
+        Time.ScaledTimeHeld = Time.HoldScaledTime?.Invoke() == true;
+        Time.DeltaTime = Time.ScaledTimeHeld ? 0f : dt * Time.TimeScale;
         Time.Time += Time.DeltaTime;
         Time.UnscaledTime += dt;
 
@@ -191,6 +193,7 @@ public sealed class GameHost : IDisposable
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
         Input.EndFrame();
+        Store.Poll();
         Log.Flush();
         FrameEnded?.Invoke(this);
     }

@@ -7,6 +7,12 @@ public static class GameTime
 
     public static float TimeScale { get => State.TimeScale; set => State.TimeScale = value; }
 
+    /// <summary>Scaled time stands still this frame (see <see cref="Hosting.TimeState.ScaledTimeHeld"/>).</summary>
+    public static bool ScaledTimeHeld => State.ScaledTimeHeld;
+
+    /// <summary>What decides, at the start of each frame, whether scaled time stands still (see <see cref="Hosting.TimeState.HoldScaledTime"/>).</summary>
+    public static Func<bool>? HoldScaledTime { get => State.HoldScaledTime; set => State.HoldScaledTime = value; }
+
     /// <summary>Scaled seconds of this frame, or the fixed step inside physics-step calls.</summary>
     public static float DeltaTime => State.InFixedStep ? FixedDeltaTime : State.DeltaTime;
 

@@ -18,6 +18,18 @@ public sealed class TimeState
         set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
+    /// <summary>
+    /// Asked at the start of every frame: while it answers true, scaled time stands still whatever
+    /// <see cref="TimeScale"/> says (see <see cref="ScaledTimeHeld"/>). Unset: never held.
+    /// </summary>
+    public Func<bool>? HoldScaledTime { get; set; }
+
+    /// <summary>
+    /// Scaled time stands still this frame (<see cref="HoldScaledTime"/> said so at its start): no fixed step, timed
+    /// invocation or scaled wait advances and <see cref="DeltaTime"/> is 0. Unscaled time, per-frame calls and the UI go on.
+    /// </summary>
+    public bool ScaledTimeHeld { get; internal set; }
+
     /// <summary>Scaled seconds of this frame.</summary>
     public float DeltaTime { get; internal set; }
 

@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly float[] _axes = new float[8];
     private readonly List<char> _typed = [];
     private bool _pointerDown, _pointerWasDown;
+    private bool _pressSeen, _releaseSeen; // edges the device reported within this frame
 
     private Vector2 _pointerPosition;
     private Vector2 _pointerLastFrame;
@@ -61,6 +62,21 @@ public sealed class InputState
         if (!PointerScripted) _pointerDown = down;
     }
 
+    /// <summary>
+    /// The device saw the pointer go down since the last frame, even if it is up again now: a press and a release
+    /// between two polls (a quick tap, a touchpad click) is still a click.
+    /// </summary>
+    public void NotePointerPress()
+    {
+        if (!PointerScripted) _pressSeen = true;
+    }
+
+    /// <summary>The device saw the pointer go up since the last frame, even if it is down again now.</summary>
+    public void NotePointerRelease()
+    {
+        if (!PointerScripted) _releaseSeen = true;
+    }
+
     public void SetGamepadButton(GamepadButton button, bool down) => _padDown[(int)button] = down;
 
     public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
@@ -72,6 +88,7 @@ public sealed class InputState
     {
         for (var i = 0; i < KeyCount; i++) _wasDown[i] = _down[i] || _held[i];
         _pointerWasDown = _pointerDown;
+        _pressSeen = _releaseSeen = false;
         _pointerLastFrame = _pointerPosition;
         Array.Copy(_padDown, _padWasDown, _padDown.Length);
         _typed.Clear();
@@ -92,9 +109,14 @@ public sealed class InputState
 
     public bool PointerHeld => _pointerDown;
 
-    public bool PointerPressed => _pointerDown && !_pointerWasDown;
+    /// <summary>
+    /// A press began this frame. With <see cref="PointerReleased"/> also set, both happened within the frame: while
+    /// <see cref="PointerHeld"/> the release came first (of an earlier press), otherwise the press did (a click).
+    /// </summary>
+    public bool PointerPressed => (_pointerDown && !_pointerWasDown) || _pressSeen;
 
-    public bool PointerReleased => !_pointerDown && _pointerWasDown;
+    /// <summary>A release happened this frame (see <see cref="PointerPressed"/> for both in one frame).</summary>
+    public bool PointerReleased => (!_pointerDown && _pointerWasDown) || _releaseSeen;
 
     public bool GetButton(GamepadButton b) => _padDown[(int)b];
 
@@ -116,7 +138,7 @@ public sealed class InputState
                 if (b) return true;
             foreach (var a in _axes)
                 if (MathF.Abs(a) > 0.3f) return true;
-            if (!PointerScripted && (_pointerDown || Vector2.DistanceSquared(_pointerPosition, _pointerLastFrame) > 4f)) return true;
+            if (!PointerScripted && (_pointerDown || _pressSeen || Vector2.DistanceSquared(_pointerPosition, _pointerLastFrame) > 4f)) return true;
             return ScrollDelta != 0 || _typed.Count > 0;
         }
     }

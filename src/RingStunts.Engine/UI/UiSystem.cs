@@ -207,10 +207,15 @@ public sealed class UiSystem
     /// Clicks the active, interactable element named <paramref name="name"/> as a touch on its centre would, when
     /// nothing covers it there. False when there is no such element or it is covered.
     /// </summary>
-    public bool TryClick(string name)
+    public bool TryClick(string name) => FindInteractable(name) is { } target && TryClick(target);
+
+    /// <summary>
+    /// Clicks <paramref name="target"/> as a touch on its centre would, when it is active, interactable and nothing
+    /// covers it there (a key that stands for a button). False otherwise.
+    /// </summary>
+    public bool TryClick(Selectable target)
     {
-        var target = FindInteractable(name);
-        if (target?.GetComponent<RectTransform>() is not { } rect || HitTest(rect.CanvasRect.Center) != target) return false;
+        if (!target.IsInteractable || target.GetComponent<RectTransform>() is not { } rect || HitTest(rect.CanvasRect.Center) != target) return false;
         target.OnClick();
         return true;
     }
@@ -237,36 +242,13 @@ public sealed class UiSystem
             if (over != null) over.IsHovered = true;
         }
 
-        if (input.PointerPressed)
-        {
-            if (_editing != null && over != _editing)
-            {
-                _editing.EndEdit();
-                _editing = null;
-            }
-            _pressed = over;
-            if (over != null)
-            {
-                over.IsPressed = true;
-                over.OnPointerDown(point);
-            }
-        }
-        else if (input.PointerHeld && _pressed is { IsAlive: true })
-        {
-            _pressed.OnDrag(point);
-        }
-
-        if (input.PointerReleased && _pressed != null)
-        {
-            var pressed = _pressed;
-            _pressed = null;
-            pressed.IsPressed = false;
-            if (pressed.IsAlive)
-            {
-                pressed.OnPointerUp(point);
-                if (over == pressed && pressed.IsInteractable) pressed.OnClick();
-            }
-        }
+        // A press and a release can both fall within one frame: a release while the pointer is down again ended an
+        // earlier press; a release with the pointer up now ended this frame's press, which makes it a click.
+        bool pressed = input.PointerPressed, released = input.PointerReleased;
+        if (released && (!pressed || input.PointerHeld)) Release(over, point);
+        if (pressed) Press(over, point);
+        else if (input.PointerHeld && _pressed is { IsAlive: true }) _pressed.OnDrag(point);
+        if (released && pressed && !input.PointerHeld) Release(over, point);
 
         if (_editing is { } field)
         {
@@ -284,6 +266,32 @@ public sealed class UiSystem
         }
 
         if (input.GamepadConnected && GamepadNavigation) MoveGamepadFocus(input);
+    }
+
+    private void Press(Selectable? over, Vector2 point)
+    {
+        if (_editing != null && over != _editing)
+        {
+            _editing.EndEdit();
+            _editing = null;
+        }
+        _pressed = over;
+        if (over != null)
+        {
+            over.IsPressed = true;
+            over.OnPointerDown(point);
+        }
+    }
+
+    private void Release(Selectable? over, Vector2 point)
+    {
+        if (_pressed == null) return;
+        var pressed = _pressed;
+        _pressed = null;
+        pressed.IsPressed = false;
+        if (!pressed.IsAlive) return;
+        pressed.OnPointerUp(point);
+        if (over == pressed && pressed.IsInteractable) pressed.OnClick();
     }
 
     private void MoveGamepadFocus(InputState input)

@@ -12,13 +12,18 @@ namespace RingStunts.Game.Ads;
 
 /// <summary>
 /// The icon panel's display loop: downloads the icons of the settings one after another, shows each for
-/// <see cref="DelayPerAd"/> seconds while the next one loads, and opens the visible icon's store link when tapped.
+/// <see cref="DelayPerAd"/> seconds (never less than <see cref="MinDelayPerAd"/>) while the next one loads, and opens
+/// the visible icon's store link when tapped. An icon shown before comes from the run's <see cref="IconCache"/>, so a
+/// short delay neither asks the publisher's server again nor decodes again.
 /// </summary>
 public sealed class IconAdHandler : Component
 {
     /// <summary>Largest icon picture accepted, in bytes and in pixels a side.</summary>
     public const long MaxIconBytes = 2 * 1024 * 1024;
     public const int MaxIconSide = 1024;
+
+    /// <summary>The shortest time an icon is shown: a smaller setting (or one that is not a number) is raised to it.</summary>
+    public const float MinDelayPerAd = 1f;
 
     public UiImage? icon;
     public int currentindex;
@@ -27,7 +32,7 @@ public sealed class IconAdHandler : Component
 
     protected override void Start()
     {
-        DelayPerAd = AdInitializer.DelayPerIconAd;
+        DelayPerAd = EffectiveDelay(AdInitializer.DelayPerIconAd);
         Log.Info("Icon Ad Handler Start");
         if (icon != null) icon.Color = new Color(1, 1, 1, 0);
         StartCoroutine(ChangeIcon());
@@ -39,10 +44,16 @@ public sealed class IconAdHandler : Component
         if (icons.Length == 0) yield break;
         if (currentindex >= icons.Length) currentindex = 0;
         var url = icons[currentindex].IconURL;
-        var download = HttpGetOperation.Start(GameHost.Current.Http, url, HttpGetOperation.DefaultTimeoutSeconds, MaxIconBytes);
-        yield return download;
-        if (!download.Succeeded) Log.Error(download.Error ?? "Icon download failed");
-        else if (Decode(download.Bytes!, url) is { } texture)
+        Texture2D? texture = null;
+        if (!IconCache.Current.TryGet(url, out var cached))
+        {
+            var download = HttpGetOperation.Start(GameHost.Current.Http, url, HttpGetOperation.DefaultTimeoutSeconds, MaxIconBytes);
+            yield return download;
+            if (!download.Succeeded) Log.Error(download.Error ?? "Icon download failed");
+            else if ((texture = Decode(download.Bytes!, url)) != null) IconCache.Current.Add(url, texture);
+        }
+        else texture = cached;
+        if (texture != null)
         {
             currentshowingiconindex = currentindex;
             Log.Info("Done Icon From URL " + url);
@@ -58,6 +69,9 @@ public sealed class IconAdHandler : Component
         currentindex = (currentindex + 1) % Math.Max(1, AdInitializer.Icons.Length);
         StartCoroutine(ChangeIcon());
     }
+
+    /// <summary>The delay an icon is shown for, from the settings' value: at least <see cref="MinDelayPerAd"/>.</summary>
+    public static float EffectiveDelay(float configured) => float.IsNaN(configured) ? 5f : MathF.Max(MinDelayPerAd, configured);
 
     private static Texture2D? Decode(byte[] bytes, string url)
     {

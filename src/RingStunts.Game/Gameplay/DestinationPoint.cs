@@ -14,6 +14,12 @@ public sealed class DestinationPoint : Component
         if (!flag || !IsPlayer(other)) return;
         flag = false;
         Log.Info("triggered with player car");
+        // Arriving is what counts: the clock stops here, so running out during the second before completion fails nothing.
+        if (LevelRun.Current is { IsAlive: true, HasEnded: false } run)
+        {
+            run.ReachFinish();
+            GameController.Instance?.timerManager?.StopTimer();
+        }
         Invoke(GameCompleteNow, 1f);
     }
 

@@ -67,8 +67,14 @@ public sealed class GameController : Component
         if (selectedMode == 0)
         {
             initLevel();
-            if (envselectionmode == 0) objectiveScreen?.SetActive(true);
-            else ObjectiveScreenForEnvTwo?.SetActive(true);
+            var objective = envselectionmode == 0 ? objectiveScreen : ObjectiveScreenForEnvTwo;
+            objective?.SetActive(true);
+            // The clock is started with the scene but waits for GO: reading the objective costs no time.
+            if (objective != null && timerManager is { isRunning: true })
+            {
+                timerManager.PauseTimer();
+                _clockWaitsForGo = true;
+            }
             return;
         }
 
@@ -146,9 +152,27 @@ public sealed class GameController : Component
         LevelRun.Live(nameof(GameFailed))?.Fail(TimeScales.LevelEnd, envselectionmode == 0 ? gameFailedScreen : GameoverscreenonWaterCollision,
             resetDamage: true);
 
-    public void objectiveOkButton() => objectiveScreen?.SetActive(false);
+    public void objectiveOkButton()
+    {
+        objectiveScreen?.SetActive(false);
+        StartClockAfterObjective();
+    }
 
-    public void objectiveforEnvtwoOkButton() => ObjectiveScreenForEnvTwo?.SetActive(false);
+    public void objectiveforEnvtwoOkButton()
+    {
+        ObjectiveScreenForEnvTwo?.SetActive(false);
+        StartClockAfterObjective();
+    }
+
+    private bool _clockWaitsForGo;
+
+    /// <summary>The level's clock runs from the moment the objective screen is closed.</summary>
+    private void StartClockAfterObjective()
+    {
+        if (!_clockWaitsForGo) return;
+        _clockWaitsForGo = false;
+        timerManager?.ResumeTimer();
+    }
 
     public void resetCarWhenStuck()
     {

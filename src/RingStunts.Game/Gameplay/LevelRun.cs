@@ -36,10 +36,28 @@ public sealed class LevelRun : Component
     public bool HasEnded => Outcome != RunOutcome.Playing;
 
     /// <summary>
-    /// The time scale to put back when something shown over play closes: the ended run's freeze, or
-    /// <see cref="TimeScales.Play"/> while the run goes on and in scenes without a run.
+    /// The time scale to put back when something shown over play closes: the ended run's freeze; the pause screen's
+    /// while the pause screen is still up under it (closing a dialog over a paused run returns to the pause); else
+    /// <see cref="TimeScales.Play"/>, also in scenes without a run.
     /// </summary>
-    public static float TimeScaleToRestore => Current is { IsAlive: true, HasEnded: true } run ? run.Freeze : TimeScales.Play;
+    public static float TimeScaleToRestore =>
+        Current is { IsAlive: true } run
+            ? run.HasEnded ? run.Freeze : Screens.GameplayScreensHandler.Paused ? TimeScales.Screen : TimeScales.Play
+            : TimeScales.Play;
+
+    /// <summary>The player vehicle entered the destination while the run was being played: the clock can no longer fail it.</summary>
+    public bool FinishReached { get; private set; }
+
+    /// <summary>
+    /// The vehicle reached the destination: from here the completion follows, and a clock running out before it
+    /// arrives no longer counts. Ignored once the run has ended.
+    /// </summary>
+    public void ReachFinish()
+    {
+        if (HasEnded || FinishReached) return;
+        FinishReached = true;
+        Log.Info("Finish reached in time");
+    }
 
     /// <summary>Sets the time scale to <see cref="TimeScaleToRestore"/>.</summary>
     public static void RestoreTimeScale() => GameTime.TimeScale = TimeScaleToRestore;
@@ -120,10 +138,15 @@ public sealed class LevelRun : Component
 
     /// <summary>
     /// The timer ran out: freezes as a level end does, shows the time-over screen and reports "GameFail". Nothing is
-    /// written to the store and the damage score is kept.
+    /// written to the store and the damage score is kept. A run whose vehicle already reached the finish is not failed.
     /// </summary>
     public bool TimeOver(SceneObject? screen)
     {
+        if (FinishReached)
+        {
+            Log.Info("Time over ignored: the finish was reached in time");
+            return false;
+        }
         if (!End(RunOutcome.TimedOut, TimeScales.LevelEnd)) return false;
         screen?.SetActive(true);
         AdInitializer.ShowGameFaillScreenAdd();

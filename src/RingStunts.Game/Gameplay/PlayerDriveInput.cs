@@ -74,6 +74,13 @@ public sealed class PlayerDriveInput : Component
         // Someone else set the input since our last step (a reset, the autopilot, another vehicle): ramp up afresh.
         if (car != _driven || !Same(car.Input, _written)) _throttle = _brake = _steer = _steerHold = 0f;
         _driven = car;
+        // Behind a screen over play (the objective, before GO) nothing is driven; held keys ramp up once it closes.
+        if (Screens.ScreensOverPlay.BlocksDriving)
+        {
+            _throttle = _brake = _steer = _steerHold = 0f;
+            car.Input = _written = default;
+            return;
+        }
         car.Input = _written = Read(TimeState.FixedDeltaTime);
     }
 
@@ -88,6 +95,18 @@ public sealed class PlayerDriveInput : Component
     }
 
     private static bool Held(UiButton? button) => button?.IsPressed ?? false;
+
+    /// <summary>Some driving control is in use now: a key or pad button of a driving action, the stick, a trigger or an on-screen button.</summary>
+    public bool AnyDrivingInput()
+    {
+        var state = GameInput.State;
+        var keys = Bindings;
+        if (keys.Held(state, DriveAction.Throttle) || keys.Held(state, DriveAction.Brake) || keys.Held(state, DriveAction.SteerLeft)
+            || keys.Held(state, DriveAction.SteerRight) || keys.Held(state, DriveAction.Handbrake)) return true;
+        if (Held(throttle) || Held(brake) || Held(left) || Held(right) || Held(handbrake)) return true;
+        return state.GamepadConnected && (DeadZone(state.GetAxis(GamepadAxis.LeftX)) != 0f
+            || DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.RightTrigger))) != 0f || DeadZone(Math.Max(0f, state.GetAxis(GamepadAxis.LeftTrigger))) != 0f);
+    }
 
     /// <summary>The devices' state now, after <paramref name="dt"/> seconds of ramping.</summary>
     private VehicleInput Read(float dt)

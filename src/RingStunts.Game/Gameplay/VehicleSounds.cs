@@ -29,6 +29,12 @@ public sealed class VehicleSounds : Component
     protected override void Update()
     {
         if (_car == null || _engine == null) return;
+        // A held run (paused, ended) is quiet: the engine stands still with the car.
+        if (GameTime.ScaledTimeHeld)
+        {
+            _engine.Volume = 0f;
+            return;
+        }
         var revs = Math.Clamp(_car.EngineRpm / Math.Max(1000f, _car.Tuning.RedlineRpm), 0f, 1.2f);
         _engine.Pitch = 0.55f + revs * 1.5f;
         _engine.Volume = 0.22f + 0.3f * _car.CurrentInput.Throttle;

@@ -60,10 +60,14 @@ public sealed class GameplayScene : SceneBuilder
         var screens = GameplayScreens.Build(hud.Canvas.Transform, hud.PauseButton);
         WireScreens(screens, controller, timer, hud);
         var giftScreen = GiftCardScreen.Build(screens);
-        controllerObject.AddComponent<Gameplay.Hud.PadNavigationWhileDriving>(p =>
+        SceneObject[] overPlay = [screens.ObjectiveScreen, screens.ObjectiveScreenForEnvTwo, screens.PauseScreen, screens.GameCompleteScreen,
+            screens.GameFailScreen, screens.WaterFailScreen, screens.BustedScreen, screens.TimeOverScreen, giftScreen];
+        controllerObject.AddComponent<Gameplay.Hud.PadNavigationWhileDriving>(p => p.Screens = overPlay);
+        controllerObject.AddComponent<ScreensOverPlay>(h =>
         {
-            p.Screens = [screens.ObjectiveScreen, screens.ObjectiveScreenForEnvTwo, screens.PauseScreen, screens.GameCompleteScreen,
-                screens.GameFailScreen, screens.WaterFailScreen, screens.BustedScreen, screens.TimeOverScreen, giftScreen];
+            h.Screens = overPlay[2..];
+            h.Objectives = overPlay[..2];
+            h.BackHandler = screens.BackHandler;
         });
         yield return 0.15f;
 
@@ -87,7 +91,7 @@ public sealed class GameplayScene : SceneBuilder
         yield return 0.85f;
 
         var vehicles = new SceneObject("PlayerVehicles");
-        var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
+        var plate = Garage.PlayerName.Plate();
         var paints = new Material[VehicleCatalog.All.Count];
         controller.playerVehicleArray = new SceneObject[VehicleCatalog.All.Count];
         for (var id = 0; id < VehicleCatalog.All.Count; id++)

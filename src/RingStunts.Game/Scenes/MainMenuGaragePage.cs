@@ -32,7 +32,7 @@ public static class MainMenuGaragePage
     public static readonly string[] VehicleNames = ["HATCHBACK", "MUSCLE CAR", "PICKUP", "JEEP", "SPORTS CAR", "BUS", "MONSTER TRUCK", "RALLY CAR", "SUPERCAR"];
 
     /// <summary>Longest name the plates hold.</summary>
-    public const int NameLimit = 7;
+    public const int NameLimit = PlayerName.Limit;
 
     private const float EntryWidth = 180f;
     private const float ListWidth = 1000f;
@@ -61,7 +61,7 @@ public static class MainMenuGaragePage
         var menu = root.AddComponent<SelectionMenu>();
         var garageObject = new SceneObject("MainMenuGarage", root.Transform);
         var garage = garageObject.AddComponent<MainMenuGarage>();
-        var plate = Store.GetString("UserName") is { Length: > 0 } n ? n : GuestController.Guest;
+        var plate = PlayerName.Shown();
         var stage = ShowroomStage.Build(null, garage, plate);
 
         var page = UiFactory.Stretched(root.Transform, "VehicleSelection");

@@ -123,7 +123,7 @@ public sealed class SettingsPanel
         ShellStyle.BigButton(t, "QualityResetButton", "DEFAULT", new Vector2(0, 0), new Vector2(660, 20), new Vector2(170, 60), ShellStyle.Muted,
             stored.ResetToDefault, 26);
         if (Engine.Storage.Store.GetString(AutoQuality.ReportKey) is { Length: > 0 } report)
-            UiFactory.Label(t, "AutoQualityText", "Chosen for this computer: " + report, new Vector2(0, 0), new Vector2(20, 300), new Vector2(860, 36), 20,
+            UiFactory.Label(t, "AutoQualityText", "Chosen for this computer: " + TextElements.ForScreen(report, 200), new Vector2(0, 0), new Vector2(20, 300), new Vector2(860, 36), 20,
                 ShellStyle.SoftText, TextAlignment.MiddleLeft);
         UiFactory.Label(t, "QualityNote", "Kept for the next start.", new Vector2(0, 0), new Vector2(300, 84), new Vector2(520, 36), 22,
             ShellStyle.SoftText, TextAlignment.MiddleLeft);

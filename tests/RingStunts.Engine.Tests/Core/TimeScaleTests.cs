@@ -69,6 +69,37 @@ public class TimeScaleTests
         Assert.Equal(0f, run.Host.Time.TimeScale);
     }
 
+    private sealed class Stepper : Component
+    {
+        public int Steps;
+        protected internal override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void A_hold_stands_scaled_time_still_from_the_frame_it_is_asked_and_play_goes_on_where_it_stood()
+    {
+        using var run = new EngineRun();
+        var held = false;
+        run.Host.Time.HoldScaledTime = () => held;
+        var timers = new SceneObject("timers").AddComponent<Timers>();
+        var stepper = timers.SceneObject.AddComponent<Stepper>();
+        run.Seconds(0.75);
+        var (clock, steps, repeats) = (run.Host.Time.Time, stepper.Steps, timers.Repeats);
+        Assert.Equal(1, repeats);
+
+        held = true;
+        run.Seconds(30);
+        Assert.True(run.Host.Time.ScaledTimeHeld);
+        Assert.Equal(0f, run.Host.Time.DeltaTime);
+        Assert.Equal((clock, steps, repeats, 0), (run.Host.Time.Time, stepper.Steps, timers.Repeats, timers.Once));
+        Assert.Equal(1, timers.Realtime); // unscaled time went on
+
+        held = false;
+        run.Seconds(0.3);
+        Assert.Equal((1, 2, 1), (timers.Once, timers.Repeats, timers.Scaled)); // 1.05 s of scaled time so far
+        Assert.InRange(stepper.Steps - steps, 14, 16);
+    }
+
     [Fact]
     public void Cancelled_and_destroyed_invocations_do_not_fire_and_routines_stop_with_deactivation()
     {

@@ -15,6 +15,46 @@ public class UiInputTests
         run.Host.Input.ReleaseScriptPointer();
     }
 
+    /// <summary>What the device reported between two polls, as the desktop backend passes it on.</summary>
+    public static TheoryData<string, bool, bool, bool, int> PointerPolls => new()
+    {
+        // case, held before, press and release both since the last poll, held now, clicks
+        { "a press and its release between two polls", false, true, false, 1 },
+        { "the release of a long press, then a new press", true, true, true, 1 },
+        { "a press held over the poll", false, false, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PointerPolls))]
+    public void A_press_and_a_release_within_one_frame_is_a_click_in_the_order_they_happened(
+        string what, bool heldBefore, bool bothSinceLastPoll, bool heldNow, int clicks)
+    {
+        using var run = new EngineRun();
+        var canvas = UiFactory.Canvas("Canvas");
+        var clicked = 0;
+        var button = UiFactory.Button(canvas.Transform, "Button", "press", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100), () => clicked++);
+        run.Frames(1);
+        var input = run.Host.Input;
+        input.PointerPosition = button.GetComponent<RectTransform>()!.CanvasRect.Center;
+        input.SetPointerDown(heldBefore);
+        run.Frames(1);
+
+        input.SetPointerDown(heldNow);
+        if (bothSinceLastPoll)
+        {
+            input.NotePointerPress();
+            input.NotePointerRelease();
+        }
+        run.Frames(1);
+        Assert.True(clicks == clicked, what);
+        Assert.Equal(heldNow, button.IsPressed); // the new press is on, waiting for its own release
+
+        input.SetPointerDown(false);
+        run.Frames(1);
+        Assert.False(button.IsPressed);
+        Assert.True(clicks + (heldNow ? 1 : 0) == clicked, what);
+    }
+
     [Fact]
     public void Switching_a_toggle_on_fires_its_change_event_and_the_group_keeps_one_on()
     {

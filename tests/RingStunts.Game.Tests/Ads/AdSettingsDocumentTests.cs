@@ -182,4 +182,29 @@ public class AdSettingsDocumentTests
         Assert.Empty(Directory.GetFiles(ads.DataDir, "*.xml", SearchOption.AllDirectories));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(ads.DataDir)!, "outside.xml")));
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("/dev/zero")]
+    public void A_local_copy_that_is_not_a_regular_file_is_not_read_and_the_shipped_copy_is_used(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("special-copy-").FullName;
+        try
+        {
+            var local = Path.Combine(dir, "com.ringstunts.game.xml");
+            if (kind == "pipe")
+            {
+                using var mk = System.Diagnostics.Process.Start("mkfifo", local)!;
+                mk.WaitForExit();
+            }
+            else File.CreateSymbolicLink(local, kind);
+            using var ads = new AdRun(dataDir: dir, withServer: false);
+            ads.Run.RunFrames(5);
+            Assert.True(AdInitializer.initialized);
+            Assert.Equal(7, AdvertisementHandler.GetInstance().AdEvents.Length); // the shipped copy's events
+            Assert.Contains(ads.Run.LogLines(), l => l.Contains("not a regular file; it was not read", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -38,7 +38,7 @@ public class IconAdTests
     }
 
     [Fact]
-    public void Icons_rotate_in_order_and_a_failed_picture_keeps_the_previous_one_visible()
+    public void Icons_rotate_in_order_no_faster_than_the_floor_and_a_failed_picture_keeps_the_previous_one_visible()
     {
         using var ads = Start(out var url);
         AdInitializer.Icons =
@@ -47,7 +47,7 @@ public class IconAdTests
             new IconAd { IconURL = url + "/icons/missing.bmp", PlayStoreURL = "https://store.example/b" },
             new IconAd { IconURL = url + "/icons/c.bmp", PlayStoreURL = "https://store.example/c" },
         ];
-        AdInitializer.DelayPerIconAd = 0.3f;
+        AdInitializer.DelayPerIconAd = 1e-30f; // raised to the floor
         AdInitializer.ShowIconAd();
         ads.Run.RunFrames(1);
         var handler = SceneObject.Find("IconAdPanel")!.GetComponent<IconAdHandler>()!;
@@ -70,7 +70,30 @@ public class IconAdTests
         }
         Assert.Equal([0, 2, 0, 2], shown);
         Assert.Equal(["https://store.example/a"], opened.Opened.Select(u => u.AbsoluteUri));
-        Assert.Equal(0.3f, handler.DelayPerAd);
+        Assert.Equal(IconAdHandler.MinDelayPerAd, handler.DelayPerAd);
+        // Shown twice, asked for once: the second showing comes from the run's decoded icons.
+        Assert.Single(ads.Server!.Requests, r => r.EndsWith("/icons/a.bmp", StringComparison.Ordinal));
+        Assert.Single(ads.Server.Requests, r => r.EndsWith("/icons/c.bmp", StringComparison.Ordinal));
+        Assert.Equal(2, IconCache.Current.Count);
+    }
+
+    [Fact]
+    public void The_icon_cache_keeps_to_its_size_and_lets_the_least_recently_used_go()
+    {
+        using var host = new Engine.Hosting.GameHost(new Engine.Hosting.HostOptions { Headless = true });
+        var cache = IconCache.Current;
+        var side = IconAdHandler.MaxIconSide;
+        for (var i = 0; i < 20; i++)
+        {
+            cache.Add("icon" + i, new Engine.Rendering.Texture2D(side, side));
+            if (i >= 1) Assert.True(cache.TryGet("icon0", out _)); // the first is used all along
+        }
+        Assert.True(cache.Bytes <= IconCache.MaxBytes);
+        Assert.True(cache.TryGet("icon0", out _));
+        Assert.True(cache.TryGet("icon19", out _));
+        Assert.False(cache.TryGet("icon1", out _));
+        Assert.Equal(5f, IconAdHandler.EffectiveDelay(float.NaN));
+        Assert.Equal(7f, IconAdHandler.EffectiveDelay(7f));
     }
 
     [Fact]

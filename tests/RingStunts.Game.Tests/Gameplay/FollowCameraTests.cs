@@ -57,7 +57,8 @@ public class FollowCameraTests
         Assert.Null(fault);
         Assert.True(airborne > 40, "the drive had no jump");
 
-        // A roll on the flat: the car tips over sideways while moving.
+        // A roll on the flat: the car tips over sideways while moving (off the complete screen, which holds the run still).
+        GameController.Instance!.gameCompleteScreen!.SetActive(false);
         run.Host.Time.TimeScale = 1f;
         pilot.Enabled = false;
         car.ResetTo(GameController.Instance!.levelInfo[1].vehiclePosition.Position, GameController.Instance.levelInfo[1].vehiclePosition.Rotation);

@@ -63,6 +63,44 @@ public class NamePlateTests
         }
     }
 
+    public static TheoryData<string, string> StoredNames => new()
+    {
+        // stored by something other than the field -> shown on the label and every plate
+        { new string('W', 1_000_000), "WWWWWWW" },
+        { new string('x', 10_000), "xxxxxxx" },
+        { "🏎️🏁😀🚗🚙🛻🚚🚛", "🏎️🏁😀🚗🚙🛻🚚" }, // cut at whole emoji, no lone halves
+        { "Zoë", "Zoë" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredNames))]
+    public void A_stored_name_of_any_length_is_shown_cut_to_what_a_plate_holds(string storedName, string shown)
+    {
+        using var g = new GarageRun(s => s.SetString("UserName", storedName));
+        g.Find("GuestController").GetComponent<GuestController>()!.InitNameController(); // as when the name bar wakes
+        Assert.Equal(shown, g.Find("HelloNameText").GetComponent<UiText>()!.Text);
+        Assert.All(Plates(g), p => Assert.Equal(shown, p));
+        Assert.Equal(storedName, g.Store.GetString("UserName")); // the store keeps what it holds
+        Assert.All(g.Run.Host.Log.Lines, l => Assert.True(l.Text.Length < 1000));
+    }
+
+    [Fact]
+    public void The_name_field_counts_and_deletes_whole_text_elements()
+    {
+        using var g = new GarageRun();
+        g.Run.RunSeconds(0.5);
+        Assert.True(g.RunScript("click NameInput\ntype \"ab😀cdef😀\"", out var failure) == 0, failure);
+        var input = g.Find("NameInput").GetComponent<UiTextInput>()!;
+        Assert.Equal("ab😀cdef", input.Text);
+        Assert.DoesNotContain('\uFFFD', input.Text);
+        Assert.True(g.RunScript("key Backspace press\nkey Backspace press", out failure) == 0, failure);
+        Assert.Equal("ab😀cd", input.Text);
+        Assert.True(g.RunScript("key Backspace press\nkey Backspace press", out failure) == 0, failure);
+        Assert.Equal("ab😀", input.Text);
+        Assert.True(g.RunScript("key Backspace press", out failure) == 0, failure);
+        Assert.Equal("ab", input.Text);
+    }
+
     [Fact]
     public void Confirming_while_the_bar_still_slides_in_leaves_it_open()
     {

@@ -42,6 +42,16 @@ public sealed class TestHost : IDisposable
 
     public void RunFrames(int frames) => Host.RunFrames(frames);
 
+    /// <summary>
+    /// Presses GO on the objective screen that is up, as a player does before driving: until then the run is held
+    /// still. The level's start calls must have run (a frame after opening).
+    /// </summary>
+    public void CloseObjective()
+    {
+        Host.Ui.Refresh(force: true);
+        Assert.True(Host.Ui.TryClick("ObjectiveOkButton") || Host.Ui.TryClick("ObjectiveEnvTwoOkButton"), "no objective screen to close");
+    }
+
     /// <summary>Runs frames until the condition holds; false when it did not within the time.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {

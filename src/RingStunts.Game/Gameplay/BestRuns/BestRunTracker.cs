@@ -121,6 +121,8 @@ public sealed class BestRunTracker : Component
                 return;
         }
 
+        // The run's time starts with the clock, when the objective screen closes.
+        if (Screens.ScreensOverPlay.Current is { ObjectiveUp: true }) return;
         Elapsed += GameTime.DeltaTime;
         if (Elapsed >= _nextSample) Sample();
         if (_rings != null && _rings.currentShownRingIndex > _recording.Splits.Count) PassRing();

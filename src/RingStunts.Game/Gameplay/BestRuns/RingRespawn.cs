@@ -56,7 +56,8 @@ public sealed class RingRespawn : Component
 
     protected override void Update()
     {
-        if (Bindings.Pressed(GameInput.State, DriveAction.Respawn)) Respawn();
+        // Not behind a screen over play: nothing is driven while the run is held.
+        if (Bindings.Pressed(GameInput.State, DriveAction.Respawn) && !Screens.ScreensOverPlay.BlocksDriving) Respawn();
     }
 
     /// <summary>Respawns the car; false (and nothing changes) when the run is over or there is no level in play.</summary>

@@ -56,7 +56,7 @@ public static class GameplayScreens
 
         // Pause.
         var pause = Screen(root.Transform, "PauseScreen", "PAUSED", ShellStyle.Blue, new Vector2(560, 420), out var pausePanel);
-        ShellStyle.BigButton(pausePanel, "ResumeButton", "RESUME", Centre, new Vector2(0, -20), new Vector2(360, 96), ShellStyle.Play,
+        var resume = ShellStyle.BigButton(pausePanel, "ResumeButton", "RESUME", Centre, new Vector2(0, -20), new Vector2(360, 96), ShellStyle.Play,
             handler.ResumeButtonPressed, 44);
         RestartAndHome(pausePanel, "Pause", handler, 120);
 
@@ -82,14 +82,14 @@ public static class GameplayScreens
             handler.HomeButtonPressed, 30);
         ShellStyle.BigButton(completePanel, "CompleteRestartButton", "RETRY", Centre, buttonY, new Vector2(180, 84), ShellStyle.Blue,
             handler.RestartButtonPressed, 30);
-        ShellStyle.BigButton(completePanel, "NextLevelButton", "NEXT", Centre, buttonY + new Vector2(210, 0), new Vector2(180, 84), ShellStyle.Play,
+        var next = ShellStyle.BigButton(completePanel, "NextLevelButton", "NEXT", Centre, buttonY + new Vector2(210, 0), new Vector2(180, 84), ShellStyle.Play,
             handler.NextLevelButtonPressed, 34);
 
         // Failures.
         // The shared fail screen is told what ended the run (the desert, a hazard) by whoever fails it.
-        var fail = FailScreen(root.Transform, "GameFailScreen", "LEVEL FAILED", FailReasons.Desert, "Fail", handler);
-        var water = FailScreen(root.Transform, "WaterFailScreen", "SPLASH!", FailReasons.Water, "WaterFail", handler);
-        var timeOver = FailScreen(root.Transform, "TimeOverScreen", "TIME OVER", FailReasons.Time, "TimeOver", handler);
+        var fail = FailScreen(root.Transform, "GameFailScreen", "LEVEL FAILED", FailReasons.Desert, "Fail", handler, out var failRetry);
+        var water = FailScreen(root.Transform, "WaterFailScreen", "SPLASH!", FailReasons.Water, "WaterFail", handler, out var waterRetry);
+        var timeOver = FailScreen(root.Transform, "TimeOverScreen", "TIME OVER", FailReasons.Time, "TimeOver", handler, out var timeOverRetry);
 
         var busted = Screen(root.Transform, "BustedScreen", "BUSTED!", ShellStyle.Danger, new Vector2(640, 440), out var bustedPanel);
         UiFactory.Label(bustedPanel, "Message", "Your car is wrecked. Fix it up or take a fresh one.", Centre, new Vector2(0, -70),
@@ -102,6 +102,12 @@ public static class GameplayScreens
         handler.PauseScreen = pause;
         handler.GCScreen = complete;
         handler.GFScreen = fail;
+
+        root.AddComponent<ScreenShortcuts>(k => k.Entries =
+        [
+            new(objective, objectiveOk, true), new(objectiveTwo, objectiveTwoOk, true), new(pause, resume, false), new(complete, next, false),
+            new(fail, failRetry, false), new(water, waterRetry, false), new(timeOver, timeOverRetry, false),
+        ]);
 
         var backHandler = root.AddComponent<GamePlaySceneBackHandler>();
         backHandler.ExitDialogue = ExitDialogue;
@@ -130,6 +136,9 @@ public static class GameplayScreens
         return screen;
     }
 
+    /// <summary>What the objective screen says about its clock.</summary>
+    public const string ClockHint = "The clock starts when you go: GO, Enter, or just start driving.";
+
     /// <summary>What the objective screen says about stars.</summary>
     public const string StarRule = "Smash crates and walls: more damage, more stars!";
 
@@ -143,23 +152,26 @@ public static class GameplayScreens
             UiFactory.Label(panel, "Goal" + i, goal[i], Centre, new Vector2(0, -45 + i * 38), new Vector2(700, 38), 28, Color.White);
         UiFactory.Label(panel, "StarRule", StarRule, Centre, new Vector2(0, 45), new Vector2(700, 40), 28, ShellStyle.Gold);
         UiFactory.Label(panel, "Warning", warning, Centre, new Vector2(0, 95), new Vector2(700, 40), 26, ShellStyle.Sunset);
-        ok = ShellStyle.BigButton(panel, okName, "GO!", Centre, new Vector2(0, 190), new Vector2(260, 90), ShellStyle.Play, null, 44);
+        ok = ShellStyle.BigButton(panel, okName, "GO!", Centre, new Vector2(0, 178), new Vector2(260, 84), ShellStyle.Play, null, 44);
+        UiFactory.Label(panel, "ClockHint", ClockHint, Centre, new Vector2(0, 244), new Vector2(700, 30), 22, ShellStyle.SoftText);
         return screen;
     }
 
-    private static SceneObject FailScreen(Transform parent, string name, string title, string message, string prefix, GameplayScreensHandler handler)
+    private static SceneObject FailScreen(Transform parent, string name, string title, string message, string prefix, GameplayScreensHandler handler,
+        out UiButton retry)
     {
         var screen = Screen(parent, name, title, ShellStyle.Danger, new Vector2(600, 400), out var panel);
         UiFactory.Label(panel, "Message", message, Centre, new Vector2(0, -40), new Vector2(540, 60), 30, ShellStyle.SoftText);
-        RestartAndHome(panel, prefix, handler, 90);
+        retry = RestartAndHome(panel, prefix, handler, 90);
         return screen;
     }
 
-    private static void RestartAndHome(Transform panel, string prefix, GameplayScreensHandler handler, float y)
+    /// <returns>The RETRY button.</returns>
+    private static UiButton RestartAndHome(Transform panel, string prefix, GameplayScreensHandler handler, float y)
     {
         ShellStyle.BigButton(panel, prefix + "HomeButton", "HOME", Centre, new Vector2(-120, y), new Vector2(200, 84), ShellStyle.Muted,
             handler.HomeButtonPressed, 32);
-        ShellStyle.BigButton(panel, prefix + "RestartButton", "RETRY", Centre, new Vector2(120, y), new Vector2(200, 84), ShellStyle.Blue,
+        return ShellStyle.BigButton(panel, prefix + "RestartButton", "RETRY", Centre, new Vector2(120, y), new Vector2(200, 84), ShellStyle.Blue,
             handler.RestartButtonPressed, 32);
     }
 }

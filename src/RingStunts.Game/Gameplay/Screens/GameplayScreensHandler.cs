@@ -53,9 +53,12 @@ public sealed class GameplayScreensHandler : Component
     /// <summary>Closes the pause screen; over an ended run the run's freeze comes back, not play.</summary>
     public void ResumeButtonPressed()
     {
-        LevelRun.RestoreTimeScale();
         if (PauseScreen is { ActiveSelf: true }) PauseScreen.SetActive(false);
+        LevelRun.RestoreTimeScale();
     }
+
+    /// <summary>The pause screen of the open scene is up.</summary>
+    public static bool Paused => Instance is { IsAlive: true, PauseScreen.ActiveInHierarchy: true };
 
     public static void LevelDidCompleted()
     {
