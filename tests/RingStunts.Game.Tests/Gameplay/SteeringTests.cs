@@ -111,4 +111,31 @@ public class SteeringTests
         Assert.True(radius.Max() > radius.Min() * 1.4f, $"turns at 90 km/h: {string.Join(", ", radius.Select(r => r.ToString("0")))} m");
         Assert.True(launch.Max() > launch.Min() * 2.5f, $"0-60 km/h: {string.Join(", ", launch.Select(t => t.ToString("0.0")))} s");
     }
+
+    /// <summary>On the crash island the grass beside the road is slower than the road (it used to be road).</summary>
+    [Fact]
+    public void Off_the_road_on_the_crash_island_the_car_is_slower()
+    {
+        using var run = new TestHost();
+        run.OpenLevel(1, 0);
+        run.RunFrames(1);
+        run.CloseObjective();
+        run.RunSeconds(0.5);
+        SceneObject.FindComponent<PlayerDriveInput>()!.Enabled = false;
+        var car = SceneObject.FindWithTag("PlayerCar")!.GetComponent<VehicleController>()!;
+        var start = GameController.Instance!.CrashLevelInfo[0].vehiclePosition;
+
+        float SpeedAfterFourSeconds(Vector3 at)
+        {
+            car.ResetTo(at, start.Rotation);
+            run.RunSeconds(0.5);
+            car.Input = new VehicleInput { Throttle = 1f };
+            run.RunSeconds(4);
+            return car.SpeedKmh;
+        }
+
+        var road = SpeedAfterFourSeconds(start.Position);
+        var grass = SpeedAfterFourSeconds(start.Position + start.Right * 40f);
+        Assert.True(grass < road * 0.8f, $"{grass:0} km/h on the grass, {road:0} on the road");
+    }
 }
