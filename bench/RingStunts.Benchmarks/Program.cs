@@ -26,6 +26,11 @@ public static class Program
             Runtime.MenuStartup.Run();
             return;
         }
+        if (args is ["handling", ..])
+        {
+            Physics.HandlingFigures.Run();
+            return;
+        }
         if (args is ["physics-split", ..])
         {
             Physics.StepSplit.Run();
