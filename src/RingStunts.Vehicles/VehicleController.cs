@@ -49,7 +49,7 @@ public sealed class VehicleController : Component
     /// <summary>The most the ground under a wheel may rise in one physics step, metres, and still be rolled onto.</summary>
     private const float MaxStepUp = 0.5f;
 
-    private const int MaxBlockedSteps = 25;
+    private const int MaxBlockedSteps = 100;
     private readonly Wheel[] _wheels = new Wheel[4];
     private Rigidbody _rb = null!;
     private BodyDeformer? _deformer;
