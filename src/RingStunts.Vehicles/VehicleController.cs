@@ -26,7 +26,8 @@ public sealed class VehicleController : Component
     private const float EngineBrakeShare = 0.06f;
     private const float MaxFlightPitch = 20f * EulerMath.Deg2Rad;
 
-    /// <summary>Friction of the body's contacts: low, so a car that meets a wall at a slant slides along it.</summary>
+    /// <summary>Friction of the body's contacts with the level (ground, walls, ramps): low, so a car that meets a wall at
+    /// a slant slides along it instead of pivoting on its corner.</summary>
     public const float BodyContactFriction = 0.2f;
 
     /// <summary>Tyre grip along the tyre as a share of the grip across it.</summary>
@@ -61,6 +62,7 @@ public sealed class VehicleController : Component
     private Vector3 _crashFrom;
     private float _crashCharged;
     private Vector3 _stepStartVelocity;
+    private Vector3 _stepStartPosition;
     private Vector3[][]? _repairFrom;
     private bool _ready;
 
@@ -236,8 +238,13 @@ public sealed class VehicleController : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var left = Vector3.Transform(Vector3.UnitX, rotation);
         var velocity = _rb.Velocity;
+        var position = transform.Position;
+        // Put somewhere else (a respawn) while a crash was being measured: the stop is the game's, not the crash's.
+        if (_step <= _crashUntil && Vector3.Distance(position, _stepStartPosition) > Math.Max(velocity.Length(), _stepStartVelocity.Length()) * dt * 2f + 1f)
+            _crashUntil = long.MinValue;
         if (_step <= _crashUntil) ChargeCrash(velocity);
         _stepStartVelocity = velocity;
+        _stepStartPosition = position;
         ForwardSpeed = Vector3.Dot(velocity, forward);
         var speed = MathF.Abs(ForwardSpeed);
         // Sweeping the body costs more than the rest of the step; only fast vehicles can pass through thin walls.
@@ -497,7 +504,7 @@ public sealed class VehicleController : Component
 
     /// <summary>
     /// Full lock at a speed, degrees: the angle that puts the car on the tightest circle its tyres hold at that
-    /// speed, plus most of the tyres' peak slip angle; at parking speeds the standstill lock. More lock than this
+    /// speed, plus half the tyres' peak slip angle; at parking speeds the standstill lock. More lock than this
     /// would only push the front tyres past their grip (at speed a held key used to plough on, or spin the car).
     /// </summary>
     public static float SteerLock(VehicleTuning t, float speed)
@@ -616,8 +623,7 @@ public sealed class VehicleController : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var t = _tuning;
-        var relative = collision.RelativeVelocity;
-        var speed = relative.Length();
+        var speed = collision.RelativeVelocity.Length();
         if (speed < t.MinCollisionForce || _deformer == null) return;
         var up = Transform.Up;
         var underside = true;
