@@ -64,6 +64,7 @@ public static class Launcher
                 return 4;
             }
         }
+        if (!settings.Headless) WindowIcon.Prepare();
         IHostBackend? backend = settings.Headless ? null : new RaylibBackend(new WindowOptions(settings.Width, settings.Height, settings.Fullscreen));
         GameHost host;
         try

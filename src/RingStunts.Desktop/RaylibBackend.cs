@@ -130,6 +130,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, _options.Title);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new FontSet();

@@ -63,6 +63,7 @@ public sealed class GameHost : IDisposable
         Time = new TimeState();
         Log = new GameLog(options.LogConsole);
         Log.AttachFrameCounter(() => Time.FrameCount);
+        Log.Write(LogLevel.Info, AppVersion.LogLine);
         if (folderProblem == null) Log.OpenFile(dataDir);
         else Log.Write(LogLevel.Warning, $"Log file not written: {folderProblem}");
         Lifecycle = new Lifecycle(this);

@@ -2,6 +2,7 @@ using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Audio;
+using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Shell;
@@ -37,6 +38,8 @@ public sealed class SettingsPanel
         ShellStyle.Title(_panel, "Title", "SETTINGS", Top, new Vector2(0, 22), new Vector2(600, 70), 56, ShellStyle.Gold);
         ShellStyle.BigButton(_panel, "CloseSettingsButton", "X", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(70, 70),
             ShellStyle.Danger, menu.CloseSettings, 38);
+        UiFactory.Label(_panel, "VersionLabel", "VERSION " + AppVersion.Text, new Vector2(0, 0), new Vector2(28, 20), new Vector2(240, 28),
+            20, ShellStyle.SoftText, TextAlignment.UpperLeft);
         menu.SettingsDialog = dialog;
     }
 
