@@ -22,6 +22,9 @@ public sealed class RaylibBackend : IHostBackend
     private FontSet _fonts = null!;
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
+
+    /// <summary>The UI drawer, for checks of what the last frame drew.</summary>
+    internal UiRenderer Ui => _ui;
     private GameHost? _host;
     private QualityPreset _preset;
     private string? _screenshotPath;

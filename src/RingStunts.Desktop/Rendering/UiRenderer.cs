@@ -209,6 +209,17 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         Raylib.DrawTextEx(font, layout.Drawn, position, layout.Size, Spacing(layout.Size), color);
     }
 
+    /// <summary>Where a label's glyphs land, in canvas units, as the last frame's scale draws them (a layout check's view).</summary>
+    internal UiRect DrawnTextRect(UiText text, UiRect canvasRect)
+    {
+        var font = text.Bold ? fonts.Bold : fonts.Regular;
+        var rect = Px(canvasRect);
+        var layout = new TextLayout();
+        Measure(layout, text, font, rect);
+        var position = Align(rect, layout.Measured, text.Alignment);
+        return new UiRect(position.X / _scale, position.Y / _scale, layout.Measured.X / _scale, layout.Measured.Y / _scale);
+    }
+
     private void Measure(TextLayout layout, UiText text, Font font, Rectangle rect)
     {
         (layout.Text, layout.Bold, layout.FontSize, layout.Scale, layout.Width, layout.Height, layout.BestFit) =

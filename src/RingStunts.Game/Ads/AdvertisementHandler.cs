@@ -18,7 +18,7 @@ namespace RingStunts.Game.Ads;
 public sealed partial class AdvertisementHandler
 {
     public const string BuiltInDocument =
-        "<Zentrafolio_SERVER><Advertisement Name=\"GameComplete\" ><SkipCount>0</SkipCount><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement><Advertisement Name=\"GameFail\" ><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement><Advertisement Name=\"PlayButtonPress\" ><AdvertisementType Name=\"Chartboost\" ><Percentage>100</Percentage></AdvertisementType></Advertisement><Advertisement Name=\"GameplayHome\" ><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement></Zentrafolio_SERVER>";
+        "<Zentrafolio_SERVER><Advertisement Name=\"GameComplete\" ><SkipCount>2</SkipCount><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement><Advertisement Name=\"GameFail\" ><SkipCount>2</SkipCount><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement></Zentrafolio_SERVER>";
 
     public const string ServerFolder = "/advertisement_settings/";
     public const string BrandDocumentName = "ApplicationBrands.xml";

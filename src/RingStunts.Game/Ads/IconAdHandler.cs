@@ -30,12 +30,31 @@ public sealed class IconAdHandler : Component
     public float DelayPerAd = 5f;
     public int currentshowingiconindex = -1;
 
+    /// <summary>Largest side of the panel on screen, in canvas units: a big picture is shown scaled down to it.</summary>
+    public const float MaxPanelSide = 128f;
+
     protected override void Start()
     {
         DelayPerAd = EffectiveDelay(AdInitializer.DelayPerIconAd);
         Log.Info("Icon Ad Handler Start");
         if (icon != null) icon.Color = new Color(1, 1, 1, 0);
+        ShowState();
         StartCoroutine(ChangeIcon());
+    }
+
+    /// <summary>
+    /// Shows the panel and lets it take a touch only while it has an icon to show and a place that covers no
+    /// control; an empty (transparent) panel is not there for the pointer.
+    /// </summary>
+    public void ShowState()
+    {
+        var shown = currentshowingiconindex >= 0 && GetComponent<IconAdPosition>() is not { Crowded: true };
+        if (icon != null)
+        {
+            icon.RaycastTarget = shown;
+            if (currentshowingiconindex >= 0) icon.Color = shown ? Color.White : new Color(1, 1, 1, 0);
+        }
+        if (GetComponent<UiButton>() is { } button) button.Enabled = shown;
     }
 
     public IEnumerator ChangeIcon()
@@ -63,11 +82,21 @@ public sealed class IconAdHandler : Component
                 icon.Color = Color.White;
                 icon.Type = ImageType.Simple;
                 icon.SetNativeSize();
+                FitPanel(icon);
             }
+            ShowState();
         }
         yield return new WaitForSeconds(DelayPerAd);
         currentindex = (currentindex + 1) % Math.Max(1, AdInitializer.Icons.Length);
         StartCoroutine(ChangeIcon());
+    }
+
+    private static void FitPanel(UiImage image)
+    {
+        if (image.GetComponent<RectTransform>() is not { } rt) return;
+        var size = rt.SizeDelta;
+        var scale = MathF.Min(1f, MaxPanelSide / MathF.Max(1f, MathF.Max(size.X, size.Y)));
+        rt.SizeDelta = size * scale;
     }
 
     /// <summary>The delay an icon is shown for, from the settings' value: at least <see cref="MinDelayPerAd"/>.</summary>

@@ -12,8 +12,8 @@ public static class PlayerName
 {
     public const string Key = "UserName";
 
-    /// <summary>Text elements a name may have: what the name field takes and what a number plate shows.</summary>
-    public const int Limit = 7;
+    /// <summary>Text elements a name may have: what the name field takes and what a number plate shows (a plate's worth).</summary>
+    public const int Limit = 12;
 
     /// <summary>The stored name cut to <see cref="Limit"/>; "GUEST" when none is stored.</summary>
     public static string Shown() => Store.GetString(Key) is { Length: > 0 } n ? TextElements.Cut(n, Limit) : GuestController.Guest;

@@ -73,6 +73,7 @@ public sealed class GameplayScene : SceneBuilder
 
         var look = LevelLook.For(stunts, Store.GetInt("SelectedLevel"));
         look.Apply(host, stunts);
+        if (Palette.Current.ColourBlindSafe) Palette.Current.KeepContrast(PlayerPaint(), stunts);
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = look.SunAngles;
         sun.AddComponent<SunLight>().Color = look.SunColor;
@@ -170,5 +171,15 @@ public sealed class GameplayScene : SceneBuilder
             table.Add(new LevelInfo { vehiclePosition = built.StartPoint, levelTime = levels[i].TimeLimit, levelDetail = built.Root });
         }
         return table;
+    }
+
+    /// <summary>The paint the player's vehicle will wear: its stored colour, else the vehicle's own.</summary>
+    private static Color PlayerPaint()
+    {
+        var id = Core.StoredChoices.SelectedCar();
+        var colour = Store.GetInt("CarColor" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return colour > 0 && colour < GamePlayVehicleController.ColourTable.Length
+            ? GamePlayVehicleController.ColourTable[colour]
+            : RingStunts.Vehicles.VehicleCatalog.ForId(id).Paint;
     }
 }

@@ -103,7 +103,7 @@ public sealed class SettingsPanel
     private static T VolumeSlider<T>(Transform t, string name, string caption, float y) where T : MixerVolumeSlider, new()
     {
         RowLabel(t, name + "Label", caption, y);
-        var slider = UiFactory.Slider(t, name + "Slider", new Vector2(0, 0), new Vector2(300, y + 12), new Vector2(480, 40), AudioMixer.SilentDecibels, 0f, 0f);
+        var slider = UiFactory.Slider(t, name + "Slider", new Vector2(0, 0), new Vector2(300, y + 12), new Vector2(480, 40), 0f, 1f, 1f);
         slider.GetComponent<UiImage>()!.CornerRadius = 20;
         var fill = UiFactory.Panel(slider.Transform, "Fill", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 40), ShellStyle.Gold, 20);
         fill.RaycastTarget = false;

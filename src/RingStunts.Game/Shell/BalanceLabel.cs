@@ -23,6 +23,9 @@ public sealed class BalanceLabel : Component
         if ((_hasShown && value == _shown) || Text == null) return;
         _shown = value;
         _hasShown = true;
-        Text.Text = value.ToString("N0", CultureInfo.InvariantCulture);
+        Text.Text = Format(value);
     }
+
+    /// <summary>How every screen writes a balance: with thousands grouped, "17,850".</summary>
+    public static string Format(int balance) => balance.ToString("N0", CultureInfo.InvariantCulture);
 }

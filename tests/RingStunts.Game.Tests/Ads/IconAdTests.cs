@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Ads;
 
@@ -120,5 +121,71 @@ public class IconAdTests
         var panel = SceneObject.Find("IconAdPanel")!.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(90, -90), panel.AnchoredPosition);
         Assert.Equal(anchor.GetComponent<RectTransform>()!.AnchorMin, panel.AnchorMin);
+    }
+
+    private static void AssertCoversNoControl(TestHost run, RectTransform panel)
+    {
+        var me = panel.CanvasRect;
+        foreach (var node in run.Host.Ui.Nodes)
+        {
+            if (node.Rect.SceneObject == panel.SceneObject || node.Rect.GetComponent<Selectable>() is not { IsActiveAndEnabled: true }) continue;
+            var r = node.CanvasRect;
+            var overlaps = me.X < r.X + r.Width && r.X < me.X + me.Width && me.Y < r.Y + r.Height && r.Y < me.Y + me.Height;
+            Assert.False(overlaps, $"the icon at {me} covers {node.Rect.SceneObject.Name} at {r}");
+        }
+    }
+
+    [Theory]
+    [InlineData("LevelSelection", "NextButton")]
+    [InlineData("Gameplay", "ObjectiveOkButton")]
+    public void An_icon_covers_no_control_and_an_empty_panel_takes_no_touch(string scene, string control)
+    {
+        using var server = new LoopbackHttpServer();
+        server.Serve("/icons/a.bmp", Bmp(128, 128));
+        using var run = new TestHost(dailyRewardSeen: true);
+        if (scene == "Gameplay") run.OpenLevel(0, 0);
+        else run.Host.SceneManager.OpenNow(scene);
+        run.RunFrames(2);
+        // Without a picture the panel is not there for the pointer: a touch on it reaches what is below.
+        AdInitializer.ShowIconAd();
+        run.RunFrames(2);
+        var empty = SceneObject.Find("IconAdPanel")!;
+        Assert.NotSame(empty, HitObject(run, empty.GetComponent<RectTransform>()!.CanvasRect.Center));
+        SceneObject.Destroy(empty.Transform.Parent!.SceneObject);
+        run.RunFrames(1);
+
+        AdInitializer.Icons = [new IconAd { IconURL = server.BaseUrl + "/icons/a.bmp", PlayStoreURL = "https://store.example/a" }];
+        AdInitializer.DelayPerIconAd = 600;
+        AdInitializer.ShowIconAd();
+        run.RunFrames(1);
+        var panel = SceneObject.Find("IconAdPanel")!.GetComponent<RectTransform>()!;
+        var handler = panel.GetComponent<IconAdHandler>()!;
+
+        for (var i = 0; i < 20_000 && handler.currentshowingiconindex < 0; i++)
+        {
+            run.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, handler.currentshowingiconindex);
+        run.RunFrames(2);
+        AssertCoversNoControl(run, panel);
+        Ui.Click(run, "IconAdPanel");
+        Assert.Equal(["https://store.example/a"], Ui.OpenedLinks(run).Select(u => u.AbsoluteUri));
+        Ui.Click(run, control);
+        run.RunFrames(2);
+        if (scene == "Gameplay")
+        {
+            // Driving, then paused: the icon moves off the pedals and the pause screen's buttons.
+            AssertCoversNoControl(run, panel);
+            Ui.Click(run, "PauseButton");
+            run.RunFrames(2);
+            AssertCoversNoControl(run, panel);
+        }
+    }
+
+    private static SceneObject? HitObject(TestHost run, Vector2 point)
+    {
+        run.Host.Ui.HitTest(point, out var topmost);
+        return topmost;
     }
 }
