@@ -87,7 +87,15 @@ public sealed class RaylibBackend : IHostBackend
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
 
-        _audio.Update(host, Camera.Main?.Transform.Position ?? Vector3.Zero);
+        _audio.Update(host, Listener(_world.Scene.Cameras)?.Transform.Position ?? Vector3.Zero, _world.Scene.AudioSources);
+    }
+
+    /// <summary>The main camera (tagged "MainCamera") among the frame's cameras, else the first: no second look through the scene.</summary>
+    private static Camera? Listener(List<Camera> cameras)
+    {
+        foreach (var cam in cameras)
+            if (cam.SceneObject.Tag == "MainCamera") return cam;
+        return cameras.Count > 0 ? cameras[0] : null;
     }
 
     public bool TakeScreenshot(string path)

@@ -188,9 +188,9 @@ public sealed class GameHost : IDisposable
         SceneManager.StepAsyncLoads();
         SceneManager.ApplyPendingChange();
 
-        // 9. draw (the UI's drawing order is taken here, once a frame: the frame's calls may have shown, hidden or
-        // moved elements; the next frame's pointer acts on this order)
-        Ui.Refresh(force: true);
+        // 9. draw (the UI's drawing order is taken again by the backend as it draws it, once a frame: the frame's calls
+        // may have shown, hidden or moved elements; the next frame's pointer acts on that order)
+        Ui.FrameEnded();
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
         Input.EndFrame();

@@ -43,9 +43,14 @@ public sealed class AutoQuality : Component
     public static bool Wanted(GameHost host) =>
         !host.IsHeadless && host.GetService<PlayerRun>() != null && !DemoRun.IsPlaying && !Store.HasKey(ReportKey);
 
+    /// <summary>Frames of play drawn at the stored preset before the first switch: the level's first frame is costly enough.</summary>
+    public const int StartAfterFrames = 10;
+
+    private int _startIn;
+
     protected override void Start()
     {
-        if (Wanted(GameHost.Current)) Begin();
+        if (Wanted(GameHost.Current)) _startIn = StartAfterFrames;
         else Enabled = false;
     }
 
@@ -67,6 +72,11 @@ public sealed class AutoQuality : Component
 
     protected override void Update()
     {
+        if (_startIn > 0)
+        {
+            if (--_startIn == 0) Begin();
+            return;
+        }
         if (_notice is { ActiveSelf: false } waiting && _noticeUntil < 0f)
         {
             // The notice waits for the objective screen to close: over it, it would hide the GO button.
