@@ -11,6 +11,16 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["novice", ..])
+        {
+            Gameplay.NoviceSweep.Run(args);
+            return;
+        }
+        if (args is ["level-pieces", ..])
+        {
+            Gameplay.LevelPieces.Run(args);
+            return;
+        }
         if (args is ["stress-frames", ..])
         {
             Rendering.StressFrames.Run();

@@ -35,7 +35,7 @@ public static class Program
         var listUi = new Option<bool>("--list-ui") { Description = "Print the open scene's active interactable elements after the first frame." };
         var autopilot = new Option<string?>("--autopilot")
         {
-            Description = "Let the autopilot drive, in a style: clean (the default), wild (seeks the breakables) or full-throttle.",
+            Description = "Let the autopilot drive, in a style: clean (the default), wild (seeks the breakables), full-throttle or novice (a first-time keyboard player).",
             Arity = ArgumentArity.ZeroOrOne,
         };
 

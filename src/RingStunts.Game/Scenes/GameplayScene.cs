@@ -119,6 +119,24 @@ public sealed class GameplayScene : SceneBuilder
         arrowMesh.Mesh = MeshFactory.Arrow3D(1.8f, 1.25f, 0.3f);
         arrowMesh.Material = Palette.Current.Arrow;
         arrowMesh.CastShadows = false;
+        // Further heads along the shaft say how sharp the turn ahead is.
+        var heads = new SceneObject[2];
+        var headMesh = MeshFactory.Arrow3D(0.9f, 1.25f, 0.3f, "arrow-head");
+        for (var i = 0; i < heads.Length; i++)
+        {
+            heads[i] = new SceneObject("ArrowHead" + (i + 2), arrowMesh.Transform);
+            heads[i].Transform.LocalPosition = new Vector3(0, 0, -0.3f - 0.42f * i);
+            var r = heads[i].AddComponent<MeshRenderer>();
+            r.Mesh = headMesh;
+            r.Material = Palette.Current.Arrow;
+            r.CastShadows = false;
+            heads[i].SetActive(false);
+        }
+        arrow.AddComponent<ArrowGuide>(g =>
+        {
+            g.Visual = arrowMesh.SceneObject;
+            g.ExtraHeads = heads;
+        });
 
         // On the controller object, the scene's first, so the player's input is in place before the vehicle's step.
         controllerObject.AddComponent<PlayerDriveInput>(b =>
