@@ -38,7 +38,7 @@ public class EndToEndTests
     public static TheoryData<string, string> FirstTimerRuns => new()
     {
         { "stunts level 1", """
-            # A careful first-timer on stunts level 1: steady throttle, off it before the curve, two steers through it, back to the middle.
+            # A careful first-timer on stunts level 1: steady throttle, brake before the curve, two steers through it.
             set-key environmentselection int 0
             set-key SelectedLevel int 0
             open-scene Gameplay
@@ -46,17 +46,13 @@ public class EndToEndTests
             expect-text LevelNameText "LEVEL 1: FIRST FLIGHT"
             click ObjectiveOkButton
             key Up down
-            wait 9.6
+            wait 8
             key Up up
-            hold Down 0.8
+            hold Down 1
             key Up down
-            hold Right 0.6
-            wait 1.7
-            hold Right 0.6
-            wait 1.4
-            hold Right 0.4
-            wait 0.3
-            hold Left 0.2
+            hold Right 1.05
+            wait 1.3
+            hold Right 0.8
             wait 4
             wait-for-log "unlocked level" 20
             """ },
