@@ -454,10 +454,7 @@ public sealed class VehicleController : Component
         var rate = 2f + t.AirControl; // rad/s of a critically damped return
         var accel = error * (rate * rate) - tumble * (2f * rate);
         if (pitchOnPurpose) accel += -left * (input.Brake * t.AirControl * 2.5f);
-        // Steering turns the car slowly in the air (25-35°/s at full lock), so a key still held from a weave at the
-        // take-off does not land it sideways.
-        var yawWanted = -input.Steer * (0.25f + 0.1f * t.AirControl);
-        accel += up * ((yawWanted - yawRate) * 3f);
+        accel += up * (-input.Steer * t.AirControl * 0.6f - yawRate * 0.5f);
         var max = 6f * rate;
         if (accel.LengthSquared() > max * max) accel = Vector3.Normalize(accel) * max;
         _rb.AngularVelocity = w + accel * dt;

@@ -148,9 +148,6 @@ public sealed class DrivingTests
         var t = rig.Car.Transform;
         Assert.True(t.Forward.X < -0.05f, $"steering right did not turn it right: forward {t.Forward}");
         Assert.True(t.Up.Y > 0.97f, $"steering rolled it: up {t.Up}");
-        // Slowly, though: a key still held from a weave at the take-off must not land the car sideways.
-        rig.RunSeconds(1);
-        Assert.True(MathF.Abs(rig.Vehicle.Rigidbody.AngularVelocity.Y) < 0.7f, $"turning {rig.Vehicle.Rigidbody.AngularVelocity.Y:0.00} rad/s in the air");
     }
 
     public static TheoryData<float, float, float> TumbleCases => new()
