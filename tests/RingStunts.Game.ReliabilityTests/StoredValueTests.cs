@@ -4,7 +4,7 @@ using RingStunts.Engine.Storage;
 using RingStunts.Game.Shell;
 using RingStunts.Game.Tests.Support;
 
-namespace RingStunts.Game.Tests.Reliability;
+namespace RingStunts.Game.ReliabilityTests;
 
 public class StoredValueTests
 {

@@ -2,10 +2,9 @@ using RingStunts.Engine.Automation;
 using RingStunts.Game.Content.Levels;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Autopilot;
-using RingStunts.Game.Tests.Support;
 using RingStunts.Vehicles;
 
-namespace RingStunts.Game.Tests.Gameplay;
+namespace RingStunts.Game.DriveTests;
 
 public class AutopilotTests
 {
