@@ -12,7 +12,7 @@ public class AutopilotTests
     {
         var data = new TheoryData<int, int>();
         for (var env = 0; env < 2; env++)
-        for (var level = 0; level < 10; level++) data.Add(env, level);
+            for (var level = 0; level < 10; level++) data.Add(env, level);
         return data;
     }
 
