@@ -236,7 +236,10 @@ public sealed class TrackEditor : Component
         }
         var file = Document.ToFile(Folder, saveAs: Document.ReadOnly) with
         {
-            Published = true, AuthorTime = result.Seconds, Hash = PlayerLevelFiles.Hash(Document.Level), NoviceFinishRate = result.NoviceFinishRate,
+            Published = true,
+            AuthorTime = result.Seconds,
+            Hash = PlayerLevelFiles.Hash(Document.Level),
+            NoviceFinishRate = result.NoviceFinishRate,
             Author = Document.File.Author.Length > 0 ? Document.File.Author : Store.GetString("UserName"),
         };
         Write(file);
