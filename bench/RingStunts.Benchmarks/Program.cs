@@ -6,6 +6,11 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args is ["editor-frames", ..])
+        {
+            Editor.EditorFigures.Run();
+            return;
+        }
         if (args is ["gameplay-frames", ..])
         {
             Gameplay.GameplayFrameTimes.Run();

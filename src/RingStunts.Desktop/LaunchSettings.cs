@@ -18,4 +18,10 @@ public sealed class LaunchSettings
 
     /// <summary>The autopilot's style, or null for its default.</summary>
     public string? AutopilotStyle { get; init; }
+
+    /// <summary>A player level file to prove headless instead of playing (the editor's publishing run).</summary>
+    public FileInfo? ProveLevel { get; init; }
+
+    /// <summary>A level file to import into the player's levels instead of playing.</summary>
+    public FileInfo? Import { get; init; }
 }

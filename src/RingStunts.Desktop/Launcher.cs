@@ -38,6 +38,8 @@ public static class Launcher
             Console.Error.WriteLine($"--data-dir: {problem}");
             return 2;
         }
+        if (settings.ProveLevel != null) return Prove(settings);
+        if (settings.Import != null) return Import(settings);
         if (!settings.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -83,6 +85,8 @@ public static class Launcher
         // A person plays: the demo run and the first-start quality measurement may start. A script sees the game as
         // the player left it.
         if (settings.Script == null) host.SetService(new Game.Shell.PlayerRun());
+        // The editor proves a level before publishing it in a headless copy of this program.
+        host.SetService<Game.Editor.ILevelProver>(new Game.Editor.ProcessLevelProver(OwnCommand()));
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
         if (!host.SceneManager.IsRegistered(first))
@@ -120,6 +124,54 @@ public static class Launcher
 
         host.Run();
         return 0;
+    }
+
+    /// <summary>The editor's proving run: headless, on a data folder of its own, one line a step on standard output.</summary>
+    private static int Prove(LaunchSettings settings)
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = settings.Seed });
+        RingStuntsGame.Install(host);
+        return Game.Editor.LevelProof.RunCommand(host, settings.ProveLevel!.FullName, Console.Out);
+    }
+
+    /// <summary>
+    /// Imports a level file into the player's levels folder, proving its author time again in this process; one line
+    /// either way. Exit 0 imported (or already there), 2 refused, 4 the data folder is in use.
+    /// </summary>
+    private static int Import(LaunchSettings settings)
+    {
+        var folder = settings.DataDir ?? HostOptions.DefaultUserDataDir();
+        if (DataDirProblem(folder) is { } problem)
+        {
+            Console.Error.WriteLine($"--import: {problem}");
+            return 2;
+        }
+        GameHost host;
+        try { host = new GameHost(new HostOptions { Headless = true, DataDir = folder, Seed = settings.Seed }); }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 4;
+        }
+        using var _ = host;
+        RingStuntsGame.Install(host);
+        var result = Game.PlayerLevels.PlayerLevelImport.Import(settings.Import!.FullName, Game.PlayerLevels.PlayerLevelFiles.FolderIn(host.Platform.PersistentDataPath),
+            level => Game.Editor.LevelProof.Prove(host, level));
+        if (result.Level == null)
+        {
+            Console.Error.WriteLine("--import: " + result.Message);
+            return 2;
+        }
+        Console.WriteLine(result.Message);
+        return 0;
+    }
+
+    /// <summary>The program and arguments that start this game again: the apphost, or "dotnet" and the game's dll.</summary>
+    private static string[] OwnCommand()
+    {
+        var process = Environment.ProcessPath ?? "dotnet";
+        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
+        return Path.GetFileNameWithoutExtension(process) == "dotnet" && entry is { Length: > 0 } ? [process, entry] : [process];
     }
 
     /// <summary>Why a data folder given on the command line cannot be used, or null when it can.</summary>

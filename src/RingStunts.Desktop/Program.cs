@@ -39,11 +39,21 @@ public static class Program
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        var proveLevel = new Option<FileInfo?>(Game.Editor.ProcessLevelProver.Option)
+        {
+            Description = "Prove a player level file: the clean autopilot drives it headless; exit 0 when it finishes in time, 1 when not.",
+        };
+
+        var import = new Option<FileInfo?>("--import")
+        {
+            Description = "Import a level file into the player's levels (its author time proved again); exit 0 imported, 2 refused with the reason.",
+        };
+
         var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon (PNG sizes, .ico, .icns) into this folder and exit; the release build uses it." };
 
         var root = new RootCommand("RingStunts — stunt driving through the rings.")
         {
-            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, writeIcons,
+            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel, import, writeIcons,
         };
 
         root.SetAction(parsed =>
@@ -65,6 +75,8 @@ public static class Program
                 ListUi = parsed.GetValue(listUi),
                 Autopilot = parsed.GetResult(autopilot) != null,
                 AutopilotStyle = parsed.GetValue(autopilot),
+                ProveLevel = parsed.GetValue(proveLevel),
+                Import = parsed.GetValue(import),
             };
             if (parsed.GetValue(now) is { } nowText)
             {

@@ -70,6 +70,9 @@ public sealed class RaylibBackend : IHostBackend
         }
         var scale = Math.Min(Raylib.GetScreenWidth() / 1280f, Raylib.GetScreenHeight() / 720f);
         DeviceReader.Read(input, scale, _clicks);
+        // A level file dropped on the window is imported (through the validator) into the player's levels.
+        if (Raylib.IsFileDropped())
+            foreach (var path in Raylib.GetDroppedFiles()) Game.PlayerLevels.PlayerLevelImport.Dropped(path);
     }
 
     public void Draw(GameHost host)

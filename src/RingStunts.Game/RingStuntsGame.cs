@@ -22,6 +22,7 @@ public static class RingStuntsGame
         host.SceneManager.Register(new ProductPurchaseScene());
         host.SceneManager.Register(new AdsTestScene());
         host.SceneManager.Register(new DrivingTestScene());
+        host.SceneManager.Register(new Editor.TrackEditorScene());
         Shell.SaveProblemNotice.Watch(host);
         Shell.ButtonClickSound.InstallFor(host);
         Shell.SceneFailureHandler.Watch(host);

@@ -41,7 +41,7 @@ public sealed class GameplayScene : SceneBuilder
         var host = GameHost.Current;
         var environment = Core.StoredChoices.Environment();
         var stunts = environment == 0;
-        var (stuntLevels, crashLevels) = Levels;
+        var (stuntLevels, crashLevels) = PlayerLevels.PlayerLevelRun.Into(Levels.Stunts, Levels.Crash);
         Palette.Current.ApplyScheme(Store.GetInt(Palette.ColourBlindKey) == 1);
         yield return 0.05f;
 

@@ -80,5 +80,7 @@ public sealed class LevelSelectionScene : SceneBuilder
 
         ShellStyle.BigButton(t, "NextButton", "PLAY", new Vector2(1, 1), new Vector2(-40, -40), new Vector2(300, 96), ShellStyle.Play,
             controller.NextButtonPressed, 48);
+        // The player's own levels, over the rest of the page.
+        PlayerLevels.MyLevelsPage.Build(t);
     }
 }

@@ -65,6 +65,8 @@ public sealed class MainMenuScene : SceneBuilder
         ShellStyle.BigButton(b, "PrivacyPolicyButton", "PRIVACY", topLeft, new Vector2(24, 534), linkSize, ShellStyle.Muted, buttons.PrivacyPolicyButtonPress, 24);
         buttons.MoreAppsButton = LinkButton(b, "MoreAppsButton", "MORE GAMES", topLeft, new Vector2(24, 598), buttons.MoreAppsButtonClick);
         var topRight = new Vector2(1, 0);
+        ShellStyle.BigButton(b, "EditorButton", "EDITOR", topRight, new Vector2(-24, 190), new Vector2(200, 60), ShellStyle.Play * 0.85f,
+            () => Engine.Hosting.GameHost.Current.SceneManager.LoadScene(Editor.TrackEditorScene.SceneName), 28);
         buttons.FBButton = LinkButton(b, "FBButton", "FACEBOOK", topRight, new Vector2(-24, 470), buttons.FBButtonClick);
         buttons.TwitterButton = LinkButton(b, "TwitterButton", "TWITTER", topRight, new Vector2(-24, 534), buttons.TwitterButtonClick);
         buttons.GPlusButton = LinkButton(b, "GPlusButton", "GOOGLE+", topRight, new Vector2(-24, 598), buttons.GPlusButtonClick);

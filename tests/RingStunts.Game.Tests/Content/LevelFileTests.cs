@@ -92,9 +92,9 @@ public class LevelFileTests
     {
         foreach (var level in new[] { "stunts", "crash" }.SelectMany(environment => LevelLoader.LoadEnvironment(LevelsFolder, environment)))
         {
-            var t = LevelLoader.Totals(level);
-            Assert.True(t.RoadLength * 3 < LevelLoader.MaxRoadLength && t.RoadSlabs * 3 < LevelLoader.MaxRoadSlabs &&
-                        t.Bodies * 2 < LevelLoader.MaxBodies && t.Joints * 2 < LevelLoader.MaxJoints, $"{level.Source}: {t}");
+            var t = LevelValidator.Totals(level);
+            Assert.True(t.RoadLength * 3 < LevelValidator.MaxRoadLength && t.RoadSlabs * 3 < LevelValidator.MaxRoadSlabs &&
+                        t.Bodies * 2 < LevelValidator.MaxBodies && t.Joints * 2 < LevelValidator.MaxJoints, $"{level.Source}: {t}");
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class TrackLayout
     public readonly record struct Placement(Vector3 Position, Quaternion Rotation, TrackPiece Piece);
     public readonly record struct LinePoint(Vector3 Position, float Speed, bool Airborne);
 
+    /// <summary>Where a piece begins (road surface, heading in degrees) and the first of its slabs in <see cref="Slabs"/>.</summary>
+    public readonly record struct PieceStart(Vector3 Position, float Heading, int FirstSlab);
+
     public List<Slab> Slabs { get; } = [];
     public List<Ramp> Ramps { get; } = [];
     public List<Gap> Gaps { get; } = [];
@@ -31,6 +34,9 @@ public sealed class TrackLayout
 
     /// <summary>The road's own centre line, point for point with <see cref="Line"/> before it moved into the safe lanes.</summary>
     public List<Vector3> Centre { get; } = [];
+
+    /// <summary>One entry per track piece, in order: where it begins. Slab 0 is the run-up behind the start.</summary>
+    public List<PieceStart> PieceStarts { get; } = [];
 
     /// <summary>The driving line bent through the breakables (crate stacks, crate walls), for a wild run.</summary>
     public List<LinePoint> WildLine { get; } = [];
@@ -71,6 +77,7 @@ public sealed class TrackLayout
         for (var index = 0; index < level.Track.Count; index++)
         {
             var p = level.Track[index];
+            t.PieceStarts.Add(new PieceStart(pos, heading, t.Slabs.Count));
             if (p.Speed > 0) speed = p.Speed;
             if (p.Kind == "gap")
             {
