@@ -92,6 +92,7 @@ public sealed class DemoRun : Component
         var obj = new SceneObject("DemoRun");
         obj.KeepAlive();
         Current = obj.AddComponent<DemoRun>();
+        GameHost.Current.SceneManager.SceneBuildFailed += Current.OnBuildFailed;
 
         StoreSandbox.Open();
         AdInitializer.Silenced = true;
@@ -140,6 +141,7 @@ public sealed class DemoRun : Component
     protected override void LateUpdate()
     {
         if (!_leaving) return;
+        GameHost.Current.SceneManager.SceneBuildFailed -= OnBuildFailed;
         StoreSandbox.Close();
         AdInitializer.Silenced = false;
         if (GameHost.Current.GetService<IAutopilot>() is { } autopilot) autopilot.Enabled = _wasAutopilot;
@@ -147,6 +149,13 @@ public sealed class DemoRun : Component
         Current = null;
         SceneObject.Destroy(SceneObject);
         GameHost.Current.SceneManager.LoadScene(MainMenu);
+    }
+
+    // A level that cannot be built sends the game to the menu without ever showing gameplay: the demo is over all the
+    // same, or its sandbox would swallow every write the player makes from then on.
+    private void OnBuildFailed(string scene, Exception _)
+    {
+        if (!_leaving) Leave(scene + " could not be built");
     }
 
     private void Leave(string why)

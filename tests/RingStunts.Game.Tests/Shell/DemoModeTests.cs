@@ -77,4 +77,32 @@ public class DemoModeTests
             Assert.Equal(MainMenuScene.SceneName, run.Host.SceneManager.ActiveSceneName);
         }
     }
+
+    private sealed class BrokenLevel : Engine.SceneBuilder
+    {
+        public override string Name => GameplayScene.SceneName;
+
+        public override IEnumerable<float> BuildSteps(Engine.Scene scene)
+        {
+            yield return 0.5f;
+            throw new FormatException("stunts-01.json: a broken level");
+        }
+    }
+
+    [Fact]
+    public void A_demo_level_that_cannot_be_built_ends_the_demo_and_the_player_s_writes_are_kept()
+    {
+        using var run = MenuWithProgress();
+        run.Host.SceneManager.Register(new BrokenLevel());
+        run.RunSeconds(DemoMode.IdleSeconds + 0.5);
+        Assert.True(run.RunUntil(() => run.Logged("demo run over"), 20), "the demo never ended");
+        run.RunFrames(3);
+
+        Assert.False(DemoRun.IsPlaying);
+        Assert.False(RingStunts.Engine.Storage.StoreSandbox.IsOpen);
+        Assert.Equal(MainMenuScene.SceneName, run.Host.SceneManager.ActiveSceneName);
+        run.Host.Store.SetInt("TotalCoins", 4321);
+        Assert.Equal(4321, run.Host.Store.GetInt("TotalCoins"));
+        Assert.Equal(1, run.Host.Store.GetInt("environmentselection"));
+    }
 }
