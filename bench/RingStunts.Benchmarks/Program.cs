@@ -11,6 +11,16 @@ public static class Program
             Gameplay.GameplayFrameTimes.Run();
             return;
         }
+        if (args is ["novice", ..])
+        {
+            Gameplay.NoviceSweep.Run(args);
+            return;
+        }
+        if (args is ["level-pieces", ..])
+        {
+            Gameplay.LevelPieces.Run(args);
+            return;
+        }
         if (args is ["stress-frames", ..])
         {
             Rendering.StressFrames.Run();
@@ -24,6 +34,27 @@ public static class Program
         if (args is ["menu-startup", ..])
         {
             Runtime.MenuStartup.Run();
+            return;
+        }
+        if (args is ["level-compare", .. var levelCases])
+        {
+            Physics.LevelCompare.Run(levelCases);
+            return;
+        }
+        if (args is ["cold-run", .. var coldArgs])
+        {
+            var rounds = coldArgs.Length > 0 && int.TryParse(coldArgs[0], out var r) ? r : 11;
+            Runtime.ColdRun.Run(rounds, coldArgs.SkipWhile(a => int.TryParse(a, out _)).ToList());
+            return;
+        }
+        if (args is ["load-frames", ..])
+        {
+            Runtime.LoadFrames.Run();
+            return;
+        }
+        if (args is ["window-compare", ..])
+        {
+            Rendering.WindowCompare.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 150);
             return;
         }
         if (args is ["physics-split", ..])
@@ -59,7 +90,8 @@ public static class Program
         if (args is ["scene-heap", ..])
         {
             Memory.SceneHeap.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,
-                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
+                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0,
+                args.Length > 3 ? args[3] : "clean");
             return;
         }
         if (args is ["ad-document-frame", ..])

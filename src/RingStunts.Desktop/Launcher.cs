@@ -9,6 +9,9 @@ namespace RingStunts.Desktop;
 /// <summary>Starts one run from launch settings: the host, the game, the first scene, then the script or the loop.</summary>
 public static class Launcher
 {
+    /// <summary>The largest script file a run reads.</summary>
+    public const long MaxScriptBytes = 4 * 1024 * 1024;
+
     public static int Run(LaunchSettings settings)
     {
         if (settings.Script is { Exists: false } missing)
@@ -17,6 +20,18 @@ public static class Launcher
                 ? $"--script: {missing.FullName} is a folder, not a script file"
                 : $"--script: {missing.FullName} does not exist");
             return 2;
+        }
+        string? scriptText = null;
+        if (settings.Script != null)
+        {
+            // Read before anything starts: only a regular file, no larger than any script need be (a named pipe
+            // would block for ever, /dev/zero never ends).
+            try { scriptText = RegularFile.ReadAllText(settings.Script.FullName, MaxScriptBytes); }
+            catch (UnreadableFileException e)
+            {
+                Console.Error.WriteLine($"--script: {e.Message}");
+                return 2;
+            }
         }
         if (settings.DataDir != null && DataDirProblem(settings.DataDir) is { } problem)
         {
@@ -49,6 +64,7 @@ public static class Launcher
                 return 4;
             }
         }
+        if (!settings.Headless) WindowIcon.Prepare();
         IHostBackend? backend = settings.Headless ? null : new RaylibBackend(new WindowOptions(settings.Width, settings.Height, settings.Fullscreen));
         GameHost host;
         try
@@ -100,17 +116,7 @@ public static class Launcher
             if (settings.Script == null) return 0;
         }
 
-        if (settings.Script != null)
-        {
-            string text;
-            try { text = File.ReadAllText(settings.Script.FullName); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"--script: {settings.Script.FullName} cannot be read ({e.Message})");
-                return 2;
-            }
-            return new ScriptRunner(host, Console.Error).Run(text);
-        }
+        if (scriptText != null) return new ScriptRunner(host, Console.Error).Run(scriptText);
 
         host.Run();
         return 0;
@@ -119,7 +125,13 @@ public static class Launcher
     /// <summary>Why a data folder given on the command line cannot be used, or null when it can.</summary>
     public static string? DataDirProblem(string dataDir)
     {
-        var full = Path.GetFullPath(dataDir);
+        if (string.IsNullOrWhiteSpace(dataDir)) return "no folder given (the name is empty)";
+        string full;
+        try { full = Path.GetFullPath(dataDir); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{dataDir}' is not a folder name ({e.Message})";
+        }
         if (File.Exists(full)) return $"{full} is a file, not a folder";
         try
         {

@@ -12,9 +12,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The Windows build is a window program (no console of its own); started from a console it writes there.
+        WindowsConsole.AttachToParent();
+        // The build's version, whichever program hosts this one (the parser's own option names the entry assembly's).
+        if (args is ["--version"])
+        {
+            Console.WriteLine(AppVersion.Text);
+            return 0;
+        }
         // Generated assets and first-use code get ready on another core while this thread opens the window.
         Game.Content.AssetPreload.Start();
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and downloads (default: $XDG_DATA_HOME/RingStunts or ~/.local/share/RingStunts)." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and downloads (default: $XDG_DATA_HOME/RingStunts or ~/.local/share/RingStunts; %LOCALAPPDATA%\\RingStunts on Windows; ~/Library/Application Support/RingStunts on macOS)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, drawing nothing, with a fixed 1/60 s frame time." };
         var script = new Option<FileInfo?>("--script") { Description = "Run an automation script; the exit code tells whether every command succeeded." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator." };
@@ -27,17 +35,24 @@ public static class Program
         var listUi = new Option<bool>("--list-ui") { Description = "Print the open scene's active interactable elements after the first frame." };
         var autopilot = new Option<string?>("--autopilot")
         {
-            Description = "Let the autopilot drive, in a style: clean (the default), wild (seeks the breakables) or full-throttle.",
+            Description = "Let the autopilot drive, in a style: clean (the default), wild (seeks the breakables), full-throttle or novice (a first-time keyboard player).",
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon (PNG sizes, .ico, .icns) into this folder and exit; the release build uses it." };
+
         var root = new RootCommand("RingStunts — stunt driving through the rings.")
         {
-            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot,
+            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, writeIcons,
         };
 
         root.SetAction(parsed =>
         {
+            if (parsed.GetValue(writeIcons) is { } iconFolder)
+            {
+                foreach (var file in Packaging.IconFiles.WriteAll(iconFolder)) Console.WriteLine(file);
+                return 0;
+            }
             var settings = new LaunchSettings
             {
                 DataDir = parsed.GetValue(dataDir),

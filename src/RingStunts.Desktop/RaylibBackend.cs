@@ -22,6 +22,9 @@ public sealed class RaylibBackend : IHostBackend
     private FontSet _fonts = null!;
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
+
+    /// <summary>The UI drawer, for checks of what the last frame drew.</summary>
+    internal UiRenderer Ui => _ui;
     private GameHost? _host;
     private QualityPreset _preset;
     private string? _screenshotPath;
@@ -84,7 +87,15 @@ public sealed class RaylibBackend : IHostBackend
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
 
-        _audio.Update(host, Camera.Main?.Transform.Position ?? Vector3.Zero);
+        _audio.Update(host, Listener(_world.Scene.Cameras)?.Transform.Position ?? Vector3.Zero, _world.Scene.AudioSources);
+    }
+
+    /// <summary>The main camera (tagged "MainCamera") among the frame's cameras, else the first: no second look through the scene.</summary>
+    private static Camera? Listener(List<Camera> cameras)
+    {
+        foreach (var cam in cameras)
+            if (cam.SceneObject.Tag == "MainCamera") return cam;
+        return cameras.Count > 0 ? cameras[0] : null;
     }
 
     public bool TakeScreenshot(string path)
@@ -130,6 +141,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, _options.Title);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new FontSet();

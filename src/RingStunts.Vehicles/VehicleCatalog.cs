@@ -16,6 +16,7 @@ public static class VehicleCatalog
             Grip = 1.05f, DamageRadius = 0.55f, MinCollisionForce = 3.5f,
         },
         CabinSize = new(1.62f, 0.62f, 2.0f), CabinOffsetZ = -0.25f, Paint = new(0.86f, 0.12f, 0.1f),
+        Price = 0,
     };
 
     public static readonly VehicleDefinition MuscleCar = new()
@@ -28,6 +29,7 @@ public static class VehicleCatalog
             AntiRoll = 8000f, DamageRadius = 0.65f, MinCollisionForce = 4.5f,
         },
         CabinSize = new(1.6f, 0.55f, 1.8f), CabinOffsetZ = -0.55f, Paint = new(0.98f, 0.78f, 0.08f), Spoiler = true,
+        Price = 1000,
     };
 
     public static readonly VehicleDefinition Pickup = new()
@@ -40,6 +42,7 @@ public static class VehicleCatalog
             Grip = 0.95f, AntiRoll = 12000f, Drag = 0.55f, BrakeForce = 19000f, DamageRadius = 0.7f, MinCollisionForce = 5f,
         },
         CabinSize = new(1.8f, 0.75f, 1.7f), CabinOffsetZ = 0.55f, Paint = new(0.12f, 0.35f, 0.8f), Bed = true,
+        Price = 1500,
     };
 
     public static readonly VehicleDefinition Jeep = new()
@@ -53,6 +56,7 @@ public static class VehicleCatalog
             DamageRadius = 0.6f, MinCollisionForce = 5.5f, AirControl = 2.5f,
         },
         CabinSize = new(1.75f, 0.8f, 2.0f), CabinOffsetZ = -0.3f, Paint = new(0.25f, 0.5f, 0.22f),
+        Price = 2500,
     };
 
     public static readonly VehicleDefinition SportsCar = new()
@@ -66,6 +70,7 @@ public static class VehicleCatalog
             HighSpeedSteerAngle = 7f, DamageRadius = 0.5f, MinCollisionForce = 4f,
         },
         CabinSize = new(1.5f, 0.45f, 1.7f), CabinOffsetZ = -0.35f, Paint = new(0.55f, 0.85f, 0.12f), Spoiler = true,
+        Price = 3000,
     };
 
     public static readonly VehicleDefinition Bus = new()
@@ -80,6 +85,7 @@ public static class VehicleCatalog
             SteerFadeSpeed = 25f, AirControl = 0.8f, DamageRadius = 1.1f, MinCollisionForce = 6f, MaxDentDepth = 0.25f,
         },
         CabinSize = new(2.4f, 0.8f, 8.6f), Paint = new(0.98f, 0.83f, 0.18f),
+        Price = 3500,
     };
 
     public static readonly VehicleDefinition MonsterTruck = new()
@@ -94,6 +100,7 @@ public static class VehicleCatalog
             DamageRadius = 0.8f, MinCollisionForce = 7f,
         },
         CabinSize = new(1.9f, 0.75f, 1.9f), CabinOffsetZ = -0.3f, Paint = new(0.5f, 0.12f, 0.65f),
+        Price = 4500,
     };
 
     public static readonly VehicleDefinition RallyCar = new()
@@ -107,6 +114,7 @@ public static class VehicleCatalog
             HighSpeedSteerAngle = 11f, AirControl = 3.5f, DamageRadius = 0.55f, MinCollisionForce = 4f,
         },
         CabinSize = new(1.58f, 0.6f, 2.0f), CabinOffsetZ = -0.3f, Paint = new(0.05f, 0.7f, 0.85f), Spoiler = true,
+        Price = 6000,
     };
 
     public static readonly VehicleDefinition Supercar = new()
@@ -121,6 +129,7 @@ public static class VehicleCatalog
             DamageRadius = 0.5f, MinCollisionForce = 3.5f,
         },
         CabinSize = new(1.45f, 0.42f, 1.6f), CabinOffsetZ = -0.2f, Paint = new(0.85f, 0.85f, 0.88f), Spoiler = true,
+        Price = 8000,
     };
 
     /// <summary>Index = vehicle id.</summary>

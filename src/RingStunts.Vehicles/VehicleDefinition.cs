@@ -26,4 +26,7 @@ public sealed record VehicleDefinition
 
     /// <summary>An open load bed behind the cabin (the pickup).</summary>
     public bool Bed { get; init; }
+
+    /// <summary>What the vehicle costs in coins, on every screen that sells it; 0 for the one every player owns.</summary>
+    public int Price { get; init; }
 }

@@ -26,6 +26,8 @@ public sealed class CommandLineTests : IDisposable
         var folder = Directory.CreateDirectory(Path.Combine(_dir, "a-folder")).FullName;
         var script = Path.Combine(_dir, "bad.script");
         File.WriteAllText(script, "frames 2\nset-key K float NaN\n");
+        var pipe = Path.Combine(_dir, "pipe.script");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", pipe)) mk.WaitForExit();
         var cases = new (string[] Args, string Says)[]
         {
             (["--headless", "--data-dir", file], "is a file, not a folder"),
@@ -36,6 +38,9 @@ public sealed class CommandLineTests : IDisposable
             (["--headless", "--size", "99999x1"], "--size"),
             (["--headless", "--seed", "abc"], "'abc' for option '--seed'"),
             (["--headless", "--no-such-option"], "--no-such-option"),
+            (["--headless", "--data-dir", ""], "--data-dir: no folder given"),
+            (["--headless", "--data-dir", _dir, "--script", "/dev/zero"], "is a character device, not a regular file"),
+            (["--headless", "--data-dir", _dir, "--script", pipe], "is a named pipe, not a regular file"),
         };
         foreach (var (args, says) in cases)
         {
@@ -44,6 +49,31 @@ public sealed class CommandLineTests : IDisposable
             var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(lines);
             Assert.Contains(says, lines[0], StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_dump_or_screenshot_to_a_path_that_cannot_be_a_file_fails_its_line_in_one_line()
+    {
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "x");
+        var folder = Directory.CreateDirectory(Path.Combine(_dir, "a-folder")).FullName;
+        var cases = new (string Line, string Says)[]
+        {
+            ($"dump-ui \"{folder}\"", "is a folder"),
+            ("dump-ui \"\"", "the path is empty"),
+            ($"dump-ui \"{folder}/\"", "is a folder"),
+            ($"dump-ui \"{file}/under/ui.json\"", "cannot be made"),
+            ("dump-ui \"/proc/no-such-folder/ui.json\"", "cannot be made"),
+            ($"screenshot \"{folder}\"", "is a folder"),
+        };
+        foreach (var (line, says) in cases)
+        {
+            var data = Directory.CreateDirectory(Path.Combine(_dir, "data-" + Guid.NewGuid().ToString("N"))).FullName;
+            var (code, error) = RunGame("--headless", "--data-dir", data, "--script", WriteScript(line + "\n"));
+            Assert.True(code == 1, $"{line} exited {code}: {error}");
+            Assert.Contains(says, Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
         }
     }

@@ -62,9 +62,12 @@ public sealed class PureLogicTests
         Assert.Equal(QualityLevels.Names, QualityPreset.All.Select(p => p.Name));
         var lowest = QualityPreset.All[0];
         var highest = QualityPreset.All[^1];
-        Assert.True(lowest is { Msaa: false, Shadows: 0 } && lowest.RenderScale < 1f);
+        Assert.True(lowest is { Msaa: false, Shadows: 0 });
         Assert.True(highest is { Msaa: true, Shadows: > 0, RenderScale: 1f });
-        Assert.True(QualityPreset.All.Zip(QualityPreset.All.Skip(1)).All(p => p.First.DrawDistance < p.Second.DrawDistance));
+        // Going down never costs more in any setting.
+        Assert.All(QualityPreset.All.Zip(QualityPreset.All.Skip(1)), p =>
+            Assert.True(p.First.DrawDistance < p.Second.DrawDistance && p.First.Shadows <= p.Second.Shadows &&
+                        (!p.First.Msaa || p.Second.Msaa) && p.First.RenderScale <= 1f));
         Assert.Same(lowest, QualityPreset.For(-3));
         Assert.Same(highest, QualityPreset.For(99));
     }

@@ -68,7 +68,7 @@ public static class BenchTrack
     {
         public Rigidbody[] Crates = [], Gates = [], Welded = [];
 
-        protected override void FixedUpdate()
+        protected internal override void FixedUpdate()
         {
             var t = GameTime.Time;
             for (var i = 0; i < Crates.Length; i++) Crates[i].AddForce(CratePush(i, t));

@@ -85,9 +85,9 @@ public sealed class StressScene : SceneBuilder
 
         public float Radius { get; set; } = 0.5f;
 
-        protected override void Start() => _center = Transform.LocalPosition;
+        protected internal override void Start() => _center = Transform.LocalPosition;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             var t = (float)Engine.Hosting.GameHost.Current.Time.Time;
             Transform.LocalPosition = _center + new Vector3(MathF.Cos(t) * Radius, 0, MathF.Sin(t) * Radius);

@@ -13,7 +13,7 @@ public class FrameBenchmarks
     private sealed class Spinner : Component
     {
         private float _angle;
-        protected override void Update() => _angle += GameTime.DeltaTime;
+        protected internal override void Update() => _angle += GameTime.DeltaTime;
     }
 
     [GlobalSetup]

@@ -21,16 +21,14 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly List<Sound> _oneShots = [];
     private readonly List<AudioSource> _gone = [];
     private readonly List<AudioSource> _sources = [];
-    private readonly Action<SceneObject> _collect;
     private bool _started;
     private bool _ready;
     private long _frame;
 
-    public AudioPlayer() => _collect = Collect;
-
     public bool IsReady => _ready;
 
-    public void Update(GameHost host, Vector3 listener)
+    /// <summary>Plays <paramref name="sources"/>, the active sources of the frame's one walk of the scene.</summary>
+    public void Update(GameHost host, Vector3 listener, List<AudioSource> sources)
     {
         if (!_started)
         {
@@ -44,7 +42,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
         _frame++;
         _sources.Clear();
-        host.SceneManager.ForEachObject(_collect);
+        _sources.AddRange(sources);
         if (!_ready)
         {
             // Silent: one-shots are still taken, so they do not pile up on their sources.
@@ -68,13 +66,6 @@ internal sealed unsafe class AudioPlayer : IDisposable
             Raylib.UnloadSoundAlias(_oneShots[i]);
             _oneShots.RemoveAt(i);
         }
-    }
-
-    private void Collect(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is AudioSource { IsActiveAndEnabled: true } s) _sources.Add(s);
     }
 
     private void Play(GameHost host, AudioSource source, Vector3 listener)

@@ -24,9 +24,10 @@ internal static class DeviceReader
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.SetPointerDown(down);
         // A press and its release between two polls leave Raylib's button up with no edge: the raw events still saw them.
+        // Raw events are the whole screen's, so only a click over our focused window counts (not one on a window above it).
         var wholeClick = clicks?.TakeWholeClick() == true;
         if (wholeClick && !down && !Raylib.IsMouseButtonPressed(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left)
-            && Raylib.IsCursorOnScreen())
+            && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused())
         {
             input.NotePointerPress();
             input.NotePointerRelease();

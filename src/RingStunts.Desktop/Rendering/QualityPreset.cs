@@ -10,11 +10,16 @@ namespace RingStunts.Desktop.Rendering;
 /// <param name="RenderScale">The 3D view's resolution as a fraction of the window's (the UI stays sharp).</param>
 public sealed record QualityPreset(string Name, bool Msaa, int Shadows, float DrawDistance, float RenderScale)
 {
-    /// <summary>The presets in the order of the engine's quality names, lowest first.</summary>
+    /// <summary>
+    /// The presets in the order of the engine's quality names, lowest first. Every preset renders at the window's
+    /// resolution: on the software rasteriser the reduced-scale pass cost more than it saved (drawing from the render
+    /// texture waits for the rasteriser), so scales of 0.6 and 0.8 made Very Low and Low slower than Medium. The lower
+    /// presets save by drawing less far instead.
+    /// </summary>
     public static readonly IReadOnlyList<QualityPreset> All =
     [
-        new("Very Low", Msaa: false, Shadows: 0, DrawDistance: 250f, RenderScale: 0.6f),
-        new("Low", Msaa: false, Shadows: 0, DrawDistance: 400f, RenderScale: 0.8f),
+        new("Very Low", Msaa: false, Shadows: 0, DrawDistance: 250f, RenderScale: 1f),
+        new("Low", Msaa: false, Shadows: 0, DrawDistance: 400f, RenderScale: 1f),
         new("Medium", Msaa: false, Shadows: 0, DrawDistance: 600f, RenderScale: 1f),
         new("High", Msaa: false, Shadows: 1, DrawDistance: 900f, RenderScale: 1f),
         new("Very High", Msaa: true, Shadows: 1, DrawDistance: 1200f, RenderScale: 1f),

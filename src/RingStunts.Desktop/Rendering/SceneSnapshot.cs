@@ -4,7 +4,10 @@ using RingStunts.Engine.Rendering;
 
 namespace RingStunts.Desktop.Rendering;
 
-/// <summary>What the renderer needs of the running scenes, gathered in one walk of the hierarchy per frame.</summary>
+/// <summary>
+/// What the renderer and the audio player need of the running scenes, gathered in one walk of the hierarchy per
+/// frame (the frame's only walk of the whole scene).
+/// </summary>
 internal sealed class SceneSnapshot
 {
     private readonly Action<SceneObject> _visit;
@@ -15,6 +18,7 @@ internal sealed class SceneSnapshot
     public List<Camera> Cameras { get; } = [];
     public List<Text3D> Texts { get; } = [];
     public List<Rigidbody> Bodies { get; } = [];
+    public List<Engine.Audio.AudioSource> AudioSources { get; } = [];
     public SunLight? Sun { get; private set; }
 
     public void Gather(GameHost host)
@@ -23,6 +27,7 @@ internal sealed class SceneSnapshot
         Cameras.Clear();
         Texts.Clear();
         Bodies.Clear();
+        AudioSources.Clear();
         Sun = null;
         host.SceneManager.ForEachObject(_visit);
         Cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
@@ -43,6 +48,7 @@ internal sealed class SceneSnapshot
                 case Text3D t when t.Text.Length > 0: Texts.Add(t); break;
                 case Rigidbody { Type: RigidbodyType.Dynamic } b: Bodies.Add(b); break;
                 case SunLight s: Sun ??= s; break;
+                case Engine.Audio.AudioSource a: AudioSources.Add(a); break;
             }
         }
     }

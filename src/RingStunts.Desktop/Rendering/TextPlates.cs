@@ -15,6 +15,7 @@ namespace RingStunts.Desktop.Rendering;
 internal sealed class TextPlates(FontSet fonts) : IDisposable
 {
     private const int PixelHeight = 48;
+    private const int MaxElements = 32;
     private readonly Dictionary<(string, RingStunts.Engine.Rendering.Color), Plate> _plates = [];
     private readonly List<(string, RingStunts.Engine.Rendering.Color)> _stale = [];
 
@@ -40,6 +41,8 @@ internal sealed class TextPlates(FontSet fonts) : IDisposable
 
     private Plate Make(string text, RingStunts.Engine.Rendering.Color color)
     {
+        // The picture grows with the text: a plate never draws more than a plate holds.
+        text = RingStunts.Engine.UI.TextElements.Cut(text, MaxElements);
         var font = fonts.Bold;
         var size = Raylib.MeasureTextEx(font, text, PixelHeight, 1f);
         var w = Math.Max(1, (int)MathF.Ceiling(size.X) + 4);

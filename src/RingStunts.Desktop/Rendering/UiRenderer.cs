@@ -200,19 +200,57 @@ internal sealed class UiRenderer(FontSet fonts) : IDisposable
         if (color.A == 0) return;
         var font = text.Bold ? fonts.Bold : fonts.Regular;
         var rect = Px(canvasRect);
+        // Measuring walks every glyph: a label is measured again only when its text, font or box changed.
+        var layout = _textLayouts.GetOrCreateValue(text);
+        if (!ReferenceEquals(layout.Text, text.Text) || layout.Bold != text.Bold || layout.FontSize != text.FontSize || layout.Scale != _scale ||
+            layout.Width != rect.Width || layout.Height != rect.Height || layout.BestFit != text.BestFit)
+            Measure(layout, text, font, rect);
+        var position = Align(rect, layout.Measured, text.Alignment);
+        Raylib.DrawTextEx(font, layout.Drawn, position, layout.Size, Spacing(layout.Size), color);
+    }
+
+    /// <summary>Where a label's glyphs land, in canvas units, as the last frame's scale draws them (a layout check's view).</summary>
+    internal UiRect DrawnTextRect(UiText text, UiRect canvasRect)
+    {
+        var font = text.Bold ? fonts.Bold : fonts.Regular;
+        var rect = Px(canvasRect);
+        var layout = new TextLayout();
+        Measure(layout, text, font, rect);
+        var position = Align(rect, layout.Measured, text.Alignment);
+        return new UiRect(position.X / _scale, position.Y / _scale, layout.Measured.X / _scale, layout.Measured.Y / _scale);
+    }
+
+    private void Measure(TextLayout layout, UiText text, Font font, Rectangle rect)
+    {
+        (layout.Text, layout.Bold, layout.FontSize, layout.Scale, layout.Width, layout.Height, layout.BestFit) =
+            (text.Text, text.Bold, text.FontSize, _scale, rect.Width, rect.Height, text.BestFit);
+        // No label holds more: a longer text (from a file or a server) is cut rather than drawn glyph by glyph each frame.
+        layout.Drawn = RingStunts.Engine.UI.TextElements.ForScreen(text.Text, MaxDrawnTextElements);
         var size = text.FontSize * _scale;
-        var measured = Raylib.MeasureTextEx(font, text.Text, size, Spacing(size));
+        var measured = Raylib.MeasureTextEx(font, layout.Drawn, size, Spacing(size));
         if (text.BestFit && measured.X > 0 && measured.Y > 0)
         {
             var fit = Math.Min(1f, Math.Min(rect.Width / measured.X, rect.Height / measured.Y));
             if (fit < 1f)
             {
                 size = Math.Max(4f, size * fit);
-                measured = Raylib.MeasureTextEx(font, text.Text, size, Spacing(size));
+                measured = Raylib.MeasureTextEx(font, layout.Drawn, size, Spacing(size));
             }
         }
-        var position = Align(rect, measured, text.Alignment);
-        Raylib.DrawTextEx(font, text.Text, position, size, Spacing(size), color);
+        layout.Size = size;
+        layout.Measured = measured;
+    }
+
+    private const int MaxDrawnTextElements = 4000;
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UiText, TextLayout> _textLayouts = [];
+
+    private sealed class TextLayout
+    {
+        public string? Text;
+        public string Drawn = "";
+        public bool Bold, BestFit;
+        public float FontSize, Scale, Width, Height, Size;
+        public Vector2 Measured;
     }
 
     /// <summary>Where text of the given size goes inside a rectangle for an alignment (pixels).</summary>

@@ -23,6 +23,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly SceneSnapshot _scene = new();
+
+    /// <summary>What the last frame's walk of the scene found (the audio player plays its sources).</summary>
+    public SceneSnapshot Scene => _scene;
     private readonly StaticBatcher _batcher = new();
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMesh, Material), List<Matrix4x4>> _groups = [];
@@ -93,6 +96,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             first = false;
         }
         if (first) Raylib.ClearBackground(RlColor.Black);
+        ForgetOldShadowGround();
         if (multisampled) _msaa.End();
         if (useTarget)
         {
@@ -222,6 +226,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly Dictionary<Rigidbody, (Vector3 Min, Vector3 Max)> _shadowBounds = new(ReferenceEqualityComparer.Instance);
 
+    // The ground under each shadow, kept while its body stays put (a resting crate casts no ray frame after frame).
+    // Entries not used in a frame are dropped after it, so no body of a closed scene is held.
+    private readonly Dictionary<Rigidbody, (Vector3 From, float GroundY, long Frame)> _shadowGround = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rigidbody> _shadowGone = [];
+
+    private void ForgetOldShadowGround()
+    {
+        if (_shadowGround.Count == 0) return;
+        _shadowGone.Clear();
+        foreach (var (body, entry) in _shadowGround)
+            if (entry.Frame < _frame) _shadowGone.Add(body);
+        foreach (var body in _shadowGone) _shadowGround.Remove(body);
+        _shadowGone.Clear();
+    }
+
     private void DrawBlobShadows(Camera cam, int level)
     {
         if (_scene.Bodies.Count == 0) return;
@@ -242,9 +261,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var (body, (min, max)) in _shadowBounds)
         {
             var center = (min + max) * 0.5f;
+            var from = new Vector3(center.X, max.Y, center.Z);
             float groundY;
-            if (Physics.Raycast(new Vector3(center.X, max.Y, center.Z), -Vector3.UnitY, 60f, out var hit, body)) groundY = hit.Point.Y;
-            else groundY = min.Y;
+            if (_shadowGround.TryGetValue(body, out var known) && Vector3.DistanceSquared(known.From, from) < 1e-4f)
+            {
+                groundY = known.GroundY;
+                _shadowGround[body] = known with { Frame = _frame };
+            }
+            else
+            {
+                groundY = Physics.Raycast(from, -Vector3.UnitY, 60f, out var hit, body) ? hit.Point.Y : min.Y;
+                _shadowGround[body] = (from, groundY, _frame);
+            }
             var height = center.Y - groundY;
             var fade = Math.Clamp(1f - height / 12f, 0f, 1f);
             if (fade <= 0f) continue;

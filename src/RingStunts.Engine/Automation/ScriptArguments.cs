@@ -40,7 +40,7 @@ public static class ScriptArguments
     }
 
     /// <summary>The driving styles a script may name after "autopilot" (each switches it on in that style).</summary>
-    public static readonly string[] AutopilotStyles = ["clean", "wild", "full-throttle"];
+    public static readonly string[] AutopilotStyles = ["clean", "wild", "full-throttle", "novice"];
 
     public static double Seconds(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0 and <= MaxSeconds

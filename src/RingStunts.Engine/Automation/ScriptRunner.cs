@@ -142,10 +142,21 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
             case "wait-for-log":
             {
                 var until = host.Time.UnscaledTime + Seconds(a[1]);
-                while (!host.Log.Contains(a[0]))
+                // New lines are watched as they are written, so none is missed however many the log keeps.
+                var seen = host.Log.Contains(a[0]);
+                void Watch(Logging.LogLine line) => seen |= line.Text.Contains(a[0], StringComparison.Ordinal);
+                host.Log.LineWritten += Watch;
+                try
                 {
-                    if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"no line containing \"{a[0]}\" was logged within {a[1]} s");
-                    yield return true;
+                    while (!seen)
+                    {
+                        if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"no line containing \"{a[0]}\" was logged within {a[1]} s");
+                        yield return true;
+                    }
+                }
+                finally
+                {
+                    host.Log.LineWritten -= Watch;
                 }
                 break;
             }
@@ -163,8 +174,7 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
                 break;
             case "screenshot":
             {
-                var path = Path.GetFullPath(a[0]);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var path = OutputFile(a[0]);
                 if (!host.Backend.TakeScreenshot(path)) throw new ScriptFailure("screenshots need the desktop host (this run draws nothing)");
                 yield return true;
                 if (!File.Exists(path)) throw new ScriptFailure($"the screenshot was not written to {path}");
@@ -206,16 +216,40 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
             }
             case "dump-ui":
             {
-                var path = Path.GetFullPath(a[0]);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var path = OutputFile(a[0]);
                 host.Ui.Refresh(force: true);
-                File.WriteAllText(path, UI.UiDump.Json(host.Ui));
+                try { File.WriteAllText(path, UI.UiDump.Json(host.Ui)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new ScriptFailure($"{path} cannot be written ({e.Message})");
+                }
                 break;
             }
             case "quit":
                 host.RequestQuit();
                 break;
         }
+    }
+
+    /// <summary>The full path of a file a command writes, its folder made; a one-line failure when it cannot be.</summary>
+    private static string OutputFile(string given)
+    {
+        if (string.IsNullOrWhiteSpace(given)) throw new ScriptFailure("no file name given (the path is empty)");
+        string path;
+        try { path = Path.GetFullPath(given); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ScriptFailure($"'{given}' is not a file name ({e.Message})");
+        }
+        if (Directory.Exists(path) || given.EndsWith('/') || given.EndsWith(Path.DirectorySeparatorChar))
+            throw new ScriptFailure($"{path} is a folder; give a file name");
+        var folder = Path.GetDirectoryName(path)!;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptFailure($"the folder {folder} cannot be made ({e.Message})");
+        }
+        return path;
     }
 
     private void ExpectKey(string key, string expected)

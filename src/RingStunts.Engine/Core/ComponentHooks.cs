@@ -32,6 +32,8 @@ internal static class ComponentHookTable
         return hooks;
     }
 
+    // Component types are the game's own, and a trimmed release keeps the game's assemblies whole.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types are kept whole.")]
     private static bool Overrides(Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);

@@ -202,8 +202,12 @@ public sealed class Transform
     private void Changed()
     {
         MarkWorldDirty();
+        if (HoldsUiRect) SceneObject.Host.Ui.NoteLayoutChanged();
         Moved?.Invoke(this);
     }
+
+    /// <summary>The UI laid this transform out as an element: a change of its scale moves what is drawn.</summary>
+    internal bool HoldsUiRect;
 
     /// <summary>Bodies placed by this transform; each hears of every change so a step looks only at what moved.</summary>
     internal List<BodyLink>? PhysicsLinks;

@@ -63,6 +63,7 @@ public sealed class GameHost : IDisposable
         Time = new TimeState();
         Log = new GameLog(options.LogConsole);
         Log.AttachFrameCounter(() => Time.FrameCount);
+        Log.Write(LogLevel.Info, AppVersion.LogLine);
         if (folderProblem == null) Log.OpenFile(dataDir);
         else Log.Write(LogLevel.Warning, $"Log file not written: {folderProblem}");
         Lifecycle = new Lifecycle(this);
@@ -77,7 +78,8 @@ public sealed class GameHost : IDisposable
             () => GameNow(_startTime, _clock.Seconds),
             RequestQuit)
         { SettingsServer = options.SettingsServer };
-        Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now);
+        Store = new ProgressStore(Path.Combine(dataDir, ProgressStore.FileName), () => Platform.Now,
+            savingOff: _folderLock?.Problem, writeGuard: _folderLock == null ? null : _folderLock.CheckStillHeld);
         Ui = new UiSystem(this, SceneManager);
         Mixer = new AudioMixer();
         Render = new RenderSettings();
@@ -186,12 +188,13 @@ public sealed class GameHost : IDisposable
         SceneManager.StepAsyncLoads();
         SceneManager.ApplyPendingChange();
 
-        // 9. draw (the UI's drawing order is taken here, once a frame: the frame's calls may have shown, hidden or
-        // moved elements; the next frame's pointer acts on this order)
-        Ui.Refresh(force: true);
+        // 9. draw (the UI's drawing order is taken again by the backend as it draws it, once a frame: the frame's calls
+        // may have shown, hidden or moved elements; the next frame's pointer acts on that order)
+        Ui.FrameEnded();
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
         Input.EndFrame();
+        Store.Poll();
         Log.Flush();
         FrameEnded?.Invoke(this);
     }

@@ -24,13 +24,22 @@ public sealed record HostOptions
     /// <summary>Where shipped files live; null = "Resources" beside the executable.</summary>
     public string? ApplicationDataPath { get; init; }
 
-    /// <summary>The folder the desktop uses when none is given: $XDG_DATA_HOME/RingStunts, else ~/.local/share/RingStunts.</summary>
+    /// <summary>
+    /// The folder the desktop uses when none is given, where each system keeps an application's own data: on Linux
+    /// $XDG_DATA_HOME/RingStunts, else ~/.local/share/RingStunts; on Windows %LOCALAPPDATA%\RingStunts; on macOS
+    /// ~/Library/Application Support/RingStunts.
+    /// </summary>
     public static string DefaultUserDataDir()
     {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return Path.Combine(local.Length > 0 ? local : Path.Combine(home, "AppData", "Local"), "RingStunts");
+        }
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", "RingStunts");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         return Path.Combine(root, "RingStunts");
     }
 }

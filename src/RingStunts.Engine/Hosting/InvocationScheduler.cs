@@ -10,6 +10,9 @@ internal sealed class InvocationScheduler(TimeState time)
     private readonly List<Entry> _batch = [];
     private readonly Stack<Entry> _pool = new();
 
+    /// <summary>No entry is due before this (it may be earlier than the earliest after a cancel): most frames look no further.</summary>
+    private double _nextDue = double.PositiveInfinity;
+
     public int Count => _entries.Count;
 
     public void Schedule(Component owner, Action action, float delay, float period)
@@ -21,6 +24,7 @@ internal sealed class InvocationScheduler(TimeState time)
         e.Period = period;
         e.Cancelled = false;
         _entries.Add(e);
+        if (e.Due < _nextDue) _nextDue = e.Due;
     }
 
     public void Cancel(Component owner, Action? action)
@@ -44,7 +48,7 @@ internal sealed class InvocationScheduler(TimeState time)
     /// <summary>Frame step 6: run every invocation that is due, in order of scheduling.</summary>
     public void RunDue()
     {
-        if (_entries.Count == 0) return;
+        if (_entries.Count == 0 || time.Time + 1e-9 < _nextDue) return;
         _batch.Clear();
         foreach (var e in _entries)
             if (e.Due <= time.Time + 1e-9) _batch.Add(e);
@@ -70,6 +74,9 @@ internal sealed class InvocationScheduler(TimeState time)
             if (e.Period < 0 && e.Cancelled) _pool.Push(e);
         }
         _batch.Clear();
+        _nextDue = double.PositiveInfinity;
+        foreach (var e in _entries)
+            if (e.Due < _nextDue) _nextDue = e.Due;
     }
 
     private sealed class Entry

@@ -5,7 +5,8 @@ namespace RingStunts.Engine.Hosting;
 /// <summary>
 /// Scenes registered by name, the open scene, the keep-alive set, and pending changes. A change never takes
 /// effect mid-frame: a synchronous load replaces the open scene after the frame's deferred destroys; an
-/// asynchronous load builds one step per frame and opens the scene when its build is done.
+/// asynchronous load builds one step per frame and opens the scene when its build is done. Every scene opens at
+/// time scale 1, whichever way it was loaded: a freeze or slow-down of the scene left behind never carries over.
 /// </summary>
 public sealed class SceneManager
 {
@@ -178,6 +179,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         _running = [ActiveScene, KeepAliveScene];
         scene.IsLive = true;
+        _host.Time.TimeScale = 1f; // before the scene wakes, so its own components may slow it again
         _host.Lifecycle.WakeScene(scene);
         Log.Info($"Scene opened: {scene.Name}");
         SceneOpened?.Invoke(scene);

@@ -3,15 +3,23 @@ namespace RingStunts.Engine.Logging;
 /// <summary>
 /// The run's log: info, warning and error lines to standard output (or a given writer) and to "RingStunts.log" in
 /// the data folder, the previous run's file kept as "RingStunts.previous.log". Every line of the run stays
-/// readable through <see cref="Lines"/>. The file is written once per frame (and at once for errors), so a frame
-/// that logs a lot does not pay a write for every line.
+/// readable through <see cref="Lines"/> up to <see cref="MaxKeptLines"/>; <see cref="Contains"/> also finds the
+/// lines past that in the file. The file is written once per frame (and at once for errors), so a frame that logs
+/// a lot does not pay a write for every line.
+/// <para>A warning or error that repeats word for word (a hook failing every frame) is written once; its repeats
+/// are counted, and a line says how often it has come when the count reaches 10, 100, 1000 and so on, and when the
+/// run ends.</para>
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     public const string FileName = "RingStunts.log";
     public const string PreviousFileName = "RingStunts.previous.log";
-    private const int MaxKeptLines = 200_000;
+    public const int MaxKeptLines = 200_000;
+    private const int MaxTrackedRepeats = 1000, RepeatQuote = 300;
     private readonly List<LogLine> _lines = [];
+    private readonly Dictionary<string, (LogLevel Level, long Count)> _repeats = new(StringComparer.Ordinal);
+    private string? _path;
+    private long _overflowAt = -1;
     private readonly TextWriter? _console;
     private StreamWriter? _file;
     private Func<long> _frame = static () => 0;
@@ -34,6 +42,7 @@ public sealed class GameLog : IDisposable
             var path = Path.Combine(folder, FileName);
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
             _file = new StreamWriter(path, append: false) { AutoFlush = false };
+            _path = path;
             foreach (var line in _lines) _file.WriteLine(Format(line));
             // Buffered lines reach the file even when the process ends without finishing its frame.
             AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
@@ -52,8 +61,20 @@ public sealed class GameLog : IDisposable
     /// <summary>Writes one line; line breaks and control characters in <paramref name="text"/> are escaped.</summary>
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, LogText.OneLine(text), _frame());
+        text = LogText.OneLine(text);
+        if (level != LogLevel.Info && IsRepeat(level, text)) return;
+        var line = new LogLine(level, text, _frame());
         if (_lines.Count < MaxKeptLines) _lines.Add(line);
+        else if (_overflowAt < 0 && _file != null)
+        {
+            // From here on lines live only in the file; Contains reads them from there.
+            try
+            {
+                _file.Flush();
+                _overflowAt = _file.BaseStream.Position;
+            }
+            catch (IOException) { }
+        }
         var formatted = Format(line);
         _console?.WriteLine(formatted);
         if (_file != null)
@@ -66,6 +87,45 @@ public sealed class GameLog : IDisposable
             catch (IOException) { LoseFile(); }
         }
         LineWritten?.Invoke(line);
+    }
+
+    // True when the line was written before: it is counted, and said again only at 10, 100, 1000 ... repeats.
+    private bool IsRepeat(LogLevel level, string text)
+    {
+        if (!_repeats.TryGetValue(text, out var seen))
+        {
+            if (_repeats.Count < MaxTrackedRepeats) _repeats[text] = (level, 1);
+            return false;
+        }
+        var count = seen.Count + 1;
+        _repeats[text] = (level, count);
+        if (IsPowerOfTen(count)) WriteCount(level, text, count, "so far; later repeats are counted, not written");
+        return true;
+    }
+
+    private static bool IsPowerOfTen(long n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    private void WriteCount(LogLevel level, string text, long count, string how)
+    {
+        var quote = text.Length > RepeatQuote ? text[..RepeatQuote] + "…" : text;
+        var line = new LogLine(level, $"Logged {count} times {how}: {quote}", _frame());
+        if (_lines.Count < MaxKeptLines) _lines.Add(line);
+        var formatted = Format(line);
+        _console?.WriteLine(formatted);
+        try { _file?.WriteLine(formatted); }
+        catch (IOException) { LoseFile(); }
+    }
+
+    /// <summary>Writes the counts of repeated lines not yet told; the host's end of run calls it through Dispose.</summary>
+    private void WriteRepeatCounts()
+    {
+        foreach (var (text, (level, count)) in _repeats)
+            if (count > 1 && !IsPowerOfTen(count)) WriteCount(level, text, count, "in all");
+        _repeats.Clear();
     }
 
     /// <summary>Writes buffered lines to the file; the host calls it at the end of every frame.</summary>
@@ -90,6 +150,22 @@ public sealed class GameLog : IDisposable
     {
         foreach (var l in _lines)
             if (l.Text.Contains(text, StringComparison.Ordinal)) return true;
+        return _overflowAt >= 0 && FileContainsPastCap(text);
+    }
+
+    private bool FileContainsPastCap(string text)
+    {
+        if (_path == null) return false;
+        try
+        {
+            _file?.Flush();
+            using var stream = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            stream.Seek(_overflowAt, SeekOrigin.Begin);
+            using var reader = new StreamReader(stream);
+            while (reader.ReadLine() is { } line)
+                if (line.Contains(text, StringComparison.Ordinal)) return true;
+        }
+        catch (IOException) { }
         return false;
     }
 
@@ -107,6 +183,7 @@ public sealed class GameLog : IDisposable
 
     public void Dispose()
     {
+        WriteRepeatCounts();
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         try { _file?.Dispose(); }

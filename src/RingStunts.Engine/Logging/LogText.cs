@@ -6,7 +6,10 @@ namespace RingStunts.Engine.Logging;
 /// <summary>Keeps every log entry on one line, so text from outside (a server, a file) cannot forge log lines.</summary>
 public static class LogText
 {
-    /// <summary>The text with line breaks, tabs and other control characters written as escapes (\n, \r, \t, \u0007).</summary>
+    /// <summary>
+    /// The text with line breaks, tabs, other control characters and the direction controls that reorder what a
+    /// terminal or viewer shows (right-to-left overrides and isolates) written as escapes (\n, \r, \t, \u0007, \u202e).
+    /// </summary>
     public static string OneLine(string text)
     {
         var i = 0;
@@ -25,5 +28,6 @@ public static class LogText
         return sb.ToString();
     }
 
-    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+    private static bool NeedsEscape(char c) =>
+        char.IsControl(c) || c is '\u2028' or '\u2029' or '\u200e' or '\u200f' or '\u061c' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
 }

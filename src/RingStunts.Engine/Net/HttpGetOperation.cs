@@ -11,8 +11,8 @@ namespace RingStunts.Engine.Net;
 /// <see cref="HttpClient"/>; the routine polls it once per frame, so no frame ever waits for the network.
 /// <para>Every request ends, whatever the server does: with a body, or with <see cref="Error"/> set for a
 /// non-success status, a body over <see cref="MaxBytes"/>, a transport error, a refused redirect, or running past
-/// the timeout. The timeout counts on the host's unscaled clock (so a headless run gives a server as many frames
-/// as a windowed one), with the same span of real time as a backstop when no frames run.</para>
+/// the timeout. The timeout is real time in every host: the network lives outside the simulation, and a headless
+/// host runs thousands of frames while a server answers in a few milliseconds.</para>
 /// <para>Redirects are followed here, at most <see cref="MaxRedirects"/>, and only to http or https; a request
 /// made with <see cref="RedirectRule.SameServer"/> also refuses a redirect to another host or port (http to https
 /// on the same host is fine). The body is decoded by the charset the response names, else the one its XML
@@ -20,7 +20,7 @@ namespace RingStunts.Engine.Net;
 /// </summary>
 public sealed partial class HttpGetOperation : YieldInstruction
 {
-    /// <summary>Default time a request may take, in seconds of the host's unscaled clock.</summary>
+    /// <summary>Default time a request may take, in seconds of real time.</summary>
     public const double DefaultTimeoutSeconds = 10;
 
     /// <summary>Default size cap of a body, in bytes.</summary>
@@ -30,8 +30,6 @@ public sealed partial class HttpGetOperation : YieldInstruction
 
     private const int Running = 0, Finished = 1;
     private readonly CancellationTokenSource _cancel = new();
-    private readonly Func<double>? _clock;
-    private readonly double _deadline;
     private int _state;
     private volatile bool _done;
     private byte[]? _body;
@@ -41,12 +39,10 @@ public sealed partial class HttpGetOperation : YieldInstruction
 
     static HttpGetOperation() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
 
-    private HttpGetOperation(string url, long maxBytes, Func<double>? clock, double timeoutSeconds)
+    private HttpGetOperation(string url, long maxBytes)
     {
         Url = url;
         MaxBytes = maxBytes;
-        _clock = clock;
-        _deadline = clock == null ? double.PositiveInfinity : clock() + timeoutSeconds;
     }
 
     /// <summary>Which redirects a request follows.</summary>
@@ -64,9 +60,7 @@ public sealed partial class HttpGetOperation : YieldInstruction
         long maxBytes = DefaultMaxBytes, RedirectRule redirects = RedirectRule.AnyWebAddress)
     {
         ArgumentNullException.ThrowIfNull(client);
-        var host = GameHost.TryCurrent;
-        Func<double>? clock = host == null ? null : () => host.Time.UnscaledTime;
-        var op = new HttpGetOperation(url, maxBytes, clock, timeoutSeconds);
+        var op = new HttpGetOperation(url, maxBytes);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsWebAddress(uri))
         {
             op.Finish(null, null, 0, "Not an http or https address");
@@ -77,6 +71,8 @@ public sealed partial class HttpGetOperation : YieldInstruction
             op.Finish(null, null, 0, "Request timed out");
             return op;
         }
+        // The deadline ends the operation itself, even while the transport has not yet noticed the cancellation.
+        op._cancel.Token.Register(static state => ((HttpGetOperation)state!).Finish(null, null, 0, "Request timed out"), op);
         op._cancel.CancelAfter(TimeSpan.FromSeconds(Math.Min(timeoutSeconds, int.MaxValue / 1000.0)));
         _ = Task.Run(() => op.RunAsync(client, uri, redirects));
         return op;
@@ -85,7 +81,7 @@ public sealed partial class HttpGetOperation : YieldInstruction
     /// <summary>An operation that has already failed (used when there is nowhere to send the request).</summary>
     public static HttpGetOperation Failed(string url, string error)
     {
-        var op = new HttpGetOperation(url, 0, null, 0);
+        var op = new HttpGetOperation(url, 0);
         op.Finish(null, null, 0, error);
         return op;
     }
@@ -94,14 +90,7 @@ public sealed partial class HttpGetOperation : YieldInstruction
     public long MaxBytes { get; }
 
     /// <summary>True once the request has ended, with a body or with an error.</summary>
-    public bool IsDone
-    {
-        get
-        {
-            CheckDeadline();
-            return _done;
-        }
-    }
+    public bool IsDone => _done;
 
     /// <summary>True when the request ended with a success status and a body within the cap.</summary>
     public bool Succeeded => IsDone && _error == null;
@@ -119,15 +108,6 @@ public sealed partial class HttpGetOperation : YieldInstruction
     public string? Text => Succeeded ? _text : null;
 
     public override bool KeepWaiting => !IsDone;
-
-    private void CheckDeadline()
-    {
-        if (!_done && _clock != null && _clock() >= _deadline)
-        {
-            Finish(null, null, 0, "Request timed out");
-            _cancel.Cancel();
-        }
-    }
 
     private static bool IsWebAddress(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
 

@@ -42,6 +42,7 @@ internal sealed class BodyLink(PhysicsWorld world, JBody body, Transform transfo
     public Vector3 StepVelocity { get; set; }
     public Vector3 StepAngularVelocity { get; set; }
     public Vector3 StepCentre { get; set; }
+    public Quaternion StepOrientation { get; set; }
 
     public Vector3 PendingForce { get; set; }
     public Vector3 PendingTorque { get; set; }

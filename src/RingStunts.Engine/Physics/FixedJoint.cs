@@ -9,5 +9,5 @@ public sealed class FixedJoint : Joint
     private protected override Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World world, JBody body1, JBody body2) =>
         new WeldJoint(world, body1, body2, body1.Position);
 
-    internal override float MeasureForce() => Native is WeldJoint w ? w.BallSocket.Impulse.Length() : 0f;
+    private protected override BallSocket LinearPart(Jitter2.Dynamics.Constraints.Joint native) => ((WeldJoint)native).BallSocket;
 }

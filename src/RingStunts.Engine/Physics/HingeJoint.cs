@@ -27,6 +27,6 @@ public sealed class HingeJoint : Joint
         return new Jitter2.Dynamics.Constraints.HingeJoint(world, body1, body2, WorldAnchor(Anchor), axis, limit, JointDrive.None);
     }
 
-    internal override float MeasureForce() =>
-        Native is Jitter2.Dynamics.Constraints.HingeJoint h ? h.BallSocket.Impulse.Length() : 0f;
+    private protected override BallSocket LinearPart(Jitter2.Dynamics.Constraints.Joint native) =>
+        ((Jitter2.Dynamics.Constraints.HingeJoint)native).BallSocket;
 }

@@ -63,18 +63,28 @@ public abstract class Joint : Component
         _body1 = own.Link.Body;
         _body2 = other;
         Native = Create(world, _body1, _body2);
+        Socket = LinearPart(Native);
     }
+
+    /// <summary>The part of the native joint that carries the linear force (read after every sub-step).</summary>
+    internal Jitter2.Dynamics.Constraints.BallSocket? Socket { get; private set; }
+
+    /// <summary>Either of its bodies is awake: a joint between sleeping bodies was not solved and carries nothing new.</summary>
+    internal bool IsAwake => _body1!.IsActive || _body2!.IsActive;
+
+    private protected abstract Jitter2.Dynamics.Constraints.BallSocket LinearPart(Jitter2.Dynamics.Constraints.Joint native);
 
     private protected abstract Jitter2.Dynamics.Constraints.Joint Create(Jitter2.World world, JBody body1, JBody body2);
 
-    /// <summary>The linear impulse of the joint's last sub-step.</summary>
-    internal abstract float MeasureForce();
+    /// <summary>The same joint between two bodies of another world (measurements build a bare copy of a level).</summary>
+    internal Jitter2.Dynamics.Constraints.Joint CreateCopy(Jitter2.World world, JBody body1, JBody body2) => Create(world, body1, body2);
 
     internal void DestroyNative()
     {
         if (Native == null) return;
         Native.Remove();
         Native = null;
+        Socket = null;
         _body1 = _body2 = null;
     }
 

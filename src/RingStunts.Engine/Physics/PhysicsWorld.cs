@@ -98,6 +98,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>The underlying Jitter2 world, for measurements and tests.</summary>
     public World Native => _world;
 
+    /// <summary>The bodies, in creation order (measurements rebuild the world from them).</summary>
+    internal IReadOnlyList<BodyLink> Links
+    {
+        get
+        {
+            Flush();
+            return _links;
+        }
+    }
+
+    /// <summary>The joints registered with the world, broken or not.</summary>
+    internal IReadOnlyList<Joint> Joints => _joints;
+
     /// <summary>Bodies in the world, including standalone static colliders.</summary>
     public int BodyCount
     {
@@ -429,7 +442,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _triggerNowOrder.Clear();
         _arbitersSeen.Clear();
         var breakable = HasBreakableJoints();
-        if (breakable) TakeSnapshot();
         ClearUnusedContactSlots();
         _world.Step(dt, multiThread: false);
         // A joint that broke held for part of the step and stopped whatever hit it: run the step again from its
@@ -530,10 +542,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    private readonly List<BodyState> _snapshot = [];
-
-    private readonly record struct BodyState(JBody Body, JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity);
-
     private bool HasBreakableJoints()
     {
         foreach (var j in _joints)
@@ -553,31 +561,53 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// Every moving body as the step begins, asleep ones included: restoring only the awake ones (and putting the
-    /// ones the step woke back to rest) made runs with breaking joints differ from one process to the next.
+    /// Puts back what the step changed, from the state recorded as it began (<see cref="RecordStepVelocities"/>):
+    /// the bodies awake then get their velocities and, when it moved, their pose; a body the step woke goes back
+    /// where it lay (its transform still holds that pose), at rest. Sleeping bodies are never given a pose: setting
+    /// one wakes a body and its island, so the whole level would wake for every broken joint.
     /// </summary>
-    private void TakeSnapshot()
+    private void RestoreSnapshot()
     {
-        _snapshot.Clear();
-        foreach (var link in _links)
+        foreach (var link in _awake)
         {
+            if (link.Removed) continue;
             var b = link.Body;
-            if (b.MotionType == MotionType.Static) continue;
-            _snapshot.Add(new BodyState(b, b.Position, b.Orientation, b.Velocity, b.AngularVelocity));
+            // Straight into the body's data: the velocity setters would wake it, and they need not.
+            ref var data = ref b.Data;
+            data.Velocity = link.StepVelocity;
+            data.AngularVelocity = link.StepAngularVelocity;
+            JVector position = link.StepCentre;
+            JQuaternion orientation = link.StepOrientation;
+            if (!Same(data.Position, position) || !Same(data.Orientation, orientation)) PutBack(b, position, orientation);
+        }
+        var bodies = _world.RigidBodies;
+        for (var i = 0; i < bodies.ActiveCount; i++)
+        {
+            if (bodies[i].Tag is not BodyLink { IsDynamic: true } woken || woken.AwakeStep == StepCount) continue;
+            var b = woken.Body;
+            ref var data = ref b.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+            woken.TargetPose(out var p, out var q);
+            if (!Same(data.Position, p) || !Same(data.Orientation, q)) PutBack(b, p, q);
         }
     }
 
-    private void RestoreSnapshot()
+    /// <summary>Sets a pose and keeps the body's rest timer, which the setters restart: a re-run keeps nobody awake longer.</summary>
+    private static void PutBack(JBody b, JVector position, JQuaternion orientation)
     {
-        foreach (var state in _snapshot)
-        {
-            var b = state.Body;
-            b.Position = state.Position;
-            b.Orientation = state.Orientation;
-            b.Velocity = state.Velocity;
-            b.AngularVelocity = state.AngularVelocity;
-        }
+        var sleep = SleepTime(b);
+        b.Position = position;
+        b.Orientation = orientation;
+        SleepTime(b) = sleep;
     }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
+    private static extern ref float SleepTime(JBody body);
+
+    private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     /// <summary>
     /// Velocities of the awake bodies as the step begins, and the list of them. Asleep and static bodies keep what
@@ -596,6 +626,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             link.StepVelocity = body.Velocity;
             link.StepAngularVelocity = body.AngularVelocity;
             link.StepCentre = body.Position;
+            link.StepOrientation = body.Orientation;
         }
         if (_awake.Count > 1) _awake.Sort(ByOrder);
     }
@@ -677,11 +708,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var link in _driven)
         {
             if (!link.PendingSnap) continue;
-            // Land exactly on the pose the transform asked for, so integration error never builds up.
+            // Land exactly on the pose the transform asked for, so integration error never builds up. Straight into
+            // the body's data: the step just moved the body there but for rounding, and the setters would update its
+            // place in the broadphase twice more per step for nothing (the next step does that for an awake body).
             link.PendingSnap = false;
             link.TargetPose(out var p, out var q);
-            link.Body.Position = p;
-            link.Body.Orientation = q;
+            ref var data = ref link.Body.Data;
+            data.Position = p;
+            data.Orientation = q;
         }
     }
 
@@ -703,8 +737,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         for (var i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (j.Native == null) continue;
-            j.CurrentForce = j.MeasureForce() * inverse;
+            // A joint between sleeping bodies keeps the force it carried when they fell asleep.
+            if (j.Socket is not { } socket || !j.IsAwake) continue;
+            j.CurrentForce = socket.Impulse.Length() * inverse;
             if (j.CurrentForce > j.BreakForce)
             {
                 j.DestroyNative();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using RingStunts.Engine.Logging;
+using RingStunts.Engine.Platform;
 
 namespace RingStunts.Engine.Storage;
 
@@ -12,8 +13,10 @@ namespace RingStunts.Engine.Storage;
 /// <para>Nothing the file or the disk does throws into game code. A file SQLite reports as corrupt (or that fails
 /// its quick check) is moved aside and the store starts empty; a row that cannot be read counts as never written;
 /// a file that another program holds locked, that cannot be opened or written, or a write that fails (read-only,
-/// disk full) leaves the store working in memory for the rest of the run (<see cref="IsSaving"/> false,
-/// <see cref="SaveProblem"/> says why), with the file as it was.</para>
+/// disk full) leaves the store working in memory (<see cref="IsSaving"/> false, <see cref="SaveProblem"/> says
+/// why), with the file as it was. A write that fails once the file was open is retried in the background about
+/// once a second; when the file takes writes again every value changed since is written in one transaction, so the
+/// file never holds a half-saved mix, and <see cref="SavingResumed"/> is raised.</para>
 /// </summary>
 public sealed class ProgressStore : IDisposable
 {
@@ -25,17 +28,39 @@ public sealed class ProgressStore : IDisposable
     private const int SqlitePermission = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoError = 10,
         SqliteCorrupt = 11, SqliteCantOpen = 14, SqliteNotADatabase = 26;
 
+    /// <summary>How long the background retry of failed writes waits between attempts.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
     private readonly Dictionary<string, (StoredType Type, object Value)> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _now;
+    private readonly Func<string?>? _writeGuard;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteParameter _pKey = null!, _pType = null!, _pValue = null!;
 
-    public ProgressStore(string path, Func<DateTime> now)
+    // Writes that failed, newest value per key, while the background retry owns the connection. Guarded by _gate.
+    private readonly object _gate = new();
+    private readonly Dictionary<string, (StoredType Type, object Value)> _pending = new(StringComparer.Ordinal);
+    private Thread? _retry;
+    private readonly ManualResetEventSlim _stopRetry = new();
+    private volatile bool _resumed;
+    private bool _stoppedForGood;
+
+    /// <param name="path">The progress file.</param>
+    /// <param name="now">The game's clock, for the name of a damaged file moved aside.</param>
+    /// <param name="savingOff">A reason to load what can be read and write nothing this run (null: save).</param>
+    /// <param name="writeGuard">Asked before every write: a reason to stop saving for the run, or null to go on.</param>
+    public ProgressStore(string path, Func<DateTime> now, string? savingOff = null, Func<string?>? writeGuard = null)
     {
         FilePath = Path.GetFullPath(path);
         _now = now;
-        OpenOrFallBack();
+        _writeGuard = writeGuard;
+        if (savingOff != null)
+        {
+            if (RegularFile.NotRegular(FilePath) == null) TryLoadReadOnly();
+            StopSaving(savingOff);
+        }
+        else OpenOrFallBack();
     }
 
     public string FilePath { get; }
@@ -45,14 +70,20 @@ public sealed class ProgressStore : IDisposable
     /// <summary>Every key held, for tools and tests that compare whole stores.</summary>
     public IEnumerable<string> Keys => _values.Keys;
 
-    /// <summary>True while writes reach the file; false once the store keeps progress in memory only.</summary>
-    public bool IsSaving => _connection != null;
+    /// <summary>True while writes reach the file; false while the store keeps progress in memory only.</summary>
+    public bool IsSaving => _connection != null && SaveProblem == null;
 
     /// <summary>Why progress is not being saved (a sentence for the player's log), or null while it is.</summary>
     public string? SaveProblem { get; private set; }
 
-    /// <summary>Raised once, when the store stops saving (at open or at a failed write), with the reason.</summary>
+    /// <summary>Where a damaged progress file found at open was moved to, or null.</summary>
+    public string? DamagedCopy { get; private set; }
+
+    /// <summary>Raised when the store stops saving (at open or at a failed write), with the reason.</summary>
     public event Action<string>? SavingStopped;
+
+    /// <summary>Raised (from <see cref="Poll"/>) when failed writes reached the file after all and saving goes on.</summary>
+    public event Action? SavingResumed;
 
     // ---- opening -------------------------------------------------------------------------------------------
 
@@ -73,6 +104,12 @@ public sealed class ProgressStore : IDisposable
         {
             StopSaving($"{FilePath} is a folder, not a progress file. Move it out of the way to save progress; " +
                        "progress of this run is kept in memory only.");
+            return;
+        }
+        if (RegularFile.NotRegular(FilePath) is { } kind)
+        {
+            StopSaving($"{FilePath} is {kind}, not a progress file; it was not opened. Move it out of the way to save " +
+                       "progress; progress of this run is kept in memory only.");
             return;
         }
 
@@ -241,7 +278,8 @@ public sealed class ProgressStore : IDisposable
                        "Move or delete it to save progress again; this run starts with empty progress kept in memory only.");
             return;
         }
-        Log.Error($"The progress file was damaged and has been moved to {Path.GetFileName(aside)}; starting with empty progress. ({reason})");
+        DamagedCopy = aside;
+        Log.Error($"The progress file was damaged and has been moved to {aside}; starting with empty progress. ({reason})");
         try
         {
             Open(SqliteOpenMode.ReadWriteCreate, keepOpen: true);
@@ -286,43 +324,151 @@ public sealed class ProgressStore : IDisposable
         ? v.Value switch { float f => f.ToString("R", CultureInfo.InvariantCulture), var o => Convert.ToString(o, CultureInfo.InvariantCulture) }
         : null;
 
-    public void SetInt(string key, int value) => Write(key, StoredType.Int, value, value);
+    public void SetInt(string key, int value) => Write(key, StoredType.Int, value);
 
-    public void SetFloat(string key, float value) => Write(key, StoredType.Float, value, (double)value);
+    public void SetFloat(string key, float value) => Write(key, StoredType.Float, value);
 
-    public void SetString(string key, string value) => Write(key, StoredType.Text, value ?? "", value ?? "");
+    public void SetString(string key, string value) => Write(key, StoredType.Text, value ?? "");
 
-    private void Write(string key, StoredType type, object value, object dbValue)
+    private void Write(string key, StoredType type, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old.Type == type && Equals(old.Value, value)) return;
         _values[key] = (type, value);
-        if (_upsert == null) return;
-        _pKey.Value = key;
-        _pType.Value = (int)type;
-        _pValue.SqliteType = type switch { StoredType.Int => SqliteType.Integer, StoredType.Float => SqliteType.Real, _ => SqliteType.Text };
-        _pValue.Value = dbValue;
+        if (_connection == null || _stoppedForGood) return;
+        if (_writeGuard?.Invoke() is { } refusal)
+        {
+            StopRetry();
+            CloseConnection();
+            StopSaving(refusal);
+            return;
+        }
+        lock (_gate)
+        {
+            if (_retry != null)
+            {
+                _pending[key] = (type, value); // the background retry owns the connection
+                return;
+            }
+        }
         try
         {
-            _upsert.ExecuteNonQuery(); // autocommit: one transaction per write
+            Upsert(key, type, value); // autocommit: one transaction per write
         }
         catch (SqliteException e)
         {
-            CloseConnection();
-            StopSaving($"Progress could not be saved to {FilePath} ({e.Message}); from now on progress of this run is kept in memory only.");
+            lock (_gate) _pending[key] = (type, value);
+            StopSaving($"Progress could not be saved to {FilePath} ({e.Message}); progress is kept in memory and the game " +
+                       "tries again every second, so nothing is lost once the file takes writes again.", forGood: false);
+            StartRetry();
         }
     }
 
-    private void StopSaving(string reason)
+    private void Upsert(string key, StoredType type, object value)
     {
-        if (SaveProblem != null) return;
+        _pKey.Value = key;
+        _pType.Value = (int)type;
+        _pValue.SqliteType = type switch { StoredType.Int => SqliteType.Integer, StoredType.Float => SqliteType.Real, _ => SqliteType.Text };
+        _pValue.Value = type == StoredType.Float ? (double)(float)value : value;
+        _upsert!.ExecuteNonQuery();
+    }
+
+    private void StartRetry()
+    {
+        lock (_gate)
+        {
+            if (_retry != null) return;
+            _stopRetry.Reset();
+            _retry = new Thread(RetryLoop) { IsBackground = true, Name = "progress store retry" };
+            _retry.Start();
+        }
+    }
+
+    // Runs on the retry thread, which alone uses the connection until the pending values are written.
+    private void RetryLoop()
+    {
+        while (!_stopRetry.Wait(RetryInterval))
+            if (TryWritePending()) return;
+    }
+
+    /// <summary>Writes every pending value in one transaction; true (and the retry ends) when none is left.</summary>
+    private bool TryWritePending()
+    {
+        KeyValuePair<string, (StoredType Type, object Value)>[] batch;
+        lock (_gate) batch = [.. _pending];
+        try
+        {
+            using (var tx = _connection!.BeginTransaction())
+            {
+                _upsert!.Transaction = tx;
+                foreach (var (key, v) in batch) Upsert(key, v.Type, v.Value);
+                tx.Commit();
+            }
+            _upsert!.Transaction = null;
+        }
+        catch (SqliteException)
+        {
+            _upsert!.Transaction = null;
+            return false;
+        }
+        lock (_gate)
+        {
+            foreach (var (key, v) in batch)
+                if (_pending.TryGetValue(key, out var now) && now.Type == v.Type && Equals(now.Value, v.Value)) _pending.Remove(key);
+            if (_pending.Count > 0) return false; // written meanwhile: the next round takes them
+            _retry = null;
+            _resumed = true;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Reports on the main thread what the background retry did: the host calls it once a frame. Raises
+    /// <see cref="SavingResumed"/> when the failed writes reached the file.
+    /// </summary>
+    public void Poll()
+    {
+        if (!_resumed) return;
+        _resumed = false;
+        if (_stoppedForGood) return;
+        lock (_gate)
+            if (_retry != null) return; // a write failed again since: still not saving
+        SaveProblem = null;
+        Log.Info($"Progress is being saved to {FilePath} again; every change kept in memory has been written");
+        SavingResumed?.Invoke();
+    }
+
+    /// <summary>Waits until the background retry has written what failed, or <paramref name="timeout"/> has passed (tests).</summary>
+    public bool WaitForRetryForTests(TimeSpan timeout)
+    {
+        Thread? retry;
+        lock (_gate) retry = _retry;
+        return retry == null || retry.Join(timeout);
+    }
+
+    private void StopRetry()
+    {
+        Thread? retry;
+        lock (_gate) retry = _retry;
+        if (retry == null) return;
+        _stopRetry.Set();
+        retry.Join();
+        lock (_gate) _retry = null;
+    }
+
+    private void StopSaving(string reason, bool forGood = true)
+    {
+        // A lasting reason replaces a passing one (a lock that may end); otherwise the first reason stands.
+        var lasting = forGood && !_stoppedForGood && SaveProblem != null;
+        if (forGood) _stoppedForGood = true;
+        if (SaveProblem != null && !lasting) return;
         SaveProblem = reason;
         Log.Error(reason);
         SavingStopped?.Invoke(reason);
     }
 
     /// <summary>Runs a statement on the open file (tests use it to make the disk refuse writes).</summary>
-    public void ExecuteForTests(string sql) { if (_connection != null) Exec(sql); }
+    public void ExecuteForTests(string sql) { if (_connection != null && _retry == null) Exec(sql); }
 
     private void Exec(string sql)
     {
@@ -346,5 +492,11 @@ public sealed class ProgressStore : IDisposable
         _connection = null;
     }
 
-    public void Dispose() => CloseConnection();
+    public void Dispose()
+    {
+        StopRetry();
+        // One last try for what failed, so a lock that has just ended loses nothing.
+        if (_pending.Count > 0 && _connection != null && !_stoppedForGood) TryWritePending();
+        CloseConnection();
+    }
 }

@@ -5,11 +5,11 @@ namespace RingStunts.Engine.UI;
 /// <summary>Places the active children left to right with a spacing, centred vertically, from the left padding.</summary>
 public sealed class HorizontalLayout : Component
 {
-    public float Spacing { get; set; }
-    public float PaddingLeft { get; set; }
+    public float Spacing { get; set { field = value; UiSystem.NoteLayoutChanged(this); } }
+    public float PaddingLeft { get; set { field = value; UiSystem.NoteLayoutChanged(this); } }
 
     /// <summary>Centres the row of children in the rectangle instead of starting at the left.</summary>
-    public bool CenterChildren { get; set; }
+    public bool CenterChildren { get; set { field = value; UiSystem.NoteLayoutChanged(this); } }
 
     /// <summary>Positions the children now; the UI system calls it before hit-testing and drawing.</summary>
     public void Apply()

@@ -9,7 +9,17 @@ public sealed class OpacityGroup : Component
 {
     private float _alpha = 1f;
 
-    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            var alpha = Math.Clamp(value, 0f, 1f);
+            if (alpha == _alpha) return;
+            _alpha = alpha;
+            UiSystem.NoteLayoutChanged(this);
+        }
+    }
     public bool BlocksInput { get; set; } = true;
     public bool Interactable { get; set; } = true;
 

@@ -9,11 +9,19 @@ namespace RingStunts.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    // Every change is told to the UI system, which lays the UI out again only after something changed.
+    public Vector2 AnchorMin { get; set => Set(ref field, value); } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set => Set(ref field, value); } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set => Set(ref field, value); } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set => Set(ref field, value); }
+    public Vector2 SizeDelta { get; set => Set(ref field, value); } = new(100, 100);
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        UiSystem.NoteLayoutChanged(this);
+    }
 
     /// <summary>The element's local scale (the transform's, x and y).</summary>
     public Vector3 LocalScale { get => Transform.LocalScale; set => Transform.LocalScale = value; }

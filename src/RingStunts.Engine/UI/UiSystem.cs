@@ -22,6 +22,12 @@ public sealed class UiSystem
     private Selectable? _hovered;
     private UiTextInput? _editing;
     private long _refreshedFrame = -1;
+    private bool _stale;
+    private int _layoutVersion;
+    private int _walkedLayout = -1, _walkedStructure = -1;
+    private Scene[]? _walkedScenes;
+    private Vector2 _walkedCanvas;
+    private Vector2 _pointerSeen = new(float.NaN);
 
     private UiSystem(GameHost host) => _host = host;
 
@@ -61,20 +67,48 @@ public sealed class UiSystem
         }
     }
 
-    internal UiSystem(GameHost host, SceneManager scenes) : this(host) => scenes.SceneOpened += _ => _refreshedFrame = -1;
+    internal UiSystem(GameHost host, SceneManager scenes) : this(host) => scenes.SceneOpened += _ =>
+    {
+        // Let go of the previous scene's elements now: the next layout may be frames away (headless, nothing reads it).
+        _refreshedFrame = -1;
+        _walkedLayout = -1;
+        _walkedScenes = _canvasWalkScenes = null;
+        _canvasWalkVersion = -1;
+        _nodes.Clear();
+        _canvases.Clear();
+        _canvasesFound.Clear();
+    };
+
+    /// <summary>Something that places or fades elements changed: the next taking of the order lays the UI out again.</summary>
+    internal void NoteLayoutChanged() => _layoutVersion++;
+
+    internal static void NoteLayoutChanged(Component c)
+    {
+        if (c.SceneObject is { } obj) obj.Host.Ui.NoteLayoutChanged();
+    }
+
+    /// <summary>Times the UI has been laid out (each taking of the order after a change); tests read it.</summary>
+    public int LayoutWalks { get; private set; }
 
     /// <summary>
     /// Takes the drawing order again when <paramref name="force"/> is set (after layout changes within the frame),
-    /// when it was never taken, after a scene opened, or when no frame took it since the previous one.
+    /// when it was never taken, after a scene opened, after the frame that followed the last taking ended
+    /// (<see cref="FrameEnded"/>), or when no frame took it since the previous one.
     /// </summary>
     public void Refresh(bool force = false)
     {
         var frame = _host.Time.FrameCount;
-        if (!force && _refreshedFrame >= 0 && _refreshedFrame >= frame - 1) return;
+        if (!force && !_stale && _refreshedFrame >= 0 && _refreshedFrame >= frame - 1) return;
         _refreshedFrame = frame;
+        _stale = false;
+        var scenes = _host.SceneManager.RunningScenes();
+        var structure = _host.Lifecycle.StructureVersion;
+        // Nothing placed, faded, switched, made or removed since the last layout: it still stands.
+        if (!force && _walkedLayout == _layoutVersion && _walkedStructure == structure && ReferenceEquals(_walkedScenes, scenes) &&
+            _walkedCanvas == CanvasSize) return;
+        LayoutWalks++;
         _nodes.Clear();
         // Finding the canvases walks every object of the scenes (the whole level): only after the hierarchy changed.
-        var scenes = _host.SceneManager.RunningScenes();
         if (_canvasWalkVersion != _host.Lifecycle.StructureVersion || !ReferenceEquals(_canvasWalkScenes, scenes))
         {
             _canvasWalkVersion = _host.Lifecycle.StructureVersion;
@@ -88,6 +122,11 @@ public sealed class UiSystem
         if (_canvases.Count > 1) _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         foreach (var canvas in _canvases)
             Walk(canvas.Transform, 1f, null, 0, canvas.GetComponent<RectTransform>()?.ParentRect?.Resolve() ?? RectTransform.CanvasPlacement(CanvasSize));
+        // Taken after the walk: a layout group placing its children during it changes nothing that was not yet placed.
+        _walkedLayout = _layoutVersion;
+        _walkedStructure = _host.Lifecycle.StructureVersion;
+        _walkedScenes = scenes;
+        _walkedCanvas = CanvasSize;
     }
 
     private void FindCanvases(Transform t)
@@ -114,6 +153,7 @@ public sealed class UiSystem
         var placement = rt != null ? rt.PlaceIn(parent) : RectTransform.CanvasPlacement(CanvasSize);
         if (rt != null)
         {
+            t.HoldsUiRect = true;
             var rect = placement.OnCanvas;
             _nodes.Add(new UiNode(rt, rect, alpha, clip, depth));
             if (obj.GetComponent<UiClip>() is { Enabled: true }) clip = clip is { } c ? c.Intersect(rect) : rect;
@@ -227,12 +267,24 @@ public sealed class UiSystem
         field.IsEditing = true;
     }
 
+    /// <summary>
+    /// Frame step 9: the frame's calls may have shown, hidden or moved elements, so the order is taken again by the
+    /// next reader: the backend drawing it (at once, so the next frame's pointer acts on what was drawn), a look-up, or
+    /// the pointer. When nothing reads it (headless, the pointer at rest) no frame lays the UI out.
+    /// </summary>
+    internal void FrameEnded() => _stale = true;
+
     /// <summary>Frame step 5, before the per-frame calls: pointer, typing and gamepad focus.</summary>
     internal void ProcessInput()
     {
         var input = _host.Input;
-        Refresh();
         var point = input.PointerPosition;
+        // Nothing drew the last frame's UI and the pointer neither moved nor pressed: nothing here can change, and
+        // the hover waits for the next look.
+        var pointerActive = input.PointerPressed || input.PointerHeld || input.PointerReleased || point != _pointerSeen;
+        if (_stale && !pointerActive && _editing == null && _pressed == null && !(input.GamepadConnected && GamepadNavigation)) return;
+        _pointerSeen = point;
+        Refresh();
         var over = HitTest(point);
 
         if (_hovered != over)

@@ -16,7 +16,7 @@ public sealed class UiTextInput : Selectable
         set
         {
             var v = value ?? "";
-            if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
+            if (CharacterLimit > 0) v = TextElements.Cut(v, CharacterLimit); // a limit in characters as the reader sees them
             if (v == _text) return;
             _text = v;
             onValueChanged.Invoke(v);
@@ -34,7 +34,7 @@ public sealed class UiTextInput : Selectable
 
     internal void Backspace()
     {
-        if (_text.Length > 0) Text = _text[..^1];
+        if (_text.Length > 0) Text = TextElements.DropLast(_text);
     }
 
     internal void EndEdit()

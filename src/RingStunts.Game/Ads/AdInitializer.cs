@@ -87,6 +87,7 @@ public sealed class AdInitializer : Component
         _startupObject = null;
         _startupBegun = false;
         _subscribed = null;
+        _bannerHidden = false;
     }
 
     private static AdServices Services => AdServices.Current;
@@ -218,7 +219,7 @@ public sealed class AdInitializer : Component
             bannerView = s.AdMob;
             s.AdMob.LoadBanner();
             s.AdMob.HideBanner();
-            s.AppLovin.ShowBanner();
+            if (!_bannerHidden) s.AppLovin.ShowBanner();
         }
     }
 
@@ -236,7 +237,7 @@ public sealed class AdInitializer : Component
         s.AdMob.BannerFailedToLoad += _ =>
         {
             Log.Info("Admob Banner did Failed To Load.... Trying To Show Apploving Banner Ads");
-            s.AppLovin.ShowBanner();
+            if (!_bannerHidden) s.AppLovin.ShowBanner();
             s.AdMob.HideBanner();
         };
         s.Chartboost.InterstitialDismissed += CacheChartboost;
@@ -256,6 +257,7 @@ public sealed class AdInitializer : Component
         Log.Info(ev);
         if (ev != "LOADBANNERFAILED") return;
         Log.Info("Applovin Banner Failed Trying To Show Admob Banner");
+        if (_bannerHidden) return;
         try { bannerView?.ShowBanner(); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -546,14 +548,22 @@ public sealed class AdInitializer : Component
 
     // ---- banner --------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Set while the open screen has hidden the banner (a level): services that finish starting, or a network that
+    /// falls back to another, then leave it hidden instead of bringing it up over play.
+    /// </summary>
+    private static bool _bannerHidden;
+
     public static void ShowBannerView()
     {
+        _bannerHidden = false;
         if (AdsRemoved) return;
         Services.AppLovin.ShowBanner();
     }
 
     public static void HideBannerView()
     {
+        _bannerHidden = true;
         Services.AppLovin.HideBanner();
         try { bannerView?.HideBanner(); }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -631,12 +641,12 @@ public sealed class AdInitializer : Component
 
     // ---- links and identity --------------------------------------------------------------------------------
 
-    public static void RateUsButtonPress() => Device.OpenUrl(StoreDetailsAddress + Uri.EscapeDataString(ZORVSettings.getANDROID_PACKAGE()));
+    public static void RateUsButtonPress() => Shell.LinkNotice.Open(StoreDetailsAddress + Uri.EscapeDataString(ZORVSettings.getANDROID_PACKAGE()));
 
     public static void PrivacyPolicyButtonPress()
     {
         Log.Info("Opening URL " + PrivacyDialogueURL);
-        Device.OpenUrl(PrivacyDialogueURL);
+        Shell.LinkNotice.Open(PrivacyDialogueURL);
     }
 
     public void MoreAppsButtonPress() => Device.OpenUrl(SelectedBrand?.MoreAppURL_Android);

@@ -18,7 +18,7 @@ namespace RingStunts.Game.Ads;
 public sealed partial class AdvertisementHandler
 {
     public const string BuiltInDocument =
-        "<Zentrafolio_SERVER><Advertisement Name=\"GameComplete\" ><SkipCount>0</SkipCount><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement><Advertisement Name=\"GameFail\" ><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement><Advertisement Name=\"PlayButtonPress\" ><AdvertisementType Name=\"Chartboost\" ><Percentage>100</Percentage></AdvertisementType></Advertisement><Advertisement Name=\"GameplayHome\" ><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement></Zentrafolio_SERVER>";
+        "<Zentrafolio_SERVER><Advertisement Name=\"GameComplete\" ><SkipCount>2</SkipCount><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement><Advertisement Name=\"GameFail\" ><SkipCount>2</SkipCount><AdvertisementType Name=\"UnityAd\" ><Percentage>50</Percentage></AdvertisementType><AdvertisementType Name=\"Admob\" ><Percentage>50</Percentage></AdvertisementType></Advertisement></Zentrafolio_SERVER>";
 
     public const string ServerFolder = "/advertisement_settings/";
     public const string BrandDocumentName = "ApplicationBrands.xml";
@@ -62,7 +62,7 @@ public sealed partial class AdvertisementHandler
             document = ReadDocumentFile(shipped);
             if (document != null && shipped != null)
             {
-                ReplaceLocalXMLFileWithFileData(File.ReadAllText(shipped));
+                ReplaceLocalXMLFileWithFileData(RegularFile.ReadAllText(shipped, AdSettingsDocument.MaxCharacters * 4L));
                 Log.Info("Read File Done");
             }
             else
@@ -135,8 +135,9 @@ public sealed partial class AdvertisementHandler
         }
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > AdSettingsDocument.MaxCharacters * 4) return null;
-            return ParseSettings(File.ReadAllText(path));
+            if (!File.Exists(path)) return null;
+            // Only a regular file, read no further than a document can be: a named pipe or a device never ends.
+            return ParseSettings(RegularFile.ReadAllText(path, AdSettingsDocument.MaxCharacters * 4L));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

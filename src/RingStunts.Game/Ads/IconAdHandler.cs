@@ -12,7 +12,9 @@ namespace RingStunts.Game.Ads;
 
 /// <summary>
 /// The icon panel's display loop: downloads the icons of the settings one after another, shows each for
-/// <see cref="DelayPerAd"/> seconds while the next one loads, and opens the visible icon's store link when tapped.
+/// <see cref="DelayPerAd"/> seconds (never less than <see cref="MinDelayPerAd"/>) while the next one loads, and opens
+/// the visible icon's store link when tapped. An icon shown before comes from the run's <see cref="IconCache"/>, so a
+/// short delay neither asks the publisher's server again nor decodes again.
 /// </summary>
 public sealed class IconAdHandler : Component
 {
@@ -20,17 +22,39 @@ public sealed class IconAdHandler : Component
     public const long MaxIconBytes = 2 * 1024 * 1024;
     public const int MaxIconSide = 1024;
 
+    /// <summary>The shortest time an icon is shown: a smaller setting (or one that is not a number) is raised to it.</summary>
+    public const float MinDelayPerAd = 1f;
+
     public UiImage? icon;
     public int currentindex;
     public float DelayPerAd = 5f;
     public int currentshowingiconindex = -1;
 
+    /// <summary>Largest side of the panel on screen, in canvas units: a big picture is shown scaled down to it.</summary>
+    public const float MaxPanelSide = 128f;
+
     protected override void Start()
     {
-        DelayPerAd = AdInitializer.DelayPerIconAd;
+        DelayPerAd = EffectiveDelay(AdInitializer.DelayPerIconAd);
         Log.Info("Icon Ad Handler Start");
         if (icon != null) icon.Color = new Color(1, 1, 1, 0);
+        ShowState();
         StartCoroutine(ChangeIcon());
+    }
+
+    /// <summary>
+    /// Shows the panel and lets it take a touch only while it has an icon to show and a place that covers no
+    /// control; an empty (transparent) panel is not there for the pointer.
+    /// </summary>
+    public void ShowState()
+    {
+        var shown = currentshowingiconindex >= 0 && GetComponent<IconAdPosition>() is not { Crowded: true };
+        if (icon != null)
+        {
+            icon.RaycastTarget = shown;
+            if (currentshowingiconindex >= 0) icon.Color = shown ? Color.White : new Color(1, 1, 1, 0);
+        }
+        if (GetComponent<UiButton>() is { } button) button.Enabled = shown;
     }
 
     public IEnumerator ChangeIcon()
@@ -39,10 +63,16 @@ public sealed class IconAdHandler : Component
         if (icons.Length == 0) yield break;
         if (currentindex >= icons.Length) currentindex = 0;
         var url = icons[currentindex].IconURL;
-        var download = HttpGetOperation.Start(GameHost.Current.Http, url, HttpGetOperation.DefaultTimeoutSeconds, MaxIconBytes);
-        yield return download;
-        if (!download.Succeeded) Log.Error(download.Error ?? "Icon download failed");
-        else if (Decode(download.Bytes!, url) is { } texture)
+        Texture2D? texture = null;
+        if (!IconCache.Current.TryGet(url, out var cached))
+        {
+            var download = HttpGetOperation.Start(GameHost.Current.Http, url, HttpGetOperation.DefaultTimeoutSeconds, MaxIconBytes);
+            yield return download;
+            if (!download.Succeeded) Log.Error(download.Error ?? "Icon download failed");
+            else if ((texture = Decode(download.Bytes!, url)) != null) IconCache.Current.Add(url, texture);
+        }
+        else texture = cached;
+        if (texture != null)
         {
             currentshowingiconindex = currentindex;
             Log.Info("Done Icon From URL " + url);
@@ -52,12 +82,25 @@ public sealed class IconAdHandler : Component
                 icon.Color = Color.White;
                 icon.Type = ImageType.Simple;
                 icon.SetNativeSize();
+                FitPanel(icon);
             }
+            ShowState();
         }
         yield return new WaitForSeconds(DelayPerAd);
         currentindex = (currentindex + 1) % Math.Max(1, AdInitializer.Icons.Length);
         StartCoroutine(ChangeIcon());
     }
+
+    private static void FitPanel(UiImage image)
+    {
+        if (image.GetComponent<RectTransform>() is not { } rt) return;
+        var size = rt.SizeDelta;
+        var scale = MathF.Min(1f, MaxPanelSide / MathF.Max(1f, MathF.Max(size.X, size.Y)));
+        rt.SizeDelta = size * scale;
+    }
+
+    /// <summary>The delay an icon is shown for, from the settings' value: at least <see cref="MinDelayPerAd"/>.</summary>
+    public static float EffectiveDelay(float configured) => float.IsNaN(configured) ? 5f : MathF.Max(MinDelayPerAd, configured);
 
     private static Texture2D? Decode(byte[] bytes, string url)
     {

@@ -26,7 +26,15 @@ internal static class SettingsAssetLoader
         if (path == null) return null;
         try
         {
-            return Read<T>(path);
+            var asset = Read<T>(path);
+            // Values the game cannot use (a time that overflows, a price that pays the buyer) refuse the whole asset,
+            // as a bad level file is refused: the defaults stand and the log names the file and the field.
+            if (asset is ICheckedAsset checkedAsset && checkedAsset.Problem() is { } problem)
+            {
+                Log.Warning($"Settings asset {Path.GetFileName(path)}: {problem}; the built-in values are used");
+                return null;
+            }
+            return asset;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
@@ -42,7 +50,7 @@ internal static class SettingsAssetLoader
     public static T? Read<T>(string path) where T : class
     {
         if (new FileInfo(path).Length > 1024 * 1024) return null;
-        var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var node = JsonNode.Parse(RegularFile.ReadAllText(path, 1024 * 1024), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (node is not JsonObject obj || obj["AssetType"]?.GetValue<string>() != typeof(T).Name) return null;
         obj.Remove("AssetType");
         return obj.Deserialize(TypeInfo<T>());
@@ -71,4 +79,11 @@ internal static class SettingsAssetLoader
             if (Path.GetFileName(Path.GetDirectoryName(file)) == "Resources") return file;
         return null;
     }
+}
+
+/// <summary>A settings asset that can say what in it the game cannot use.</summary>
+internal interface ICheckedAsset
+{
+    /// <summary>The first field the game cannot use, as "field: what it must be", or null when every value is usable.</summary>
+    string? Problem();
 }

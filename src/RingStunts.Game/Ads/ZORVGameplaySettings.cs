@@ -8,8 +8,11 @@ namespace RingStunts.Game.Ads;
 /// scene name. Stored under the resource name "GameplaySettings"; the field initialisers are the values used when
 /// no asset is found.
 /// </summary>
-public sealed class ZORVGameplaySettings
+public sealed class ZORVGameplaySettings : ICheckedAsset
 {
+    /// <summary>The longest wait between daily rewards an asset may set: a year.</summary>
+    public const float MaxHoursBetweenRewards = 24 * 366;
+
     public const string ResourceName = "GameplaySettings";
 
     private static ZORVGameplaySettings? _instance;
@@ -53,6 +56,19 @@ public sealed class ZORVGameplaySettings
 
     public static void SetSelectionScreenButtonsType(SelectionScreenButtonsType t) => Instance.ButtonsTypeInLevelSelection = t;
     public static void SetMAIN_MENU_NAME(string name) => Instance.MAIN_MENU_NAME = name;
+
+    public string? Problem()
+    {
+        if (!float.IsFinite(HoursToCheckBeforeNextReward) || HoursToCheckBeforeNextReward is < 0 or > MaxHoursBetweenRewards)
+            return $"HoursToCheckBeforeNextReward: must be 0 to {MaxHoursBetweenRewards} hours";
+        for (var i = 0; i < (Products?.Length ?? 0); i++)
+        {
+            if (Products![i] is not { } p) return $"Products[{i}]: must be a product, not null";
+            if (p.PriceInCoins < 0) return $"Products[{i}].PriceInCoins: must be 0 or more";
+            if (p.PriceInDiamonds < 0) return $"Products[{i}].PriceInDiamonds: must be 0 or more";
+        }
+        return null;
+    }
 
     /// <summary>Numbers the products by their position (0, 1, 2, ...): a product's id is its place in the list.</summary>
     public void RefreshProductIds()

@@ -80,4 +80,78 @@ public sealed class Palette
             BehindColor = StandardBehind;
         }
     }
+
+    /// <summary>Least luminance contrast (WCAG ratio) the colour-blind scheme keeps between the car and what it drives on.</summary>
+    public const float CarContrast = 2f;
+
+    /// <summary>Least luminance contrast the colour-blind scheme keeps between the road and the ground beside it.</summary>
+    public const float RoadContrast = 1.4f;
+
+    /// <summary>
+    /// For the colour-blind scheme, after a level's look is applied: the road, the plaza and the ground of the
+    /// environment are lightened or darkened until each stands apart from the car's paint by brightness, not by hue
+    /// alone (a blue car on a light-blue plaza was one colour to many players), and the road from the ground.
+    /// </summary>
+    public void KeepContrast(Color carPaint, bool stunts)
+    {
+        var road = stunts ? StuntRoad : CrashRoad;
+        var plaza = stunts ? StuntPlaza : CrashPlaza;
+        var ground = stunts ? Sand : Grass;
+        var car = Luminance(carPaint);
+        // Brightness levels a surface may take, nearest to its own first; a little margin over the ratios, since a
+        // colour only comes near a brightness asked of it.
+        bool ApartFromCar(float l) => Ratio(l, car) >= CarContrast * 1.04f;
+        var levels = Enumerable.Range(0, 101).Select(i => i / 100f).ToArray();
+        float Nearest(float own, Func<float, bool> allowed) =>
+            allowed(own) ? own : levels.Where(allowed).DefaultIfEmpty(own).MinBy(l => MathF.Abs(l - own));
+
+        plaza.Color = WithLuminance(plaza.Color, Nearest(Luminance(plaza.Color), ApartFromCar));
+        var road0 = Luminance(road.Color);
+        var ground0 = Luminance(ground.Color);
+        var best = (Road: road0, Ground: ground0, Cost: float.MaxValue);
+        foreach (var r in levels.Prepend(road0).Where(ApartFromCar))
+            foreach (var g in levels.Prepend(ground0).Where(ApartFromCar))
+            {
+                if (Ratio(r, g) < RoadContrast * 1.04f) continue;
+                var cost = MathF.Abs(r - road0) + MathF.Abs(g - ground0);
+                if (cost < best.Cost) best = (r, g, cost);
+            }
+        if (best.Cost == float.MaxValue) return;
+        road.Color = WithLuminance(road.Color, best.Road);
+        ground.Color = WithLuminance(ground.Color, best.Ground);
+    }
+
+    private static float Ratio(float a, float b) => (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
+
+    // The colour darkened towards black or lightened towards white (its hue kept) until its luminance is the one asked.
+    private static Color WithLuminance(Color c, float target)
+    {
+        var own = Luminance(c);
+        if (MathF.Abs(own - target) < 0.002f) return c;
+        float lo = 0f, hi = 1f;
+        Color At(float t) => (own > target ? c * (1f - t) : Color.Lerp(c, Color.White, t)) with { A = c.A };
+        for (var i = 0; i < 24; i++)
+        {
+            var mid = (lo + hi) / 2f;
+            var l = Luminance(At(mid));
+            if (own > target ? l > target : l < target) lo = mid;
+            else hi = mid;
+        }
+        return At(hi);
+    }
+
+    /// <summary>The WCAG contrast ratio of two colours' relative luminances: 1 (the same) to 21 (black on white).</summary>
+    public static float ContrastRatio(Color a, Color b)
+    {
+        var la = Luminance(a);
+        var lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(Math.Clamp(c.R, 0f, 1f)) + 0.7152f * Linear(Math.Clamp(c.G, 0f, 1f)) + 0.0722f * Linear(Math.Clamp(c.B, 0f, 1f));
+    }
+
 }

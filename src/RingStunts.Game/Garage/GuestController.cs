@@ -7,7 +7,8 @@ namespace RingStunts.Game.Garage;
 
 /// <summary>
 /// The player's name: "GUEST" until one is entered; shown in the hello label and written on the front and back
-/// plates of every showroom vehicle. The name field's own character limit is the only bound on it.
+/// plates of every showroom vehicle. What is shown is cut to the name field's limit (<see cref="PlayerName"/>),
+/// however long the stored text is.
 /// </summary>
 public sealed class GuestController : Component
 {
@@ -23,9 +24,10 @@ public sealed class GuestController : Component
 
     public void InitNameController()
     {
-        Log.Info("user name " + Store.GetString("UserName"));
-        if (Store.GetString("UserName").Length == 0) Store.SetString("UserName", Guest);
-        var name = Store.GetString("UserName");
+        var stored = Store.GetString(PlayerName.Key);
+        Log.Info("user name " + TextElements.ForScreen(stored, 64));
+        if (stored.Length == 0) Store.SetString(PlayerName.Key, Guest);
+        var name = PlayerName.Shown();
         if (name == Guest) NameField?.SetActive(true);
         else if (HelloNameText != null)
         {
@@ -48,7 +50,7 @@ public sealed class GuestController : Component
 
     public void NumberPlateUpdate()
     {
-        var name = Store.GetString("UserName");
+        var name = PlayerName.Shown();
         if (SelectionController?.mmGarage is not { } garage) return;
         foreach (var car in garage.CarArr)
         {

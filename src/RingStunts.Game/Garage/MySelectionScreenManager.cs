@@ -25,29 +25,15 @@ public sealed class MySelectionScreenManager : Component
     public int totalCoins;
     public SceneObject? BlackOut;
 
-    /// <summary>
-    /// The last vehicle chosen that the player owns (at first the choice in force when the screen opened).
-    /// Paging writes "SelectedCar" for locked vehicles too; leaving the screen with one of those written puts
-    /// this one back, so a vehicle is never played before it is bought.
-    /// </summary>
+    /// <summary>The last vehicle chosen that the player owns (at first the choice in force when the screen opened).</summary>
     public int lastOwnedVehicle;
-
-    private bool _lockedVehicleWritten;
 
     protected override void Awake() => lastOwnedVehicle = Core.StoredChoices.SelectedCar();
 
     protected override void OnEnable()
     {
         totalCoins = Store.GetInt("TotalCoins");
-        if (TotalCoins != null) TotalCoins.Text = totalCoins.ToString(CultureInfo.InvariantCulture);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_lockedVehicleWritten) return;
-        _lockedVehicleWritten = false;
-        Store.SetInt("SelectedCar", lastOwnedVehicle);
-        Log.Info("SelectedCar back to the owned vehicle " + lastOwnedVehicle.ToString(CultureInfo.InvariantCulture));
+        if (TotalCoins != null) TotalCoins.Text = BalanceLabel.Format(totalCoins);
     }
 
     public void NextVehicle()
@@ -74,9 +60,13 @@ public sealed class MySelectionScreenManager : Component
     public void ManageVehicleVisibility()
     {
         for (var i = 0; i < Vehicles.Length; i++) Vehicles[i].SetActive(i == currentVehicleIndex);
-        Store.SetInt("SelectedCar", currentVehicleIndex);
-        if (IsLocked(currentVehicleIndex)) _lockedVehicleWritten = true;
-        else OwnedVehicleChosen(currentVehicleIndex);
+        // Only a vehicle the player owns is stored as the one to play; a locked one shown is "CurrentCar" only,
+        // so quitting on it leaves the owned choice in the store.
+        if (!IsLocked(currentVehicleIndex))
+        {
+            Store.SetInt("SelectedCar", currentVehicleIndex);
+            OwnedVehicleChosen(currentVehicleIndex);
+        }
         VehicleLockManager(currentVehicleIndex);
     }
 
@@ -112,10 +102,14 @@ public sealed class MySelectionScreenManager : Component
         vehicle?.Purchase();
         AreYouSureDialog?.SetActive(false);
         totalCoins = Store.GetInt("TotalCoins");
-        if (TotalCoins != null) TotalCoins.Text = totalCoins.ToString(CultureInfo.InvariantCulture);
+        if (TotalCoins != null) TotalCoins.Text = BalanceLabel.Format(totalCoins);
         VehicleLockManager(currentVehicleIndex);
-        // The shown vehicle is "SelectedCar" already; now that it is owned it is the player's choice.
-        if (!IsLocked(currentVehicleIndex) && Store.GetInt("SelectedCar") == currentVehicleIndex) OwnedVehicleChosen(currentVehicleIndex);
+        // Bought, the shown vehicle is the player's choice, as paging onto an owned one makes it.
+        if (!IsLocked(currentVehicleIndex))
+        {
+            Store.SetInt("SelectedCar", currentVehicleIndex);
+            OwnedVehicleChosen(currentVehicleIndex);
+        }
     }
 
     public void NoClick() => AreYouSureDialog?.SetActive(false);
@@ -154,11 +148,7 @@ public sealed class MySelectionScreenManager : Component
     }
 
     /// <summary>Remembers an owned vehicle as the player's choice (also called by the vehicle panel's buttons).</summary>
-    public void OwnedVehicleChosen(int id)
-    {
-        lastOwnedVehicle = id;
-        _lockedVehicleWritten = false;
-    }
+    public void OwnedVehicleChosen(int id) => lastOwnedVehicle = id;
 
     /// <summary>The vehicle shown now, from the models' lock controllers.</summary>
     public VehicleLockController? LockOf(int num) =>

@@ -133,7 +133,7 @@ public sealed class SelectionMenu : Component
         if (coins == tCoins && _coinsShown) return;
         tCoins = coins;
         _coinsShown = true;
-        if (totalCoinsMainMenu != null) totalCoinsMainMenu.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (totalCoinsMainMenu != null) totalCoinsMainMenu.Text = Shell.BalanceLabel.Format(coins);
     }
 
     public void ResetDialouges()

@@ -66,6 +66,16 @@ public sealed class SelectionSceneButtons : Component
 
     public void NextButtonPressed()
     {
+        // A level chosen here is always played as a level: a free drive earlier in the run must not stick.
+        Store.SetInt("SelectedMode", 0);
+        // Every way to a level passes here: a vehicle not owned (a store from a build that stored the locked vehicle
+        // shown on the paging screen) is not played; the one every player owns is.
+        var car = Core.StoredChoices.SelectedCar();
+        if (!VehicleOwnership.Owned(car))
+        {
+            Log.Warning("The stored vehicle " + car + " is not owned; playing vehicle 0");
+            Store.SetInt("SelectedCar", 0);
+        }
         Store.SetInt("SelectedLevel", sLevelNo);
         ZORVApplication.LoadLevel("Gameplay");
     }

@@ -5,7 +5,7 @@ using RingStunts.Engine.UI;
 
 namespace RingStunts.Game.Garage;
 
-/// <summary>Colours the earned stars of the first five levels.</summary>
+/// <summary>Colours the earned stars of every level it holds an entry for.</summary>
 public sealed class StarManager : Component
 {
     /// <summary>Colour of an earned star.</summary>
@@ -18,7 +18,7 @@ public sealed class StarManager : Component
 
     public void StarAssignment()
     {
-        for (var i = 0; i < 5 && i < LevelStars.Length; i++)
+        for (var i = 0; i < LevelStars.Length; i++)
         {
             var n = Store.GetInt("Star" + i);
             for (var j = 0; j < n && j < LevelStars[i].Transform.ChildCount; j++)

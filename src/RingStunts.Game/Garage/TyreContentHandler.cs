@@ -53,15 +53,37 @@ public sealed class TyreContentHandler : ContentHandler
     {
         if (sMenu?.mmGarage is not { } garage) return;
         var car = garage.CarArr[cNum].Transform;
+        for (var k = 1; k <= 4; k++) garage.OldTyres[k - 1] = Fit(car.GetChild(k), k, tNum);
+    }
+
+    /// <summary>
+    /// Puts the stored set <paramref name="tNum"/> on a showroom vehicle in place of whatever its mounts hold, as
+    /// mount child 0, so the tyre tab registers these and a later choice removes exactly them.
+    /// </summary>
+    public void WearStored(Transform car, int tNum)
+    {
+        if ((uint)tNum >= (uint)CarTyreArr.Length) return;
         for (var k = 1; k <= 4; k++)
         {
-            var copy = CarTyreArr[tNum].Instantiate(car.GetChild(k));
-            copy.Transform.LocalPosition = Vector3.Zero;
-            copy.Transform.LocalEulerAngles = Vector3.Zero;
-            // Mounts 2 and 4 are mirrored: turning the other way makes both sides roll forwards.
-            if ((k == 2 || k == 4) && copy.GetComponent<TyreSpin>() is { } spin) spin.x = -spin.x;
-            garage.OldTyres[k - 1] = copy;
+            var mount = car.GetChild(k);
+            for (var i = mount.ChildCount - 1; i >= 0; i--)
+            {
+                var old = mount.GetChild(i).SceneObject;
+                old.SetActive(false);
+                SceneObject.Destroy(old);
+            }
+            Fit(mount, k, tNum).Transform.SetSiblingIndex(0);
         }
+    }
+
+    private SceneObject Fit(Transform mount, int k, int tNum)
+    {
+        var copy = CarTyreArr[tNum].Instantiate(mount);
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.Transform.LocalEulerAngles = Vector3.Zero;
+        // Mounts 2 and 4 are mirrored: turning the other way makes both sides roll forwards.
+        if ((k == 2 || k == 4) && copy.GetComponent<TyreSpin>() is { } spin) spin.x = -spin.x;
+        return copy;
     }
 
     public override void RefreshAfterPurchase(SceneObject o)

@@ -8,6 +8,7 @@ namespace RingStunts.Game.Garage;
 /// <summary>
 /// The lock of one vehicle model on the paging selection screen. Ownership is stored under
 /// <see cref="jeepNumer"/>, <see cref="prefix"/> and <see cref="id"/> joined without separators; 1 means bought.
+/// A negative <see cref="jeepNumer"/> leaves the number out, so the key can be the garage's "Car" + id.
 /// </summary>
 public sealed class VehicleLockController : Component
 {
@@ -22,7 +23,10 @@ public sealed class VehicleLockController : Component
 
     /// <summary>The progress-store key of this vehicle's ownership flag.</summary>
     public string OwnershipKey =>
-        jeepNumer.ToString(CultureInfo.InvariantCulture) + prefix + id.ToString(CultureInfo.InvariantCulture);
+        (jeepNumer >= 0 ? jeepNumer.ToString(CultureInfo.InvariantCulture) : "") + prefix + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The <see cref="jeepNumer"/> that leaves the number out of the ownership key.</summary>
+    public const int NoNumber = -1;
 
     protected override void Awake() => Unlock();
 
@@ -40,7 +44,7 @@ public sealed class VehicleLockController : Component
         totalCoins = b - price;
         Store.SetInt("TotalCoins", b - price);
         Store.SetInt(OwnershipKey, 1);
-        Log.Info("Vehicle Lock Controller ... " + jeepNumer.ToString(CultureInfo.InvariantCulture) + prefix + id.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Vehicle Lock Controller ... " + OwnershipKey);
         islocked = false;
         LockIcon?.SetActive(false);
     }

@@ -56,6 +56,6 @@ public sealed class carSelection : Component
 
     public void updateCoinsText()
     {
-        if (coinsText != null) coinsText.Text = Store.GetInt("TotalCoins").ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Text = Shell.BalanceLabel.Format(Store.GetInt("TotalCoins"));
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using RingStunts.Engine.Logging;
+using RingStunts.Engine.Platform;
 
 namespace RingStunts.Game.Platform;
 
@@ -37,13 +38,49 @@ public sealed class SimulatedAdConfig
         return n;
     }
 
+    // JSON null and numbers no timer can use are not covered by the defaults: each is named and replaced.
+    private static SimulatedAdConfig Checked(SimulatedAdConfig? read)
+    {
+        var defaults = new SimulatedAdConfig();
+        if (read == null)
+        {
+            Log.Warning($"{FileName}: the file holds null; the defaults are used");
+            return defaults;
+        }
+        if (read.Networks == null)
+        {
+            Log.Warning($"{FileName}: Networks: must be an object of networks, not null; the defaults are used");
+            read.Networks = defaults.Networks;
+        }
+        foreach (var name in read.Networks.Keys.ToList())
+        {
+            var n = read.Networks[name];
+            if (n == null || !float.IsFinite(n.LoadSeconds) || n.LoadSeconds is < 0 or > 3600)
+            {
+                Log.Warning($"{FileName}: Networks.{name}: must be a network with LoadSeconds from 0 to 3600; the defaults are used for it");
+                read.Networks[name] = new Network();
+            }
+        }
+        if (!float.IsFinite(read.RewardedVideoSeconds) || read.RewardedVideoSeconds is < 0 or > 3600)
+        {
+            Log.Warning($"{FileName}: RewardedVideoSeconds: must be 0 to 3600; {defaults.RewardedVideoSeconds} is used");
+            read.RewardedVideoSeconds = defaults.RewardedVideoSeconds;
+        }
+        return read;
+    }
+
     public static SimulatedAdConfig LoadOrCreate(string folder)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
+            if (RegularFile.NotRegular(path) is { } kind)
+            {
+                Log.Warning($"Simulated ad network settings {path} is {kind}, not a regular file; it was not read, the defaults are used");
+                return new SimulatedAdConfig();
+            }
             if (File.Exists(path) && new FileInfo(path).Length < 64 * 1024)
-                return JsonSerializer.Deserialize(File.ReadAllText(path), SimulatedAdConfigJson.Default.SimulatedAdConfig) ?? new SimulatedAdConfig();
+                return Checked(JsonSerializer.Deserialize(RegularFile.ReadAllText(path, 64 * 1024), SimulatedAdConfigJson.Default.SimulatedAdConfig));
             var config = new SimulatedAdConfig();
             File.WriteAllText(path, JsonSerializer.Serialize(config, SimulatedAdConfigJson.Default.SimulatedAdConfig));
             return config;

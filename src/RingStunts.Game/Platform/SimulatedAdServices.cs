@@ -30,7 +30,8 @@ public sealed class SimulatedAdServices
     private float _countdown;
     private UiText? _countdownLabel;
     private SceneObject? _banner;
-    private UiText? _bannerLabel;
+    private Transform? _bannerStrip;
+    private int _bannersShown;
 
     private SimulatedAdServices(SimulatedAdConfig config, string dataFolder)
     {
@@ -55,6 +56,13 @@ public sealed class SimulatedAdServices
 
     /// <summary>The network whose banner strip is visible, or null.</summary>
     public string? VisibleBanner { get; private set; }
+
+    /// <summary>Size of the banner strip at the top centre of the canvas, in canvas units.</summary>
+    public static readonly Vector2 BannerSize = new(728, 90);
+
+    /// <summary>The house advertisement the open card shows, and the one the banner shows.</summary>
+    public string? ShowingHouseAd { get; private set; }
+    public string? ShowingHouseBanner { get; private set; }
 
     public int CardsShown { get; private set; }
 
@@ -157,19 +165,28 @@ public sealed class SimulatedAdServices
         canvas.KeepAlive();
         var back = UiFactory.FullScreenPanel(canvas.Transform, "AdCardBackground", new Color(0.02f, 0.02f, 0.04f, 0.96f));
         back.RaycastTarget = true;
-        UiFactory.Label(canvas.Transform, "AdCardTitle", network + (video ? " video" : " advertisement"), new Vector2(0.5f, 0.35f), Vector2.Zero,
-            new Vector2(1000, 90), 64, new Color(0.98f, 0.72f, 0.2f));
-        UiFactory.Label(canvas.Transform, "AdCardNote", "simulated advertisement", new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(900, 40), 26);
+        // The slot shows one of the game's own advertisements, never a box naming the network.
+        var ad = Ads.HouseAds.ForShowing(CardsShown - 1);
+        ShowingHouseAd = ad.Name;
+        var frame = UiFactory.Panel(canvas.Transform, "AdCardFrame", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(820, 420), new Color(0.09f, 0.11f, 0.2f), 24);
+        frame.RaycastTarget = false;
+        var f = frame.Transform;
+        UiFactory.Label(f, "AdCardTag", video ? "AD - WATCH FOR COINS" : "AD", new Vector2(0, 0), new Vector2(20, 14), new Vector2(300, 28), 20,
+            new Color(0.7f, 0.74f, 0.85f), TextAlignment.MiddleLeft);
+        Ads.HouseAds.DrawPicture(ad, f, "AdCardPicture", new Vector2(0.5f, 0), new Vector2(0, 54), 160);
+        var title = UiFactory.Label(f, "AdCardTitle", ad.Title, new Vector2(0.5f, 0), new Vector2(0, 232), new Vector2(780, 70), 56, new Color(0.98f, 0.72f, 0.2f));
+        title.Bold = true;
+        UiFactory.Label(f, "AdCardLine", ad.Line, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(780, 40), 26);
         if (video)
         {
             _countdown = Config.RewardedVideoSeconds;
-            _countdownLabel = UiFactory.Label(canvas.Transform, "AdCountdownLabel", "", new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(600, 50), 34);
-            UiFactory.Button(canvas.Transform, "AdSkipButton", "Skip", new Vector2(0.5f, 0.75f), new Vector2(-140, 0), new Vector2(220, 70), () => CloseCard(ShowResult.Skipped));
-            UiFactory.Button(canvas.Transform, "AdFailButton", "Fail", new Vector2(0.5f, 0.75f), new Vector2(140, 0), new Vector2(220, 70), () => CloseCard(ShowResult.Failed));
+            _countdownLabel = UiFactory.Label(f, "AdCountdownLabel", "", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(600, 44), 30);
+            UiFactory.Button(canvas.Transform, "AdSkipButton", "Skip", new Vector2(0.5f, 0.86f), new Vector2(-140, 0), new Vector2(220, 70), () => CloseCard(ShowResult.Skipped));
+            UiFactory.Button(canvas.Transform, "AdFailButton", "Fail", new Vector2(0.5f, 0.86f), new Vector2(140, 0), new Vector2(220, 70), () => CloseCard(ShowResult.Failed));
         }
         else
         {
-            UiFactory.Button(canvas.Transform, "AdCloseButton", "Close", new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(240, 70), () => CloseCard(ShowResult.Finished));
+            UiFactory.Button(canvas.Transform, "AdCloseButton", "Close", new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(240, 70), () => CloseCard(ShowResult.Finished));
         }
         _card = canvas;
     }
@@ -181,6 +198,7 @@ public sealed class SimulatedAdServices
         _card = null;
         _countdownLabel = null;
         ShowingCard = null;
+        ShowingHouseAd = null;
         var done = _cardDone;
         _cardDone = null;
         done?.Invoke(result);
@@ -200,12 +218,26 @@ public sealed class SimulatedAdServices
         {
             _banner = UiFactory.Canvas("AdBannerCanvas", CardSortOrder - 1);
             _banner.KeepAlive();
-            var strip = UiFactory.Panel(_banner.Transform, "AdBannerStrip", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(728, 90),
-                new Color(0.15f, 0.17f, 0.24f, 0.95f), 0);
+            var strip = UiFactory.Panel(_banner.Transform, "AdBannerStrip", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(BannerSize.X, BannerSize.Y),
+                new Color(0.1f, 0.12f, 0.22f, 0.97f), 0);
             strip.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
-            _bannerLabel = UiFactory.Label(strip.Transform, "AdBannerLabel", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 80), 30);
+            _bannerStrip = strip.Transform;
         }
-        _bannerLabel!.Text = network + " banner (simulated)";
+        // Each showing of the banner advertises the next of the game's own advertisements.
+        var ad = Ads.HouseAds.ForShowing(_bannersShown++);
+        if (ad.Name != ShowingHouseBanner)
+        {
+            ShowingHouseBanner = ad.Name;
+            foreach (var child in _bannerStrip!.Children.ToArray()) SceneObject.DestroyImmediate(child.SceneObject);
+            Ads.HouseAds.DrawPicture(ad, _bannerStrip, "AdBannerPicture", new Vector2(0, 0.5f), new Vector2(10, 0), 76);
+            var title = UiFactory.Label(_bannerStrip, "AdBannerTitle", ad.Title, new Vector2(0, 0), new Vector2(140, 6), new Vector2(560, 38), 28,
+                new Color(0.98f, 0.72f, 0.2f), TextAlignment.MiddleLeft);
+            title.Bold = true;
+            UiFactory.Label(_bannerStrip, "AdBannerLine", ad.Line, new Vector2(0, 0), new Vector2(140, 46), new Vector2(570, 34), 18,
+                Color.White, TextAlignment.MiddleLeft);
+            UiFactory.Label(_bannerStrip, "AdBannerTag", "AD", new Vector2(1, 0), new Vector2(-6, 4), new Vector2(30, 18), 14,
+                new Color(0.7f, 0.74f, 0.85f), TextAlignment.MiddleRight);
+        }
         _banner.SetActive(true);
     }
 

@@ -10,7 +10,15 @@ namespace RingStunts.Game.Rewards;
 /// <summary>One day of the daily-reward calendar: coins, diamonds or a store product, with its cell's picture.</summary>
 public sealed class DailyReward
 {
+    /// <summary>The start of the message a reward returns and logs (as the framework has always written it).</summary>
     public const string Congratulations = "Congratulations You Have Recieved ";
+
+    /// <summary>The same start as the player reads it on screen, spelt right.</summary>
+    public const string CongratulationsOnScreen = "Congratulations You Have Received ";
+
+    /// <summary>A reward's message as the screen shows it.</summary>
+    public static string ForScreen(string message) =>
+        message.StartsWith(Congratulations, StringComparison.Ordinal) ? CongratulationsOnScreen + message[Congratulations.Length..] : message;
 
     public int ProductIdToGive;
     public int CoinsToGive;
@@ -46,6 +54,12 @@ public sealed class DailyReward
         if (UI.Icon != null) UI.Icon.Sprite = Icon;
     }
 
+    /// <summary>The same reward with a cell of its own still to be made.</summary>
+    public DailyReward Copy() => new()
+    {
+        ProductIdToGive = ProductIdToGive, CoinsToGive = CoinsToGive, DiamondsToGive = DiamondsToGive, Reward = Reward, Icon = Icon,
+    };
+
     /// <summary>Pays this day's reward into the progress store and returns the congratulation message.</summary>
     public string GiveReward()
     {
@@ -54,7 +68,13 @@ public sealed class DailyReward
         switch (Reward)
         {
             case RewardType.Product:
-                var product = ZORVGameplaySettings.getProducts()[ProductIdToGive];
+                var products = ZORVGameplaySettings.getProducts();
+                if ((uint)ProductIdToGive >= (uint)products.Length)
+                {
+                    Log.Warning("No product " + ProductIdToGive + " in the product list: nothing given");
+                    return "No Gift";
+                }
+                var product = products[ProductIdToGive];
                 product.UpdatePurchase();
                 message = Congratulations + product.ProductName;
                 break;

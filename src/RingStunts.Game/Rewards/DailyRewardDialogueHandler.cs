@@ -36,10 +36,11 @@ public sealed class DailyRewardDialogueHandler : Component
         HoursToCheckBeforeNextReward = ZORVGameplaySettings.getHoursToCheckBeforeNextReward();
         Products = ZORVGameplaySettings.getProducts();
         KeepStoredDayInCalendar();
+        StandInForMissingProducts();
         for (var i = 0; i < Rewards.Length; i++)
         {
             var day = Rewards[i];
-            var info = day.Reward == RewardType.Product ? Products[day.ProductIdToGive] : null;
+            var info = day.Reward == RewardType.Product && (uint)day.ProductIdToGive < (uint)Products.Length ? Products[day.ProductIdToGive] : null;
             if (RewardCellTemplate != null) day.Init(info, i, RewardCellsParent, RewardCellTemplate);
         }
         RefreshClaim();
@@ -121,15 +122,36 @@ public sealed class DailyRewardDialogueHandler : Component
     public static string Countdown(TimeSpan remaining) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", remaining.Hours, remaining.Minutes, remaining.Seconds);
 
-    // Moves the row so the days already claimed have passed and the next one sits in the middle of the view.
+    // A row that fits its view stands centred in it, every day in sight; a longer one moves so the days already
+    // claimed have passed and the next one sits in the middle of the view.
     private void ScrollRow(int last)
     {
         if (RewardCellsParent?.GetComponent<RectTransform>() is not { } row) return;
         var s = RewardCellsParent.GetComponent<HorizontalLayout>()?.Spacing ?? 0f;
         var w = RewardCellWidth;
         var v = row.ParentRect?.LocalRect.Width ?? 0f;
-        var x = (s + w) * -0.5f - (s + w) * (last + 1) + v * 0.5f;
+        var rowWidth = Rewards.Length * w + Math.Max(0, Rewards.Length - 1) * s;
+        var x = rowWidth <= v ? (v - rowWidth) * 0.5f : (s + w) * -0.5f - (s + w) * (last + 1) + v * 0.5f;
         row.AnchoredPosition = new Vector2(x, row.AnchoredPosition.Y);
+    }
+
+    // A day whose product is not in the product list (the settings asset is missing, unreadable or shorter) gives the
+    // next day's reward that can be given instead, so every day of the calendar pays something and the dialog works.
+    private void StandInForMissingProducts()
+    {
+        bool Missing(DailyReward d) => d.Reward == RewardType.Product && (uint)d.ProductIdToGive >= (uint)Products.Length;
+        for (var i = 0; i < Rewards.Length; i++)
+        {
+            if (!Missing(Rewards[i])) continue;
+            Log.Warning("Daily reward day " + (i + 1) + " names product " + Rewards[i].ProductIdToGive + ", which the product list does not hold; giving the next day's reward instead.");
+            for (var k = 1; k < Rewards.Length; k++)
+            {
+                var next = Rewards[(i + k) % Rewards.Length];
+                if (Missing(next)) continue;
+                Rewards[i] = next.Copy();
+                break;
+            }
+        }
     }
 
     // A stored day outside the calendar (an older calendar, a damaged value) starts the calendar again.

@@ -54,7 +54,7 @@ public sealed class RandomCardGiftGenerator : Component
     {
         Log.Info("Tier " + t);
         var message = Tiers[t].GiveRandomGift();
-        if (CardResultShowText != null) CardResultShowText.Text = message;
+        if (CardResultShowText != null) CardResultShowText.Text = DailyReward.ForScreen(message);
         if (HideButtonsOnGiftGive)
             foreach (var button in Buttons) button.SetActive(false);
         Log.Info("Gift Message 1");

@@ -18,34 +18,43 @@ public sealed class RandomCardTier
 
     public void Init() { }
 
-    /// <summary>Grants one random gift of this tier and returns its message ("No Gift" / "No Gift Left" when there is none).</summary>
+    /// <summary>
+    /// Grants one random gift of this tier and returns its message ("No Gift" / "No Gift Left" when there is none). A
+    /// kind with nothing to draw (no amounts, or only products the product list does not hold) is passed over.
+    /// </summary>
     public string GiveRandomGift()
     {
         var random = GameHost.Current.Random;
+        var products = ZORVGameplaySettings.getProducts();
+        var giveProduct = GiveProduct && ProductIds.Any(p => (uint)p < (uint)products.Length);
+        var giveCoins = GiveCoins && Coins.Length > 0;
+        var giveDiamonds = GiveDiamonds && Diamonds.Length > 0;
+        if (GiveProduct && !giveProduct) Log.Warning("Gift tier " + TierId + " names no product the product list holds; drawing another kind");
         while (true)
         {
-            if (!GiveProduct && !GiveCoins && !GiveDiamonds) return "No Gift";
+            if (!giveProduct && !giveCoins && !giveDiamonds) return "No Gift";
             var kind = random.Range(0, 3);
             string message;
             switch (kind)
             {
-                case 1 when GiveCoins:
+                case 1 when giveCoins:
                     var coins = Coins[random.Range(0, Coins.Length)];
                     Balances.Add(Balances.Coins, coins);
                     message = DailyReward.Congratulations + coins + " Coins";
                     break;
-                case 2 when GiveDiamonds:
+                case 2 when giveDiamonds:
                     var diamonds = Diamonds[random.Range(0, Diamonds.Length)];
                     Balances.Add(Balances.Diamonds, diamonds);
                     message = DailyReward.Congratulations + diamonds + " Diamonds";
                     break;
-                case 0 when GiveProduct:
-                    var products = ZORVGameplaySettings.getProducts();
-                    var product = products[ProductIds[random.Range(0, ProductIds.Length)]];
+                case 0 when giveProduct:
+                    var id = ProductIds[random.Range(0, ProductIds.Length)];
+                    if ((uint)id >= (uint)products.Length) continue; // another draw: the product is not in the list
+                    var product = products[id];
                     if (!product.CanPurchase())
                     {
-                        if (GiveCoins || GiveDiamonds) continue;
-                        if (ProductIds.All(p => !Purchasable(products[p]))) return "No Gift Left";
+                        if (giveCoins || giveDiamonds) continue;
+                        if (ProductIds.All(p => (uint)p >= (uint)products.Length || !Purchasable(products[p]))) return "No Gift Left";
                         continue;
                     }
                     product.UpdatePurchase();

@@ -17,18 +17,19 @@ namespace RingStunts.Game.Scenes;
 /// Vehicle selection: the vehicles one at a time on a lit turntable with next and previous, the select button
 /// (price under a padlock, or "Select"), coin purchases, then the mode menu (level play or free drive) and the
 /// environment menu (stunts or crash). Level play goes on to the level selection, free drive straight into the
-/// gameplay scene. A second way in, the vehicle panel, shows every vehicle as a button with its own purchases.
+/// gameplay scene. A second way in, the vehicle panel, shows every vehicle as a button. Both sell a vehicle under
+/// the one ownership flag the garage uses, at the price on its definition.
 /// </summary>
 public sealed class CarSelectionScene : SceneBuilder
 {
     public const string SceneName = "CarSelection";
 
-    /// <summary>Prices in coins by vehicle id; a won level pays 500, so the second vehicle costs two wins.</summary>
-    public static readonly IReadOnlyList<int> Prices = [0, 1000, 1500, 1500, 3000, 2000, 4000, 3500, 6000];
+    /// <summary>Prices in coins by vehicle id, from the vehicles' definitions.</summary>
+    public static IReadOnlyList<int> Prices { get; } = [.. VehicleCatalog.All.Select(v => v.Price)];
 
-    /// <summary>First and middle part of the paging screen's ownership keys, e.g. "1SelectionCar3" for vehicle 3.</summary>
-    public const int OwnershipNumber = 1;
-    public const string OwnershipPrefix = "SelectionCar";
+    /// <summary>The paging screen's ownership keys are the shared "Car" + id: no number first, prefix "Car".</summary>
+    public const int OwnershipNumber = VehicleLockController.NoNumber;
+    public const string OwnershipPrefix = VehicleOwnership.KeyPrefix;
 
     /// <summary>"SelectedMode" values the mode buttons pass, and "environmentselection" values of the environment buttons.</summary>
     public const int LevelPlay = 0, FreeDrive = 1, Stunts = 0, Crash = 1;
@@ -41,6 +42,7 @@ public sealed class CarSelectionScene : SceneBuilder
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
+        VehicleOwnership.CarryOverEarlierPurchases();
         BuildStage(GameHost.Current, out var turntable);
         yield return 0.2f;
 
@@ -105,7 +107,7 @@ public sealed class CarSelectionScene : SceneBuilder
     {
         var definition = VehicleCatalog.ForId(id);
         var vehicle = new SceneObject($"StageVehicle{id}_{definition.Name.Replace(" ", "")}", turntable);
-        var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
+        var plate = Garage.PlayerName.Plate();
         var model = VehicleBuilder.Build(definition, withPhysics: false, vehicle.Transform, plate, name: "Model");
         // In the paint the player picked for it in the garage, as it will drive.
         var colour = Store.GetInt("CarColor" + id.ToString(CultureInfo.InvariantCulture));
@@ -294,7 +296,6 @@ public sealed class CarSelectionScene : SceneBuilder
         var t = panel.Transform;
         UiFactory.FullScreenPanel(t, "Backdrop", new Color(0.05f, 0.06f, 0.13f, 0.92f)).RaycastTarget = false;
         MenuTitle(t, "ALL\nVEHICLES");
-        UiFactory.Label(t, "Hint", "Purchases on this list are kept apart from the turntable's.", new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(900, 32), 24, ShellStyle.SoftText);
         var count = VehicleCatalog.All.Count;
         for (var id = 0; id < count; id++)
         {
@@ -332,7 +333,7 @@ public sealed class CarSelectionScene : SceneBuilder
 
     /// <summary>A menu's title in the top bar's left corner, clear of the banner advertisement in the middle.</summary>
     private static void MenuTitle(Transform parent, string text) =>
-        ShellStyle.Title(parent, "Title", text, new Vector2(0, 0), new Vector2(24, 6), new Vector2(250, 86), 32, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
+        ShellStyle.Title(parent, "Title", text, new Vector2(0, 0), new Vector2(24, 6), new Vector2(240, 86), 32, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
 
     private static SceneObject Dialog(Transform parent, string name, string title, out UiText message)
     {

@@ -18,7 +18,7 @@ public static class DailyRewardDialogue
 {
     public const int SortOrder = 200;
     private static readonly Vector2 CellSize = new(150, 214);
-    private const float CellSpacing = 18;
+    private const float CellSpacing = 11;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>The seven days; a new array each time, since each dialog fills in its own cells.</summary>
@@ -43,14 +43,16 @@ public static class DailyRewardDialogue
         root.AddComponent<RectTransform>().Stretch();
         var dialog = root.AddComponent<DailyRewardDialogueHandler>();
         UiFactory.FullScreenPanel(root.Transform, "Dim", ShellStyle.Dim);
-        var panel = ShellStyle.FramedPanel(root.Transform, "Panel", new Vector2(0, 20), new Vector2(1040, 600)).Transform;
+        // Wide enough for the whole week in one row.
+        // Below the strip kept for the banner advertisement.
+        var panel = ShellStyle.FramedPanel(root.Transform, "Panel", new Vector2(0, 40), new Vector2(1180, 600)).Transform;
         ShellStyle.Title(panel, "Title", "DAILY REWARDS", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(700, 70), 56, ShellStyle.Gold);
         UiFactory.Label(panel, "Subtitle", "Come back every day - the gifts grow all week!", new Vector2(0.5f, 0), new Vector2(0, 96),
             new Vector2(800, 36), 26, ShellStyle.SoftText);
         ShellStyle.BigButton(panel, "DailyRewardCloseButton", "X", new Vector2(1, 0), new Vector2(-22, 22), new Vector2(64, 64), ShellStyle.Danger,
             dialog.CloseButtonPressed, 34);
 
-        var view = UiFactory.Element(panel, "RewardView", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(940, CellSize.Y + 40));
+        var view = UiFactory.Element(panel, "RewardView", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1140, CellSize.Y + 40));
         view.AddComponent<UiClip>();
         var row = UiFactory.Element(view.Transform, "RewardCells", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(7 * CellSize.X + 6 * CellSpacing, CellSize.Y));
         row.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);

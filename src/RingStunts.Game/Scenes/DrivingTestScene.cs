@@ -67,7 +67,7 @@ public sealed class DrivingTestScene : SceneBuilder
         var follow = cameraObject.AddComponent<Gameplay.FollowCamera>(f => f.target = car.Transform);
 
         var canvas = UiFactory.Canvas("DrivingHud");
-        var label = UiFactory.Label(canvas.Transform, "Speed", "", new Vector2(0, 0), new Vector2(20, 16), new Vector2(900, 40), 26,
+        var label = UiFactory.Label(canvas.Transform, "Speed", "", new Vector2(0, 0), new Vector2(20, 104), new Vector2(900, 40), 26,
             Color.White, TextAlignment.MiddleLeft);
         UiFactory.Label(canvas.Transform, "Help", "arrows / WASD drive, Space handbrake, R reset, F repair, V next vehicle",
             new Vector2(0, 1), new Vector2(20, -46), new Vector2(1000, 30), 20, new Color(1, 1, 1, 0.8f), TextAlignment.MiddleLeft);

@@ -73,6 +73,7 @@ public sealed class GameplayScene : SceneBuilder
 
         var look = LevelLook.For(stunts, Store.GetInt("SelectedLevel"));
         look.Apply(host, stunts);
+        if (Palette.Current.ColourBlindSafe) Palette.Current.KeepContrast(PlayerPaint(), stunts);
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = look.SunAngles;
         sun.AddComponent<SunLight>().Color = look.SunColor;
@@ -91,7 +92,7 @@ public sealed class GameplayScene : SceneBuilder
         yield return 0.85f;
 
         var vehicles = new SceneObject("PlayerVehicles");
-        var plate = Store.GetString("UserName") is { Length: > 0 } n ? n.ToUpperInvariant() : "GUEST";
+        var plate = Garage.PlayerName.Plate();
         var paints = new Material[VehicleCatalog.All.Count];
         controller.playerVehicleArray = new SceneObject[VehicleCatalog.All.Count];
         for (var id = 0; id < VehicleCatalog.All.Count; id++)
@@ -118,6 +119,24 @@ public sealed class GameplayScene : SceneBuilder
         arrowMesh.Mesh = MeshFactory.Arrow3D(1.8f, 1.25f, 0.3f);
         arrowMesh.Material = Palette.Current.Arrow;
         arrowMesh.CastShadows = false;
+        // Further heads along the shaft say how sharp the turn ahead is.
+        var heads = new SceneObject[2];
+        var headMesh = MeshFactory.Arrow3D(0.9f, 1.25f, 0.3f, "arrow-head");
+        for (var i = 0; i < heads.Length; i++)
+        {
+            heads[i] = new SceneObject("ArrowHead" + (i + 2), arrowMesh.Transform);
+            heads[i].Transform.LocalPosition = new Vector3(0, 0, -0.3f - 0.42f * i);
+            var r = heads[i].AddComponent<MeshRenderer>();
+            r.Mesh = headMesh;
+            r.Material = Palette.Current.Arrow;
+            r.CastShadows = false;
+            heads[i].SetActive(false);
+        }
+        arrow.AddComponent<ArrowGuide>(g =>
+        {
+            g.Visual = arrowMesh.SceneObject;
+            g.ExtraHeads = heads;
+        });
 
         // On the controller object, the scene's first, so the player's input is in place before the vehicle's step.
         controllerObject.AddComponent<PlayerDriveInput>(b =>
@@ -171,5 +190,15 @@ public sealed class GameplayScene : SceneBuilder
             table.Add(new LevelInfo { vehiclePosition = built.StartPoint, levelTime = levels[i].TimeLimit, levelDetail = built.Root });
         }
         return table;
+    }
+
+    /// <summary>The paint the player's vehicle will wear: its stored colour, else the vehicle's own.</summary>
+    private static Color PlayerPaint()
+    {
+        var id = Core.StoredChoices.SelectedCar();
+        var colour = Store.GetInt("CarColor" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return colour > 0 && colour < GamePlayVehicleController.ColourTable.Length
+            ? GamePlayVehicleController.ColourTable[colour]
+            : RingStunts.Vehicles.VehicleCatalog.ForId(id).Paint;
     }
 }

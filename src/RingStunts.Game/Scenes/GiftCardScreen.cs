@@ -118,7 +118,7 @@ public static class GiftCardScreen
         {
             if (Message == null || Picture == null || Message.Text == _shown) return;
             _shown = Message.Text;
-            var won = _shown.StartsWith(DailyReward.Congratulations, StringComparison.Ordinal) ? _shown[DailyReward.Congratulations.Length..] : "";
+            var won = _shown.StartsWith(DailyReward.CongratulationsOnScreen, StringComparison.Ordinal) ? _shown[DailyReward.CongratulationsOnScreen.Length..] : "";
             Picture.Sprite = won.EndsWith(" Coins", StringComparison.Ordinal) ? RewardIcons.Coin
                 : won.EndsWith(" Diamonds", StringComparison.Ordinal) ? RewardIcons.Diamond
                 : RewardIcons.ForProduct(won);

@@ -10,7 +10,7 @@ using RingStunts.Game.Shell;
 namespace RingStunts.Game.Scenes;
 
 /// <summary>
-/// Level selection: ten level buttons (locked ones under a padlock), the stars of the first five levels, a back
+/// Level selection: ten level buttons (locked ones under a padlock) with their stars, a back
 /// button and a PLAY button that starts the chosen level.
 /// </summary>
 public sealed class LevelSelectionScene : SceneBuilder
@@ -27,7 +27,8 @@ public sealed class LevelSelectionScene : SceneBuilder
         UiFactory.FullScreenPanel(t, "Background", ShellStyle.Night);
         UiFactory.Panel(t, "Header", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 120), ShellStyle.Sky, 0).RaycastTarget = false;
         UiFactory.Panel(t, "HeaderEdge", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1280, 8), ShellStyle.Sunset, 0).RaycastTarget = false;
-        ShellStyle.Title(t, "Title", "SELECT LEVEL", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(800, 80), 64, ShellStyle.Gold);
+        // In the header's left corner: its centre is kept for the banner advertisement.
+        ShellStyle.Title(t, "Title", "SELECT\nLEVEL", new Vector2(0, 0), new Vector2(28, 10), new Vector2(240, 100), 42, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
 
         var controller = new SceneObject("SelectionSceneButtons").AddComponent<SelectionSceneButtons>();
         new SceneObject("BackKey").AddComponent<SelectionScreenBackHandler>();
@@ -46,17 +47,15 @@ public sealed class LevelSelectionScene : SceneBuilder
                 new Vector2(170, 170), null, ShellStyle.Blue);
             button.GetComponent<UiImage>()!.CornerRadius = 28;
             var b = button.Transform;
-            ShellStyle.Title(b, "Number", (k + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(150, 90), 76, Color.White);
+            // Number, best time and stars stacked so none is drawn over another.
+            ShellStyle.Title(b, "Number", (k + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(150, 80), 68, Color.White);
             var best = Gameplay.BestRuns.BestTimes.Get(environment, k);
             UiFactory.Label(b, "BestTime", best is { } seconds ? "BEST " + Gameplay.BestRuns.BestTimes.Format(seconds) : "", new Vector2(0.5f, 0),
-                new Vector2(0, 100), new Vector2(160, 28), 21, ShellStyle.Gold);
-            if (k < 5)
-            {
-                var stars = UiFactory.Element(b, "Stars", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 44));
-                for (var j = 0; j < 3; j++)
-                    ShellStyle.Picture(stars.Transform, "Star" + j, "star", new Vector2(0.5f, 0.5f), new Vector2((j - 1) * 46, 0), new Vector2(42, 42), ShellStyle.EmptyStar);
-                starHolders.Add(stars);
-            }
+                new Vector2(0, 86), new Vector2(160, 26), 20, ShellStyle.Gold);
+            var stars = UiFactory.Element(b, "Stars", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(150, 40));
+            for (var j = 0; j < 3; j++)
+                ShellStyle.Picture(stars.Transform, "Star" + j, "star", new Vector2(0.5f, 0.5f), new Vector2((j - 1) * 44, 0), new Vector2(38, 38), ShellStyle.EmptyStar);
+            starHolders.Add(stars);
             var padlock = UiFactory.Panel(b, "Lock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170), new Color(0.05f, 0.06f, 0.1f, 0.72f), 28);
             padlock.RaycastTarget = false;
             ShellStyle.Picture(padlock.Transform, "Padlock", "padlock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), ShellStyle.Gold);

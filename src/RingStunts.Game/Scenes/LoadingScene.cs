@@ -43,7 +43,8 @@ public sealed class LoadingScene : SceneBuilder
         var s = screen.Transform;
         UiFactory.Panel(s, "SkyBand", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 250), ShellStyle.Sky, 0).RaycastTarget = false;
         UiFactory.Panel(s, "SunsetBand", new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1280, 14), ShellStyle.Sunset, 0).RaycastTarget = false;
-        ShellStyle.Title(s, "LoadingTitle", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(0, 65), new Vector2(900, 120), 92, ShellStyle.Gold);
+        // Below the strip kept for the banner advertisement.
+        ShellStyle.Title(s, "LoadingTitle", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(900, 120), 92, ShellStyle.Gold);
 
         // One loading animation: a wheel of dots.
         var holder = UiFactory.Element(s, "LoadingAnimations", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(160, 160));

@@ -23,7 +23,7 @@ namespace RingStunts.Game.Scenes;
 public static class MainMenuGaragePage
 {
     /// <summary>Prices in coins; a level pays 500, so the first vehicle is two wins away.</summary>
-    public static readonly int[] VehiclePrices = [0, 1000, 1500, 2500, 3000, 3500, 4500, 6000, 8000];
+    public static readonly int[] VehiclePrices = [.. VehicleCatalog.All.Select(v => v.Price)];
     public static readonly int[] TyrePrices = [0, 500, 1000, 1500, 2500];
     public static readonly int[] ColorPrices = [0, 0, 0, 0, 250, 250, 250, 500, 500, 750];
     public static readonly int[] BackdropPrices = [0, 0, 1000];
@@ -32,7 +32,7 @@ public static class MainMenuGaragePage
     public static readonly string[] VehicleNames = ["HATCHBACK", "MUSCLE CAR", "PICKUP", "JEEP", "SPORTS CAR", "BUS", "MONSTER TRUCK", "RALLY CAR", "SUPERCAR"];
 
     /// <summary>Longest name the plates hold.</summary>
-    public const int NameLimit = 7;
+    public const int NameLimit = PlayerName.Limit;
 
     private const float EntryWidth = 180f;
     private const float ListWidth = 1000f;
@@ -46,6 +46,7 @@ public static class MainMenuGaragePage
     public static Elements Build(SceneObject mainMenuPage)
     {
         var host = GameHost.Current;
+        VehicleOwnership.CarryOverEarlierPurchases();
         ShowroomStage.Light(host);
         var mmCamera = new SceneObject("MMCamera");
         var mmCam = mmCamera.AddComponent<Camera>();
@@ -61,7 +62,7 @@ public static class MainMenuGaragePage
         var menu = root.AddComponent<SelectionMenu>();
         var garageObject = new SceneObject("MainMenuGarage", root.Transform);
         var garage = garageObject.AddComponent<MainMenuGarage>();
-        var plate = Store.GetString("UserName") is { Length: > 0 } n ? n : GuestController.Guest;
+        var plate = PlayerName.Shown();
         var stage = ShowroomStage.Build(null, garage, plate);
 
         var page = UiFactory.Stretched(root.Transform, "VehicleSelection");
@@ -104,8 +105,8 @@ public static class MainMenuGaragePage
         UiFactory.Panel(p, "TopBar", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(4000, 92), Strip, 0).RaycastTarget = false;
         UiFactory.Panel(p, "TopBarEdge", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(4000, 4), ShellStyle.Gold, 0).RaycastTarget = false;
         ShellStyle.BigButton(p, "GarageBackButton", "BACK", new Vector2(0, 0), new Vector2(20, 14), new Vector2(150, 60), ShellStyle.Muted, menu.BackClickVTM, 28);
-        // The centre of the top bar is where a banner advert may show, so nothing there takes a touch.
-        ShellStyle.Title(p, "GarageTitle", "GARAGE", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(400, 66), 54, ShellStyle.Gold);
+        // The centre of the top bar is kept for the banner advertisement: the title stands just below the bar.
+        ShellStyle.Title(p, "GarageTitle", "GARAGE", new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(400, 52), 44, ShellStyle.Gold);
 
         var video = ShellStyle.BigButton(p, "WatchVideoButton", "WATCH A VIDEO", new Vector2(0.5f, 1), new Vector2(110, -242), new Vector2(240, 60), ShellStyle.Blue, menu.WatchVideoAd, 24);
         UiFactory.Label(video.Transform, "VideoNote", "supports the game, pays no coins", new Vector2(0.5f, 0), new Vector2(0, -24), new Vector2(300, 22), 17, Color.White);
@@ -308,7 +309,8 @@ public static class MainMenuGaragePage
     }
 
     /// <summary>A side view of the vehicle in its own paint: body, cabin and two wheels.</summary>
-    private static void VehicleIcon(Transform entry, VehicleDefinition vehicle)
+    /// <summary>A side view of the vehicle in its paint, drawn into an element about 200 wide and 130 high.</summary>
+    internal static void VehicleIcon(Transform entry, VehicleDefinition vehicle)
     {
         var b = vehicle.Tuning;
         var scale = 130f / Math.Max(b.BodySize.Z, 4.2f);
@@ -339,7 +341,7 @@ public static class MainMenuGaragePage
         hello.Alignment = TextAlignment.MiddleLeft;
         hello.Enabled = false;
 
-        var field = UiFactory.Element(b, "NameField", new Vector2(0, 0), new Vector2(0, 100), new Vector2(360, 130));
+        var field = UiFactory.Element(b, "NameField", new Vector2(0, 0), new Vector2(0, 100), new Vector2(360, 134));
         var inputObject = UiFactory.Element(field.Transform, "NameInput", new Vector2(0, 0), new Vector2(20, 4), new Vector2(320, 56));
         inputObject.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.95f, 0.9f); i.CornerRadius = 10; });
         var input = inputObject.AddComponent<UiTextInput>();
@@ -353,7 +355,14 @@ public static class MainMenuGaragePage
             g.barController = holder;
             g.SelectionController = menu;
         });
-        ShellStyle.BigButton(field.Transform, "NameOkButton", "PUT ON PLATES", new Vector2(0, 0), new Vector2(20, 70), new Vector2(320, 50), ShellStyle.Play, guest.NameController, 24);
+        ShellStyle.BigButton(field.Transform, "NameOkButton", "PUT ON PLATES", new Vector2(0, 0), new Vector2(20, 64), new Vector2(320, 44), ShellStyle.Play, guest.NameController, 24);
+        // How much of a plate's worth of letters is used, so the field never stops without saying why.
+        var count = UiFactory.Label(field.Transform, "NameLength", "", new Vector2(0, 0), new Vector2(22, 112), new Vector2(316, 20), 16, ShellStyle.SoftText, TextAlignment.MiddleLeft);
+        void ShowLength(string typed) => count.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{typed.Length} / {NameLimit} letters");
+        ShowLength("");
+        input.onValueChanged.AddListener(ShowLength);
+        // Enter in the field does what the button does; leaving the field by a click elsewhere does not.
+        input.onEndEdit.AddListener(_ => { if (Engine.Input.GameInput.State.GetKeyDown(Engine.Input.Key.Enter)) guest.NameController(); });
         field.SetActive(false);
         // Once a name is known the field stays hidden; this button brings it back for a new name.
         var change = ShellStyle.BigButton(b, "NameChangeButton", "CHANGE NAME", new Vector2(0, 0), new Vector2(20, 110), new Vector2(320, 50), ShellStyle.Muted, () => field.SetActive(true), 24);

@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Audio;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Content.Icons;
 using RingStunts.Game.Content.Sounds;
 using RingStunts.Game.Shell;
 
@@ -33,10 +34,11 @@ public sealed class MainMenuScene : SceneBuilder
         back.ExitDialogue = MainMenuDialogs.ExitDialogue;
         back.DialogueParent = t;
         back.PanelCloseButtons =
-            ["RemindMeLaterButton", "PrivacyCloseButton", "DailyRewardCloseButton", "RateUsLaterButton", "OptionsCloseButton", "GarageBackButton", "CloseSettingsButton"];
+            ["RemindMeLaterButton", "UpdateNotNowButton", "InformationOkButton", "PrivacyCloseButton", "DailyRewardCloseButton", "RateUsLaterButton",
+                "OptionsCloseButton", "GarageBackButton", "CloseSettingsButton"];
 
-        Balance(p, "CoinsPanel", "CoinsText", "TotalCoins", 24, ShellStyle.Gold, "circle");
-        Balance(p, "DiamondsPanel", "DiamondsText", "TotalDiamonds", 100, new Color(0.45f, 0.85f, 1f), "star");
+        Balance(p, "CoinsPanel", "CoinsText", "TotalCoins", 24, RewardIcons.Coin);
+        Balance(p, "DiamondsPanel", "DiamondsText", "TotalDiamonds", 100, RewardIcons.Diamond);
 
         var panel = UiFactory.Stretched(p, "MainMenuButtons");
         var buttons = panel.AddComponent<MainMenuButtons>();
@@ -109,15 +111,19 @@ public sealed class MainMenuScene : SceneBuilder
         ShellStyle.Picture(t, "RingMiddle", "ring", new Vector2(0.5f, 0), new Vector2(-370, 330), new Vector2(80, 80), ShellStyle.Gold.WithAlpha(0.8f));
         ShellStyle.Picture(t, "RingRight", "ring", new Vector2(0.5f, 0), new Vector2(500, 280), new Vector2(130, 130), ShellStyle.Gold.WithAlpha(0.9f));
 
-        ShellStyle.Title(t, "TitleShadow", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(6, 116), new Vector2(1000, 150), 130, new Color(0, 0, 0, 0.45f));
-        ShellStyle.Title(t, "Title", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1000, 150), 130, ShellStyle.Gold);
+        ShellStyle.Title(t, "TitleShadow", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(5, 115), new Vector2(760, 150), 108, new Color(0, 0, 0, 0.45f));
+        // Sized to stay clear of the balances in the right corner.
+        ShellStyle.Title(t, "Title", "RING STUNTS", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(760, 150), 108, ShellStyle.Gold);
         UiFactory.Label(t, "Tagline", "FLY THROUGH THE RINGS. BEAT THE CLOCK.", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(900, 46), 32, Color.White);
     }
 
-    private static void Balance(Transform t, string name, string textName, string key, float y, Color color, string icon)
+    private static void Balance(Transform t, string name, string textName, string key, float y, Sprite icon)
     {
         var box = UiFactory.Panel(t, name, new Vector2(1, 0), new Vector2(-24, y), new Vector2(230, 64), new Color(0, 0, 0, 0.45f), 32);
-        ShellStyle.Picture(box.Transform, name + "Icon", icon, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(44, 44), color);
+        // The same coin and diamond pictures as the store and the rewards.
+        var picture = UiFactory.Element(box.Transform, name + "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(44, 44)).AddComponent<UiImage>();
+        picture.Sprite = icon;
+        picture.RaycastTarget = false;
         var text = ShellStyle.Title(box.Transform, textName, "0", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(160, 50), 34, Color.White);
         text.Alignment = TextAlignment.MiddleRight;
         text.SceneObject.AddComponent<BalanceLabel>(l => l.Key = key);

@@ -34,7 +34,7 @@ public sealed class ProductPurchaseScene : SceneBuilder
         UiFactory.FullScreenPanel(t, "Background", ShellStyle.Night);
         UiFactory.Panel(t, "Header", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 110), ShellStyle.Sky, 0).RaycastTarget = false;
         UiFactory.Panel(t, "HeaderEdge", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1280, 8), ShellStyle.Sunset, 0).RaycastTarget = false;
-        ShellStyle.Title(t, "Title", "PRODUCTS", new Vector2(0, 0), new Vector2(24, 24), new Vector2(250, 64), 46, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
+        ShellStyle.Title(t, "Title", "PRODUCTS", new Vector2(0, 0), new Vector2(24, 24), new Vector2(240, 64), 42, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
         BalanceBar.Build(t);
 
         var cells = UiFactory.Element(t, "ProductCells", new Vector2(0.5f, 0), new Vector2(0, 136), new Vector2(Columns * CellSize.X + (Columns - 1) * 20, 2 * CellSize.Y + 20));

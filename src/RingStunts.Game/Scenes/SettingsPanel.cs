@@ -2,6 +2,7 @@ using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Audio;
+using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Shell;
@@ -37,6 +38,8 @@ public sealed class SettingsPanel
         ShellStyle.Title(_panel, "Title", "SETTINGS", Top, new Vector2(0, 22), new Vector2(600, 70), 56, ShellStyle.Gold);
         ShellStyle.BigButton(_panel, "CloseSettingsButton", "X", new Vector2(1, 0), new Vector2(-24, 24), new Vector2(70, 70),
             ShellStyle.Danger, menu.CloseSettings, 38);
+        UiFactory.Label(_panel, "VersionLabel", "VERSION " + AppVersion.Text, new Vector2(0, 0), new Vector2(28, 20), new Vector2(240, 28),
+            20, ShellStyle.SoftText, TextAlignment.UpperLeft);
         menu.SettingsDialog = dialog;
     }
 
@@ -100,7 +103,7 @@ public sealed class SettingsPanel
     private static T VolumeSlider<T>(Transform t, string name, string caption, float y) where T : MixerVolumeSlider, new()
     {
         RowLabel(t, name + "Label", caption, y);
-        var slider = UiFactory.Slider(t, name + "Slider", new Vector2(0, 0), new Vector2(300, y + 12), new Vector2(480, 40), AudioMixer.SilentDecibels, 0f, 0f);
+        var slider = UiFactory.Slider(t, name + "Slider", new Vector2(0, 0), new Vector2(300, y + 12), new Vector2(480, 40), 0f, 1f, 1f);
         slider.GetComponent<UiImage>()!.CornerRadius = 20;
         var fill = UiFactory.Panel(slider.Transform, "Fill", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 40), ShellStyle.Gold, 20);
         fill.RaycastTarget = false;
@@ -123,7 +126,7 @@ public sealed class SettingsPanel
         ShellStyle.BigButton(t, "QualityResetButton", "DEFAULT", new Vector2(0, 0), new Vector2(660, 20), new Vector2(170, 60), ShellStyle.Muted,
             stored.ResetToDefault, 26);
         if (Engine.Storage.Store.GetString(AutoQuality.ReportKey) is { Length: > 0 } report)
-            UiFactory.Label(t, "AutoQualityText", "Chosen for this computer: " + report, new Vector2(0, 0), new Vector2(20, 300), new Vector2(860, 36), 20,
+            UiFactory.Label(t, "AutoQualityText", "Chosen for this computer: " + TextElements.ForScreen(report, 200), new Vector2(0, 0), new Vector2(20, 300), new Vector2(860, 36), 20,
                 ShellStyle.SoftText, TextAlignment.MiddleLeft);
         UiFactory.Label(t, "QualityNote", "Kept for the next start.", new Vector2(0, 0), new Vector2(300, 84), new Vector2(520, 36), 22,
             ShellStyle.SoftText, TextAlignment.MiddleLeft);

@@ -14,11 +14,21 @@ public sealed class StartupScene : SceneBuilder
     public override string Name => SceneName;
 
     /// <summary>The events that bring up the rating prompt, and how often each must happen first.</summary>
+    /// <summary>
+    /// The rating prompt asks only after play: every fifth completed level. A coin purchase can come before any
+    /// level is won (daily rewards pay coins), so it is not counted.
+    /// </summary>
     public static IReadOnlyList<RateEvent> RatingEventsShipped =>
     [
         new() { RateEventName = "GameComplete", RateEventLimit = 5 },
-        new() { RateEventName = "AnyCoinPurchase", RateEventLimit = 3 },
     ];
+
+    /// <summary>
+    /// Launch and time thresholds of the shipped prompt: both must hold (AND) and the launch count never gets there,
+    /// so no prompt greets a start, where nothing says a level was ever completed, and LATER is not undone by the
+    /// next launches.
+    /// </summary>
+    public const int RatingLaunchLimit = int.MaxValue, RatingHours = 24 * 7;
 
     protected override void Build(Scene scene)
     {
@@ -36,6 +46,9 @@ public sealed class StartupScene : SceneBuilder
         {
             r.RatingDialogueTemplate = ShellDialogs.RatingDialogue;
             r.RatingEvents = [.. RatingEventsShipped];
+            r.LaunchConditionType = ConditionType.AND;
+            r.OnLaunchLaunchLimit = r.OnLaunchLaunchReminder = RatingLaunchLimit;
+            r.OnLaunchDayLimit = r.OnLaunchDayReminder = RatingHours;
         });
     }
 }

@@ -51,7 +51,7 @@ public sealed class StoreScene : SceneBuilder
         UiFactory.FullScreenPanel(t, "Background", ShellStyle.Night);
         UiFactory.Panel(t, "Header", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 110), ShellStyle.Sky, 0).RaycastTarget = false;
         UiFactory.Panel(t, "HeaderEdge", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(1280, 8), ShellStyle.Sunset, 0).RaycastTarget = false;
-        ShellStyle.Title(t, "Title", "STORE", new Vector2(0, 0), new Vector2(40, 18), new Vector2(400, 76), 64, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
+        ShellStyle.Title(t, "Title", "STORE", new Vector2(0, 0), new Vector2(40, 18), new Vector2(228, 76), 64, ShellStyle.Gold).Alignment = TextAlignment.MiddleLeft;
         BalanceBar.Build(t);
 
         Row(t, "COIN PACKS", 130, CoinPacks, RewardIcons.Coin, ShellStyle.Gold);

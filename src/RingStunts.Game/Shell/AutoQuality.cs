@@ -43,9 +43,14 @@ public sealed class AutoQuality : Component
     public static bool Wanted(GameHost host) =>
         !host.IsHeadless && host.GetService<PlayerRun>() != null && !DemoRun.IsPlaying && !Store.HasKey(ReportKey);
 
+    /// <summary>Frames of play drawn at the stored preset before the first switch: the level's first frame is costly enough.</summary>
+    public const int StartAfterFrames = 10;
+
+    private int _startIn;
+
     protected override void Start()
     {
-        if (Wanted(GameHost.Current)) Begin();
+        if (Wanted(GameHost.Current)) _startIn = StartAfterFrames;
         else Enabled = false;
     }
 
@@ -67,6 +72,19 @@ public sealed class AutoQuality : Component
 
     protected override void Update()
     {
+        if (_startIn > 0)
+        {
+            if (--_startIn == 0) Begin();
+            return;
+        }
+        if (_notice is { ActiveSelf: false } waiting && _noticeUntil < 0f)
+        {
+            // The notice waits for the objective screen to close: over it, it would hide the GO button.
+            if (Gameplay.GameController.Instance is { } c && (c.objectiveScreen is { ActiveInHierarchy: true } || c.ObjectiveScreenForEnvTwo is { ActiveInHierarchy: true })) return;
+            waiting.SetActive(true);
+            _noticeUntil = GameTime.UnscaledTime + 6f;
+            return;
+        }
         if (_noticeUntil >= 0f)
         {
             if (GameTime.UnscaledTime >= _noticeUntil)
@@ -115,11 +133,12 @@ public sealed class AutoQuality : Component
     private void ShowNotice(string preset)
     {
         var canvas = UiFactory.Canvas("AutoQualityNotice", sortOrder: 40);
-        var panel = UiFactory.Panel(canvas.Transform, "Panel", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(760, 64), new Color(0.06f, 0.08f, 0.13f, 0.85f), 18);
+        // Between the pedals and above the speedometer, once the objective screen has closed.
+        var panel = UiFactory.Panel(canvas.Transform, "Panel", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(640, 64), new Color(0.06f, 0.08f, 0.13f, 0.85f), 18);
         panel.RaycastTarget = false;
-        UiFactory.Label(panel.Transform, "Text", "Graphics set to " + preset.ToUpperInvariant() + " for 60 fps on this computer. Change it in SETTINGS > QUALITY.",
-            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 56), 22);
+        UiFactory.Label(panel.Transform, "Text", "Graphics set to " + preset.ToUpperInvariant() + " for 60 fps here.\nChange it in SETTINGS > QUALITY.",
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 58), 21);
+        canvas.SetActive(false);
         _notice = canvas;
-        _noticeUntil = GameTime.UnscaledTime + 6f;
     }
 }

@@ -11,7 +11,8 @@ public sealed class BalanceLabel : Component
     public string Key = "TotalCoins";
     public UiText? Text;
 
-    private int _shown = int.MinValue;
+    private int _shown;
+    private bool _hasShown; // every int is a balance the store may hold, so none can mean "not shown yet"
 
     protected override void Awake() => Text ??= GetComponent<UiText>();
 
@@ -19,8 +20,12 @@ public sealed class BalanceLabel : Component
     protected override void Update()
     {
         var value = Store.GetInt(Key);
-        if (value == _shown || Text == null) return;
+        if ((_hasShown && value == _shown) || Text == null) return;
         _shown = value;
-        Text.Text = value.ToString("N0", CultureInfo.InvariantCulture);
+        _hasShown = true;
+        Text.Text = Format(value);
     }
+
+    /// <summary>How every screen writes a balance: with thousands grouped, "17,850".</summary>
+    public static string Format(int balance) => balance.ToString("N0", CultureInfo.InvariantCulture);
 }

@@ -5,7 +5,10 @@ using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Shell;
 
-/// <summary>The gameplay exit dialog: slows play while shown; yes leaves for the main menu, no closes it.</summary>
+/// <summary>
+/// The gameplay exit dialog: slows play while shown; yes leaves for the main menu the gameplay settings asset names,
+/// no closes it.
+/// </summary>
 public sealed class ExitButtonGameplayHandler : Component
 {
     public string GameplayExitSceneName = "";
@@ -14,7 +17,7 @@ public sealed class ExitButtonGameplayHandler : Component
     {
         LevelRun.SlowDown(TimeScales.Screen);
         AdInitializer.ShowGameplayExitDialogueAdd();
-        GameplayExitSceneName = ZORVApplication.MainMenuName;
+        GameplayExitSceneName = ZORVGameplaySettings.getMAIN_MENU_NAME();
     }
 
     public void ExitGameplayYesPressed()

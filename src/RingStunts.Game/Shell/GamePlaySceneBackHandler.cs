@@ -15,6 +15,12 @@ public sealed class GamePlaySceneBackHandler : Component
     /// <summary>Where the dialog is made; the scene root when unset.</summary>
     public Transform? DialogueParent;
 
+    /// <summary>
+    /// Close buttons of what may come up over play (the rating prompt's later answer): the back key presses the first
+    /// one a touch could reach, so it acts on the topmost thing rather than opening the exit dialog behind it.
+    /// </summary>
+    public string[] PanelCloseButtons = ["RemindMeLaterButton"];
+
     private DriveBindings? _bindings;
 
     /// <summary>
@@ -39,6 +45,8 @@ public sealed class GamePlaySceneBackHandler : Component
     {
         if (!BackPressed()) return;
         Log.Info("Escape Button Pressed");
+        foreach (var button in PanelCloseButtons)
+            if (Engine.Hosting.GameHost.Current.Ui.TryClick(button)) return;
         if (ExitDialogueInstance is { IsDestroyed: false })
         {
             LevelRun.RestoreTimeScale();

@@ -16,8 +16,8 @@ public sealed class InformationDialogueHandler : Component
 
     protected override void Awake()
     {
-        if (Text != null) Text.Text = TextWrap.Wrap(AdInitializer.InformationDialogueText, WrapColumns);
-        if (Heading != null) Heading.Text = AdInitializer.InformationDialogueHeading;
+        if (Text != null) Text.Text = TextWrap.Wrap(Engine.UI.TextElements.ForScreen(AdInitializer.InformationDialogueText, TextWrap.DialogLimit), WrapColumns);
+        if (Heading != null) Heading.Text = Engine.UI.TextElements.ForScreen(AdInitializer.InformationDialogueHeading, 200);
     }
 
     public void DoneInformation()

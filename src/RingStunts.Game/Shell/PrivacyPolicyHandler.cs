@@ -15,7 +15,7 @@ public sealed class PrivacyPolicyHandler : Component
 
     protected override void Awake()
     {
-        if (Text != null) Text.Text = TextWrap.Wrap(AdInitializer.PrivacyDialogueText, WrapColumns);
+        if (Text != null) Text.Text = TextWrap.Wrap(Engine.UI.TextElements.ForScreen(AdInitializer.PrivacyDialogueText, TextWrap.DialogLimit), WrapColumns);
     }
 
     public void PrivacyButtonPress()

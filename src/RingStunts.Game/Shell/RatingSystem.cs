@@ -80,6 +80,14 @@ public sealed class RatingSystem : Component
         {
             HoursSinceLastLaunch = HoursSince(last, now);
             HoursSinceDayBasedRatingStarted = HoursSince(periodStart, now);
+            // A period that starts ahead of the clock (a run with a date far ahead, a clock turned back) would never
+            // come due: as the daily reward does, it is taken as starting now and stored so.
+            if (HoursSinceDayBasedRatingStarted < 0)
+            {
+                Log.Warning($"The stored start of the day-based rating period lies ahead of the clock; counting from now.");
+                HoursSinceDayBasedRatingStarted = 0;
+                Store.SetString(DayBasedRatingTimeStartKey, StoredTime.Format(now));
+            }
         }
         else
         {

@@ -32,6 +32,20 @@ public sealed class ShellNotice : Component
         return canvas;
     }
 
+    /// <summary>Shows a one-line notice named <paramref name="name"/> (its label name + "Text"), replacing one of that name.</summary>
+    public static SceneObject ShowLine(string name, string text)
+    {
+        if (SceneObject.Find(name) is { } earlier) SceneObject.DestroyImmediate(earlier);
+        var canvas = UiFactory.Canvas(name, SortOrder);
+        canvas.KeepAlive();
+        var strip = UiFactory.Panel(canvas.Transform, name + "Strip", new Vector2(0.5f, 0), new Vector2(0, 152), new Vector2(1040, 52),
+            new Color(0.12f, 0.14f, 0.3f, 1f), 18);
+        strip.RaycastTarget = false;
+        UiFactory.Label(strip.Transform, name + "Text", text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1020, 40), 20);
+        canvas.AddComponent<ShellNotice>();
+        return canvas;
+    }
+
     protected override void Update()
     {
         _shownFor += GameTime.UnscaledDeltaTime;

@@ -5,7 +5,7 @@ using RingStunts.Engine.UI;
 
 namespace RingStunts.Game.Shell;
 
-/// <summary>Draws how far a volume slider is filled and its level in decibels ("OFF" at silence).</summary>
+/// <summary>Draws how far a volume slider is filled and its loudness in per cent of full ("OFF" at silence).</summary>
 public sealed class SliderFill : Component
 {
     public UiSlider? Slider;
@@ -26,6 +26,6 @@ public sealed class SliderFill : Component
             Fill.Enabled = Slider.NormalizedValue > 0f;
         }
         if (Label != null)
-            Label.Text = _shown <= Slider.MinValue ? "OFF" : _shown.ToString("0", CultureInfo.InvariantCulture) + " dB";
+            Label.Text = _shown <= Slider.MinValue ? "OFF" : (Slider.NormalizedValue * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
     }
 }

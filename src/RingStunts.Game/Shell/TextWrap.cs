@@ -5,6 +5,12 @@ namespace RingStunts.Game.Shell;
 /// <summary>Breaks a free text from the settings document into lines, so a dialog shows it at a readable size.</summary>
 public static class TextWrap
 {
+    /// <summary>
+    /// The most of a document's text a dialog shows (text elements): its text box holds a few hundred at a readable
+    /// size, and every glyph drawn costs each frame. A longer text is cut and ends with "…".
+    /// </summary>
+    public const int DialogLimit = 600;
+
     /// <summary>Greedy wrap at spaces to at most <paramref name="columns"/> characters a line (longer words stay whole);
     /// existing line breaks are kept. 0 columns leaves the text as it is.</summary>
     public static string Wrap(string text, int columns)

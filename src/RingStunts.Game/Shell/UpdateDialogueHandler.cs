@@ -15,7 +15,7 @@ public sealed class UpdateDialogueHandler : Component
 
     protected override void Awake()
     {
-        if (UpdateText != null) UpdateText.Text = TextWrap.Wrap(AdInitializer.UpdateDialogueText, WrapColumns);
+        if (UpdateText != null) UpdateText.Text = TextWrap.Wrap(Engine.UI.TextElements.ForScreen(AdInitializer.UpdateDialogueText, TextWrap.DialogLimit), WrapColumns);
     }
 
     public void UpdateButtonPress()

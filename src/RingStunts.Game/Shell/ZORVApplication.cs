@@ -30,15 +30,19 @@ public static class ZORVApplication
 
     /// <summary>
     /// The scene the loading scene opens next: the remembered name, or the main menu (with a warning) when none is
-    /// remembered or no scene has that name, so a loading screen never waits for a scene that cannot come.
+    /// remembered, no scene has that name or the name is the loading scene's own (which would open itself for
+    /// ever), so a loading screen never waits for a scene that cannot come.
     /// </summary>
     public static string SceneToLoad()
     {
         var name = Store.GetString(SceneToLoadKey);
-        if (name.Length > 0 && GameHost.Current.SceneManager.IsRegistered(name)) return name;
+        if (name.Length > 0 && name != LoadingSceneName && GameHost.Current.SceneManager.IsRegistered(name)) return name;
+        var shown = Engine.UI.TextElements.ForScreen(name, 100);
         Logging.Log.Warning(name.Length == 0
             ? $"No scene to load is remembered under {SceneToLoadKey}; opening {MainMenuName}"
-            : $"No scene is named '{name}' (remembered under {SceneToLoadKey}); opening {MainMenuName}");
+            : name == LoadingSceneName
+                ? $"The loading scene itself is remembered under {SceneToLoadKey}; opening {MainMenuName}"
+                : $"No scene is named '{shown}' (remembered under {SceneToLoadKey}); opening {MainMenuName}");
         return MainMenuName;
     }
 

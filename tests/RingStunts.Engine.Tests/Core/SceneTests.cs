@@ -76,6 +76,25 @@ public class SceneTests
         Assert.NotNull(SceneObject.Find("part4"));
     }
 
+    [Theory]
+    [InlineData("now")]
+    [InlineData("after the frame")]
+    [InlineData("asynchronously")]
+    public void Every_way_of_opening_a_scene_starts_it_at_time_scale_1(string how)
+    {
+        using var run = TwoScenes([]);
+        run.Host.Time.TimeScale = 0.0001f; // a level run frozen at its end
+        switch (how)
+        {
+            case "now": run.Host.SceneManager.OpenNow("Second"); break;
+            case "after the frame": run.Host.SceneManager.LoadScene("Second"); break;
+            default: run.Host.SceneManager.LoadSceneAsync("Second"); break;
+        }
+        for (var i = 0; i < 10 && run.Host.SceneManager.ActiveSceneName != "Second"; i++) run.Frames(1);
+        Assert.Equal("Second", run.Host.SceneManager.ActiveSceneName);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+    }
+
     [Fact]
     public void Templates_make_independent_copies_that_wake_after_their_fields_are_set()
     {

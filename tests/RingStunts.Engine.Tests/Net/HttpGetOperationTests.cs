@@ -10,8 +10,8 @@ public class HttpGetOperationTests
 {
     private sealed class Probe : Component;
 
-    /// <summary>A timeout (on the host's 1/60 s frames) long enough for any loopback answer on a loaded machine.</summary>
-    private const double Patient = 600;
+    /// <summary>The default timeout: real time, so a loopback answer on a loaded machine is well within it.</summary>
+    private const double Patient = HttpGetOperation.DefaultTimeoutSeconds;
 
     private static (GameHost host, Probe probe) NewHost()
     {
@@ -173,8 +173,7 @@ public class HttpGetOperationTests
         SetUp(server, behaviour);
         var (host, _) = NewHost();
         using var __ = host;
-        // The timeout counts frames of the host's clock: short where it is the expected end, long elsewhere so a
-        // loaded machine's slow loopback answer does not end the request first.
+        // Short where the timeout is the expected end, the default elsewhere.
         var timeout = behaviour is "stall" or "trickle" ? 1 : Patient;
         var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: timeout, maxBytes: 64 * 1024,
             redirects: HttpGetOperation.RedirectRule.SameServer);
@@ -186,17 +185,29 @@ public class HttpGetOperationTests
     }
 
     [Fact]
-    public void A_stalled_request_times_out_on_the_hosts_clock_not_the_wall_clock()
+    public void A_timeout_counts_real_time_not_the_frames_a_headless_host_runs()
     {
+        var gate = new TaskCompletionSource();
         using var server = new LoopbackHttpServer();
-        server.Hang("/doc.xml");
-        var (host, _) = NewHost(); // headless: 1/60 s per frame however fast frames run
+        server.ServeRaw("/doc.xml", async (_, stream, token) =>
+        {
+            await gate.Task.WaitAsync(token);
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 6\r\nConnection: close\r\n\r\n<doc/>"), token);
+        });
+        var (host, _) = NewHost(); // headless: 1/60 s of host time a frame, however fast frames run
         using var __ = host;
-        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: 5);
-        host.RunFrames(299);
+        var op = HttpGetOperation.Start(host.Http, server.BaseUrl + "/doc.xml", timeoutSeconds: Patient);
+        host.RunFrames((int)(Patient * 60) * 2); // twice the timeout in host time, in a fraction of it in real time
         Assert.False(op.IsDone);
-        host.RunFrames(2);
-        Assert.Equal("Request timed out", op.Error);
+        gate.SetResult();
+        RunUntilDone(host, op);
+        Assert.Equal("<doc/>", op.Text);
+
+        // And a stalled request ends on time with no frame run at all.
+        server.Hang("/stalled.xml");
+        var stalled = HttpGetOperation.Start(host.Http, server.BaseUrl + "/stalled.xml", timeoutSeconds: 0.3);
+        Assert.True(SpinWait.SpinUntil(() => stalled.IsDone, TimeSpan.FromSeconds(60)));
+        Assert.Equal("Request timed out", stalled.Error);
     }
 
     [Fact]

@@ -60,4 +60,43 @@ public sealed class JointTests
         Assert.True(pivot.Length() < 0.05f, $"pivot drifted to {pivot}");
         Assert.True(MathF.Abs(gate.Transform.Position.Y) < 0.05f, "the gate stays in its plane");
     }
+
+    [Fact]
+    public void A_joint_that_breaks_leaves_the_sleeping_bodies_it_does_not_touch_asleep_and_unmoved()
+    {
+        SceneObject struck = null!;
+        var stack = new List<SceneObject>();
+        using var scene = new PhysicsScene(_ =>
+        {
+            PhysicsScene.Ground();
+            struck = PhysicsScene.Box("Struck", new Vector3(0, 0.5f, 0), mass: 10f);
+            struck.AddComponent<FixedJoint>(j => j.BreakForce = 2000f);
+            // A welded stack well away from it, like the crate stacks along a level.
+            for (var i = 0; i < 3; i++)
+            {
+                var crate = PhysicsScene.Box("Stacked" + i, new Vector3(20, 0.5f + i, 0), mass: 10f);
+                var below = i > 0 ? stack[i - 1].GetComponent<Rigidbody>() : null;
+                crate.AddComponent<FixedJoint>(j =>
+                {
+                    j.BreakForce = 5000f;
+                    j.ConnectedBody = below;
+                });
+                stack.Add(crate);
+            }
+        });
+        scene.Steps(150);
+        Assert.All(stack, c => Assert.True(c.GetComponent<Rigidbody>()!.IsSleeping, $"{c.Name} should have gone to sleep"));
+        var rest = stack.Select(c => (c.Transform.Position, c.Transform.Rotation)).ToList();
+
+        struck.GetComponent<Rigidbody>()!.AddImpulse(new Vector3(0, 0, 400f));
+        scene.Steps(3);
+
+        Assert.Null(struck.GetComponent<FixedJoint>());
+        for (var i = 0; i < stack.Count; i++)
+        {
+            Assert.True(stack[i].GetComponent<Rigidbody>()!.IsSleeping, $"{stack[i].Name} was woken");
+            Assert.Equal(rest[i], (stack[i].Transform.Position, stack[i].Transform.Rotation));
+        }
+        Assert.Equal(1, scene.World.Native.RigidBodies.ActiveCount);
+    }
 }

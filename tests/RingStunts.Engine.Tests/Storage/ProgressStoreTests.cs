@@ -225,4 +225,129 @@ public sealed class ProgressStoreTests : IDisposable
         cmd.CommandText = "SELECT name FROM progress";
         Assert.Equal("x", cmd.ExecuteScalar());
     }
+
+    private static Process StartStoreWriter(params string[] args)
+    {
+        var writer = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "storewriter.path")).Trim();
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+        info.ArgumentList.Add(writer);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+
+    private static object? ReadRaw(string path, string key)
+    {
+        using var c = Connect(path);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM progress WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar();
+    }
+
+    [Fact]
+    public void Writes_made_while_another_process_holds_the_lock_reach_the_file_once_it_lets_go_and_saving_goes_on()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir });
+        var store = host.Store;
+        store.SetInt("TotalCoins", 500);
+        var stopped = new List<string>();
+        var resumed = 0;
+        store.SavingStopped += stopped.Add;
+        store.SavingResumed += () => resumed++;
+
+        using var holder = StartStoreWriter("--hold", DbPath);
+        Assert.Equal("locked", holder.StandardOutput.ReadLine());
+        store.SetInt("TotalCoins", 600); // meets the lock
+        store.SetString("UserName", "AFTER"); // while it still holds
+        Assert.False(store.IsSaving);
+        Assert.Contains("locked", Assert.Single(stopped), StringComparison.Ordinal);
+        host.RunFrames(3);
+        Assert.Equal(0, resumed);
+
+        holder.StandardInput.WriteLine();
+        Assert.Equal("released", holder.StandardOutput.ReadLine());
+        holder.WaitForExit();
+        Assert.True(store.WaitForRetryForTests(TimeSpan.FromSeconds(30)), "the retry never wrote the kept values");
+        host.RunFrames(1);
+        Assert.Equal(1, resumed);
+        Assert.True(store.IsSaving);
+        Assert.Null(store.SaveProblem);
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("saved to", StringComparison.Ordinal) && l.Text.Contains("again", StringComparison.Ordinal));
+        store.SetInt("Star0", 3); // straight to the file again
+
+        // Read by another connection while the run goes on: nothing waits for the end of the run.
+        Assert.Equal(600L, ReadRaw(DbPath, "TotalCoins"));
+        Assert.Equal("AFTER", ReadRaw(DbPath, "UserName"));
+        Assert.Equal(3L, ReadRaw(DbPath, "Star0"));
+    }
+
+    [Fact]
+    public void A_named_pipe_or_a_device_as_the_progress_file_is_not_opened_and_the_run_keeps_progress_in_memory()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var fifo = Path.Combine(_dir, "fifo-dir");
+        Directory.CreateDirectory(fifo);
+        using (var mk = Process.Start("mkfifo", Path.Combine(fifo, ProgressStore.FileName))) mk.WaitForExit();
+        foreach (var (dir, kind) in new[] { (fifo, "named pipe") })
+        {
+            using var host = new GameHost(new HostOptions { Headless = true, DataDir = dir });
+            Assert.False(host.Store.IsSaving);
+            Assert.Contains(kind, host.Store.SaveProblem);
+            host.Store.SetInt("TotalCoins", 5);
+            Assert.Equal(5, host.Store.GetInt("TotalCoins"));
+        }
+        using var device = new ProgressStore("/dev/zero", () => new DateTime(2027, 1, 1));
+        Assert.Contains("character device", device.SaveProblem);
+    }
+
+    [Fact]
+    public void A_lock_that_cannot_be_taken_turns_saving_off_with_the_reason_and_a_removed_lock_is_noticed()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var lockPath = Path.Combine(_dir, DataFolderLock.FileName);
+        using (var first = new GameHost(new HostOptions { Headless = true, DataDir = _dir })) first.Store.SetInt("TotalCoins", 10);
+
+        // A folder where the lock file belongs: the run cannot keep others out, so it saves nothing and says why.
+        File.Delete(lockPath);
+        Directory.CreateDirectory(lockPath);
+        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }))
+        {
+            Assert.False(host.Store.IsSaving);
+            Assert.Contains(lockPath, host.Store.SaveProblem);
+            Assert.Equal(10, host.Store.GetInt("TotalCoins")); // what is there is still read
+            host.Store.SetInt("TotalCoins", 20);
+        }
+        Directory.Delete(lockPath);
+
+        // A read-only lock file still locks: a second run is refused.
+        File.WriteAllText(lockPath, "");
+        File.SetUnixFileMode(lockPath, UnixFileMode.UserRead);
+        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }))
+        {
+            Assert.True(host.Store.IsSaving);
+            Assert.Equal(10, host.Store.GetInt("TotalCoins"));
+            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir));
+        }
+
+        // Removed while the run goes on, then taken by another run: this one stops saving at its next write.
+        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }))
+        {
+            File.Delete(lockPath);
+            using var other = DataFolderLock.Acquire(_dir);
+            Assert.Null(other.Problem);
+            host.Store.SetInt("TotalCoins", 30);
+            Assert.False(host.Store.IsSaving);
+            Assert.Contains("another run now holds it", host.Store.SaveProblem);
+        }
+        // Removed with nobody else there: taken again, saving goes on.
+        using (var host = new GameHost(new HostOptions { Headless = true, DataDir = _dir }))
+        {
+            File.Delete(lockPath);
+            host.Store.SetInt("TotalCoins", 40);
+            Assert.True(host.Store.IsSaving);
+            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_dir));
+        }
+        using var reopened = Open();
+        Assert.Equal(40, reopened.GetInt("TotalCoins"));
+    }
 }

@@ -160,4 +160,55 @@ public class UiInputTests
         run.Frames(1);
         Assert.Contains(run.Host.Ui.Nodes, n => n.Rect.SceneObject == panel);
     }
+
+    public static TheoryData<string> LayoutChanges => new()
+    {
+        "moved", "resized", "scaled", "faded", "switched off", "sorted",
+    };
+
+    [Theory]
+    [MemberData(nameof(LayoutChanges))]
+    public void The_ui_is_laid_out_again_only_after_something_that_places_it_changed(string change)
+    {
+        using var run = new EngineRun();
+        var canvas = UiFactory.Canvas("Canvas");
+        var panel = UiFactory.Stretched(canvas.Transform, "Panel");
+        var group = panel.AddComponent<OpacityGroup>();
+        var button = UiFactory.Button(panel.Transform, "Button", "press", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100));
+        var rect = button.GetComponent<RectTransform>()!;
+        var ui = run.Host.Ui;
+        run.Frames(2);
+        Assert.Equal(new Vector2(640, 360), ui.Nodes.ToArray().Single(n => n.Rect == rect).CanvasRect.Center);
+
+        var walks = ui.LayoutWalks;
+        run.Frames(3);
+        _ = ui.Nodes;
+        button.GetComponentInChildren<UiText>()!.Text = "a new caption"; // read when drawn, never laid out
+        _ = ui.Nodes;
+        run.Frames(1);
+        _ = ui.Nodes;
+        Assert.Equal(walks, ui.LayoutWalks);
+
+        switch (change)
+        {
+            case "moved": rect.AnchoredPosition = new Vector2(100, 0); break;
+            case "resized": rect.SizeDelta = new Vector2(500, 100); break;
+            case "scaled": button.Transform.LocalScale = new Vector3(2, 2, 1); break;
+            case "faded": group.Alpha = 0.5f; break;
+            case "switched off": button.SceneObject.SetActive(false); break;
+            case "sorted": canvas.GetComponent<Canvas>()!.SortOrder = 5; break;
+        }
+        run.Frames(1);
+        Assert.Equal(walks, ui.LayoutWalks); // headless, with the pointer at rest, nothing has read it yet
+        var node = ui.Nodes.ToArray().SingleOrDefault(n => n.Rect == rect);
+        Assert.Equal(walks + 1, ui.LayoutWalks);
+        switch (change)
+        {
+            case "moved": Assert.Equal(new Vector2(740, 360), node.CanvasRect.Center); break;
+            case "resized": Assert.Equal(500, node.CanvasRect.Width); break;
+            case "scaled": Assert.Equal(600, node.CanvasRect.Width); break;
+            case "faded": Assert.Equal(0.5f, node.Alpha); break;
+            case "switched off": Assert.Null(node.Rect); break;
+        }
+    }
 }

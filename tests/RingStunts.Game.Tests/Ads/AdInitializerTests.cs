@@ -269,4 +269,18 @@ public class AdInitializerTests
         Assert.Contains(analytics, l => l.Contains("\"GamePlay Start 4 v 1.0\"", StringComparison.Ordinal));
         Assert.Contains(analytics, l => l.Contains("\"PlayButtonPress v 1.0\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Services_that_finish_starting_during_a_level_leave_its_banner_hidden_and_a_menu_brings_it_back()
+    {
+        using var ads = new AdRun(withServer: false, start: false);
+        AdInitializer.HideBannerView(); // what the gameplay scene does as it opens
+        ads.Start();
+        Assert.True(ads.RunUntilStarted());
+        ads.Run.RunSeconds(1); // the networks have loaded their banners
+        Assert.Null(ads.Sim.VisibleBanner);
+        AdInitializer.ShowBannerView(); // a menu with a banner
+        ads.Run.RunSeconds(1);
+        Assert.NotNull(ads.Sim.VisibleBanner);
+    }
 }

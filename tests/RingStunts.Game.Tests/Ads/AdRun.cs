@@ -25,9 +25,6 @@ internal sealed class AdRun : IDisposable
         Run.Host.SetService(Sim.Services);
         if (package != null) ZORVSettings.SetANDROID_PACKAGE(package);
         Run.Host.SceneManager.Register(SceneName, _ => new SceneObject("AdInitializer").AddComponent<AdInitializer>());
-        // Requests time out on the host's clock (1/60 s a frame here, however fast frames run): give a loaded
-        // machine's loopback answers plenty of frames unless a test wants a timeout.
-        AdvertisementHandler.RequestTimeoutSeconds = 600;
         beforeStart?.Invoke();
         if (start) Start();
     }

@@ -1,3 +1,4 @@
+using RingStunts.Game.Tests.Support;
 using RingStunts.Game.Ads;
 
 namespace RingStunts.Game.Tests.Ads;
@@ -60,8 +61,8 @@ public class AdSettingsDocumentTests
         using var ads = new AdRun();
         Assert.True(ads.RunUntilStarted());
         Assert.True(ads.Run.Logged("Error Retrieving Server Ads File"));
-        var pause = AdvertisementHandler.GetInstance().GetAdvertisementEventWithType(AdvertisementEventType.GamePause);
-        Assert.Equal(2, pause?.SkipCount);
+        var complete = AdvertisementHandler.GetInstance().GetAdvertisementEventWithType(AdvertisementEventType.GameComplete);
+        Assert.Equal(2, complete?.SkipCount); // the shipped copy's one end in three
         Assert.True(File.Exists(ads.LocalCopy));
     }
 
@@ -163,7 +164,7 @@ public class AdSettingsDocumentTests
             }
             using var second = new AdRun(dataDir: dir, withServer: false, package: "com.example.unshipped");
             second.Run.RunFrames(5);
-            Assert.Equal(4, AdvertisementHandler.GetInstance().AdEvents.Length);
+            Assert.Equal(2, AdvertisementHandler.GetInstance().AdEvents.Length);
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -181,5 +182,47 @@ public class AdSettingsDocumentTests
         Assert.Null(AdvertisementHandler.GetInstance().LocalCopyPath);
         Assert.Empty(Directory.GetFiles(ads.DataDir, "*.xml", SearchOption.AllDirectories));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(ads.DataDir)!, "outside.xml")));
+    }
+
+    [Theory]
+    [InlineData("shipped")]
+    [InlineData("built-in")]
+    public void This_edition_s_documents_show_an_interstitial_only_at_a_level_end_and_at_most_one_in_three(string copy)
+    {
+        using var run = new TestHost();
+        var text = copy == "shipped" ? File.ReadAllText(AdvertisementHandler.ShippedCopyPath!) : AdvertisementHandler.BuiltInDocument;
+        var handler = AdvertisementHandler.GetInstance();
+        handler.LoadAdsSettingsFromXMLDocument(AdSettingsDocument.Read(AdSettingsDocument.ParseXml(text, out _)!));
+        foreach (var moment in Enum.GetValues<AdvertisementEventType>())
+        {
+            var shown = Enumerable.Range(0, 30).Count(_ => handler.GetAdTypeToShowAtAdEvent(moment) != AdvertisementType.NONE);
+            if (moment is AdvertisementEventType.GameComplete or AdvertisementEventType.GameFail) Assert.Equal(10, shown);
+            else Assert.True(shown == 0, $"{moment} shows {shown} in 30");
+        }
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("/dev/zero")]
+    public void A_local_copy_that_is_not_a_regular_file_is_not_read_and_the_shipped_copy_is_used(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("special-copy-").FullName;
+        try
+        {
+            var local = Path.Combine(dir, "com.ringstunts.game.xml");
+            if (kind == "pipe")
+            {
+                using var mk = System.Diagnostics.Process.Start("mkfifo", local)!;
+                mk.WaitForExit();
+            }
+            else File.CreateSymbolicLink(local, kind);
+            using var ads = new AdRun(dataDir: dir, withServer: false);
+            ads.Run.RunFrames(5);
+            Assert.True(AdInitializer.initialized);
+            Assert.Equal(2, AdvertisementHandler.GetInstance().AdEvents.Length); // the shipped copy's events
+            Assert.Contains(ads.Run.LogLines(), l => l.Contains("not a regular file; it was not read", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Ads;
 
@@ -38,7 +39,7 @@ public class IconAdTests
     }
 
     [Fact]
-    public void Icons_rotate_in_order_and_a_failed_picture_keeps_the_previous_one_visible()
+    public void Icons_rotate_in_order_no_faster_than_the_floor_and_a_failed_picture_keeps_the_previous_one_visible()
     {
         using var ads = Start(out var url);
         AdInitializer.Icons =
@@ -47,7 +48,7 @@ public class IconAdTests
             new IconAd { IconURL = url + "/icons/missing.bmp", PlayStoreURL = "https://store.example/b" },
             new IconAd { IconURL = url + "/icons/c.bmp", PlayStoreURL = "https://store.example/c" },
         ];
-        AdInitializer.DelayPerIconAd = 0.3f;
+        AdInitializer.DelayPerIconAd = 1e-30f; // raised to the floor
         AdInitializer.ShowIconAd();
         ads.Run.RunFrames(1);
         var handler = SceneObject.Find("IconAdPanel")!.GetComponent<IconAdHandler>()!;
@@ -70,7 +71,30 @@ public class IconAdTests
         }
         Assert.Equal([0, 2, 0, 2], shown);
         Assert.Equal(["https://store.example/a"], opened.Opened.Select(u => u.AbsoluteUri));
-        Assert.Equal(0.3f, handler.DelayPerAd);
+        Assert.Equal(IconAdHandler.MinDelayPerAd, handler.DelayPerAd);
+        // Shown twice, asked for once: the second showing comes from the run's decoded icons.
+        Assert.Single(ads.Server!.Requests, r => r.EndsWith("/icons/a.bmp", StringComparison.Ordinal));
+        Assert.Single(ads.Server.Requests, r => r.EndsWith("/icons/c.bmp", StringComparison.Ordinal));
+        Assert.Equal(2, IconCache.Current.Count);
+    }
+
+    [Fact]
+    public void The_icon_cache_keeps_to_its_size_and_lets_the_least_recently_used_go()
+    {
+        using var host = new Engine.Hosting.GameHost(new Engine.Hosting.HostOptions { Headless = true });
+        var cache = IconCache.Current;
+        var side = IconAdHandler.MaxIconSide;
+        for (var i = 0; i < 20; i++)
+        {
+            cache.Add("icon" + i, new Engine.Rendering.Texture2D(side, side));
+            if (i >= 1) Assert.True(cache.TryGet("icon0", out _)); // the first is used all along
+        }
+        Assert.True(cache.Bytes <= IconCache.MaxBytes);
+        Assert.True(cache.TryGet("icon0", out _));
+        Assert.True(cache.TryGet("icon19", out _));
+        Assert.False(cache.TryGet("icon1", out _));
+        Assert.Equal(5f, IconAdHandler.EffectiveDelay(float.NaN));
+        Assert.Equal(7f, IconAdHandler.EffectiveDelay(7f));
     }
 
     [Fact]
@@ -97,5 +121,71 @@ public class IconAdTests
         var panel = SceneObject.Find("IconAdPanel")!.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(90, -90), panel.AnchoredPosition);
         Assert.Equal(anchor.GetComponent<RectTransform>()!.AnchorMin, panel.AnchorMin);
+    }
+
+    private static void AssertCoversNoControl(TestHost run, RectTransform panel)
+    {
+        var me = panel.CanvasRect;
+        foreach (var node in run.Host.Ui.Nodes)
+        {
+            if (node.Rect.SceneObject == panel.SceneObject || node.Rect.GetComponent<Selectable>() is not { IsActiveAndEnabled: true }) continue;
+            var r = node.CanvasRect;
+            var overlaps = me.X < r.X + r.Width && r.X < me.X + me.Width && me.Y < r.Y + r.Height && r.Y < me.Y + me.Height;
+            Assert.False(overlaps, $"the icon at {me} covers {node.Rect.SceneObject.Name} at {r}");
+        }
+    }
+
+    [Theory]
+    [InlineData("LevelSelection", "NextButton")]
+    [InlineData("Gameplay", "ObjectiveOkButton")]
+    public void An_icon_covers_no_control_and_an_empty_panel_takes_no_touch(string scene, string control)
+    {
+        using var server = new LoopbackHttpServer();
+        server.Serve("/icons/a.bmp", Bmp(128, 128));
+        using var run = new TestHost(dailyRewardSeen: true);
+        if (scene == "Gameplay") run.OpenLevel(0, 0);
+        else run.Host.SceneManager.OpenNow(scene);
+        run.RunFrames(2);
+        // Without a picture the panel is not there for the pointer: a touch on it reaches what is below.
+        AdInitializer.ShowIconAd();
+        run.RunFrames(2);
+        var empty = SceneObject.Find("IconAdPanel")!;
+        Assert.NotSame(empty, HitObject(run, empty.GetComponent<RectTransform>()!.CanvasRect.Center));
+        SceneObject.Destroy(empty.Transform.Parent!.SceneObject);
+        run.RunFrames(1);
+
+        AdInitializer.Icons = [new IconAd { IconURL = server.BaseUrl + "/icons/a.bmp", PlayStoreURL = "https://store.example/a" }];
+        AdInitializer.DelayPerIconAd = 600;
+        AdInitializer.ShowIconAd();
+        run.RunFrames(1);
+        var panel = SceneObject.Find("IconAdPanel")!.GetComponent<RectTransform>()!;
+        var handler = panel.GetComponent<IconAdHandler>()!;
+
+        for (var i = 0; i < 20_000 && handler.currentshowingiconindex < 0; i++)
+        {
+            run.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, handler.currentshowingiconindex);
+        run.RunFrames(2);
+        AssertCoversNoControl(run, panel);
+        Ui.Click(run, "IconAdPanel");
+        Assert.Equal(["https://store.example/a"], Ui.OpenedLinks(run).Select(u => u.AbsoluteUri));
+        Ui.Click(run, control);
+        run.RunFrames(2);
+        if (scene == "Gameplay")
+        {
+            // Driving, then paused: the icon moves off the pedals and the pause screen's buttons.
+            AssertCoversNoControl(run, panel);
+            Ui.Click(run, "PauseButton");
+            run.RunFrames(2);
+            AssertCoversNoControl(run, panel);
+        }
+    }
+
+    private static SceneObject? HitObject(TestHost run, Vector2 point)
+    {
+        run.Host.Ui.HitTest(point, out var topmost);
+        return topmost;
     }
 }

@@ -52,7 +52,22 @@ public class LevelFileTests
         { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"straight","length":10,"speed":1e6},{"kind":"destination"}]}""", "track[0].speed" },
         { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[""" + string.Concat(Enumerable.Repeat("""{"kind":"straight","length":1},""", LevelLoader.MaxPieces)) + """{"kind":"destination"}]}""", "pieces" },
         { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"destination"}]}""" + new string(' ', (int)LevelLoader.MaxFileBytes), "bytes" },
+        // JSON null where a value belongs
+        { """{"name":null,"environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":"destination"}]}""", "name" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":null,"track":[{"kind":"destination"}]}""", "start" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":null}""", "track" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[null,{"kind":"destination"}]}""", "track[0]" },
+        { """{"name":"x","environment":"crash","timeLimit":9,"start":[0,0,0],"track":[{"kind":null},{"kind":"destination"}]}""", "track[0].kind" },
+        // every piece within its bounds, the whole beyond what a level can hold
+        { Level(Enumerable.Repeat("""{"kind":"turn","angle":360,"radius":1000}""", 490)), "m of road in all" },
+        { Level(Enumerable.Repeat("""{"kind":"turn","angle":360,"radius":20,"bank":10}""", 40)), "road sections in all" },
+        { Level(Enumerable.Repeat("""{"kind":"obstacle","type":"crates"}""", 490)), "obstacle bodies in all" },
+        { Level(Enumerable.Repeat("""{"kind":"obstacle","type":"hingedGate"}""", 140)), "obstacle joints in all" },
     };
+
+    private static string Level(IEnumerable<string> pieces) =>
+        """{"name":"x","environment":"stunts","timeLimit":9,"start":[0,0,0],"track":[{"kind":"straight","length":60},""" +
+        string.Concat(Enumerable.Repeat("""{"kind":"ring"},""", 5)) + string.Join(",", pieces) + """,{"kind":"destination"}]}""";
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -69,6 +84,36 @@ public class LevelFileTests
         finally
         {
             File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_levels_stay_well_inside_the_level_totals()
+    {
+        foreach (var environment in new[] { "stunts", "crash" })
+        foreach (var level in LevelLoader.LoadEnvironment(LevelsFolder, environment))
+        {
+            var t = LevelLoader.Totals(level);
+            Assert.True(t.RoadLength * 3 < LevelLoader.MaxRoadLength && t.RoadSlabs * 3 < LevelLoader.MaxRoadSlabs &&
+                        t.Bodies * 2 < LevelLoader.MaxBodies && t.Joints * 2 < LevelLoader.MaxJoints, $"{level.Source}: {t}");
+        }
+    }
+
+    [Fact]
+    public void A_named_pipe_as_a_level_file_is_refused_without_reading_it()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("pipe-level-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "stunts-01.json");
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", path)) mk.WaitForExit();
+            var e = Assert.Throws<InvalidDataException>(() => LevelLoader.Load(path));
+            Assert.Equal("stunts-01.json: the file is a named pipe, not a regular file; it was not read", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
         }
     }
 }

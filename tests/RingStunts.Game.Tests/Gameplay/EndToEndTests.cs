@@ -38,7 +38,7 @@ public class EndToEndTests
     public static TheoryData<string, string> FirstTimerRuns => new()
     {
         { "stunts level 1", """
-            # A careful first-timer on stunts level 1: steady throttle, off it before the bend, taps to steer.
+            # A careful first-timer on stunts level 1: steady throttle, off it before the curve, two steers through it, back to the middle.
             set-key environmentselection int 0
             set-key SelectedLevel int 0
             open-scene Gameplay
@@ -46,19 +46,17 @@ public class EndToEndTests
             expect-text LevelNameText "LEVEL 1: FIRST FLIGHT"
             click ObjectiveOkButton
             key Up down
-            wait 8.2
+            wait 9.6
             key Up up
-            hold Down 1.2
+            hold Down 0.8
             key Up down
-            hold Right 0.15
+            hold Right 0.6
+            wait 1.7
+            hold Right 0.6
+            wait 1.4
+            hold Right 0.4
             wait 0.3
-            hold Right 0.15
-            wait 0.2
-            key Right down
-            wait 2.1
-            key Right up
-            wait 0.3
-            hold Left 0.1
+            hold Left 0.2
             wait 4
             wait-for-log "unlocked level" 20
             """ },
@@ -84,7 +82,7 @@ public class EndToEndTests
             hold Down 1
             key Up down
             key Left down
-            wait 2.4
+            wait 2.0
             key Left up
             wait 3
             wait-for-log "unlocked level" 20

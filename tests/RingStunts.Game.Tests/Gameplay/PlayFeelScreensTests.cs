@@ -20,7 +20,7 @@ public class PlayFeelScreensTests
 
     [Theory]
     [InlineData(0, 0, "LEVEL 1: FIRST FLIGHT", "5 rings   -   0:50 on the clock")]
-    [InlineData(1, 2, "LEVEL 3: BARREL RUN", "6 rings   -   0:50 on the clock")]
+    [InlineData(1, 2, "LEVEL 3: BARREL RUN", "6 rings   -   0:38 on the clock")]
     public void The_objective_screen_names_the_level_its_rings_its_time_and_the_star_rule(int environment, int level, string name, string facts)
     {
         using var run = new TestHost();

@@ -53,14 +53,14 @@ public class CarSelectionTests
 
     [Theory]
     [MemberData(nameof(PagingCases))]
-    public void Paging_wraps_both_ways_and_writes_the_shown_vehicle(string presses, int shown, bool wrapped)
+    public void Paging_wraps_both_ways_and_stores_only_an_owned_vehicle_as_the_choice(string presses, int shown, bool wrapped)
     {
         using var run = Open();
         Click(run, string.Join('\n', presses.Split(' ').Select(p => p == "next" ? "click NextButton" : "click PrevButton")));
 
         Assert.Equal(shown, Screen.currentVehicleIndex);
         Assert.Equal(Enumerable.Range(0, 9).Select(i => i == shown), Screen.Vehicles.Select(v => v.ActiveSelf));
-        Assert.Equal(shown, run.Host.Store.GetInt("SelectedCar"));
+        Assert.Equal(0, run.Host.Store.GetInt("SelectedCar")); // vehicle 0 is the only one owned
         Assert.Equal(wrapped, run.LogLines(LogLevel.Error).Contains(WrapLine));
         if (shown == 0)
         {
@@ -86,7 +86,7 @@ public class CarSelectionTests
         Assert.True(Screen.Vehicles[0].ActiveSelf);
         Assert.Equal("Select", SelectLabel);
         Assert.False(Shown("SelectButton/Padlock"));
-        Assert.Equal("1234", SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("1,234", SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
         Assert.False(run.Host.Store.HasKey("SelectedCar"));
         Assert.Equal([true, false, false, false], Screen.allMenus.Select(m => m.ActiveSelf));
     }
@@ -112,17 +112,17 @@ public class CarSelectionTests
             Click(run, "click OkButton");
             Assert.False(Shown("NotEnoughCoinsDialog"));
             Assert.Equal(balance, run.Host.Store.GetInt("TotalCoins"));
-            Assert.False(run.Host.Store.HasKey("1SelectionCar1"));
+            Assert.False(run.Host.Store.HasKey("Car1"));
             Assert.Equal("1000", SelectLabel);
             return;
         }
         Click(run, "click YesButton");
         Assert.False(Shown("AreYouSureDialog"));
         Assert.Equal(balance - 1000, run.Host.Store.GetInt("TotalCoins"));
-        Assert.Equal(1, run.Host.Store.GetInt("1SelectionCar1"));
-        Assert.True(run.Logged("Vehicle Lock Controller ... 1SelectionCar1"));
+        Assert.Equal(1, run.Host.Store.GetInt("Car1"));
+        Assert.True(run.Logged("Vehicle Lock Controller ... Car1"));
         Assert.Equal("Select", SelectLabel);
-        Assert.Equal((balance - 1000).ToString(), SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
+        Assert.Equal((balance - 1000).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
         // Bought, it is the player's vehicle: the next press goes on to the mode menu.
         Click(run, "click SelectButton");
         Assert.True(Shown("ModeMenu"));
@@ -136,7 +136,7 @@ public class CarSelectionTests
         Click(run, "click NextButton\nclick SelectButton\nclick NoButton");
         Assert.False(Shown("AreYouSureDialog"));
         Assert.Equal(3000, run.Host.Store.GetInt("TotalCoins"));
-        Assert.False(run.Host.Store.HasKey("1SelectionCar1"));
+        Assert.False(run.Host.Store.HasKey("Car1"));
     }
 
     [Theory]
@@ -210,27 +210,55 @@ public class CarSelectionTests
         if (locked) Assert.Equal("1500", b.priceText.GetComponentInChildren<UiText>()!.Text);
     }
 
-    [Fact]
-    public void A_vehicle_bought_on_one_screen_stays_locked_on_the_other()
-    {
-        using (var run = Open(coins: 5000))
-        {
-            Click(run, "click NextButton\nclick SelectButton\nclick YesButton");
-            Click(run, "click AllVehiclesButton");
-            Assert.True(SceneObject.Find("CarButton1")!.GetComponent<carSelectionButton>()!.isLocked);
-            Click(run, "click CarButton2\nclick PanelYesButton");
-            Assert.Equal(1, run.Host.Store.GetInt("Car2"));
-            Assert.False(run.Host.Store.HasKey("Car1"));
+    private static string PanelPrice(int id) => SceneObject.Find("CarButton" + id)!.Transform.Find("Price/PriceText")!.SceneObject.GetComponent<UiText>()!.Text;
 
-            // Open the screen again: the paging screen kept vehicle 1 and still sells vehicle 2.
-            run.Host.SceneManager.OpenNow(CarSelectionScene.SceneName);
-            Click(run, "click NextButton");
-            Assert.Equal("Select", SelectLabel);
-            Click(run, "click NextButton");
-            Assert.Equal("1500", SelectLabel);
-            Assert.False(run.Host.Store.HasKey("1SelectionCar2"));
-            Assert.Equal(5000 - 1000 - 1500, run.Host.Store.GetInt("TotalCoins"));
-        }
+    [Fact]
+    public void A_vehicle_is_bought_once_at_one_price_on_every_screen()
+    {
+        using var run = Open(coins: 20000);
+        // The supercar costs the same on the turntable, on the panel and in the garage.
+        Click(run, "click PrevButton");
+        Assert.Equal("8000", SelectLabel);
+        Click(run, "click AllVehiclesButton");
+        Assert.Equal("8000", PanelPrice(8));
+        Assert.DoesNotContain(UiSystemTexts(), t => t.Contains("kept apart", StringComparison.Ordinal));
+
+        // Bought on the panel: owned on the turntable.
+        Click(run, "click CarButton3\nclick PanelYesButton");
+        Assert.Equal(20000 - 2500, run.Host.Store.GetInt("TotalCoins"));
+        run.Host.SceneManager.OpenNow(CarSelectionScene.SceneName);
+        Click(run, "click NextButton\nclick NextButton\nclick NextButton");
+        Assert.Equal("Select", SelectLabel);
+
+        // Bought on the turntable: owned on the panel and in the garage list.
+        Click(run, "click NextButton\nclick SelectButton\nclick YesButton\nclick AllVehiclesButton");
+        Assert.False(SceneObject.Find("CarButton4")!.GetComponent<carSelectionButton>()!.isLocked);
+        RingStunts.Game.Ads.AdInitializer.DailyRewardCheck = true;
+        run.Host.SceneManager.OpenNow("MainMenu");
+        Ui.Click(run, "GarageButton");
+        bool GarageLocked(int id) => SceneObject.Find("Vehicle" + id)!.GetComponent<LockController>()!.isLock;
+        Assert.Equal([false, true, true, false, false, true, true, true, true], Enumerable.Range(0, 9).Select(GarageLocked));
+        Assert.Equal("8000", SceneObject.Find("Vehicle8")!.GetComponent<LockController>()!.priceText!.Text);
+        Assert.Equal(20000 - 2500 - 3000, run.Host.Store.GetInt("TotalCoins"));
+    }
+
+    [Fact]
+    public void A_vehicle_bought_on_the_turntable_under_its_earlier_key_stays_owned()
+    {
+        using var run = Open(before: r => r.Host.Store.SetInt("1SelectionCar5", 1));
+        Assert.Equal(1, run.Host.Store.GetInt("Car5"));
+        Click(run, string.Join('\n', Enumerable.Repeat("click NextButton", 5)));
+        Assert.Equal("Select", SelectLabel);
+        Click(run, "click AllVehiclesButton");
+        Assert.False(SceneObject.Find("CarButton5")!.GetComponent<carSelectionButton>()!.isLocked);
+    }
+
+    private static IEnumerable<string> UiSystemTexts()
+    {
+        var texts = new List<string>();
+        foreach (var node in Engine.Hosting.GameHost.Current.Ui.Nodes)
+            if (node.Rect.SceneObject.GetComponent<UiText>() is { } label) texts.Add(label.Text);
+        return texts;
     }
 
     public static TheoryData<string, int> LeavingCases => new()
@@ -244,10 +272,11 @@ public class CarSelectionTests
 
     [Theory]
     [MemberData(nameof(LeavingCases))]
-    public void Leaving_with_a_locked_vehicle_shown_goes_back_to_the_last_owned_choice(string actions, int selected)
+    public void A_locked_vehicle_shown_is_never_stored_as_the_one_to_play(string actions, int selected)
     {
         using var run = Open(coins: 5000);
         Click(run, actions);
+        Assert.Equal(selected, run.Host.Store.GetInt("SelectedCar")); // what quitting here leaves for the next run
         Click(run, "key Escape press\nframes 2");
         Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
         Assert.Equal(selected, run.Host.Store.GetInt("SelectedCar"));
@@ -296,5 +325,19 @@ public class CarSelectionTests
         Click(run, "click AllVehiclesButton\nclick PanelBackButton");
         Assert.Equal("CarSelection", run.Host.Store.GetString("ZORVSceneToLoadName"));
         Click(run, "wait-for-scene CarSelection 10");
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 7)]
+    public void A_level_is_never_played_in_a_vehicle_the_player_does_not_own(bool owned, int played)
+    {
+        using var run = new TestHost();
+        run.Host.Store.SetInt("SelectedCar", 7); // stored by a build that wrote the locked vehicle shown
+        if (owned) run.Host.Store.SetInt("Car7", 1);
+        run.Host.SceneManager.OpenNow("LevelSelection");
+        Click(run, "click NextButton\nwait-for-scene Gameplay 30\nframes 2");
+        Assert.Equal(played, run.Host.Store.GetInt("SelectedCar"));
+        Assert.Equal(played, SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!.currentVehicleNo);
     }
 }

@@ -120,6 +120,29 @@ public class GarageListTests
         Assert.Equal(2, g.Store.GetInt("CarTyre0"));
     }
 
+    [Fact]
+    public void The_chosen_tyre_set_is_on_the_showroom_vehicle_every_time_the_garage_opens()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("rs-tyres-").FullName;
+        using var cleanUp = new TempFolder(dataDir);
+        using (var first = new GarageRun(s =>
+        {
+            s.SetInt("Tyre1", 1);
+            s.SetInt("Tyre2", 1);
+        }, dataDir: dataDir))
+            first.Click("TyreSelectButton", "Tyre2");
+
+        using var g = new GarageRun(dataDir: dataDir); // the next start builds the showroom again
+        g.Run.RunFrames(1);
+        g.Click("TyreSelectButton");
+        AssertFitted(g, "TyreOffRoad");
+        Assert.True(g.Toggle("Tyre2").IsOn);
+
+        g.Click("Tyre1"); // the exchange still replaces exactly the four fitted tyres
+        g.Run.RunFrames(1);
+        AssertFitted(g, "TyreSport");
+    }
+
     private static void AssertFitted(GarageRun g, string model)
     {
         var car = g.Garage.CarArr[0].Transform;
@@ -193,5 +216,14 @@ public class GarageListTests
         Assert.Equal(4, g.Store.GetInt("CarColor0"));
         g.Click("Color0");
         Assert.Equal(car.DefaultCarColor, car.CarMaterial.Color);
+    }
+}
+
+internal sealed class TempFolder(string path) : IDisposable
+{
+    public void Dispose()
+    {
+        try { Directory.Delete(path, recursive: true); }
+        catch (IOException) { } // a file still held is left for the system's temp cleaner
     }
 }

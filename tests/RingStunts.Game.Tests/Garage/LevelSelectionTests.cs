@@ -42,12 +42,13 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void Earned_stars_of_the_first_five_levels_turn_yellow()
+    public void Earned_stars_of_every_level_turn_yellow()
     {
         using var run = new TestHost();
         run.Host.Store.SetInt("Star0", 1);
         run.Host.Store.SetInt("Star2", 3);
-        run.Host.Store.SetInt("Star5", 3);
+        run.Host.Store.SetInt("Star5", 2);
+        run.Host.Store.SetInt("Star9", 3);
         run.Host.SceneManager.OpenNow("LevelSelection");
 
         bool[] Yellow(int level) => Enumerable.Range(0, 3)
@@ -55,7 +56,22 @@ public class LevelSelectionTests
         Assert.Equal([true, false, false], Yellow(0));
         Assert.Equal([false, false, false], Yellow(1));
         Assert.Equal([true, true, true], Yellow(2));
-        Assert.Null(Button(5).Transform.Find("Stars")); // only the first five levels show stars
+        Assert.Equal([true, true, false], Yellow(5));
+        Assert.Equal([true, true, true], Yellow(9));
+    }
+
+    [Fact]
+    public void Play_on_the_level_selection_plays_the_level_even_after_a_free_drive()
+    {
+        using var run = new TestHost();
+        run.Host.Store.SetInt("SelectedMode", 1); // the vehicle screen's free drive, earlier in the run
+        run.Host.Store.SetInt("UnlockedLevelsCount", 3);
+        run.Host.SceneManager.OpenNow("LevelSelection");
+        Ui.Do(run, "click Level3Button\nclick NextButton\nwait-for-scene Gameplay 30");
+        run.RunFrames(2);
+        var controller = SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!;
+        Assert.Equal(0, controller.selectedMode);
+        Assert.Equal(2, controller.currentLevelNo);
     }
 
     [Theory]

@@ -115,7 +115,7 @@ public class ShowroomTests
         using var g = new GarageRun();
         g.Store.SetInt("TotalCoins", 1500);
         g.Run.RunFrames(1);
-        Assert.Equal("1500", g.Menu.totalCoinsMainMenu!.Text);
+        Assert.Equal("1,500", g.Menu.totalCoinsMainMenu!.Text);
 
         g.Click("OptionsButton", "TrainingModeButton", "TimeModeButton", "HardModeButton", "SuperHardModeButton");
         foreach (var key in new[] { "IsTrainingMode", "IsTimeMode", "IsHardMode", "IsSuperHardMode" })

@@ -12,6 +12,7 @@ public class StoredValueTests
     [InlineData("")]
     [InlineData("NoSuchScene")]
     [InlineData("../../etc/passwd")]
+    [InlineData(ZORVApplication.LoadingSceneName)]
     public void A_loading_screen_with_no_known_scene_to_load_opens_the_main_menu(string remembered)
     {
         using var run = new TestHost();
@@ -58,6 +59,48 @@ public sealed class SaveProblemNoticeTests : IDisposable
         run.RunFrames(2);
         Assert.NotNull(SceneObject.Find(SaveProblemNotice.Name));
         Assert.Equal(77, Store.GetInt("TotalCoins"));
+    }
+    [Theory]
+    [InlineData("not a database at all")]
+    [InlineData("SQLite format 3\0 but then the pages are garbage")]
+    public void A_damaged_progress_file_is_told_on_screen_with_where_the_copy_is(string content)
+    {
+        File.WriteAllText(Path.Combine(_dir, ProgressStore.FileName), content);
+        using var run = new TestHost(ZORVApplication.MainMenuName, dataDir: _dir);
+        run.RunFrames(2);
+        var copy = Assert.Single(Directory.GetFiles(_dir, ProgressStore.FileName + ".damaged-*"));
+        Assert.Equal(SaveProblemNotice.DamagedTitle, SceneObject.Find(SaveProblemNotice.DamagedName + "Title")!.GetComponent<Engine.UI.UiText>()!.Text);
+        var detail = SceneObject.Find(SaveProblemNotice.DamagedName + "Detail")!.GetComponent<Engine.UI.UiText>()!.Text;
+        Assert.Contains(copy, detail, StringComparison.Ordinal);
+        Assert.Contains("fresh one began", detail, StringComparison.Ordinal);
+        Assert.True(run.Host.Store.IsSaving);
+        Assert.Null(SceneObject.Find(SaveProblemNotice.Name)); // the fresh file saves
+    }
+
+    [Fact]
+    public void The_notice_goes_once_writes_kept_during_a_lock_reach_the_file()
+    {
+        using var run = new TestHost(ZORVApplication.MainMenuName, dataDir: _dir);
+        run.RunFrames(2);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, ProgressStore.FileName)};Pooling=False");
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE;";
+            begin.ExecuteNonQuery();
+        }
+        Store.SetInt("TotalCoins", 77);
+        run.RunFrames(2);
+        Assert.NotNull(SceneObject.Find(SaveProblemNotice.Name));
+        using (var commit = other.CreateCommand())
+        {
+            commit.CommandText = "COMMIT;";
+            commit.ExecuteNonQuery();
+        }
+        Assert.True(run.Host.Store.WaitForRetryForTests(TimeSpan.FromSeconds(30)));
+        run.RunFrames(2);
+        Assert.Null(SceneObject.Find(SaveProblemNotice.Name));
+        Assert.True(run.Host.Store.IsSaving);
     }
 }
 

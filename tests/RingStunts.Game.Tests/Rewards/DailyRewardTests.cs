@@ -209,4 +209,42 @@ public class DailyRewardTests
         Assert.Equal("23:59:59", DailyRewardDialogueHandler.Countdown(TimeSpan.FromHours(24) - TimeSpan.FromSeconds(1)));
         Assert.Equal("01:02:03", DailyRewardDialogueHandler.Countdown(new TimeSpan(1, 1, 2, 3)));
     }
+
+    [Fact]
+    public void Without_the_product_list_a_product_day_gives_the_next_days_reward_and_the_dialog_works()
+    {
+        using var run = new RewardsRun(Now);
+        ZORVGameplaySettings.Instance.Products = []; // what a missing or unreadable settings asset leaves
+        ClaimedBefore(30, 4); // day 5 is the sticker pack
+
+        var dialog = Check()!;
+        run.Run.RunFrames(1);
+        Assert.Equal(7, dialog.Rewards.Count(r => r.UI != null));
+        Assert.True(dialog.Claim!.ActiveSelf);
+        Assert.Equal("1000", dialog.Rewards[4].UI!.Ammount!.Text); // day 6's 1000 coins stand in
+
+        dialog.ClaimDailyReward();
+        run.Run.RunFrames(1);
+        Assert.Equal(1000, Store.GetInt("TotalCoins"));
+        Assert.Equal(5, Store.GetInt("NextDailyRewardToShowIndex"));
+        Assert.Empty(run.Run.LogLines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_calendar_shows_all_seven_days_whichever_day_is_next(int next)
+    {
+        using var run = new RewardsRun(Now);
+        ClaimedBefore(30, next);
+        var dialog = Check()!;
+        run.Run.RunFrames(2);
+        var view = SceneObject.Find("RewardView")!.GetComponent<Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.All(dialog.Rewards, day =>
+        {
+            var cell = day.UI!.GetComponent<Engine.UI.RectTransform>()!.CanvasRect;
+            Assert.True(cell.X >= view.X && cell.X + cell.Width <= view.X + view.Width, $"a day at {cell} is cut off by the view {view}");
+        });
+    }
 }

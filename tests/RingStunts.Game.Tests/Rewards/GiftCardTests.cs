@@ -75,6 +75,18 @@ public class GiftCardTests
     }
 
     [Fact]
+    public void Without_the_product_list_every_pick_gives_coins_or_diamonds()
+    {
+        using var run = new RewardsRun();
+        Game.Ads.ZORVGameplaySettings.Instance.Products = []; // what a missing or unreadable settings asset leaves
+        foreach (var tier in GiftCardScreen.Tiers())
+            for (var i = 0; i < Draws; i++)
+                Assert.Matches("^Congratulations You Have Recieved [0-9]+ (Coins|Diamonds)$", tier.GiveRandomGift());
+        var products = new RandomCardTier { ProductIds = [3], GiveCoins = false, GiveDiamonds = false };
+        Assert.Equal("No Gift", products.GiveRandomGift());
+    }
+
+    [Fact]
     public void Every_shipped_tier_can_give_each_kind_and_grows_towards_the_last_levels()
     {
         using var run = new RewardsRun();
@@ -134,7 +146,9 @@ public class GiftCardTests
         Assert.Equal(10, host.Host.Store.GetInt("UnlockedLevelsCount"));
         Assert.Single(host.LogLines(), l => l.StartsWith("Congratulations"));
         var generator = screens.Handler.RandomCardScreen.GetComponent<RandomCardGiftGenerator>()!;
-        Assert.StartsWith("Congratulations", generator.CardResultShowText!.Text);
+        // The screen spells it right; the log line keeps the framework's text.
+        Assert.StartsWith("Congratulations You Have Received ", generator.CardResultShowText!.Text);
+        Assert.Single(host.LogLines(), l => l.StartsWith("Congratulations You Have Recieved ", StringComparison.Ordinal));
         Assert.All(generator.Buttons, b => Assert.False(b.ActiveSelf));
     }
 }

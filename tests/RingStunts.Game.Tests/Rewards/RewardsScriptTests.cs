@@ -47,11 +47,9 @@ public class RewardsScriptTests
         click CoinPurchaseButton2
         expect-key Product2 1
         expect-key TotalCoins 18000
-        expect-key AnyCoinPurchase 1
         click DiamondPurchaseButton1
         expect-key Product1 3
         expect-key TotalDiamonds 4
-        expect-key AnyCoinPurchase 1
         click ProductBackButton
         wait-for-scene MainMenu 5
         click RateUsLaterButton

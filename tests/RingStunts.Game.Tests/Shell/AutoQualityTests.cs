@@ -35,7 +35,14 @@ public class AutoQualityTests
         Assert.Equal(3, run.Host.Store.GetInt(QualitySettingsDropDown.Key));
         Assert.StartsWith("High (median frame: Ultra 30.0 ms, Very High 22.0 ms, High 16.0 ms)", run.Host.Store.GetString(AutoQuality.ReportKey));
         Assert.True(run.Logged("automatic quality: Ultra 30.0 ms, Very High 22.0 ms, High 16.0 ms; chose High"));
-        Assert.NotNull(SceneObject.Find("AutoQualityNotice"));
+        // The notice waits for the objective screen, whose GO button it would cover, and then covers no control.
+        Assert.Null(SceneObject.Find("AutoQualityNotice"));
+        Ui.Click(run, "ObjectiveOkButton");
+        run.RunFrames(2);
+        var notice = SceneObject.Find("AutoQualityNotice")!.Transform.Find("Panel")!.SceneObject.GetComponent<RingStunts.Engine.UI.RectTransform>()!.CanvasRect;
+        foreach (var node in run.Host.Ui.Nodes)
+            if (node.Rect.GetComponent<RingStunts.Engine.UI.Selectable>() is { IsActiveAndEnabled: true })
+                Assert.False(notice.Intersect(node.CanvasRect) is { Width: > 0, Height: > 0 }, "the notice covers " + node.Rect.SceneObject.Name);
         Assert.False(AutoQuality.Wanted(run.Host));
     }
 }

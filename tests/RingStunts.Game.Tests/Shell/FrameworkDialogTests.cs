@@ -74,4 +74,21 @@ public class FrameworkDialogTests
     [InlineData("kept as it is", 0, "kept as it is")]
     public void Document_texts_break_at_spaces_into_lines_of_at_most_the_columns(string text, int columns, string expected) =>
         Assert.Equal(expected, TextWrap.Wrap(text, columns));
+
+    [Theory]
+    [InlineData("update", "UpdateDialogue")]
+    [InlineData("information", "InformationDialogue")]
+    [InlineData("privacy", "PrivacyDialogue")]
+    public void Escape_closes_the_dialog_on_top_instead_of_asking_to_quit(string flag, string dialog)
+    {
+        using var run = new TestHost(dailyRewardSeen: true);
+        Raise(flag);
+        run.Host.SceneManager.OpenNow("MainMenu");
+        run.RunFrames(2);
+        Assert.NotNull(SceneObject.Find(dialog));
+
+        Ui.PressBack(run);
+        Assert.Null(SceneObject.Find(dialog));
+        Assert.Null(SceneObject.Find("MainMenuExitDialogue"));
+    }
 }

@@ -194,4 +194,23 @@ public class MainMenuTests
         run.RunSeconds(3);
         Assert.Single(run.LogLines(), "Game start");
     }
+
+    private sealed class NoBrowser : RingStunts.Engine.Platform.ILinkOpener
+    {
+        public void Open(Uri address) => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+    }
+
+    [Fact]
+    public void Rate_us_and_privacy_say_on_screen_when_a_link_cannot_be_opened()
+    {
+        using var run = new TestHost("MainMenu", dailyRewardSeen: true, linkOpener: new NoBrowser());
+        run.RunFrames(2);
+        Click(run, "RateUsButton");
+        Assert.Equal(LinkNotice.NoBrowser + "https://play.google.com/store/apps/details?id=com.ringstunts.game",
+            run.Host.Ui.TextOf("LinkNoticeText"));
+
+        AdInitializer.PrivacyDialogueURL = "javascript:alert(1)";
+        Click(run, "PrivacyPolicyButton");
+        Assert.Equal(LinkNotice.Refused, run.Host.Ui.TextOf("LinkNoticeText")); // a refused address is not shown
+    }
 }

@@ -209,4 +209,56 @@ public class RatingTests : IDisposable
         Assert.Null(Prompt);
         Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale);
     }
+
+    [Fact]
+    public void Escape_over_the_prompt_at_a_level_end_answers_later_and_opens_no_exit_dialog()
+    {
+        using var run = new TestHost("Gameplay", dataDir: _dir);
+        new SceneObject("RatingSystem").AddComponent<RatingSystem>(r =>
+        {
+            r.RatingDialogueTemplate = ShellDialogs.RatingDialogue;
+            r.RatingEvents = [new RateEvent { RateEventName = "GameComplete", RateEventLimit = 1 }];
+        });
+        run.RunFrames(3);
+        SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!.GameComplete();
+        run.RunFrames(1);
+        Assert.NotNull(Prompt);
+
+        Ui.PressBack(run);
+        Assert.Null(Prompt);
+        Assert.Null(SceneObject.Find("GameplayExitDialogue"));
+        Assert.Equal(1, run.Host.Store.GetInt("DayBasedRatingRemindMeLatterStarted"));
+    }
+
+    private TestHost ShippedStart(double days)
+    {
+        var run = new TestHost(RingStuntsGame.FirstScene, dataDir: _dir, now: First.AddDays(days), dailyRewardSeen: true);
+        run.RunFrames(2);
+        return run;
+    }
+
+    [Fact]
+    public void The_shipped_prompt_comes_only_after_five_completed_levels_and_no_start_brings_it_back()
+    {
+        for (var i = 0; i < 12; i++) // a month of starts without a won level
+        {
+            using var run = ShippedStart(i * 2.5);
+            Assert.Null(Prompt);
+        }
+        using (var run = ShippedStart(31))
+        {
+            for (var won = 1; won <= 5; won++)
+            {
+                RatingSystem.Instance!.EventDidOccur("GameComplete");
+                run.RunFrames(1);
+                Assert.Equal(won == 5, Prompt != null);
+            }
+            Click(run, "RemindMeLaterButton");
+        }
+        for (var i = 0; i < 6; i++)
+        {
+            using var run = ShippedStart(32 + i * 3);
+            Assert.Null(Prompt);
+        }
+    }
 }

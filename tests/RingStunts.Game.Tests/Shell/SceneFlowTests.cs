@@ -159,4 +159,16 @@ public class SceneFlowTests
         Assert.Equal([false, true, false, true, false, false, true], shown);
         Assert.Equal(7, ZORVApplication.MainMenuDisplayCount);
     }
+
+    [Fact]
+    public void Yes_in_the_gameplay_exit_dialog_leaves_for_the_main_menu_the_settings_asset_names()
+    {
+        using var run = new TestHost(dailyRewardSeen: true);
+        RingStunts.Game.Ads.ZORVGameplaySettings.SetMAIN_MENU_NAME("CarSelection");
+        run.OpenLevel(0, 0);
+        run.RunFrames(2);
+        Ui.PressBack(run);
+        Ui.Click(run, "ExitYesButton");
+        Assert.Equal("CarSelection", run.Host.Store.GetString("ZORVSceneToLoadName"));
+    }
 }

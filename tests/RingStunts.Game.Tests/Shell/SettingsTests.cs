@@ -36,9 +36,31 @@ public class SettingsTests
 
         Click(run, "SettingsButton");
         Assert.True(SceneObject.Find("SoundOnToggle")!.GetComponent<UiToggle>()!.IsOn);
-        Assert.Equal(0f, SceneObject.Find("MusicVolumeSlider")!.GetComponent<UiSlider>()!.Value);
-        Assert.Equal(0f, SceneObject.Find("EffectsVolumeSlider")!.GetComponent<UiSlider>()!.Value);
+        Assert.Equal(1f, SceneObject.Find("MusicVolumeSlider")!.GetComponent<UiSlider>()!.Value); // full, 0 dB
+        Assert.Equal(1f, SceneObject.Find("EffectsVolumeSlider")!.GetComponent<UiSlider>()!.Value);
         Assert.True(run.Logged("Geting Camera Far Setings 20"));
+    }
+
+    public static TheoryData<float, float> SliderLevels => new()
+    {
+        // slider position -> mixer level in dB: each halving is 10 dB, heard as half as loud
+        { 1f, 0f },
+        { 0.5f, -10f },
+        { 0.25f, -20f },
+        { 0.1f, -33.22f },
+        { 0f, AudioMixer.SilentDecibels },
+    };
+
+    [Theory]
+    [MemberData(nameof(SliderLevels))]
+    public void A_volume_slider_s_middle_is_about_half_as_loud_and_the_store_keeps_decibels(float position, float db)
+    {
+        using var run = Menu();
+        Click(run, "SettingsButton");
+        SceneObject.Find("MusicVolumeSlider")!.GetComponent<UiSlider>()!.Value = position;
+        Assert.Equal(db, Level(AudioMixer.MusicVolumeParameter), 2);
+        Assert.Equal(db, run.Host.Store.GetFloat("BackgroundMusicVolume", 99f), 2);
+        Assert.Equal(position, MixerVolumeSlider.ToPosition(db), 3);
     }
 
     [Fact]
@@ -52,8 +74,8 @@ public class SettingsTests
                 Click(run, "SettingsButton");
                 Click(run, "SoundOffToggle");
                 Assert.Equal(0f, GameAudio.Mixer.MasterVolume);
-                SceneObject.Find("MusicVolumeSlider")!.GetComponent<UiSlider>()!.Value = -20f;
-                SceneObject.Find("EffectsVolumeSlider")!.GetComponent<UiSlider>()!.Value = -80f;
+                SceneObject.Find("MusicVolumeSlider")!.GetComponent<UiSlider>()!.Value = 0.25f;
+                SceneObject.Find("EffectsVolumeSlider")!.GetComponent<UiSlider>()!.Value = 0f;
                 Assert.Equal(-20f, Level(AudioMixer.MusicVolumeParameter));
                 Assert.True(run.Logged("Seting Camera Far Setings -20"));
             }
@@ -67,7 +89,7 @@ public class SettingsTests
                 Click(run, "SettingsButton");
                 Assert.True(SceneObject.Find("SoundOffToggle")!.GetComponent<UiToggle>()!.IsOn);
                 Assert.False(SceneObject.Find("SoundOnToggle")!.GetComponent<UiToggle>()!.IsOn);
-                Assert.Equal(-20f, SceneObject.Find("MusicVolumeSlider")!.GetComponent<UiSlider>()!.Value);
+                Assert.Equal(0.25f, SceneObject.Find("MusicVolumeSlider")!.GetComponent<UiSlider>()!.Value);
 
                 Click(run, "SoundOnToggle");
                 Click(run, "ResetVolumesButton");
@@ -198,7 +220,7 @@ public class SettingsTests
         Click(run, "SoundOffToggle");
         Assert.Equal(1, toggle.GetComponent<AudioSource>()!.PlayCount);
         var slider = SceneObject.Find("MusicVolumeSlider")!;
-        slider.GetComponent<UiSlider>()!.Value = -10f;
+        slider.GetComponent<UiSlider>()!.Value = 0.5f;
         Assert.Equal(1, slider.GetComponent<AudioSource>()!.PlayCount);
         Assert.All(SceneObject.Find("MainMenuButtons")!.GetComponentsInChildren<UiButton>(), b => Assert.NotNull(b.GetComponent<ButtonClickSound>()));
     }

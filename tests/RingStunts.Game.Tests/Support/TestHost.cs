@@ -8,8 +8,9 @@ public sealed class TestHost : IDisposable
 {
     /// <param name="dailyRewardSeen">As if the daily reward had been checked in this run already, so the main menu opens
     /// without its dialog; for tests about something else on that menu.</param>
+    /// <param name="linkOpener">Opens links in place of the recording opener of headless runs.</param>
     public TestHost(string? scene = null, DateTime? now = null, string? dataDir = null, int seed = 1234, string? settingsServer = null,
-        bool dailyRewardSeen = false)
+        bool dailyRewardSeen = false, RingStunts.Engine.Platform.ILinkOpener? linkOpener = null)
     {
         Host = new GameHost(new HostOptions
         {
@@ -18,7 +19,7 @@ public sealed class TestHost : IDisposable
             Seed = seed,
             StartTime = now ?? new DateTime(2027, 1, 1, 10, 0, 0),
             SettingsServer = settingsServer,
-        });
+        }, linkOpener: linkOpener);
         RingStuntsGame.Install(Host);
         if (dailyRewardSeen) RingStunts.Game.Ads.AdInitializer.DailyRewardCheck = true;
         if (scene != null) Host.SceneManager.OpenNow(scene);

@@ -65,14 +65,15 @@ public static class TyreModels
     /// <summary>A chunky tyre: the body with tread blocks standing out round its face.</summary>
     private static Mesh OffRoadTread()
     {
-        var parts = new List<(Mesh, Matrix4x4, Color?)> { (MeshFactory.Cylinder(0.93f, 1f, 20, "TreadBody"), Matrix4x4.Identity, null) };
+        // The lugs' outer corners reach radius 1, the size every tyre set is made to, so the tyre stands on the floor.
+        var parts = new List<(Mesh, Matrix4x4, Color?)> { (MeshFactory.Cylinder(0.88f, 1f, 20, "TreadBody"), Matrix4x4.Identity, null) };
         var block = MeshFactory.Box(new Vector3(0.45f, 0.16f, 0.28f));
         const int blocks = 16;
         for (var i = 0; i < blocks; i++)
         {
             var a = MathF.Tau * i / blocks;
             var side = i % 2 == 0 ? -0.26f : 0.26f;
-            parts.Add((block, Matrix4x4.CreateTranslation(side, 0.95f, 0) * Matrix4x4.CreateRotationX(a), null));
+            parts.Add((block, Matrix4x4.CreateTranslation(side, 0.9f, 0) * Matrix4x4.CreateRotationX(a), null));
         }
         return MeshFactory.Merge(parts, "OffRoadTread");
     }

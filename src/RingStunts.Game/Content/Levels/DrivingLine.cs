@@ -9,4 +9,7 @@ public sealed class DrivingLine : Component
 
     /// <summary>The same line bent through the breakable crates and walls: the wild autopilot follows it.</summary>
     public TrackLayout.LinePoint[] WildPoints = [];
+
+    /// <summary>The road's centre line, point for point with <see cref="Points"/>: where the road turns, lanes aside.</summary>
+    public System.Numerics.Vector3[] CentrePoints = [];
 }

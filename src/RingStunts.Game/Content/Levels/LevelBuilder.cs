@@ -42,6 +42,7 @@ public static class LevelBuilder
         {
             l.Points = layout.Line.ToArray();
             l.WildPoints = layout.WildLine.ToArray();
+            l.CentrePoints = layout.Centre.ToArray();
         });
         var start = new SceneObject("StartPoint", root.Transform);
         start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
@@ -52,7 +53,8 @@ public static class LevelBuilder
     {
         var stunts = data.Environment == "stunts";
         var palette = Palette.Current;
-        BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza, rails: stunts);
+        BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza, rails: stunts,
+            endWall: stunts);
         BuildRamps(root, layout, palette.Ramp);
         if (stunts) BuildPillars(root, layout, palette.Pillar);
 
@@ -86,7 +88,11 @@ public static class LevelBuilder
         var stunts = data.Environment == "stunts";
         var palette = Palette.Current;
         var root = new SceneObject(name);
-        root.AddComponent<DrivingLine>().Points = layout.Line.ToArray();
+        root.AddComponent<DrivingLine>(l =>
+        {
+            l.Points = layout.Line.ToArray();
+            l.CentrePoints = layout.Centre.ToArray();
+        });
         var start = new SceneObject("StartPoint", root.Transform);
         start.Transform.SetPositionAndRotation(layout.StartPosition, layout.StartRotation);
         BuildRoad(root, layout, stunts ? palette.StuntRoad : palette.CrashRoad, stunts ? palette.StuntPlaza : palette.CrashPlaza, rails: stunts);
@@ -99,9 +105,11 @@ public static class LevelBuilder
     }
 
     /// <summary>Height of the barriers along a high track's edges.</summary>
-    public const float RailHeight = 0.55f;
+    public const float RailHeight = 1.0f;
 
-    private static void BuildRoad(SceneObject root, TrackLayout layout, Material road, Material plaza, bool rails)
+    /// <param name="endWall">A barrier across the far end of the last slab (the finish pad), so a car that overshoots
+    /// the finish, or missed the last ring, stops there instead of flying off the end of the track.</param>
+    private static void BuildRoad(SceneObject root, TrackLayout layout, Material road, Material plaza, bool rails, bool endWall = false)
     {
         var box = MeshFactory.Box(Vector3.One);
         var roadObj = new SceneObject("Road", root.Transform);
@@ -151,6 +159,18 @@ public static class LevelBuilder
                       Matrix4x4.CreateTranslation(new Vector3(side * (s.Size.X / 2f - 0.2f), RailHeight / 2f + TrackLayout.RoadThickness / 2f, 0)) *
                       Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Center), (Color?)null))).ToList();
             if (ribbon?.Rails is { } ribbonRails) railParts.Add((ribbonRails, Matrix4x4.Identity, null));
+            if (endWall && layout.Slabs.Count > 0)
+            {
+                var last = layout.Slabs[^1];
+                var across = new Vector3(0, RailHeight / 2f + TrackLayout.RoadThickness / 2f, last.Size.Z / 2f - 0.2f);
+                var wall = new SceneObject("EndWall", roadObj.Transform);
+                wall.Transform.SetPositionAndRotation(last.Center, last.Rotation);
+                var box2 = wall.AddComponent<BoxCollider>();
+                box2.Center = across;
+                box2.Size = new Vector3(last.Size.X, RailHeight, 0.4f);
+                railParts.Add((box, Matrix4x4.CreateScale(box2.Size) * Matrix4x4.CreateTranslation(across) *
+                                    Matrix4x4.CreateFromQuaternion(last.Rotation) * Matrix4x4.CreateTranslation(last.Center), null));
+            }
             var railRenderer = new SceneObject("Rails", roadObj.Transform).AddComponent<MeshRenderer>();
             railRenderer.Mesh = MeshFactory.Merge(railParts, "Rails");
             railRenderer.Material = Palette.Current.Hazard;
@@ -264,7 +284,7 @@ public static class LevelBuilder
         return obj;
     }
 
-    /// <summary>Under every gap a net catches a missed jump and puts the car back on the start point.</summary>
+    /// <summary>Under every gap a net catches a missed jump and puts the car back at the last ring passed.</summary>
     private static void BuildCatchNets(SceneObject root, TrackLayout layout, GameController controller)
     {
         for (var i = 0; i < layout.Gaps.Count; i++)
@@ -283,6 +303,8 @@ public static class LevelBuilder
             {
                 h.isTriggerToBeCalled = true;
                 h.triggerCallBack.AddListener(controller.resetCarWhenFellDown);
+                // Then on at the last ring passed, as the respawn key does: a missed jump costs seconds, not the run.
+                h.triggerCallBack.AddListener(() => controller.GetComponent<Gameplay.BestRuns.RingRespawn>()?.Respawn());
             });
         }
     }

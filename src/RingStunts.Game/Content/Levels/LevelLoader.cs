@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using RingStunts.Engine.Platform;
 
 namespace RingStunts.Game.Content.Levels;
 
@@ -17,6 +19,13 @@ public static class LevelLoader
     public const float MaxTimeLimit = 60 * 60 * 60; // one hour in 1/60 s units
     public const float MaxCoordinate = 10_000, MaxRise = 100, MaxRadius = 1000, MaxAbove = 50, MaxOffset = 60, MaxSpeed = 100;
 
+    // What a whole level can hold, whatever each piece holds: every piece may be within its bounds and the level still
+    // be thousands of kilometres of road or thousands of welded crates. Each is several times the largest shipped level.
+    public const float MaxRoadLength = 12_000; // metres of road, gaps and turns counted along the driving line
+    public const int MaxRoadSlabs = 3_000; // road boxes: each straight, ramp or plaza one, a turn one per step
+    public const int MaxBodies = 300; // moving and breakable bodies of the obstacles
+    public const int MaxJoints = 250; // welds and hinges of the obstacles
+
     private static readonly HashSet<string> Kinds = ["straight", "plaza", "turn", "ramp", "gap", "ring", "obstacle", "destination"];
 
     public static readonly HashSet<string> ObstacleTypes = ["spinner", "slider", "pendulum", "rocker", "jointWall", "crates", "hingedGate", "hazard", "beacon", "lake"];
@@ -33,11 +42,19 @@ public static class LevelLoader
     {
         var name = Path.GetFileName(path);
         LevelData? level;
-        var size = new FileInfo(path).Length;
-        if (size > MaxFileBytes) throw new InvalidDataException($"{name}: the file is {size} bytes; a level file has at most {MaxFileBytes}");
+        string text;
         try
         {
-            level = JsonSerializer.Deserialize(File.ReadAllText(path), LevelJson.Default.LevelData);
+            // Only a regular file, read no further than a level can be: a named pipe or a device never ends.
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (UnreadableFileException e)
+        {
+            throw new InvalidDataException($"{name}: the file {e.Reason}", e);
+        }
+        try
+        {
+            level = JsonSerializer.Deserialize(text, LevelJson.Default.LevelData);
         }
         catch (JsonException e)
         {
@@ -52,6 +69,16 @@ public static class LevelLoader
     public static void Validate(LevelData level)
     {
         var f = level.Source;
+        // JSON null is a value the records' defaults do not cover: name the field rather than fail on it later.
+        Require(level.Name != null, f, "name", "must be a text, not null");
+        Require(level.Environment != null, f, "environment", "must be a text, not null");
+        Require(level.Start != null, f, "start", "must be [x, y, z], not null");
+        Require(level.Track != null, f, "track", "must be a list of pieces, not null");
+        for (var i = 0; i < level.Track.Count; i++)
+        {
+            Require(level.Track[i] != null, f, $"track[{i}]", "must be a piece, not null");
+            Require(level.Track[i].Kind != null, f, $"track[{i}].kind", "must be a text, not null");
+        }
         Require(level.Name.Length > 0, f, "name", "must be given");
         Require(level.Environment is "stunts" or "crash", f, "environment", "must be \"stunts\" or \"crash\"");
         Require(level.TimeLimit is > 0 and <= MaxTimeLimit, f, "timeLimit", $"must be above 0 and at most {MaxTimeLimit} (1/60 s units)");
@@ -100,9 +127,55 @@ public static class LevelLoader
         }
         Require(level.Track[^1].Kind == "destination", f, "track", "must end with a destination");
         Require(rings is >= MinRings and <= MaxRings, f, "track", $"has {rings} rings; a level has {MinRings} to {MaxRings}");
+
+        var totals = Totals(level);
+        Require(totals.RoadLength <= MaxRoadLength, f, "track", $"lays {totals.RoadLength:0} m of road in all; a level has at most {MaxRoadLength:0} m");
+        Require(totals.RoadSlabs <= MaxRoadSlabs, f, "track", $"lays {totals.RoadSlabs} road sections in all; a level has at most {MaxRoadSlabs}");
+        Require(totals.Bodies <= MaxBodies, f, "track", $"has {totals.Bodies} obstacle bodies in all; a level has at most {MaxBodies}");
+        Require(totals.Joints <= MaxJoints, f, "track", $"has {totals.Joints} obstacle joints in all; a level has at most {MaxJoints}");
     }
 
-    private static void Require(bool ok, string file, string field, string message)
+    /// <summary>What a whole level adds up to, counted as the layout and the obstacle builder will make it.</summary>
+    public readonly record struct LevelTotals(float RoadLength, int RoadSlabs, int Bodies, int Joints);
+
+    /// <summary>Adds up a valid level's road, road sections, obstacle bodies and joints without building anything.</summary>
+    public static LevelTotals Totals(LevelData level)
+    {
+        double length = 0;
+        int slabs = 1, bodies = 0, joints = 0;
+        // A jointWall is two rows of crates across 40 % of the road (its columns never fewer than 3).
+        var wallCrates = 2 * Math.Max(3, (int)(level.RoadWidth * TrackLayout.WallShare / 1.3f));
+        foreach (var p in level.Track)
+        {
+            switch (p.Kind)
+            {
+                case "straight" or "plaza" or "ramp" or "gap":
+                    length += Math.Sqrt((double)p.Length * p.Length + (double)p.Rise * p.Rise + (double)p.Drop * p.Drop);
+                    if (p.Kind != "gap") slabs++;
+                    break;
+                case "turn":
+                    length += Math.Abs(p.Angle) / 360.0 * 2 * Math.PI * p.Radius;
+                    slabs += Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / (p.Bank != 0f ? 3.75f : 7.5f)));
+                    break;
+                case "obstacle":
+                    var (b, j) = p.Type switch
+                    {
+                        "crates" => (9, 9),
+                        "jointWall" => (wallCrates, wallCrates),
+                        "hingedGate" => (2, 2),
+                        "spinner" or "slider" or "pendulum" or "rocker" => (1, 0),
+                        "hazard" => (3, 0),
+                        _ => (0, 0),
+                    };
+                    bodies += b;
+                    joints += j;
+                    break;
+            }
+        }
+        return new LevelTotals((float)length, slabs, bodies, joints);
+    }
+
+    private static void Require([DoesNotReturnIf(false)] bool ok, string file, string field, string message)
     {
         if (!ok) throw new InvalidDataException($"{file}: {field}: {message}");
     }

@@ -26,6 +26,9 @@ public sealed class TrackLayout
     public Placement Destination { get; private set; }
     public List<LinePoint> Line { get; } = [];
 
+    /// <summary>The road's own centre line, point for point with <see cref="Line"/> before it moved into the safe lanes.</summary>
+    public List<Vector3> Centre { get; } = [];
+
     /// <summary>The driving line bent through the breakables (crate stacks, crate walls), for a wild run.</summary>
     public List<LinePoint> WildLine { get; } = [];
 
@@ -60,13 +63,63 @@ public sealed class TrackLayout
         t.AddSlab(pos - Forward(heading) * 6f, heading, 0, 0, 12f, width, false);
         t.Line.Add(new LinePoint(pos, speed, false));
 
-        foreach (var p in level.Track)
+        var afterGap = false;
+        var landed = 0f; // metres of landing road laid since the last gap
+        for (var index = 0; index < level.Track.Count; index++)
         {
+            var p = level.Track[index];
             if (p.Speed > 0) speed = p.Speed;
+            if (p.Kind == "gap")
+            {
+                afterGap = true;
+                landed = 0f;
+            }
+            else if (p.Kind != "straight" && p.Kind is not ("ring" or "obstacle")) afterGap = false;
+            if (afterGap && landed >= LandingLength) afterGap = false;
             var slope = lastPitch;
             if (p.Kind is not ("ring" or "obstacle")) lastPitch = 0f;
             switch (p.Kind)
             {
+                case "straight" when afterGap:
+                {
+                    // A landing: wide where a car comes down off a jump, narrowing back to the road in short steps,
+                    // so a car that took off a little askew lands on the road and is led back onto it by the rails.
+                    var end = pos + Forward(heading) * p.Length + new Vector3(0, p.Rise, 0);
+                    var pitch = MathF.Atan2(p.Rise, p.Length) * EulerMath.Rad2Deg;
+                    var steps = Math.Max(1, (int)MathF.Ceiling(p.Length / LandingStep));
+                    for (var i = 0; i < steps; i++)
+                    {
+                        var a = Vector3.Lerp(pos, end, i / (float)steps);
+                        var b = Vector3.Lerp(pos, end, (i + 1) / (float)steps);
+                        var along = p.Length * (i + 0.5f) / steps + landed;
+                        t.AddSlab((a + b) / 2f, heading, pitch, 0, Vector3.Distance(a, b) + 0.3f, width * LandingWidth(along), false);
+                    }
+                    landed += p.Length;
+                    lastPitch = pitch;
+                    t.AddLine(pos, end, speed, false);
+                    pos = end;
+                    break;
+                }
+                case "plaza" when !PlazaFollows(level.Track, index) && p.Rise == 0f && p.Length > PlazaExit:
+                {
+                    // The last plaza before the road narrows funnels into it, so its far corners are no dead ends.
+                    var w = p.Width > 0 ? p.Width : width * 2.5f;
+                    var wide = p.Length - PlazaExit;
+                    var mid = pos + Forward(heading) * wide;
+                    t.AddSlab((pos + mid) / 2f, heading, 0, 0, wide + 0.3f, w, true);
+                    var steps = (int)MathF.Ceiling(PlazaExit / LandingStep);
+                    for (var i = 0; i < steps; i++)
+                    {
+                        var a = mid + Forward(heading) * (PlazaExit * i / steps);
+                        var b = mid + Forward(heading) * (PlazaExit * (i + 1) / steps);
+                        var share = (i + 0.5f) / steps;
+                        t.AddSlab((a + b) / 2f, heading, 0, 0, PlazaExit / steps + 0.3f, w + (width - w) * share, false);
+                    }
+                    var end = pos + Forward(heading) * p.Length;
+                    t.AddLine(pos, end, speed, false);
+                    pos = end;
+                    break;
+                }
                 case "straight":
                 case "plaza":
                 {
@@ -105,7 +158,8 @@ public sealed class TrackLayout
                 {
                     var end = pos + Forward(heading) * p.Length;
                     t.AddSlab((pos + end) / 2f, heading, 0, 0, p.Length + 0.3f, width, false);
-                    t.Ramps.Add(new Ramp(pos, Orientation(heading), width * 0.8f, p.Length, p.Height));
+                    // As wide as the road between its rails: a wheel that meets the ramp's side edge would throw the car sideways.
+                    t.Ramps.Add(new Ramp(pos, Orientation(heading), width - 0.8f, p.Length, p.Height));
                     t.AddLine(pos, end, speed, false);
                     pos = end;
                     break;
@@ -152,6 +206,28 @@ public sealed class TrackLayout
         return t;
     }
 
+    /// <summary>Length over which the last plaza before a narrow road narrows to it, metres.</summary>
+    public const float PlazaExit = 16f;
+
+    /// <summary>Whether another plaza comes after piece <paramref name="index"/> before any other piece of road.</summary>
+    private static bool PlazaFollows(List<TrackPiece> track, int index)
+    {
+        for (var i = index + 1; i < track.Count; i++)
+        {
+            if (track[i].Kind is "ring" or "obstacle") continue;
+            return track[i].Kind == "plaza";
+        }
+        return false;
+    }
+
+    /// <summary>How far past a jump the road is widened, metres; it is twice as wide for the first half of it.</summary>
+    public const float LandingLength = 32f;
+    public const float LandingStep = 4f;
+
+    /// <summary>Width of a landing in road widths at <paramref name="along"/> metres past the jump.</summary>
+    public static float LandingWidth(float along) =>
+        along < LandingLength / 2f ? 2f : along < LandingLength ? 2f - (along - LandingLength / 2f) / (LandingLength / 2f) : 1f;
+
     private readonly record struct Lane(Vector3 At, float Offset, bool Clean, bool Wild, int Obstacle = -1);
 
     private readonly List<Lane> _lanes = [];
@@ -186,6 +262,8 @@ public sealed class TrackLayout
     private void ApplyLanes()
     {
         var original = Line.Select(p => p.Position).ToArray();
+        Centre.Clear();
+        Centre.AddRange(original);
         for (var i = 0; i < Line.Count; i++)
             Line[i] = Line[i] with { Position = original[i] + LaneShift(original, i, original[i], wild: false) };
         MoveStacksOffTheCleanLine();

@@ -27,6 +27,9 @@ public sealed class AutopilotDriver : Component
     private Vector3 _lastPosition;
     private bool _driving;
     private float _overturnedSeconds;
+    private NoviceBrain? _novice;
+    private DriveBindings? _bindings;
+    private NoviceKeys _pressed;
 
     private static bool SwitchedOn => GameHost.Current.GetService<IAutopilot>()?.Enabled ?? false;
 
@@ -39,6 +42,8 @@ public sealed class AutopilotDriver : Component
             _lastPosition = _car.Transform.Position;
         }
 
+        var style = GameHost.Current.GetService<IAutopilot>()?.Style;
+        if (!SwitchedOn || style != AutopilotSwitch.Novice) Press(default);
         if (!SwitchedOn)
         {
             if (_driving) SetPlayerInput(true);
@@ -54,7 +59,11 @@ public sealed class AutopilotDriver : Component
             _line = SceneObject.FindComponent<DrivingLine>();
             if (_line == null) return;
         }
-        var style = GameHost.Current.GetService<IAutopilot>()?.Style;
+        if (style == AutopilotSwitch.Novice)
+        {
+            DriveAsNovice();
+            return;
+        }
         _brain.FullThrottleJumps = style == AutopilotSwitch.FullThrottle;
         _brain.SetLine(style == AutopilotSwitch.Wild && _line.WildPoints.Length > 0 ? _line.WildPoints : _line.Points);
 
@@ -79,6 +88,35 @@ public sealed class AutopilotDriver : Component
         _car.Input = input;
         _driving = true;
     }
+
+    /// <summary>The novice plays with the keyboard: its keys go through the input state as a player's would.</summary>
+    private void DriveAsNovice()
+    {
+        SetPlayerInput(true);
+        _driving = false;
+        _novice ??= new NoviceBrain(GameHost.Current.Random.Range(0, int.MaxValue));
+        _novice.SetLine(_line!.Points);
+        var t = _car!.Transform;
+        var position = t.Position;
+        if (Vector3.Distance(position, _lastPosition) > 12f) _novice.Relocate(position); // respawned
+        _lastPosition = position;
+        Press(_novice.Decide(position, t.Forward, _car.Rigidbody.Velocity, t.Up.Y, Math.Max(GameTime.UnscaledDeltaTime, 1e-4f)));
+    }
+
+    private void Press(NoviceKeys keys)
+    {
+        if (keys == _pressed) return;
+        var input = GameHost.Current.Input;
+        var b = _bindings ??= DriveBindings.Load();
+        input.SetHeld(b[DriveAction.Throttle].Primary, keys.Throttle);
+        input.SetHeld(b[DriveAction.Brake].Primary, keys.Brake);
+        input.SetHeld(b[DriveAction.SteerLeft].Primary, keys.Left);
+        input.SetHeld(b[DriveAction.SteerRight].Primary, keys.Right);
+        input.SetHeld(b[DriveAction.Respawn].Primary, keys.Respawn);
+        _pressed = keys;
+    }
+
+    protected override void OnDisable() => Press(default);
 
     private void SetPlayerInput(bool on)
     {

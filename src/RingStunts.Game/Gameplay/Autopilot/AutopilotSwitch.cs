@@ -14,7 +14,10 @@ public sealed class AutopilotSwitch : IAutopilot
     /// <summary>Drives like the clean style but keeps the throttle down through every jump, as a newcomer would.</summary>
     public const string FullThrottle = "full-throttle";
 
-    public static readonly string[] All = [Clean, Wild, FullThrottle];
+    /// <summary>A first-time keyboard player with fixed handicaps (<see cref="NoviceBrain"/>), to measure the levels with.</summary>
+    public const string Novice = "novice";
+
+    public static readonly string[] All = [Clean, Wild, FullThrottle, Novice];
 
     public IReadOnlyList<string> Styles => All;
 

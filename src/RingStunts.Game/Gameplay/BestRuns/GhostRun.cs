@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using RingStunts.Engine.Platform;
 
 namespace RingStunts.Game.Gameplay.BestRuns;
 
@@ -157,7 +158,7 @@ public sealed class GhostRun
         File.Move(temp, path, overwrite: true);
     }
 
-    /// <summary>Reads <paramref name="path"/>; null with the reason when it is missing, too large or damaged.</summary>
+    /// <summary>Reads <paramref name="path"/>; null with the reason when it is missing, too large, unreadable or damaged.</summary>
     public static GhostRun? Read(string path, int environment, int level, out string reason)
     {
         reason = "";
@@ -168,7 +169,17 @@ public sealed class GhostRun
             reason = "too large";
             return null;
         }
-        return TryParse(File.ReadAllBytes(path), environment, level, out var run, out reason) ? run : null;
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(path, MaxFileSize);
+        }
+        catch (UnreadableFileException e)
+        {
+            reason = "the file " + e.Reason; // not readable (permissions, a special file): the run records a new one
+            return null;
+        }
+        return TryParse(bytes, environment, level, out var run, out reason) ? run : null;
     }
 
     private static short Pack(float v) => (short)Math.Round(Math.Clamp(v, -1f, 1f) * short.MaxValue);

@@ -18,6 +18,9 @@ public sealed class RingRespawn : Component
 {
     public const float PenaltySeconds = 3f;
 
+    /// <summary>Road a respawned car gets before a jump, metres: enough to reach a jump's speed from rest.</summary>
+    public const float JumpRunUp = 40f;
+
     /// <summary>Height above the road the car is dropped from, in metres.</summary>
     private const float DropHeight = 0.7f;
 
@@ -108,6 +111,16 @@ public sealed class RingRespawn : Component
         var nearest = 0;
         for (var i = 1; i < line.Length; i++)
             if (Vector3.DistanceSquared(line[i].Position, ring) < Vector3.DistanceSquared(line[nearest].Position, ring)) nearest = i;
+
+        // A car put back at rest just before a jump cannot clear it: give it a run-up to the take-off.
+        var takeOff = -1;
+        for (var i = nearest; i < line.Length && takeOff < 0; i++)
+        {
+            if (line[i].Airborne) takeOff = i;
+            else if (Vector3.Distance(line[i].Position, line[nearest].Position) > JumpRunUp) break;
+        }
+        if (takeOff > 0)
+            while (nearest > 0 && Vector3.Distance(line[nearest].Position, line[takeOff].Position) < JumpRunUp && !line[nearest - 1].Airborne) nearest--;
 
         for (var k = nearest; k >= 0; k--)
         {

@@ -5,7 +5,7 @@ namespace RingStunts.Game.Gameplay.Hud;
 /// <summary>Tells the player what happened while the car blinks back on the start point after a fall.</summary>
 public sealed class FallNotice : Component
 {
-    public const string Text = "You fell off the track! Back to the start.";
+    public const string Text = "You fell off the track! Back to the last ring.";
 
     /// <summary>Seconds the notice stays after the blink has ended.</summary>
     public const float Linger = 0.8f;

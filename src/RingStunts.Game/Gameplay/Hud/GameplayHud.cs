@@ -25,7 +25,9 @@ public static class GameplayHud
         UiButton Throttle,
         UiButton Brake,
         UiButton SteerLeft,
-        UiButton SteerRight);
+        UiButton SteerRight,
+        UiText RingDistance,
+        Minimap Minimap);
 
     private static readonly Color Panel = new(0.06f, 0.08f, 0.13f, 0.72f);
     private static readonly Color Accent = new(1f, 0.74f, 0.16f);
@@ -50,6 +52,22 @@ public static class GameplayHud
         var current = UiFactory.Label(ringPanel.Transform, "CurrentRingsCountText", "0", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(60, 56), 42, Color.White, TextAlignment.MiddleRight);
         current.Bold = true;
         var total = UiFactory.Label(ringPanel.Transform, "TotalRingsCountText", "/0", new Vector2(0, 0.5f), new Vector2(132, 0), new Vector2(80, 56), 34, new Color(0.8f, 0.85f, 0.95f), TextAlignment.MiddleLeft);
+
+        // How far the next ring is, under the counter; the minimap under that.
+        var distanceHolder = UiFactory.Element(t, "RingDistanceHolder", new Vector2(0, 0), new Vector2(16, 94), new Vector2(220, 44));
+        var distancePanel = UiFactory.Panel(distanceHolder.Transform, "RingDistancePanel", new Vector2(0, 0), Vector2.Zero, new Vector2(220, 44), Panel, 14).SceneObject;
+        UiFactory.Label(distancePanel.Transform, "RingDistanceLabel", "NEXT", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(80, 36), 22,
+            new Color(0.8f, 0.85f, 0.95f), TextAlignment.MiddleLeft);
+        var distance = UiFactory.Label(distancePanel.Transform, "RingDistanceText", "", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(120, 36), 28,
+            Color.White, TextAlignment.MiddleRight);
+        distance.Bold = true;
+        // On the holder, so it keeps running while the panel is hidden.
+        distanceHolder.AddComponent<RingDistance>(d =>
+        {
+            d.label = distance;
+            d.panel = distancePanel;
+        });
+        var minimap = BuildMinimap(t);
 
         // Damage, top right, beside the banner strip. The bar marks where the second and third stars begin.
         var damagePanel = UiFactory.Panel(t, "DamagePanel", new Vector2(1, 0), new Vector2(-16, 16), new Vector2(256, 70), Panel, 18).SceneObject;
@@ -102,7 +120,40 @@ public static class GameplayHud
         canvas.AddComponent<FallNotice>().notice = fall;
         fall.SetActive(false);
 
-        return new Elements(canvas, timer, hurry, fill, percentage, current, total, pause, reset, cameraButton, throttle, brake, steerLeft, steerRight);
+        return new Elements(canvas, timer, hurry, fill, percentage, current, total, pause, reset, cameraButton, throttle, brake, steerLeft, steerRight,
+            distance, minimap);
+    }
+
+    /// <summary>Map size on the canvas, units.</summary>
+    public const float MinimapSize = 196f;
+
+    private static Minimap BuildMinimap(Transform canvas)
+    {
+        var holder = UiFactory.Element(canvas, "MinimapHolder", new Vector2(0, 0), new Vector2(16, 146), new Vector2(MinimapSize + 12, MinimapSize + 12));
+        var panel = UiFactory.Panel(holder.Transform, "MinimapPanel", new Vector2(0, 0), Vector2.Zero, new Vector2(MinimapSize + 12, MinimapSize + 12), Panel, 14).SceneObject;
+        var map = UiFactory.Element(panel.Transform, "MinimapTrack", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MinimapSize, MinimapSize)).AddComponent<UiImage>();
+        RectTransform Marker(string name, string shape, float size, Color color)
+        {
+            var m = UiFactory.Element(map.Transform, name, new Vector2(0, 0), Vector2.Zero, new Vector2(size, size));
+            m.AddComponent<UiImage>(i =>
+            {
+                i.Sprite = new Sprite(shape);
+                i.Color = color;
+            });
+            var rect = m.GetComponent<RectTransform>()!;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            return rect;
+        }
+        var target = Marker("MinimapTarget", "ring", 18, Accent);
+        var car = Marker("MinimapCar", "circle", 13, new Color(1f, 0.25f, 0.2f));
+        // The holder carries the component, so it keeps listening for M while the panel is hidden.
+        return holder.AddComponent<Minimap>(m =>
+        {
+            m.panel = panel;
+            m.map = map;
+            m.target = target;
+            m.car = car;
+        });
     }
 
     /// <summary>Height of the top strip kept free for an advertisement banner.</summary>

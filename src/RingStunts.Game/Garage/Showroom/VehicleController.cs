@@ -8,8 +8,8 @@ using Color = RingStunts.Engine.Rendering.Color;
 namespace RingStunts.Game.Garage.Showroom;
 
 /// <summary>
-/// One showroom vehicle: turns about its own axes at (x, y, z) × speed degrees a second, wears its stored colour
-/// half a second after it appears, and carries the number plates the name plate writes on. Not the driving
+/// One showroom vehicle: turns about its own axes at (x, y, z) × speed degrees a second, wears its stored tyre set
+/// from the moment it appears and its stored colour half a second later, and carries the number plates the name plate writes on. Not the driving
 /// controller: showroom vehicles have no physics.
 /// </summary>
 public sealed class VehicleController : Component
@@ -34,6 +34,7 @@ public sealed class VehicleController : Component
         if (CarMaterial != null) DefaultCarColor = CarMaterial.Color;
         CarPosition = Transform.Position;
         CarRotation = Transform.EulerAngles;
+        WearStoredTyres();
         Invoke(UpdateCarFeatures, 0.5f);
     }
 
@@ -51,6 +52,13 @@ public sealed class VehicleController : Component
         var c = Store.GetInt("CarColor" + CarId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         for (var i = 0; i < GamePlayVehicleController.ColourTable.Length; i++)
             UpdatingColor(c, i == 0 ? DefaultCarColor : GamePlayVehicleController.ColourTable[i], i);
+    }
+
+    /// <summary>A tyre set chosen for this vehicle (bought or free) replaces the stock wheels; never chosen, they stay.</summary>
+    public void WearStoredTyres()
+    {
+        var key = "CarTyre" + CarId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Store.HasKey(key) && mmg?.TyreContentController is { } tyres) tyres.WearStored(Transform, Store.GetInt(key));
     }
 
     public void UpdateCarTyres()

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using RingStunts.Desktop;
+using RingStunts.Engine.Hosting;
+using RingStunts.Game;
+using RingStunts.Game.Shell;
+
+namespace RingStunts.Benchmarks.Runtime;
+
+#pragma warning disable RS0030 // a measurement reads the real clock
+
+/// <summary>
+/// The longest frames a player sees around scene loads, in a window with a fresh data folder: the splash, the main
+/// menu after it, the loading screen and the first frames of crash level 10, and the main menu again after it. Each
+/// scene's first frame and its longest frame within its first two seconds are reported.
+/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/RingStunts.Benchmarks/bin/Release/net10.0/RingStunts.Benchmarks.dll load-frames</code>
+/// </summary>
+public static class LoadFrames
+{
+    public static void Run(int passes = 2)
+    {
+        // The first pass is a cold process (the JIT compiles as it goes); the later ones show the work itself.
+        for (var pass = 1; pass <= passes; pass++)
+        {
+            Console.WriteLine(pass == 1 ? "cold:" : "warm:");
+            Pass();
+        }
+    }
+
+    private static void Pass()
+    {
+        var dir = Directory.CreateTempSubdirectory("ringstunts-loads-").FullName;
+        using (var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1 }, backend: new RaylibBackend(new WindowOptions())))
+        {
+            RingStuntsGame.Install(host);
+            host.Store.SetInt("environmentselection", 1);
+            host.Store.SetInt("SelectedLevel", 9);
+            host.SceneManager.OpenNow(RingStuntsGame.FirstScene);
+            var visits = new List<(string Scene, double First, double Longest, int Frames, int LongestAt)>();
+            string? scene = null;
+            double sceneStart = 0;
+            var wentToLevel = false;
+            var backHome = false;
+            for (var frame = 0; frame < 3000; frame++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var name = host.SceneManager.ActiveSceneName;
+                if (name != scene)
+                {
+                    // The frame that opened the new scene belongs to it: it is the one that built or woke it.
+                    scene = name;
+                    sceneStart = host.ClockSeconds;
+                    visits.Add((name, ms, ms, 1, 1));
+                }
+                else if (host.ClockSeconds - sceneStart < 2)
+                {
+                    var v = visits[^1];
+                    visits[^1] = (v.Scene, v.First, Math.Max(v.Longest, ms), v.Frames + 1, ms > v.Longest ? v.Frames + 1 : v.LongestAt);
+                }
+                if (name == "MainMenu" && host.ClockSeconds - sceneStart > 2)
+                {
+                    if (!wentToLevel)
+                    {
+                        wentToLevel = true;
+                        ZORVApplication.LoadLevel("Gameplay");
+                    }
+                    else if (backHome) break;
+                }
+                if (name == "Gameplay" && host.ClockSeconds - sceneStart > 3 && !backHome)
+                {
+                    backHome = true;
+                    ZORVApplication.LoadLevel("MainMenu");
+                }
+            }
+            foreach (var (s, first, longest, frames, at) in visits)
+                Console.WriteLine($"{s}: first frame {first:0.0} ms, longest of its first {frames} frames {longest:0.0} ms (frame {at})");
+        }
+        Directory.Delete(dir, true);
+    }
+}
