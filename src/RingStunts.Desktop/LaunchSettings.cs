@@ -18,4 +18,7 @@ public sealed class LaunchSettings
 
     /// <summary>The autopilot's style, or null for its default.</summary>
     public string? AutopilotStyle { get; init; }
+
+    /// <summary>A replay file to check.</summary>
+    public FileInfo? Replay { get; init; }
 }

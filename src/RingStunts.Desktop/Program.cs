@@ -39,11 +39,12 @@ public static class Program
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        var replay = new Option<FileInfo?>("--replay") { Description = "Check a replay file by driving it again; with --headless prints the result (exit 0 valid, 1 does not match, 2 unreadable)." };
         var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon (PNG sizes, .ico, .icns) into this folder and exit; the release build uses it." };
 
         var root = new RootCommand("RingStunts — stunt driving through the rings.")
         {
-            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, writeIcons,
+            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, writeIcons, replay,
         };
 
         root.SetAction(parsed =>
@@ -65,6 +66,7 @@ public static class Program
                 ListUi = parsed.GetValue(listUi),
                 Autopilot = parsed.GetResult(autopilot) != null,
                 AutopilotStyle = parsed.GetValue(autopilot),
+                Replay = parsed.GetValue(replay),
             };
             if (parsed.GetValue(now) is { } nowText)
             {
