@@ -6,6 +6,16 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args is ["determinism", ..])
+        {
+            Gameplay.ReplayFigures.Determinism(args);
+            return;
+        }
+        if (args is ["replay-figures", ..])
+        {
+            Gameplay.ReplayFigures.Figures();
+            return;
+        }
         if (args is ["gameplay-frames", ..])
         {
             Gameplay.GameplayFrameTimes.Run();
