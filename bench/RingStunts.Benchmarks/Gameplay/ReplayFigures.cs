@@ -94,6 +94,7 @@ public static class ReplayFigures
             var driven = (replay.StepsBeforeStart + replay.Inputs.Count) * 0.02;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{(env == 0 ? "stunts" : "crash"),-6} {level + 1,2}    {style,-6} {replay.Seconds,6:0.0} {bytes.Length,6} {bytes.Length * 60 / Math.Max(1e-3, replay.Seconds),9:0} {replay.Keyframes.Count,10}  {took,6:0.00} s  {driven / took,11:0}  {verdict.Status}"));
+            if (verdict.Status != ReplayStatus.Valid) Console.WriteLine("    " + verdict.Message);
         }
     }
 }

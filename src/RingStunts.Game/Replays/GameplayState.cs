@@ -7,8 +7,10 @@ namespace RingStunts.Game.Replays;
 
 /// <summary>
 /// A 64-bit fingerprint of everything the simulation decides: every active rigid body's position, rotation, velocity
-/// and spin (in hierarchy order), the damage score, the rings passed, the countdown and the physics step count.
+/// and spin (in hierarchy order), the damage score, the rings passed and the physics step count (the run's clock).
 /// Two runs that repeat each other exactly give the same value at every step; one bit of difference changes it.
+/// The countdown is left out: it ticks in timed invocations once a frame, so where a tick falls between two steps
+/// depends on the frame rate, and nothing simulated reads it.
 /// </summary>
 public static class GameplayState
 {
@@ -35,7 +37,6 @@ public static class GameplayState
             if (c.currentLevelNo >= 0 && c.currentLevelNo < table.Length
                 && table[c.currentLevelNo].levelDetail?.GetComponentInChildren<RingsManagement>(includeInactive: true) is { } rings)
                 Add(ref h, rings.currentShownRingIndex);
-            if (c.timerManager is { } timer) Add(ref h, timer.CurrentTime);
         }
         Add(ref h, (int)(host.GetService<PhysicsWorld>()?.StepCount ?? 0));
         return h;

@@ -27,6 +27,7 @@ public sealed class ReplayRecorder : Component
     private bool _driving;
     private bool _ended;
     private float _lastDamage;
+    private bool _repairPressed;
 
     /// <summary>The run so far (null in free drive and demo runs).</summary>
     public Replay? Recording { get; private set; }
@@ -109,7 +110,16 @@ public sealed class ReplayRecorder : Component
 
     protected override void Update()
     {
-        if (!_ended && Recording != null && LevelRun.Current is { HasEnded: true } ended) Finish(ended.Outcome);
+        if (_ended || Recording == null) return;
+        if (LevelRun.Current is { HasEnded: true } ended)
+        {
+            Finish(ended.Outcome);
+            return;
+        }
+        // The busted screen holds the run, so no step comes to repair in: press REPAIR as the driver did.
+        if (_playback is { } p && _driving && !_repairPressed && Recording.Inputs.Count < p.Replay.Inputs.Count
+            && (p.Replay.Inputs[Recording.Inputs.Count].Flags & StepFlags.Repair) != 0 && Gameplay.Screens.ScreensOverPlay.Current is { HoldsRun: true })
+            _repairPressed = GameHost.Current.Ui.TryClick("RepairButton");
     }
 
     protected override void OnDestroy()
@@ -138,7 +148,8 @@ public sealed class ReplayRecorder : Component
     {
         if ((events & StepFlags.Respawn) != 0) GetComponent<Gameplay.BestRuns.RingRespawn>()?.Respawn();
         if ((events & StepFlags.Reset) != 0) _controller?.resetCarWhenStuck();
-        if ((events & StepFlags.Repair) != 0) _controller?.RepairCar();
+        if ((events & StepFlags.Repair) != 0 && !_repairPressed) _controller?.RepairCar();
+        _repairPressed = false;
     }
 
     private void Finish(RunOutcome outcome)
