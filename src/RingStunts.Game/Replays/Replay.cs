@@ -121,7 +121,8 @@ public sealed class Replay
 
     /// <summary>
     /// Runs of equal steps: a first byte says which of throttle, brake, steer and flags change (bits 0-3) and the
-    /// run's length less one (bits 4-7, 15 = a variable-length count follows), then the changed values.
+    /// run's length less one (bits 4-7, 15 = a variable-length count follows), then for each changed pedal or the
+    /// steering its change from the last run (16-bit steps, a zigzag variable-length number), and the flags' byte.
     /// </summary>
     public static byte[] EncodeInputs(IReadOnlyList<StepInput> inputs)
     {
@@ -137,9 +138,9 @@ public sealed class Replay
             var lengthCode = Math.Min(run - 1, 15);
             o.Add((byte)(mask | lengthCode << 4));
             if (lengthCode == 15) VarInt(o, run - 16);
-            if ((mask & 1) != 0) o.Add(current.Throttle);
-            if ((mask & 2) != 0) o.Add(current.Brake);
-            if ((mask & 4) != 0) o.Add((byte)current.Steer);
+            if ((mask & 1) != 0) Delta(o, current.Throttle - previous.Throttle);
+            if ((mask & 2) != 0) Delta(o, current.Brake - previous.Brake);
+            if ((mask & 4) != 0) Delta(o, current.Steer - previous.Steer);
             if ((mask & 8) != 0) o.Add((byte)current.Flags);
             previous = current;
             i += run;
@@ -161,13 +162,15 @@ public sealed class Replay
                 if (!TryVarInt(s, ref p, out var more) || more > MaxSteps) return false;
                 run += more;
             }
-            byte throttle = previous.Throttle, brake = previous.Brake, flags = (byte)previous.Flags;
+            ushort throttle = previous.Throttle, brake = previous.Brake;
+            var flags = (byte)previous.Flags;
             var steer = previous.Steer;
-            if ((head & 1) != 0) { if (p >= s.Length) return false; throttle = s[p++]; }
-            if ((head & 2) != 0) { if (p >= s.Length) return false; brake = s[p++]; }
-            if ((head & 4) != 0) { if (p >= s.Length) return false; steer = (sbyte)s[p++]; }
+            int d;
+            if ((head & 1) != 0) { if (!TryDelta(s, ref p, out d) || throttle + d is < 0 or > ushort.MaxValue) return false; throttle = (ushort)(throttle + d); }
+            if ((head & 2) != 0) { if (!TryDelta(s, ref p, out d) || brake + d is < 0 or > ushort.MaxValue) return false; brake = (ushort)(brake + d); }
+            if ((head & 4) != 0) { if (!TryDelta(s, ref p, out d) || steer + d is < short.MinValue or > short.MaxValue) return false; steer = (short)(steer + d); }
             if ((head & 8) != 0) { if (p >= s.Length) return false; flags = s[p++]; }
-            if (steer < -127 || flags > 15 || into.Count + run > count) return false;
+            if (steer < -32767 || flags > 15 || into.Count + run > count) return false;
             previous = new StepInput(throttle, brake, steer, (StepFlags)flags);
             for (var r = 0; r < run; r++) into.Add(previous);
         }
@@ -281,6 +284,20 @@ public sealed class Replay
         var u = (uint)v;
         while (u >= 0x80) { o.Add((byte)(u | 0x80)); u >>= 7; }
         o.Add((byte)u);
+    }
+
+    /// <summary>A change as a zigzag variable-length number: small steps of a smooth hand take one byte.</summary>
+    private static void Delta(List<byte> o, int delta) => VarInt(o, (delta << 1) ^ (delta >> 31));
+
+    private static bool TryDelta(ReadOnlySpan<byte> s, ref int p, out int delta)
+    {
+        if (!TryVarInt(s, ref p, out var z) || z > 2 * 65536)
+        {
+            delta = 0;
+            return false;
+        }
+        delta = (z >> 1) ^ -(z & 1);
+        return true;
     }
 
     private static bool TryVarInt(ReadOnlySpan<byte> s, ref int p, out int value)

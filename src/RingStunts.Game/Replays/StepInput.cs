@@ -6,16 +6,19 @@ namespace RingStunts.Game.Replays;
 /// What the driver did in one fixed step, as a replay keeps it: pedals and steering in whole steps (so recording
 /// and re-running use the very same numbers) and the one-step events that move the car outside the physics.
 /// </summary>
-public readonly record struct StepInput(byte Throttle, byte Brake, sbyte Steer, StepFlags Flags)
+public readonly record struct StepInput(ushort Throttle, ushort Brake, short Steer, StepFlags Flags)
 {
-    public const float PedalSteps = 255f;
-    public const float SteerSteps = 127f;
+    public const float PedalSteps = 65535f;
+    public const float SteerSteps = 32767f;
 
-    /// <summary>The nearest step input to a vehicle input; its <see cref="ToVehicleInput"/> is what the car then drives with.</summary>
+    /// <summary>
+    /// The step input just inside a vehicle input (rounded towards zero, so no pedal or lock grows); its
+    /// <see cref="ToVehicleInput"/> is what the car then drives with.
+    /// </summary>
     public static StepInput From(VehicleInput input, StepFlags events = StepFlags.None) => new(
-        (byte)MathF.Round(Math.Clamp(input.Throttle, 0f, 1f) * PedalSteps),
-        (byte)MathF.Round(Math.Clamp(input.Brake, 0f, 1f) * PedalSteps),
-        (sbyte)MathF.Round(Math.Clamp(input.Steer, -1f, 1f) * SteerSteps),
+        (ushort)(Math.Clamp(input.Throttle, 0f, 1f) * PedalSteps),
+        (ushort)(Math.Clamp(input.Brake, 0f, 1f) * PedalSteps),
+        (short)(Math.Clamp(input.Steer, -1f, 1f) * SteerSteps),
         events | (input.Handbrake ? StepFlags.Handbrake : StepFlags.None));
 
     public VehicleInput ToVehicleInput() => new()

@@ -53,7 +53,7 @@ public class PlayerDriveInputTests
         input.SetAxis(GamepadAxis.RightTrigger, PlayerDriveInput.GamepadDeadZone + (1f - PlayerDriveInput.GamepadDeadZone) * 0.5f);
         run.RunSeconds(0.3);
         Assert.Equal(0f, Input.Steer);
-        Assert.Equal(0.5f, Input.Throttle, 2); // pedals are driven in the 255 steps a replay keeps
+        Assert.Equal(0.5f, Input.Throttle, 3);
 
         var left = SceneObject.Find("SteerLeftButton")!.GetComponent<RectTransform>()!;
         input.ScriptPointer(left.CanvasRect.Center, down: true);

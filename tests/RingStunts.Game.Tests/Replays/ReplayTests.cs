@@ -7,21 +7,24 @@ namespace RingStunts.Game.Tests.Replays;
 
 public class ReplayTests
 {
-    /// <summary>One clean autopilot run of the first stunts level, recorded once for every test here: its replay file's bytes.</summary>
-    private static readonly Lazy<byte[]> Recorded = new(() =>
+    /// <summary>A run of the first stunts level to its finish, driven by an autopilot style: its kept best-run replay's bytes.</summary>
+    private static byte[] Record(string style)
     {
         using var run = new TestHost();
         run.OpenLevel(0, 0);
         var pilot = run.Host.GetService<IAutopilot>()!;
-        pilot.Style = AutopilotSwitch.Clean;
+        pilot.Style = style;
         pilot.Enabled = true;
-        Assert.True(run.RunUntil(() => run.Logged("unlocked level"), 120), "the autopilot did not finish the level");
+        Assert.True(run.RunUntil(() => run.Logged("unlocked level"), 120), style + ": the autopilot did not finish the level");
         run.RunSeconds(2);
         var best = ReplayStore.BestPath(0, 0);
         Assert.True(File.Exists(best), "no best-run replay was kept");
         Assert.Single(ReplayStore.Runs());
         return File.ReadAllBytes(best);
-    });
+    }
+
+    /// <summary>The clean autopilot's run (it writes the car's input itself), recorded once for the tampering cases.</summary>
+    private static readonly Lazy<byte[]> Recorded = new(() => Record(AutopilotSwitch.Clean));
 
     private static Replay Parse(byte[] bytes)
     {
@@ -29,14 +32,21 @@ public class ReplayTests
         return replay;
     }
 
-    [Fact]
-    public void A_recorded_run_re_runs_to_its_finish_at_the_same_step_with_the_same_damage_and_stays_small()
+    /// <summary>
+    /// The novice presses the keys a first-time player would (through the player's own input mapping); the clean
+    /// autopilot steers finely at every step, as a pad would. A keyboard run stays within 8 KB a minute.
+    /// </summary>
+    [Theory]
+    [InlineData(AutopilotSwitch.Novice, 8192)]
+    [InlineData(AutopilotSwitch.Clean, 12288)]
+    public void A_recorded_run_re_runs_to_its_finish_at_the_same_step_with_the_same_damage_and_stays_small(string style, int maxBytesPerMinute)
     {
-        var replay = Parse(Recorded.Value);
+        var bytes = style == AutopilotSwitch.Clean ? Recorded.Value : Record(style);
+        var replay = Parse(bytes);
         Assert.Equal(ReplayOutcome.Finished, replay.Outcome);
         Assert.True(replay.Keyframes.Count >= replay.EndStep / Keyframe.Interval, "a keyframe is missing");
-        var bytesPerMinute = Recorded.Value.Length * 60f / replay.Seconds;
-        Assert.True(bytesPerMinute <= 8192, $"{bytesPerMinute:0} bytes per minute of driving");
+        var bytesPerMinute = bytes.Length * 60f / replay.Seconds;
+        Assert.True(bytesPerMinute <= maxBytesPerMinute, $"{bytesPerMinute:0} bytes per minute of driving");
 
         var verdict = ReplayVerifier.Verify(replay);
 
@@ -65,7 +75,7 @@ public class ReplayTests
         {
             case "steering changed for a second mid-run":
                 for (var i = replay.Inputs.Count / 2; i < replay.Inputs.Count / 2 + 50; i++)
-                    replay.Inputs[i] = replay.Inputs[i] with { Steer = 127 };
+                    replay.Inputs[i] = replay.Inputs[i] with { Steer = 32767 };
                 bytes = replay.ToBytes();
                 break;
             case "recorded on another version of the level":
