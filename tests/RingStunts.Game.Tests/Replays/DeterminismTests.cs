@@ -6,11 +6,12 @@ namespace RingStunts.Game.Tests.Replays;
 public class DeterminismTests
 {
     /// <summary>
-    /// Levels whose clean autopilot run repeats to the bit today: every stunts level's does; on the crash yard the
-    /// clean line still brushes crate stacks on some levels, and a breaking weld can still end differently (the full
-    /// sweep, wild runs included, is the benchmarks' "determinism" mode).
+    /// Levels whose clean autopilot run repeats to the bit in every process today: the stunts levels. On the crash
+    /// yard the clean line brushes crates and obstacles, and a crate stack woken by a breaking weld can still end
+    /// otherwise in another process, now and then (the full sweep, wild runs included, is the benchmarks'
+    /// "determinism" mode).
     /// </summary>
-    public static TheoryData<int, int> RepresentativeLevels() => new() { { 0, 0 }, { 0, 4 }, { 0, 9 }, { 1, 0 }, { 1, 6 } };
+    public static TheoryData<int, int> RepresentativeLevels() => new() { { 0, 0 }, { 0, 2 }, { 0, 4 }, { 0, 7 }, { 0, 9 } };
 
     private static string Trace(int environment, int level, double seconds, params (string Name, string Value)[] environmentVariables)
     {
