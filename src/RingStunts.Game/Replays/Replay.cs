@@ -132,15 +132,15 @@ public sealed class Replay
         {
             var current = inputs[i];
             var run = 1;
-            while (i + run < inputs.Count && inputs[i + run] == current) run++;
-            var mask = (current.Throttle != previous.Throttle ? 1 : 0) | (current.Brake != previous.Brake ? 2 : 0)
-                | (current.Steer != previous.Steer ? 4 : 0) | (current.Flags != previous.Flags ? 8 : 0);
+            while (i + run < inputs.Count && inputs[i + run].Same(current)) run++;
+            var mask = (Bits(current.Throttle) != Bits(previous.Throttle) ? 1 : 0) | (Bits(current.Brake) != Bits(previous.Brake) ? 2 : 0)
+                | (Bits(current.Steer) != Bits(previous.Steer) ? 4 : 0) | (current.Flags != previous.Flags ? 8 : 0);
             var lengthCode = Math.Min(run - 1, 15);
             o.Add((byte)(mask | lengthCode << 4));
             if (lengthCode == 15) VarInt(o, run - 16);
-            if ((mask & 1) != 0) Delta(o, current.Throttle - previous.Throttle);
-            if ((mask & 2) != 0) Delta(o, current.Brake - previous.Brake);
-            if ((mask & 4) != 0) Delta(o, current.Steer - previous.Steer);
+            if ((mask & 1) != 0) Value(o, current.Throttle, previous.Throttle, StepInput.PedalSteps);
+            if ((mask & 2) != 0) Value(o, current.Brake, previous.Brake, StepInput.PedalSteps);
+            if ((mask & 4) != 0) Value(o, current.Steer, previous.Steer, StepInput.SteerSteps);
             if ((mask & 8) != 0) o.Add((byte)current.Flags);
             previous = current;
             i += run;
@@ -162,15 +162,14 @@ public sealed class Replay
                 if (!TryVarInt(s, ref p, out var more) || more > MaxSteps) return false;
                 run += more;
             }
-            ushort throttle = previous.Throttle, brake = previous.Brake;
+            float throttle = previous.Throttle, brake = previous.Brake, steer = previous.Steer;
             var flags = (byte)previous.Flags;
-            var steer = previous.Steer;
-            int d;
-            if ((head & 1) != 0) { if (!TryDelta(s, ref p, out d) || throttle + d is < 0 or > ushort.MaxValue) return false; throttle = (ushort)(throttle + d); }
-            if ((head & 2) != 0) { if (!TryDelta(s, ref p, out d) || brake + d is < 0 or > ushort.MaxValue) return false; brake = (ushort)(brake + d); }
-            if ((head & 4) != 0) { if (!TryDelta(s, ref p, out d) || steer + d is < short.MinValue or > short.MaxValue) return false; steer = (short)(steer + d); }
+            if ((head & 1) != 0 && !TryValue(s, ref p, previous.Throttle, StepInput.PedalSteps, out throttle)) return false;
+            if ((head & 2) != 0 && !TryValue(s, ref p, previous.Brake, StepInput.PedalSteps, out brake)) return false;
+            if ((head & 4) != 0 && !TryValue(s, ref p, previous.Steer, StepInput.SteerSteps, out steer)) return false;
             if ((head & 8) != 0) { if (p >= s.Length) return false; flags = s[p++]; }
-            if (steer < -32767 || flags > 15 || into.Count + run > count) return false;
+            if (!(throttle is >= 0f and <= 1f) || !(brake is >= 0f and <= 1f) || !(steer is >= -1f and <= 1f) || flags > 15 || into.Count + run > count)
+                return false;
             previous = new StepInput(throttle, brake, steer, (StepFlags)flags);
             for (var r = 0; r < run; r++) into.Add(previous);
         }
@@ -286,17 +285,43 @@ public sealed class Replay
         o.Add((byte)u);
     }
 
-    /// <summary>A change as a zigzag variable-length number: small steps of a smooth hand take one byte.</summary>
-    private static void Delta(List<byte> o, int delta) => VarInt(o, (delta << 1) ^ (delta >> 31));
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
-    private static bool TryDelta(ReadOnlySpan<byte> s, ref int p, out int delta)
+    /// <summary>
+    /// A value on the 16-bit steps (the player's input) as its change in steps from the last run, a zigzag
+    /// variable-length number shifted left by one (a byte or two); any other value (the autopilot's) as a 1 and its
+    /// four bytes.
+    /// </summary>
+    private static void Value(List<byte> o, float value, float previous, float steps)
     {
-        if (!TryVarInt(s, ref p, out var z) || z > 2 * 65536)
+        var k = (int)MathF.Round(value * steps);
+        var kPrevious = (int)MathF.Round(previous * steps);
+        if (k / steps == value && kPrevious / steps == previous)
         {
-            delta = 0;
-            return false;
+            var delta = k - kPrevious;
+            VarInt(o, ((delta << 1) ^ (delta >> 31)) << 1);
+            return;
         }
-        delta = (z >> 1) ^ -(z & 1);
+        o.Add(1);
+        I32(o, Bits(value));
+    }
+
+    private static bool TryValue(ReadOnlySpan<byte> s, ref int p, float previous, float steps, out float value)
+    {
+        value = 0f;
+        if (!TryVarInt(s, ref p, out var code) || code > 4 * 65536 * 2) return false;
+        if (code == 1)
+        {
+            if (p + 4 > s.Length) return false;
+            value = BinaryPrimitives.ReadSingleLittleEndian(s[p..]);
+            p += 4;
+            return float.IsFinite(value);
+        }
+        if ((code & 1) != 0) return false;
+        var z = code >> 1;
+        var kPrevious = (int)MathF.Round(previous * steps);
+        if (kPrevious / steps != previous) return false;
+        value = (kPrevious + ((z >> 1) ^ -(z & 1))) / steps;
         return true;
     }
 

@@ -10,7 +10,7 @@ namespace RingStunts.Game.Replays;
 
 /// <summary>
 /// Keeps a level run as its inputs: at every physics step, before the car's own step, it takes the input the car is
-/// about to drive with (rounded to whole steps, and written back so the car drives with exactly what is kept), the
+/// about to drive with, exactly (the player's input mapping already writes it in 16-bit steps, which keep small), the
 /// respawns, resets and repairs since the last step, and every 5 s a keyframe. When the run ends the replay is kept
 /// in the data folder (<see cref="ReplayStore"/>).
 /// <para>Under a <see cref="ReplayPlayback"/> service it plays a replay instead: the devices are left out, the
@@ -96,15 +96,15 @@ public sealed class ReplayRecorder : Component
         if (_playback != null)
         {
             var recorded = _playback.Replay.Inputs;
-            input = driven < recorded.Count ? recorded[driven] : new StepInput(0, 0, 0, StepFlags.None);
+            input = driven < recorded.Count ? recorded[driven] : default;
             Perform(input.Flags);
             RunEvents.Take();
         }
         else
         {
-            input = StepInput.From(car.Input, RunEvents.Take());
+            input = StepInput.Of(car.Input, RunEvents.Take());
         }
-        car.Input = input.ToVehicleInput();
+        if (_playback != null) car.Input = input.ToVehicleInput();
         if (Recording.Inputs.Count < Replay.MaxSteps) Recording.Inputs.Add(input);
     }
 

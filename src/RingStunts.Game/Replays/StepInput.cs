@@ -3,31 +3,44 @@ using RingStunts.Vehicles;
 namespace RingStunts.Game.Replays;
 
 /// <summary>
-/// What the driver did in one fixed step, as a replay keeps it: pedals and steering in whole steps (so recording
-/// and re-running use the very same numbers) and the one-step events that move the car outside the physics.
+/// What the driver did in one fixed step, as a replay keeps it: the pedals and steering the car drove with, exactly,
+/// and the one-step events that move the car outside the physics. The player's input is written in 16-bit steps
+/// (<see cref="Stepped"/>), which a file keeps in a byte or two; anything else (the autopilot) is kept as it is.
 /// </summary>
-public readonly record struct StepInput(ushort Throttle, ushort Brake, short Steer, StepFlags Flags)
+public readonly record struct StepInput(float Throttle, float Brake, float Steer, StepFlags Flags)
 {
     public const float PedalSteps = 65535f;
     public const float SteerSteps = 32767f;
 
+    /// <summary>Exactly what the car is about to drive with, and the events since the last step.</summary>
+    public static StepInput Of(VehicleInput input, StepFlags events = StepFlags.None) =>
+        new(input.Throttle, input.Brake, input.Steer, events | (input.Handbrake ? StepFlags.Handbrake : StepFlags.None));
+
     /// <summary>
-    /// The step input just inside a vehicle input (rounded towards zero, so no pedal or lock grows); its
-    /// <see cref="ToVehicleInput"/> is what the car then drives with.
+    /// A vehicle input moved just inside the nearest 16-bit steps (towards zero, so no pedal or lock grows): what the
+    /// player's input mapping writes, so a replay of a player's run stays small.
     /// </summary>
-    public static StepInput From(VehicleInput input, StepFlags events = StepFlags.None) => new(
-        (ushort)(Math.Clamp(input.Throttle, 0f, 1f) * PedalSteps),
-        (ushort)(Math.Clamp(input.Brake, 0f, 1f) * PedalSteps),
-        (short)(Math.Clamp(input.Steer, -1f, 1f) * SteerSteps),
-        events | (input.Handbrake ? StepFlags.Handbrake : StepFlags.None));
+    public static VehicleInput Stepped(VehicleInput input) => new()
+    {
+        Throttle = (int)(Math.Clamp(input.Throttle, 0f, 1f) * PedalSteps) / PedalSteps,
+        Brake = (int)(Math.Clamp(input.Brake, 0f, 1f) * PedalSteps) / PedalSteps,
+        Steer = (int)(Math.Clamp(input.Steer, -1f, 1f) * SteerSteps) / SteerSteps,
+        Handbrake = input.Handbrake,
+    };
 
     public VehicleInput ToVehicleInput() => new()
     {
-        Throttle = Throttle / PedalSteps,
-        Brake = Brake / PedalSteps,
-        Steer = Steer / SteerSteps,
+        Throttle = Throttle,
+        Brake = Brake,
+        Steer = Steer,
         Handbrake = (Flags & StepFlags.Handbrake) != 0,
     };
+
+    /// <summary>Bitwise equality, so a run of equal steps is equal to the bit.</summary>
+    public bool Same(StepInput other) =>
+        BitConverter.SingleToInt32Bits(Throttle) == BitConverter.SingleToInt32Bits(other.Throttle)
+        && BitConverter.SingleToInt32Bits(Brake) == BitConverter.SingleToInt32Bits(other.Brake)
+        && BitConverter.SingleToInt32Bits(Steer) == BitConverter.SingleToInt32Bits(other.Steer) && Flags == other.Flags;
 }
 
 [Flags]
