@@ -11,7 +11,8 @@ namespace RingStunts.Benchmarks.Gameplay;
 /// autopilot over all 20 levels, each traced in three processes (default tiering, everything optimised at once, no
 /// precompiled framework code); says per level whether the state hash agreed every second, else the first second
 /// it did not.
-/// `... -- replay-figures`: for a few levels, a recorded autopilot run's size per minute and how fast it is driven
+/// `... -- replay-figures`: for a few levels, a recorded run's size per minute (the novice presses keys as a player
+/// does; the clean and wild autopilots write the input in full floats) and how fast it is driven
 /// again (times real time, counting the fresh host the check starts).
 /// </summary>
 public static class ReplayFigures
@@ -78,7 +79,7 @@ public static class ReplayFigures
     public static void Figures()
     {
         Console.WriteLine("level        style   run s  bytes  bytes/min  keyframes  check      x real time  verdict");
-        foreach (var (env, level, style) in new[] { (0, 0, "clean"), (0, 4, "clean"), (0, 9, "clean"), (1, 0, "clean"), (0, 4, "wild"), (1, 6, "wild") })
+        foreach (var (env, level, style) in new[] { (0, 0, "novice"), (0, 4, "novice"), (0, 9, "novice"), (1, 0, "novice"), (0, 0, "clean"), (0, 9, "clean"), (0, 4, "wild"), (1, 6, "wild") })
         {
             var bytes = StateTrace.RecordAutopilotRun(env, level, style);
             if (bytes == null || !Replay.TryParse(bytes, out var replay, out _))

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
@@ -18,7 +19,8 @@ public enum ReplayOutcome : byte
 /// <summary>
 /// One run kept as what the driver did: a header naming everything the simulation starts from (format and game
 /// version, the level's content hash, vehicle, paint, seed), the inputs of every fixed step run-length encoded,
-/// how the run ended, and a keyframe every 5 s. A file is little-endian binary ending in a checksum of the rest;
+/// how the run ended, and a keyframe every 5 s. A file is little-endian binary (the inputs deflated) ending in a
+/// checksum of the rest;
 /// <see cref="TryParse"/> refuses anything damaged, truncated or of another format with the reason.
 /// </summary>
 public sealed class Replay
@@ -91,7 +93,7 @@ public sealed class Replay
         F32(o, Damage);
         o.Add((byte)Rings);
 
-        var inputs = EncodeInputs(Inputs);
+        var inputs = Deflate(EncodeInputs(Inputs));
         I32(o, Inputs.Count);
         I32(o, inputs.Length);
         o.AddRange(inputs);
@@ -216,7 +218,8 @@ public sealed class Replay
                 GameVersion = gameVersion, Environment = env, Level = level, LevelHash = levelHash, Vehicle = vehicle, Paint = paint,
                 Seed = seed, StepsBeforeStart = before, Outcome = (ReplayOutcome)outcome, EndStep = end, Damage = damage, Rings = rings,
             };
-            if (!TryDecodeInputs(r.Bytes(inputLength), stepCount, replay.Inputs)) return Fail("the inputs do not read back", out reason);
+            if (Inflate(r.Bytes(inputLength)) is not { } inputs || !TryDecodeInputs(inputs, stepCount, replay.Inputs))
+                return Fail("the inputs do not read back", out reason);
             var keyframes = r.U16();
             for (var i = 0; i < keyframes; i++)
             {
@@ -286,6 +289,37 @@ public sealed class Replay
     }
 
     private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    /// <summary>A key's ramp repeats the same changes at every press: deflated, a keyboard run takes a third of the room.</summary>
+    private static byte[] Deflate(byte[] data)
+    {
+        using var output = new MemoryStream();
+        using (var deflate = new DeflateStream(output, CompressionLevel.SmallestSize, leaveOpen: true)) deflate.Write(data);
+        return output.ToArray();
+    }
+
+    /// <summary>The inflated inputs, or null when they do not inflate or would grow past what an hour of steps takes.</summary>
+    private static byte[]? Inflate(ReadOnlySpan<byte> data)
+    {
+        const int MaxInflated = MaxSteps * 16;
+        try
+        {
+            using var deflate = new DeflateStream(new MemoryStream(data.ToArray()), CompressionMode.Decompress);
+            using var output = new MemoryStream();
+            var buffer = new byte[16 * 1024];
+            int n;
+            while ((n = deflate.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                output.Write(buffer, 0, n);
+                if (output.Length > MaxInflated) return null;
+            }
+            return output.ToArray();
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>
     /// A value on the 16-bit steps (the player's input) as its change in steps from the last run, a zigzag
