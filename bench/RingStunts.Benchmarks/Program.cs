@@ -11,6 +11,16 @@ public static class Program
             Editor.EditorFigures.Run();
             return;
         }
+        if (args is ["determinism", ..])
+        {
+            Gameplay.ReplayFigures.Determinism(args);
+            return;
+        }
+        if (args is ["replay-figures", ..])
+        {
+            Gameplay.ReplayFigures.Figures();
+            return;
+        }
         if (args is ["gameplay-frames", ..])
         {
             Gameplay.GameplayFrameTimes.Run();

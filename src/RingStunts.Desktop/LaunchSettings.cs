@@ -24,4 +24,7 @@ public sealed class LaunchSettings
 
     /// <summary>A level file to import into the player's levels instead of playing.</summary>
     public FileInfo? Import { get; init; }
+
+    /// <summary>A replay file to check.</summary>
+    public FileInfo? Replay { get; init; }
 }

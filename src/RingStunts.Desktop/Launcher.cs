@@ -14,6 +14,9 @@ public static class Launcher
 
     public static int Run(LaunchSettings settings)
     {
+        // A replay is checked in a run of its own, with no window (the viewer is not built yet, so a windowed
+        // --replay checks it the same way).
+        if (settings.Replay != null) return ReplayCommand.Check(settings.Replay.FullName, Console.Out);
         if (settings.Script is { Exists: false } missing)
         {
             Console.Error.WriteLine(Directory.Exists(missing.FullName)

@@ -49,11 +49,13 @@ public static class Program
             Description = "Import a level file into the player's levels (its author time proved again); exit 0 imported, 2 refused with the reason.",
         };
 
+        var replay = new Option<FileInfo?>("--replay") { Description = "Check a replay file by driving it again; with --headless prints the result (exit 0 valid, 1 does not match, 2 unreadable)." };
+
         var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon (PNG sizes, .ico, .icns) into this folder and exit; the release build uses it." };
 
         var root = new RootCommand("RingStunts — stunt driving through the rings.")
         {
-            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel, import, writeIcons,
+            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel, import, writeIcons, replay,
         };
 
         root.SetAction(parsed =>
@@ -77,6 +79,7 @@ public static class Program
                 AutopilotStyle = parsed.GetValue(autopilot),
                 ProveLevel = parsed.GetValue(proveLevel),
                 Import = parsed.GetValue(import),
+                Replay = parsed.GetValue(replay),
             };
             if (parsed.GetValue(now) is { } nowText)
             {

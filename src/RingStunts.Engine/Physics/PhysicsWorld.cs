@@ -442,12 +442,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _triggerNowOrder.Clear();
         _arbitersSeen.Clear();
         var breakable = HasBreakableJoints();
+        ClearUnusedContactSlots();
         _world.Step(dt, multiThread: false);
         // A joint that broke held for part of the step and stopped whatever hit it: run the step again from its
         // start without the broken joints, so the impact carries on as if they had given way at once.
         for (var retry = 0; breakable && retry < 3 && AnyBreakPending(); retry++)
         {
             RestoreSnapshot();
+            ClearUnusedContactSlots();
             _world.Step(dt, multiThread: false);
         }
         AfterStep();
@@ -455,6 +457,26 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         CheckJoints();
         DeliverTriggers();
         DeliverCollisions();
+    }
+
+    /// <summary>
+    /// Jitter leaves the impulses of a contact point in its slot when the point goes, and a later point placed in
+    /// that slot starts from them. Which old contact a slot held depends on the order of Jitter's contact records,
+    /// which differs from one process to the next, so two runs of the same inputs drifted apart (on a level with
+    /// crates, about two processes in five). Emptying the unused slots before each step makes every new point start
+    /// from nothing. Runs where breaking welds wake stacks of crates can still differ (see the architecture notes).
+    /// </summary>
+    private void ClearUnusedContactSlots()
+    {
+        var contacts = _world.RawData.ActiveContacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var c = ref contacts[i];
+            if ((c.UsageMask & ContactData.MaskContact0) == 0) c.Contact0 = default;
+            if ((c.UsageMask & ContactData.MaskContact1) == 0) c.Contact1 = default;
+            if ((c.UsageMask & ContactData.MaskContact2) == 0) c.Contact2 = default;
+            if ((c.UsageMask & ContactData.MaskContact3) == 0) c.Contact3 = default;
+        }
     }
 
     /// <summary>

@@ -37,6 +37,12 @@ public sealed class Tween
 
     public bool IsPlaying { get; private set; } = true;
 
+    /// <summary>
+    /// Advances in the physics steps instead of once a frame: for a tween that moves something bodies touch, so where
+    /// it stands at each step does not depend on the frame rate (a recorded run then repeats in any window).
+    /// </summary>
+    public bool FixedSteps { get; set; }
+
     /// <summary>Eased progress of the current leg, 0..1 (1 at the far end, also on a ping-pong's way back).</summary>
     public float Progress { get; private set; }
 

@@ -60,7 +60,8 @@ public sealed class Tweener
         return tween;
     }
 
-    internal void Update(float dt)
+    /// <summary>Advances the tweens of one kind: the per-frame ones, or those that run in the physics steps.</summary>
+    internal void Update(float dt, bool fixedSteps = false)
     {
         if (_added.Count > 0)
         {
@@ -71,7 +72,7 @@ public sealed class Tweener
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (t.Advance(dt)) _tweens[keep++] = t;
+            if (t.FixedSteps != fixedSteps ? t.IsPlaying : t.Advance(dt)) _tweens[keep++] = t;
         }
         if (keep < _tweens.Count) _tweens.RemoveRange(keep, _tweens.Count - keep);
     }
@@ -89,5 +90,7 @@ public sealed class Tweener
         public TweenDriver() : this(null!) { }
 
         protected internal override void Update() => owner.Update(SceneObject.Host.Time.DeltaTime);
+
+        protected internal override void FixedUpdate() => owner.Update(Hosting.TimeState.FixedDeltaTime, fixedSteps: true);
     }
 }

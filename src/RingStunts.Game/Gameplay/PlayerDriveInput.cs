@@ -81,7 +81,8 @@ public sealed class PlayerDriveInput : Component
             car.Input = _written = default;
             return;
         }
-        car.Input = _written = Read(TimeState.FixedDeltaTime);
+        // In the whole steps a replay keeps, so a recorded run drives with exactly what it kept.
+        car.Input = _written = Replays.StepInput.Stepped(Read(TimeState.FixedDeltaTime));
     }
 
     private static bool Same(VehicleInput a, VehicleInput b) =>

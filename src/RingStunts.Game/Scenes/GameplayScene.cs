@@ -147,6 +147,7 @@ public sealed class GameplayScene : SceneBuilder
             b.right = hud.SteerRight;
         });
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
+        controllerObject.AddComponent<Replays.ReplayRecorder>();
         controllerObject.AddComponent<VehicleWatchdog>();
         controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
         controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);

@@ -92,6 +92,7 @@ public sealed class RingRespawn : Component
         }
         if (c.timerManager is { } timer) timer.CurrentTime = Math.Max(0f, timer.CurrentTime - PenaltySeconds * Timer.UnitsPerSecond);
         Count++;
+        Replays.RunEvents.Note(Replays.StepFlags.Respawn);
         Log.Info("respawned at ring " + passed.ToString(CultureInfo.InvariantCulture) + ", " +
                  PenaltySeconds.ToString(CultureInfo.InvariantCulture) + " s off the clock");
         return true;

@@ -27,7 +27,8 @@ public sealed class PendulumHandler : Component
         lowerLimitRotation = _euler + lowerLimit * axis;
     }
 
-    protected override void Update()
+    // In the physics steps, not per frame: bodies meet it there, and a recorded run must find it where it was.
+    protected override void FixedUpdate()
     {
         fracJourney += speed;
         if (!positionSet)

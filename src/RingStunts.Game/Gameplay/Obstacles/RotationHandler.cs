@@ -12,5 +12,6 @@ public sealed class RotationHandler : Component
     public Vector3 startingAngles, limitedAngles;
     public bool movingToUpperLimit, positionSet;
 
-    protected override void Update() => Transform.Rotate(new Vector3(x, y, z) * speed * GameTime.DeltaTime * speed);
+    // In the physics steps, not per frame: bodies meet it there, and a recorded run must find it where it was.
+    protected override void FixedUpdate() => Transform.Rotate(new Vector3(x, y, z) * speed * GameTime.DeltaTime * speed);
 }

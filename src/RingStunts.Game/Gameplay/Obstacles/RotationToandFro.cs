@@ -12,8 +12,11 @@ public sealed class RotationToandFro : Component
     public Vector3 Rotation;
     public float AnimationTime = 1f;
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         tween = Tweener.RotateLocal(Transform, Rotation, AnimationTime, Ease.EaseInOut, LoopType.PingPong);
+        tween.FixedSteps = true;
+    }
 
     protected override void OnDestroy() => tween?.Kill();
 }
