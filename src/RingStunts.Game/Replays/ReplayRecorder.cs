@@ -29,7 +29,7 @@ public sealed class ReplayRecorder : Component
     private float _lastDamage;
     private bool _repairPressed;
 
-    /// <summary>The run so far (null in free drive and demo runs).</summary>
+    /// <summary>The run so far (null in free drive, demo runs and player levels).</summary>
     public Replay? Recording { get; private set; }
 
     /// <summary>True while a replay drives the car.</summary>
@@ -41,7 +41,8 @@ public sealed class ReplayRecorder : Component
         _playback = GameHost.Current.GetService<ReplayPlayback>();
         var c = _controller;
         var table = c == null ? [] : c.envselectionmode == 0 ? c.levelInfo : c.CrashLevelInfo;
-        if (c == null || c.selectedMode != 0 || Shell.DemoRun.IsPlaying || c.currentLevelNo < 0 || c.currentLevelNo >= table.Length)
+        // Player levels (test drives, proofs, MY LEVELS) are not shipped levels: their runs are not kept as replays.
+        if (c == null || c.selectedMode != 0 || Shell.DemoRun.IsPlaying || PlayerLevels.PlayerLevelRun.Active || c.currentLevelNo < 0 || c.currentLevelNo >= table.Length)
         {
             Enabled = false;
             if (_playback != null) _playback.Done = true;
