@@ -137,8 +137,10 @@ public sealed class SceneManager
             _pendingSync = null;
             // A build of the same scene already under way in the background (staged ahead, its activation held) is
             // finished here and opened, so the change costs only what was left of it.
-            var staged = _asyncLoads.FindIndex(op => op.SceneName == name && op.Steps != null && !op.AllowSceneActivation);
-            var adopted = staged < 0 ? null : _asyncLoads[staged];
+            // (A loop, not a look-up with a lambda: capturing the name would allocate in every frame's call.)
+            SceneLoadOperation? adopted = null;
+            foreach (var op in _asyncLoads)
+                if (adopted == null && op.SceneName == name && op.Steps != null && !op.AllowSceneActivation) adopted = op;
             foreach (var op in _asyncLoads)
                 if (op != adopted) op.Cancel();
             _asyncLoads.Clear();
