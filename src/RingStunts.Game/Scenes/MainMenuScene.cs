@@ -20,8 +20,9 @@ public sealed class MainMenuScene : SceneBuilder
     public override string Name => SceneName;
 
     /// <summary>
-    /// In four steps, so a load behind the splash or the loading screen spreads the work over frames: the main page,
-    /// the garage page with its showroom, the rate-us and settings panels, then the dialog checks and the music.
+    /// In steps, so a load behind the splash or the loading screen spreads the work over frames: the main page, the
+    /// garage page (its showroom a few vehicles at a time, then its controls), the rate-us and settings panels, then
+    /// the dialog checks and the music.
     /// </summary>
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
@@ -76,7 +77,9 @@ public sealed class MainMenuScene : SceneBuilder
         yield return 0.25f;
 
         // The garage page covers the main page; the dialogs built after it draw over both.
-        buttons.GaragePage = MainMenuGaragePage.Build(page).Root;
+        MainMenuGaragePage.Elements? garage = null;
+        foreach (var _ in MainMenuGaragePage.BuildSteps(page, e => garage = e)) yield return 0.4f;
+        buttons.GaragePage = garage!.Root;
         yield return 0.6f;
 
         buttons.RateusDialogue = RateUsPanel(t, buttons);
