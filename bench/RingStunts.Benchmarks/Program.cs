@@ -36,6 +36,11 @@ public static class Program
             Runtime.MenuStartup.Run();
             return;
         }
+        if (args is ["handling", ..])
+        {
+            Physics.HandlingFigures.Run();
+            return;
+        }
         if (args is ["level-compare", .. var levelCases])
         {
             Physics.LevelCompare.Run(levelCases);

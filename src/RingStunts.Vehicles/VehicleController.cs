@@ -25,12 +25,44 @@ public sealed class VehicleController : Component
     private const float RoadRollingResistance = 0.012f;
     private const float EngineBrakeShare = 0.06f;
     private const float MaxFlightPitch = 20f * EulerMath.Deg2Rad;
+
+    /// <summary>Friction of the body's contacts with the level (ground, walls, ramps): low, so a car that meets a wall at
+    /// a slant slides along it instead of pivoting on its corner.</summary>
+    public const float BodyContactFriction = 0.2f;
+
+    /// <summary>Tyre grip along the tyre as a share of the grip across it.</summary>
+    private const float LongitudinalGrip = 1.2f;
+
+    /// <summary>Share of the tyres' grip a held full lock asks for in a steady turn.</summary>
+    private const float CornerShare = 0.95f;
+
+    /// <summary>Share of the peak slip angle added to the geometric lock, so the front tyres work near their peak.</summary>
+    private const float LockSlipShare = 0.5f;
+
+    /// <summary>The tyres' side forces act this share of the centre of mass's height above the ground, which halves
+    /// the rolling moment of a hard turn: tall vehicles lean instead of tipping over.</summary>
+    private const float SideForceLift = 0.5f;
+
+    /// <summary>Physics steps over which a crash's change of velocity is measured: the solver may stop the car over
+    /// a few steps, and a car meets several boxes of one barrier (its body and cabin each).</summary>
+    private const int CrashWindowSteps = 6;
+
+    /// <summary>The most the ground under a wheel may rise in one physics step, metres, and still be rolled onto.</summary>
+    private const float MaxStepUp = 0.5f;
+
+    private const int MaxBlockedSteps = 100;
     private readonly Wheel[] _wheels = new Wheel[4];
     private Rigidbody _rb = null!;
     private BodyDeformer? _deformer;
     private VehicleTuning _tuning = VehicleCatalog.Hatchback.Tuning;
     private float _shiftTimer;
     private float _repairElapsed;
+    private long _step;
+    private long _crashUntil = long.MinValue;
+    private Vector3 _crashFrom;
+    private float _crashCharged;
+    private Vector3 _stepStartVelocity;
+    private Vector3 _stepStartPosition;
     private Vector3[][]? _repairFrom;
     private bool _ready;
 
@@ -117,6 +149,8 @@ public sealed class VehicleController : Component
         {
             _wheels[i].Compression = 0f;
             _wheels[i].SpinSpeed = 0f;
+            _wheels[i].Grounded = false;
+            _wheels[i].BlockedSteps = 0;
         }
     }
 
@@ -152,6 +186,7 @@ public sealed class VehicleController : Component
     {
         var t = _tuning;
         _rb.Mass = t.Mass;
+        _rb.ContactFriction = BodyContactFriction;
         _rb.CenterOfMass = new Vector3(0, t.CenterOfMassHeight, 0);
         var sag = StaticSag(t);
         for (var i = 0; i < 4; i++)
@@ -194,6 +229,7 @@ public sealed class VehicleController : Component
     protected override void FixedUpdate()
     {
         const float dt = Engine.Hosting.TimeState.FixedDeltaTime;
+        _step++;
         var input = CurrentInput = Clamped(Input);
         var t = _tuning;
         var transform = Transform;
@@ -202,6 +238,13 @@ public sealed class VehicleController : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var left = Vector3.Transform(Vector3.UnitX, rotation);
         var velocity = _rb.Velocity;
+        var position = transform.Position;
+        // Put somewhere else (a respawn) while a crash was being measured: the stop is the game's, not the crash's.
+        if (_step <= _crashUntil && Vector3.Distance(position, _stepStartPosition) > Math.Max(velocity.Length(), _stepStartVelocity.Length()) * dt * 2f + 1f)
+            _crashUntil = long.MinValue;
+        if (_step <= _crashUntil) ChargeCrash(velocity);
+        _stepStartVelocity = velocity;
+        _stepStartPosition = position;
         ForwardSpeed = Vector3.Dot(velocity, forward);
         var speed = MathF.Abs(ForwardSpeed);
         // Sweeping the body costs more than the rest of the step; only fast vehicles can pass through thin walls.
@@ -243,8 +286,21 @@ public sealed class VehicleController : Component
             var mountWorld = transform.TransformPoint(w.Mount);
             var reach = w.RestLength + t.WheelRadius;
             var previous = w.Compression;
-            if (Engine.Physics.Raycast(mountWorld, -up, reach, out var hit, skip: _rb))
+            var found = Engine.Physics.Raycast(mountWorld, -up, reach, out var hit, skip: _rb);
+            // A wheel on the ground that suddenly finds it far higher has met the top of a wall, not a slope (which
+            // rises a little each step even at top speed): it rolls on at its height for a moment instead of
+            // climbing, so a car pressed against a barrier stays beside it.
+            if (found && w.Grounded && hit.Distance < w.HitDistance - MaxStepUp && w.BlockedSteps < MaxBlockedSteps)
             {
+                w.BlockedSteps++;
+                GroundedWheels++;
+                w.ContactPoint = mountWorld - up * (reach - previous);
+                w.ContactNormal = up;
+            }
+            else if (found)
+            {
+                w.BlockedSteps = 0;
+                w.HitDistance = hit.Distance;
                 w.Grounded = true;
                 GroundedWheels++;
                 w.Compression = Math.Clamp(reach - hit.Distance, 0f, w.RestLength);
@@ -255,14 +311,18 @@ public sealed class VehicleController : Component
                 {
                     w.Ground = hit.Collider;
                     var surface = hit.Collider.GetComponent<GroundSurface>();
-                    w.SurfaceGrip = surface?.Grip ?? 1f;
-                    w.SurfaceRolling = surface?.RollingResistance ?? RoadRollingResistance;
+                    // An off-road vehicle keeps part of what the surface takes from a road car.
+                    var keep = 1f - Math.Clamp(t.OffRoad, 0f, 1f);
+                    w.SurfaceGrip = 1f - (1f - (surface?.Grip ?? 1f)) * keep;
+                    w.SurfaceRolling = RoadRollingResistance + ((surface?.RollingResistance ?? RoadRollingResistance) - RoadRollingResistance) * keep;
+                    w.SurfaceDrag = (surface?.SpeedResistance ?? 0f) * keep;
                 }
             }
             else
             {
                 w.Grounded = false;
                 w.Compression = 0f;
+                w.BlockedSteps = 0;
             }
 
             if (!w.Grounded)
@@ -313,20 +373,24 @@ public sealed class VehicleController : Component
             if (driven) longitudinal += driveForce / drivenCount;
             var brake = braking * t.BrakeForce / 4f;
             if (input.Handbrake && rear) brake = Math.Max(brake, t.BrakeForce * 0.6f);
-            brake += w.SurfaceRolling * w.Load;
+            brake += (w.SurfaceRolling + w.SurfaceDrag * MathF.Abs(vLong)) * w.Load;
             // Off the throttle in gear the engine holds the car back a little, more at high revs.
             if (driven && drive == 0f && Gear > 0) brake += engineBraking / drivenCount;
             longitudinal -= Math.Clamp(vLong * share / dt, -brake, brake);
 
-            // Friction circle: together the two cannot exceed the tyre's grip.
-            var total = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
-            var circle = Math.Max(gripLimit, sideGrip);
-            if (total > circle && total > 0f)
+            // Friction ellipse: together the two cannot exceed the tyre's grip, which is a little higher along the
+            // tyre (driving, braking) than across it.
+            var sideMost = Math.Max(gripLimit, sideGrip);
+            var alongMost = sideMost * LongitudinalGrip;
+            var used = (lateral / sideMost) * (lateral / sideMost) + (longitudinal / alongMost) * (longitudinal / alongMost);
+            if (used > 1f)
             {
-                lateral *= circle / total;
-                longitudinal *= circle / total;
+                var scale = 1f / MathF.Sqrt(used);
+                lateral *= scale;
+                longitudinal *= scale;
             }
-            _rb.AddForceAtPosition(wheelSide * lateral + wheelForward * longitudinal, w.ContactPoint);
+            _rb.AddForceAtPosition(wheelForward * longitudinal, w.ContactPoint);
+            _rb.AddForceAtPosition(wheelSide * lateral, w.ContactPoint + up * (t.CenterOfMassHeight * SideForceLift));
 
             // Wheels roll with the ground (a driven wheel spinning up at full throttle from a standstill shows too).
             w.SpinSpeed = vLong / t.WheelRadius;
@@ -348,6 +412,10 @@ public sealed class VehicleController : Component
         {
             FlyLevel(input, dt, up, forward, left, velocity);
             _rb.WakeUp();
+        }
+        else if (GroundedWheels >= 2)
+        {
+            Stabilise(input, dt, up, forward, velocity);
         }
 
         UpdateWheelModels(dt);
@@ -392,6 +460,39 @@ public sealed class VehicleController : Component
         _rb.AngularVelocity = w + accel * dt;
     }
 
+    /// <summary>
+    /// The stability assist of a car on the ground: the yaw rate stays within what the tyres can hold at this speed,
+    /// and once the body points further than <see cref="VehicleTuning.MaxBodySlip"/> from where it travels the nose
+    /// is turned back, so a held steering key never spins the car. The handbrake loosens both for handbrake turns.
+    /// </summary>
+    private void Stabilise(VehicleInput input, float dt, Vector3 up, Vector3 forward, Vector3 velocity)
+    {
+        var t = _tuning;
+        var flat = velocity - up * Vector3.Dot(velocity, up);
+        var speed = flat.Length();
+        if (speed < 4f) return;
+        var w = _rb.AngularVelocity;
+        var yaw = Vector3.Dot(w, up);
+        var maxYaw = t.Grip * 9.81f / speed * 1.2f + 0.15f;
+        var maxSlip = t.MaxBodySlip * EulerMath.Deg2Rad;
+        if (input.Handbrake)
+        {
+            maxYaw *= 2f;
+            maxSlip *= 2f;
+        }
+        var wanted = Math.Clamp(yaw, -maxYaw, maxYaw);
+        var direction = flat / speed;
+        if (Vector3.Dot(direction, forward) > 0f)
+        {
+            // Positive when the car travels to the left of its nose; a positive yaw turns the nose left.
+            var slip = MathF.Asin(Math.Clamp(Vector3.Dot(Vector3.Cross(forward, direction), up), -1f, 1f));
+            var beyond = MathF.Abs(slip) - maxSlip;
+            if (beyond > 0f) wanted += MathF.Sign(slip) * beyond * 6f;
+        }
+        var change = Math.Clamp(wanted - yaw, -12f * dt, 12f * dt);
+        if (change != 0f) _rb.AngularVelocity = w + up * change;
+    }
+
     private static Vector3 FlatOr(Vector3 forward, Vector3 left)
     {
         var f = new Vector3(forward.X, 0, forward.Z);
@@ -402,14 +503,16 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>
-    /// Full lock at a speed: all of it when parking, falling off quickly through town speeds (half the way down at
-    /// a quarter of the fade speed) to the high-speed lock.
+    /// Full lock at a speed, degrees: the angle that puts the car on the tightest circle its tyres hold at that
+    /// speed, plus half the tyres' peak slip angle; at parking speeds the standstill lock. More lock than this
+    /// would only push the front tyres past their grip (at speed a held key used to plough on, or spin the car).
     /// </summary>
     public static float SteerLock(VehicleTuning t, float speed)
     {
-        var x = Math.Max(0f, speed) / Math.Max(1f, t.SteerFadeSpeed * 0.25f);
-        var share = 1f / (1f + x * x);
-        return t.HighSpeedSteerAngle + (t.MaxSteerAngle - t.HighSpeedSteerAngle) * share;
+        var v = Math.Max(speed, 1f);
+        var lateral = t.Grip * 9.81f * CornerShare;
+        var geometric = MathF.Atan(t.WheelBase * lateral / (v * v)) * EulerMath.Rad2Deg;
+        return Math.Min(t.MaxSteerAngle, geometric + t.PeakSlipAngle * LockSlipShare);
     }
 
     private void AntiRoll(int leftWheel, int rightWheel, Vector3 up)
@@ -510,18 +613,55 @@ public sealed class VehicleController : Component
 
     // ---- damage ----
 
+    /// <summary>
+    /// A collision fast enough dents the body; what it costs is the dents' share (relative speed × moved vertices /
+    /// 1,000,000) and, for a crash, the change of the car's velocity beyond <see cref="VehicleTuning.CrashSpeed"/>:
+    /// a wall met head-on stops the car and costs in proportion to the speed, a glancing hit takes only the speed
+    /// across the wall, and a crate that flies away hardly slows it. The underside meeting the ground (a landing on
+    /// the wheels, the suspension bottoming out) is no crash.
+    /// </summary>
     protected override void OnCollisionEnter(Collision collision)
     {
+        var t = _tuning;
         var speed = collision.RelativeVelocity.Length();
-        if (speed < _tuning.MinCollisionForce || _deformer == null) return;
-        var depth = Math.Min(_tuning.MaxDentDepth, speed * _tuning.DentPerSpeed);
-        var moved = _deformer.Dent(collision.Contacts, _tuning.DamageRadius, depth, _tuning.MaxDentDepth);
+        if (speed < t.MinCollisionForce || _deformer == null) return;
+        var up = Transform.Up;
+        var underside = true;
+        foreach (var c in collision.Contacts)
+            // The normal points into this body: a contact pushing it up from below has a normal along its up.
+            if (Vector3.Dot(c.Normal, up) < 0.7f) underside = false;
+        if (underside) return;
+        var depth = Math.Min(t.MaxDentDepth, speed * t.DentPerSpeed);
+        var moved = _deformer.Dent(collision.Contacts, t.DamageRadius, depth, t.MaxDentDepth);
         if (moved == 0) return;
-        var damage = speed * moved / 1_000_000f;
-        LastDamage = damage;
         LastMovedVertices = moved;
+        Report(speed * moved / 1_000_000f);
+        // The step that met it has already changed the velocity: measure from where the step began.
+        if (_step > _crashUntil)
+        {
+            _crashFrom = _stepStartVelocity;
+            _crashCharged = 0f;
+        }
+        _crashUntil = _step + CrashWindowSteps;
+        ChargeCrash(_rb.Velocity);
+    }
+
+    private void Report(float damage)
+    {
+        LastDamage = damage;
         FindReceiver()?.increaseDamageScore(damage);
         DamageReported?.Invoke(damage);
+    }
+
+    /// <summary>Charges what the crash's change of velocity so far costs beyond what it was already charged.</summary>
+    private void ChargeCrash(Vector3 velocity)
+    {
+        var t = _tuning;
+        var charge = Math.Max(0f, Vector3.Distance(velocity, _crashFrom) - t.CrashSpeed) * t.CrashDamagePerSpeed;
+        if (charge <= _crashCharged) return;
+        var extra = charge - _crashCharged;
+        _crashCharged = charge;
+        Report(extra);
     }
 
     private IDamageReceiver? FindReceiver()
@@ -545,6 +685,9 @@ public sealed class VehicleController : Component
         public Collider? Ground;
         public float SurfaceGrip = 1f;
         public float SurfaceRolling = RoadRollingResistance;
+        public float SurfaceDrag;
+        public float HitDistance;
+        public int BlockedSteps;
         public float SpinSpeed;
         public float SpinAngle;
     }

@@ -77,10 +77,14 @@ public sealed record VehicleTuning
     /// <summary>Front wheel lock at a standstill.</summary>
     public float MaxSteerAngle { get; init; } = 34f;
 
-    /// <summary>Front wheel lock at <see cref="SteerFadeSpeed"/> and above.</summary>
-    public float HighSpeedSteerAngle { get; init; } = 9f;
+    /// <summary>
+    /// The largest angle, degrees, between where the body points and where it travels before the stability assist
+    /// turns the nose back: small keeps a car on rails, larger lets its tail step out (doubled with the handbrake).
+    /// </summary>
+    public float MaxBodySlip { get; init; } = 8f;
 
-    public float SteerFadeSpeed { get; init; } = 40f;
+    /// <summary>0 to 1: how little grass and sand slow this vehicle (1: not at all).</summary>
+    public float OffRoad { get; init; }
 
     /// <summary>Angular acceleration, rad/s², the driver can give the body in the air (pitch and roll).</summary>
     public float AirControl { get; init; } = 2f;
@@ -97,6 +101,12 @@ public sealed record VehicleTuning
 
     /// <summary>Dent depth per m/s of impact at a contact point, before the cap.</summary>
     public float DentPerSpeed { get; init; } = 0.014f;
+
+    /// <summary>Closing speed into what is hit, m/s, from which a crash counts as damage beyond its dents.</summary>
+    public float CrashSpeed { get; init; } = 8f;
+
+    /// <summary>Damage points per m/s of closing speed above <see cref="CrashSpeed"/>.</summary>
+    public float CrashDamagePerSpeed { get; init; } = 1.2f;
 
     /// <summary>Seconds a repair takes to bring the body back.</summary>
     public float RepairTime { get; init; } = 0.6f;

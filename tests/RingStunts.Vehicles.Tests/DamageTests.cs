@@ -35,7 +35,7 @@ public sealed class DamageTests
     }
 
     [Fact]
-    public void A_harder_wall_hit_dents_more_and_reports_velocity_times_moved_vertices_over_a_million()
+    public void A_harder_wall_hit_dents_more_and_reports_its_dents_and_the_speed_it_lost()
     {
         var slow = HitWall(10f);
         var fast = HitWall(20f);
@@ -44,15 +44,17 @@ public sealed class DamageTests
             foreach (var (crash, speed) in new[] { (slow, 10f), (fast, 20f) })
             {
                 Assert.NotEmpty(crash.Reports);
-                Assert.Equal(crash.Reports, crash.Rig.Damage.Reports.Select((d, i) => (d, crash.Reports[i].Moved, crash.Reports[i].Changed)));
-                foreach (var (damage, moved, changed) in crash.Reports)
-                {
-                    Assert.Equal(changed, moved);
-                    Assert.True(moved > 0);
-                }
-                // The first report is the impact itself: its relative speed is the launch speed, less a little drag.
-                var (first, firstMoved, _) = crash.Reports[0];
+                Assert.Equal(crash.Reports.Select(r => r.Damage), crash.Rig.Damage.Reports);
+                // The first report is the dents of the impact: its relative speed is the launch speed, less a little drag.
+                var (first, firstMoved, firstChanged) = crash.Reports[0];
+                Assert.Equal(firstChanged, firstMoved);
+                Assert.True(firstMoved > 0);
                 Assert.InRange(first * 1_000_000f / firstMoved, speed * 0.9f, speed * 1.02f);
+                // The wall stops the car: beyond the crash speed, every m/s it lost costs its share.
+                var tuning = VehicleCatalog.Hatchback.Tuning;
+                var dents = crash.Reports.Where(r => r.Changed > 0).Sum(r => r.Damage);
+                Assert.InRange(crash.Reports.Sum(r => r.Damage) - dents,
+                    (speed * 0.9f - tuning.CrashSpeed) * tuning.CrashDamagePerSpeed, (speed * 1.1f - tuning.CrashSpeed) * tuning.CrashDamagePerSpeed);
                 Assert.True(crash.MaxDisplacement <= VehicleCatalog.Hatchback.Tuning.MaxDentDepth + 1e-4f, $"dent {crash.MaxDisplacement}");
             }
             Assert.True(fast.Reports.Sum(r => r.Damage) > slow.Reports.Sum(r => r.Damage) * 1.5f,

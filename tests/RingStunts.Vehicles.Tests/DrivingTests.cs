@@ -187,11 +187,11 @@ public sealed class DrivingTests
     [Fact]
     public void Grass_is_slower_than_the_road_and_a_coasting_car_slows_gently()
     {
-        float TopOn((float Grip, float Rolling)? surface)
+        float TopOn((float Grip, float Rolling, float PerSpeed)? surface)
         {
             using var rig = new DrivingRig(extras: r =>
             {
-                if (surface is { } s) r.Ground.AddComponent<GroundSurface>(g => { g.Grip = s.Grip; g.RollingResistance = s.Rolling; });
+                if (surface is { } s) GroundSurface.Add(r.Ground, s);
             });
             rig.Drive(throttle: 1f);
             rig.RunSeconds(8);

@@ -802,6 +802,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (!_arbitersSeen.Add(arbiter)) return;
         ref var cd = ref arbiter.Handle.Data;
+        if (arbiter.Body2.MotionType == MotionType.Static && ContactFrictionOf(arbiter.Body1) is { } f1) cd.Friction = f1;
+        else if (arbiter.Body1.MotionType == MotionType.Static && ContactFrictionOf(arbiter.Body2) is { } f2) cd.Friction = f2;
         if (!_shapeIds.TryGetValue(cd.Key.Key1, out var c1) || !_shapeIds.TryGetValue(cd.Key.Key2, out var c2)) return;
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;
@@ -830,6 +832,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var v2 = PointVelocity((BodyLink)b2.Tag, mid);
         _pendingCollisions.Add(new PendingCollision(c1, c2, points, v1, v2));
     }
+
+    private static float? ContactFrictionOf(JBody body) => (body.Tag as BodyLink)?.Rigidbody?.ContactFriction;
 
     private static ContactPoint ToPoint(Vector3 origin, in ContactData.Contact c) =>
         new(origin + (Vector3)c.RelativePosition1, c.Normal);

@@ -110,6 +110,13 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// When set, the friction of this body's contacts with static colliders (the ground, walls, ramps), in place of
+    /// the pair's combined friction, which takes the larger of the two: a slippery body alone cannot slide along a
+    /// rough wall. Contacts with other bodies keep the combined friction. Read as each contact begins.
+    /// </summary>
+    public float? ContactFriction { get; set; }
+
     /// <summary>Bounciness of the body's contacts, 0..1.</summary>
     public float Restitution
     {

@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Gameplay;
+using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Content;
 
@@ -26,6 +27,7 @@ public static class EnvironmentBuilder
         var ground = new SceneObject("DesertGround", env.Transform);
         ground.Transform.LocalPosition = new Vector3(0, -2f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(DesertSize, 4f, DesertSize);
+        GroundSurface.Add(ground, GroundSurface.Sand);
 
         var failVolume = new SceneObject("DesertCollision", env.Transform);
         failVolume.Transform.LocalPosition = new Vector3(0, 3f, 0);
@@ -67,6 +69,8 @@ public static class EnvironmentBuilder
         var ground = new SceneObject("IslandGround", env.Transform);
         ground.Transform.LocalPosition = new Vector3(0, -2f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(IslandSize, 4f, IslandSize);
+        // Off the road the island is grass: slower, so cutting across it does not pay.
+        GroundSurface.Add(ground, GroundSurface.Grass);
 
         var sea = new SceneObject("Sea", env.Transform).AddComponent<MeshRenderer>();
         sea.Mesh = MeshFactory.Grid(new Vector2(DesertSize, DesertSize), 4, 4, (_, _) => -0.6f, null, "Sea");

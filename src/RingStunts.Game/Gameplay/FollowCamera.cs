@@ -30,6 +30,9 @@ public sealed class FollowCamera : Component
     /// <summary>Higher is stiffer (per second).</summary>
     public float followRate = 4.5f;
 
+    /// <summary>The most the chase view leads the car's heading into a turn, radians.</summary>
+    private const float MaxTurnLead = 0.35f;
+
     private Vector3 _heading = Vector3.UnitZ;
     private Rigidbody? _body;
     private DriveBindings? _bindings;
@@ -65,6 +68,10 @@ public sealed class FollowCamera : Component
             SnapBehind();
             return;
         }
+        // In a turn the smoothed heading would trail the car's by its turn rate over the follow rate, showing the car
+        // from outside the bend (crabbed); aiming that much ahead along the turn keeps the view behind it.
+        var turnLead = Math.Clamp(TurnRate() / followRate, -MaxTurnLead, MaxTurnLead);
+        wantedHeading = Flat(Vector3.Transform(wantedHeading, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnLead)), wantedHeading);
         _heading = Flat(Vector3.Lerp(_heading, wantedHeading, 1f - MathF.Exp(-followRate * dt)), _heading);
 
         if (mode == Hood)
@@ -121,6 +128,15 @@ public sealed class FollowCamera : Component
         var tuning = target?.SceneObject.GetComponent<Vehicles.VehicleController>()?.Tuning;
         if (tuning == null) return (1.2f, 1.4f);
         return (tuning.BodySize.Z / 2f - 0.4f, tuning.GroundClearance + tuning.BodySize.Y + 0.3f);
+    }
+
+    /// <summary>The car's turn rate about the vertical, radians per second (positive to the left); none in the air.</summary>
+    private float TurnRate()
+    {
+        if (_body == null || target == null || target.Up.Y < 0.5f) return 0f;
+        var v = _body.Velocity;
+        if (MathF.Abs(v.Y) > 4f) return 0f;
+        return _body.AngularVelocity.Y;
     }
 
     /// <summary>The car's heading on the flat: where it points on the ground, where it travels in the air.</summary>

@@ -29,7 +29,7 @@ public sealed class PlayerDriveInput : Component
     public float PedalRampTime { get; set; } = 0.25f;
 
     /// <summary>Seconds for key-held steering to reach full lock.</summary>
-    public float SteerRampTime { get; set; } = 0.4f;
+    public float SteerRampTime { get; set; } = 0.25f;
 
     /// <summary>1: the on-screen drive buttons show from the start; otherwise they appear once the pointer presses one.</summary>
     public const string ShowTouchButtonsKey = "ShowTouchButtons";
@@ -132,14 +132,14 @@ public sealed class PlayerDriveInput : Component
         _throttle = Ramp(_throttle, up ? 1f : 0f, pedalStep, pedalStep * 2f);
         _brake = Ramp(_brake, down ? 1f : 0f, pedalStep, pedalStep * 2f);
         var steerTarget = (rightHeld ? 1f : 0f) - (leftHeld ? 1f : 0f);
-        // A held key builds up slowly at first and faster later, so a short tap is a small correction (a lane
-        // change at town speeds) and a held key reaches full lock after SteerRampTime.
+        // A held key builds up evenly to full lock over SteerRampTime, so a short tap is a small correction (a
+        // lane change; the vehicle's lock at speed is only what its tyres can hold) and a held key soon turns fully.
         if (steerTarget != 0f && MathF.Sign(steerTarget) == MathF.Sign(_steerHoldDirection)) _steerHold += dt;
         else _steerHold = steerTarget != 0f ? dt : 0f;
         _steerHoldDirection = steerTarget;
         if (steerTarget != 0f)
         {
-            var built = MathF.Pow(Math.Min(1f, _steerHold / Math.Max(0.01f, SteerRampTime)), 1.4f) * steerTarget;
+            var built = Math.Min(1f, _steerHold / Math.Max(0.01f, SteerRampTime)) * steerTarget;
             // Turning the other way passes through the centre at the quicker return rate.
             _steer = MathF.Sign(_steer) == -MathF.Sign(steerTarget) && _steer != 0f
                 ? MoveTowards(_steer, 0f, dt * 2f / Math.Max(0.01f, SteerRampTime))

@@ -173,4 +173,27 @@ public sealed class RigidbodyTests
         scene.Steps(1);
         Assert.True(box.GetComponent<Rigidbody>()!.Velocity.Length() < 2f, $"launched at {box.GetComponent<Rigidbody>()!.Velocity}");
     }
+
+    /// <summary>A box pushed along rough static ground slides on with its own contact friction, and not against other bodies.</summary>
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0.05f, false)]
+    [InlineData(0.05f, true)]
+    public void Contact_friction_replaces_the_pairs_friction_against_static_colliders_only(float? contactFriction, bool onABody)
+    {
+        SceneObject box = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            if (onABody) PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), size: new Vector3(100, 1, 100), type: RigidbodyType.Kinematic);
+            else PhysicsScene.Ground();
+            box = PhysicsScene.Box("Box", new Vector3(0, 0.5f, 0), mass: 10f);
+            box.GetComponent<Rigidbody>()!.ContactFriction = contactFriction;
+        });
+        scene.Steps(20);
+        var body = box.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(0, 0, 8f);
+        scene.Steps(25); // half a second
+        var slides = body.Velocity.Z > 7f; // friction 0.6-0.8 leaves 4-5 m/s, 0.05 leaves 7.7
+        Assert.Equal(contactFriction != null && !onABody, slides);
+    }
 }

@@ -38,7 +38,7 @@ public class EndToEndTests
     public static TheoryData<string, string> FirstTimerRuns => new()
     {
         { "stunts level 1", """
-            # A careful first-timer on stunts level 1: steady throttle, off it before the curve, two steers through it, back to the middle.
+            # A careful first-timer on stunts level 1: steady throttle, brake before the curve, two steers through it.
             set-key environmentselection int 0
             set-key SelectedLevel int 0
             open-scene Gameplay
@@ -46,22 +46,18 @@ public class EndToEndTests
             expect-text LevelNameText "LEVEL 1: FIRST FLIGHT"
             click ObjectiveOkButton
             key Up down
-            wait 9.6
+            wait 8
             key Up up
-            hold Down 0.8
+            hold Down 1
             key Up down
-            hold Right 0.6
-            wait 1.7
-            hold Right 0.6
-            wait 1.4
-            hold Right 0.4
-            wait 0.3
-            hold Left 0.2
+            hold Right 1.05
+            wait 1.3
+            hold Right 0.8
             wait 4
             wait-for-log "unlocked level" 20
             """ },
         { "crash level 1", """
-            # A careful first-timer on crash level 1: steady throttle, off it before each bend, taps to steer.
+            # A careful first-timer on crash level 1: steady throttle, off it before each bend, the key held through it.
             set-key environmentselection int 1
             set-key SelectedLevel int 0
             open-scene Gameplay
@@ -69,22 +65,20 @@ public class EndToEndTests
             expect-text LevelNameText "LEVEL 1: CRATE SMASH"
             click ObjectiveEnvTwoOkButton
             key Up down
-            wait 6.3
+            wait 5
             key Up up
             hold Down 1
             key Up down
-            wait 0.3
             key Right down
-            wait 2.3
+            wait 2
             key Right up
-            wait 3.1
+            wait 2.4
             key Up up
             hold Down 1
             key Up down
             key Left down
-            wait 2.0
+            wait 1.55
             key Left up
-            wait 3
             wait-for-log "unlocked level" 20
             """ },
     };

@@ -96,4 +96,39 @@ public class FollowCameraTests
         }
         Assert.Equal([FollowCamera.NearChase, FollowCamera.FarChase, FollowCamera.Hood, FollowCamera.NearChase], seen);
     }
+
+    /// <summary>Where the car's middle shows across the picture: −1 at the left edge, 1 at the right.</summary>
+    private static float AcrossThePicture(Camera view, VehicleController car)
+    {
+        var eye = view.Transform;
+        var to = car.Transform.Position + car.Transform.Up * 0.8f - eye.Position;
+        var ahead = Vector3.Dot(to, eye.Forward);
+        var halfWidth = MathF.Tan(view.FieldOfView * MathF.PI / 360f) * 16f / 9f;
+        return Vector3.Dot(to, eye.Right) / ahead / halfWidth;
+    }
+
+    [Theory]
+    [InlineData(FollowCamera.NearChase)]
+    [InlineData(FollowCamera.FarChase)]
+    public void Through_a_corner_at_60_kmh_the_chase_camera_keeps_the_car_in_the_middle_of_the_picture(int mode)
+    {
+        using var drive = new FlatDrive(0, camera: true);
+        drive.Follow!.mode = mode;
+        float worst = 0f, crabbed = 0f, lowest = float.MaxValue;
+        var frames = 0;
+        var (_, _, turned) = drive.RightCorner(60f / 3.6f, 25f, () =>
+        {
+            var view = drive.View!.Transform;
+            worst = Math.Max(worst, MathF.Abs(AcrossThePicture(drive.View!, drive.Car)));
+            lowest = Math.Min(lowest, view.Position.Y);
+            // Seen from behind, not from outside the bend: the view looks along the car once the turn is under way.
+            var look = Vector3.Normalize(view.Forward with { Y = 0 });
+            var nose = Vector3.Normalize(drive.Car.Transform.Forward with { Y = 0 });
+            if (++frames > 20) crabbed = Math.Max(crabbed, MathF.Acos(Math.Clamp(Vector3.Dot(look, nose), -1f, 1f)) * 180f / MathF.PI);
+        });
+        Assert.True(turned);
+        Assert.True(worst <= 0.4f, $"the car came {worst * 50f + 50f:0} % of the way to the picture's edge");
+        Assert.True(crabbed < 8f, $"the view looked {crabbed:0} degrees across the car");
+        Assert.True(lowest > FollowCamera.GroundClearance - 0.05f, $"the camera went down to {lowest:0.00} m");
+    }
 }

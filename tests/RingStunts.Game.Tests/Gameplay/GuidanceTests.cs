@@ -41,11 +41,15 @@ public class GuidanceTests
         var rings = Rings(environment, level);
         int frames = 0, shown = 0, most = 0;
         var headsOnFirstStraight = new HashSet<int>();
+        Transform? car = null;
+        var start = Vector3.Zero;
         var finished = run.RunUntil(() =>
         {
             frames++;
             most = Math.Max(most, guide.Heads);
-            if (run.Host.Time.Time < 3) headsOnFirstStraight.Add(guide.Heads);
+            // The first 10 m, with the line looked at 45 m ahead, see straight road on these levels, however quick the car.
+            if (car == null && SceneObject.FindWithTag("PlayerCar") is { } found) (car, start) = (found.Transform, found.Transform.Position);
+            if (car != null && Vector3.Distance(car.Position, start) < 10f) headsOnFirstStraight.Add(guide.Heads);
             if (!guide.Visual!.ActiveInHierarchy || rings.objectToPoint is not { } target) return run.Logged("unlocked level");
             shown++;
             var ring = OnScreen(camera, target.Transform.Position);

@@ -107,6 +107,10 @@ public static class LevelBuilder
     /// <summary>Height of the barriers along a high track's edges.</summary>
     public const float RailHeight = 1.0f;
 
+    /// <summary>Height of the barriers' colliders: above every vehicle's underside, so a car that meets a barrier
+    /// meets a wall it slides along instead of an edge its body or wheels ride up and over.</summary>
+    public const float RailColliderHeight = 1.5f;
+
     /// <param name="endWall">A barrier across the far end of the last slab (the finish pad), so a car that overshoots
     /// the finish, or missed the last ring, stops there instead of flying off the end of the track.</param>
     private static void BuildRoad(SceneObject root, TrackLayout layout, Material road, Material plaza, bool rails, bool endWall = false)
@@ -148,8 +152,8 @@ public static class LevelBuilder
             foreach (var side in new[] { -1f, 1f })
             {
                 var rail = c.AddComponent<BoxCollider>();
-                rail.Center = new Vector3(side * (s.Size.X / 2f - 0.2f), RailHeight / 2f + TrackLayout.RoadThickness / 2f, 0);
-                rail.Size = new Vector3(0.4f, RailHeight, s.Size.Z);
+                rail.Center = new Vector3(side * (s.Size.X / 2f - 0.2f), RailColliderHeight / 2f + TrackLayout.RoadThickness / 2f, 0);
+                rail.Size = new Vector3(0.4f, RailColliderHeight, s.Size.Z);
             }
         }
         if (rails)

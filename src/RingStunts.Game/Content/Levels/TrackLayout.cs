@@ -26,6 +26,9 @@ public sealed class TrackLayout
     public Placement Destination { get; private set; }
     public List<LinePoint> Line { get; } = [];
 
+    /// <summary>The wild line's speed, m/s, where it swerves off the clean line towards a breakable.</summary>
+    public const float WildSwerveSpeed = 15f;
+
     /// <summary>The road's own centre line, point for point with <see cref="Line"/> before it moved into the safe lanes.</summary>
     public List<Vector3> Centre { get; } = [];
 
@@ -285,7 +288,10 @@ public sealed class TrackLayout
             foreach (var ring in Rings)
                 nearestRing = Math.Min(nearestRing, Vector2.Distance(new Vector2(ring.Position.X, ring.Position.Z), new Vector2(Line[i].Position.X, Line[i].Position.Z)));
             var share = Math.Clamp((nearestRing - 4f) / 8f, 0f, 1f);
-            WildLine.Add(Line[i] with { Position = original[i] + Vector3.Lerp(cleanShift, wildShift[i], share) });
+            var shift = Vector3.Lerp(cleanShift, wildShift[i], share);
+            // Swerving across the road onto a stack takes more grip than the car has at full speed: slow for it.
+            var speed = (shift - cleanShift).LengthSquared() > 1f ? Math.Min(Line[i].Speed, WildSwerveSpeed) : Line[i].Speed;
+            WildLine.Add(Line[i] with { Position = original[i] + shift, Speed = speed });
         }
     }
 

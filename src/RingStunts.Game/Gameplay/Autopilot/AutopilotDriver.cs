@@ -73,7 +73,11 @@ public sealed class AutopilotDriver : Component
         _lastPosition = position;
 
         var dt = Math.Max(GameTime.DeltaTime, 1e-4f);
-        var input = _brain.Decide(position, t.Forward, _car.Rigidbody.Velocity, dt, _car.Tuning.MaxSteerAngle);
+        // The brain steers by a share of the lock it is given. The car's lock at speed is only what its tyres hold,
+        // so giving it three quarters of the standstill lock (half on the wild line, which swerves onto the crates)
+        // keeps its steering as firm as it was.
+        var steerScale = style == AutopilotSwitch.Wild ? 0.5f : 0.75f;
+        var input = _brain.Decide(position, t.Forward, _car.Rigidbody.Velocity, dt, _car.Tuning.MaxSteerAngle * steerScale);
         if (_car.IsAirborne && _car.Rigidbody.Velocity.Length() > 3f) input = DrivingBrain.InAir;
 
         // On its roof or side and not moving: a player would press the reset button.
