@@ -150,6 +150,7 @@ public sealed class RaylibBackend : IHostBackend
         // The first present and the sound device cost tens of milliseconds each: paid here, while the window opens
         // black, not in the first frame the game draws.
         Raylib.BeginDrawing();
+        _world.WarmMultisampling(width, height);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
         _audio.Open();
