@@ -32,19 +32,19 @@ public static class GhostFrameTimes
             var with = new List<double>();
             var without = new List<double>();
             for (var p = 0; p < pairs; p++)
-            foreach (var ghost in new[] { true, false })
-            {
-                using var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1 }, backend: new RaylibBackend(new WindowOptions()));
-                RingStuntsGame.Install(host);
-                host.Platform.TargetFrameRate = 100_000;
-                host.Platform.VSyncCount = 0;
-                host.Store.SetInt(BestTimes.GhostEnabledKey, ghost ? 1 : 0);
-                Prepare(host);
-                host.RunFrames(120);
-                var times = Rendering.FrameBench.Time(host.RunFrame, frames);
-                Array.Sort(times);
-                (ghost ? with : without).Add(times[frames / 2]);
-            }
+                foreach (var ghost in new[] { true, false })
+                {
+                    using var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1 }, backend: new RaylibBackend(new WindowOptions()));
+                    RingStuntsGame.Install(host);
+                    host.Platform.TargetFrameRate = 100_000;
+                    host.Platform.VSyncCount = 0;
+                    host.Store.SetInt(BestTimes.GhostEnabledKey, ghost ? 1 : 0);
+                    Prepare(host);
+                    host.RunFrames(120);
+                    var times = Rendering.FrameBench.Time(host.RunFrame, frames);
+                    Array.Sort(times);
+                    (ghost ? with : without).Add(times[frames / 2]);
+                }
             with.Sort();
             without.Sort();
             Console.WriteLine($"median frame with the ghost {with[pairs / 2]:0.00} ms, without {without[pairs / 2]:0.00} ms " +

@@ -28,7 +28,7 @@ public static class NoviceSweep
 
         var jobs = new List<(int Env, int Level)>();
         for (var env = 0; env < 2; env++)
-        for (var level = 0; level < 10; level++) jobs.Add((env, level));
+            for (var level = 0; level < 10; level++) jobs.Add((env, level));
         var results = new Dictionary<(int, int), List<NoviceTrial.Result>>();
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, job =>
         {

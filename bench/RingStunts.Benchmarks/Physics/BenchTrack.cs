@@ -20,25 +20,25 @@ public static class BenchTrack
     {
         var vertices = new Vector3[(Cells + 1) * (Cells + 1)];
         for (var j = 0; j <= Cells; j++)
-        for (var i = 0; i <= Cells; i++)
-        {
-            var x = -Size / 2 + Size * i / Cells;
-            var z = -Size / 2 + Size * j / Cells;
-            // Gentle rolling ground, flat near the middle where the car drives.
-            var y = 0.6f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f) * Math.Clamp((MathF.Abs(x) + MathF.Abs(z) - 60f) / 60f, 0f, 1f);
-            vertices[j * (Cells + 1) + i] = new Vector3(x, y, z);
-        }
+            for (var i = 0; i <= Cells; i++)
+            {
+                var x = -Size / 2 + Size * i / Cells;
+                var z = -Size / 2 + Size * j / Cells;
+                // Gentle rolling ground, flat near the middle where the car drives.
+                var y = 0.6f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f) * Math.Clamp((MathF.Abs(x) + MathF.Abs(z) - 60f) / 60f, 0f, 1f);
+                vertices[j * (Cells + 1) + i] = new Vector3(x, y, z);
+            }
         var triangles = new List<int>();
         for (var j = 0; j < Cells; j++)
-        for (var i = 0; i < Cells; i++)
-        {
-            var a = j * (Cells + 1) + i;
-            var b = a + 1;
-            var c = a + Cells + 1;
-            var d = c + 1;
-            // Counter-clockwise seen from above.
-            triangles.AddRange([a, c, d, a, d, b]);
-        }
+            for (var i = 0; i < Cells; i++)
+            {
+                var a = j * (Cells + 1) + i;
+                var b = a + 1;
+                var c = a + Cells + 1;
+                var d = c + 1;
+                // Counter-clockwise seen from above.
+                triangles.AddRange([a, c, d, a, d, b]);
+            }
         return (vertices, [.. triangles]);
     }
 

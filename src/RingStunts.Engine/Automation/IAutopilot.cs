@@ -5,9 +5,9 @@ public interface IAutopilot
 {
     bool Enabled { get; set; }
 
-    /// <summary>How it drives, in the game's own words (for this game "clean", "wild" or "full-throttle").</summary>
+    /// <summary>How it drives, in the game's own words: one of <see cref="Styles"/>.</summary>
     string Style { get; set; }
 
-    /// <summary>The styles <see cref="Style"/> accepts.</summary>
+    /// <summary>The styles <see cref="Style"/> accepts, the default first; scripts and the command line take their names from here.</summary>
     IReadOnlyList<string> Styles { get; }
 }

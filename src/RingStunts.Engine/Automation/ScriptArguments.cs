@@ -15,32 +15,19 @@ public static class ScriptArguments
     /// <summary>The most frames one <c>frames</c> command may run.</summary>
     public const int MaxFrames = 10_000_000;
 
-    /// <summary>Throws <see cref="ScriptFailure"/> (without the line number) when an argument has the wrong shape.</summary>
-    public static void Check(string verb, IReadOnlyList<string> a)
+    /// <summary>A key name followed by press, down or up.</summary>
+    public static void KeyAction(string key, string action)
     {
-        switch (verb)
-        {
-            case "wait": Seconds(a[0]); break;
-            case "frames": Frames(a[0]); break;
-            case "key":
-                Key(a[0]);
-                if (a[1] is not ("press" or "down" or "up")) throw new ScriptFailure($"'{a[1]}' is not press, down or up");
-                break;
-            case "hold":
-                Key(a[0]);
-                Seconds(a[1]);
-                break;
-            case "wait-for-scene" or "wait-for-log": Seconds(a[1]); break;
-            case "set-key": Value(a[1], a[2]); break;
-            case "autopilot":
-                if (a[0] is not ("on" or "off") && !AutopilotStyles.Contains(a[0]))
-                    throw new ScriptFailure($"'{a[0]}' is not on, off or a driving style ({string.Join(", ", AutopilotStyles)})");
-                break;
-        }
+        Key(key);
+        if (action is not ("press" or "down" or "up")) throw new ScriptFailure($"'{action}' is not press, down or up");
     }
 
-    /// <summary>The driving styles a script may name after "autopilot" (each switches it on in that style).</summary>
-    public static readonly string[] AutopilotStyles = ["clean", "wild", "full-throttle", "novice"];
+    /// <summary>on, off, or one of the styles the game's autopilot names.</summary>
+    public static void AutopilotSwitch(string word, IReadOnlyList<string> styles)
+    {
+        if (word is not ("on" or "off") && !styles.Contains(word))
+            throw new ScriptFailure($"'{word}' is not on, off or a driving style ({(styles.Count > 0 ? string.Join(", ", styles) : "this game has none")})");
+    }
 
     public static double Seconds(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= 0 and <= MaxSeconds

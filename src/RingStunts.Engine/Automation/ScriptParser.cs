@@ -8,20 +8,15 @@ namespace RingStunts.Engine.Automation;
 /// </summary>
 public static class ScriptParser
 {
-    private static readonly Dictionary<string, (int Min, int Max)> Arity = new(StringComparer.Ordinal)
-    {
-        ["wait"] = (1, 1), ["frames"] = (1, 1), ["click"] = (1, 1), ["key"] = (2, 2), ["hold"] = (2, 2),
-        ["wait-for-scene"] = (2, 2), ["wait-for-log"] = (2, 2), ["expect-scene"] = (1, 1), ["expect-log"] = (1, 1),
-        ["expect-key"] = (2, 2), ["set-key"] = (3, 3), ["screenshot"] = (1, 1), ["autopilot"] = (1, 1), ["quit"] = (0, 0),
-        ["open-scene"] = (1, 1), ["expect-text"] = (2, 2), ["dump-ui"] = (1, 1),
-        ["type"] = (1, 1),
-    };
+    public static IEnumerable<string> Verbs => ScriptCommands.All.Select(c => c.Name);
 
-    public static IReadOnlyCollection<string> Verbs => Arity.Keys;
-
-    /// <summary>Parses the whole script; a malformed line throws <see cref="ScriptFailure"/> naming it.</summary>
-    public static List<ScriptCommand> Parse(string text)
+    /// <summary>
+    /// Parses the whole script, checking each command's arguments against <paramref name="context"/> (no autopilot
+    /// styles when null); a malformed line throws <see cref="ScriptFailure"/> naming it.
+    /// </summary>
+    public static List<ScriptCommand> Parse(string text, ScriptContext? context = null)
     {
+        context ??= new ScriptContext([]);
         var commands = new List<ScriptCommand>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
@@ -30,12 +25,12 @@ public static class ScriptParser
             var tokens = Tokenize(raw, i + 1);
             if (tokens.Count == 0) continue;
             var verb = tokens[0];
-            if (!Arity.TryGetValue(verb, out var arity))
-                throw new ScriptFailure($"line {i + 1}: unknown command '{verb}' (known: {string.Join(", ", Arity.Keys)})");
+            var definition = ScriptCommands.Find(verb)
+                ?? throw new ScriptFailure($"line {i + 1}: unknown command '{verb}' (known: {string.Join(", ", Verbs)})");
             var args = tokens.Skip(1).ToList();
-            if (args.Count < arity.Min || args.Count > arity.Max)
-                throw new ScriptFailure($"line {i + 1}: '{verb}' takes {arity.Min}{(arity.Max != arity.Min ? "-" + arity.Max : "")} argument(s), got {args.Count}");
-            try { ScriptArguments.Check(verb, args); }
+            if (args.Count != definition.ArgumentCount)
+                throw new ScriptFailure($"line {i + 1}: '{verb}' takes {definition.ArgumentCount} argument(s), got {args.Count}");
+            try { definition.Check?.Invoke(args, context); }
             catch (ScriptFailure f) { throw new ScriptFailure($"line {i + 1}: {f.Message}"); }
             commands.Add(new ScriptCommand(i + 1, raw, verb, args));
         }

@@ -24,14 +24,14 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
     public int Run(string scriptText)
     {
         List<ScriptCommand> commands;
-        try { commands = ScriptParser.Parse(scriptText); }
+        try { commands = ScriptParser.Parse(scriptText, new ScriptContext(host.GetService<IAutopilot>()?.Styles ?? [])); }
         catch (ScriptFailure f) { return Fail($"script {f.Message}", BadScript); }
 
         foreach (var command in commands)
         {
             try
             {
-                foreach (var _ in Execute(command))
+                foreach (var _ in ScriptCommands.Find(command.Verb)!.Run(this, command.Args))
                 {
                     host.RunFrame();
                     if (host.QuitRequested && command.Verb != "quit") throw new ScriptFailure("the game quit before the command finished");
@@ -59,176 +59,176 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
         return code;
     }
 
-    /// <summary>Each yield asks for one frame to run.</summary>
-    private IEnumerable<bool> Execute(ScriptCommand c)
+    // The commands, as ScriptCommands runs them. Each yield asks for one frame to run.
+
+    internal IEnumerable<bool> Wait(string seconds)
     {
-        var a = c.Args;
-        switch (c.Verb)
+        var until = host.Time.UnscaledTime + ScriptArguments.Seconds(seconds) - 1e-9;
+        while (host.Time.UnscaledTime < until) yield return true;
+    }
+
+    internal IEnumerable<bool> Frames(string count)
+    {
+        var n = ScriptArguments.Frames(count);
+        for (var i = 0; i < n; i++) yield return true;
+    }
+
+    internal IEnumerable<bool> Click(string name)
+    {
+        // The element list is cached per frame; a scene or panel opened at the end of the last frame is not in it yet.
+        host.Ui.Refresh(force: true);
+        var target = host.Ui.FindInteractable(name) ?? throw new ScriptFailure($"no active, interactable element named '{name}'");
+        var center = target.GetComponent<UI.RectTransform>()!.CanvasRect.Center;
+        var hit = host.Ui.HitTest(center, out var top);
+        if (hit != target) throw new ScriptFailure($"'{name}' is covered by '{top?.Name ?? "nothing"}'");
+        host.Input.ScriptPointer(center, down: true);
+        yield return true;
+        host.Input.ScriptPointer(center, down: false);
+        yield return true;
+    }
+
+    internal IEnumerable<bool> Type(string text)
+    {
+        // One character a frame, through the same typed-text queue the keyboard fills.
+        foreach (var ch in text)
         {
-            case "wait":
-            {
-                var seconds = Seconds(a[0]);
-                var until = host.Time.UnscaledTime + seconds - 1e-9;
-                while (host.Time.UnscaledTime < until) yield return true;
-                break;
-            }
-            case "frames":
-            {
-                var n = Whole(a[0]);
-                for (var i = 0; i < n; i++) yield return true;
-                break;
-            }
-            case "click":
-            {
-                // The element list is cached per frame; a scene or panel opened at the end of the last frame is not in it yet.
-                host.Ui.Refresh(force: true);
-                var target = host.Ui.FindInteractable(a[0]) ?? throw new ScriptFailure($"no active, interactable element named '{a[0]}'");
-                var center = target.GetComponent<UI.RectTransform>()!.CanvasRect.Center;
-                var hit = host.Ui.HitTest(center, out var top);
-                if (hit != target) throw new ScriptFailure($"'{a[0]}' is covered by '{top?.Name ?? "nothing"}'");
-                host.Input.ScriptPointer(center, down: true);
-                yield return true;
-                host.Input.ScriptPointer(center, down: false);
-                yield return true;
-                break;
-            }
-            case "type":
-            {
-                // One character a frame, through the same typed-text queue the keyboard fills.
-                foreach (var ch in a[0])
-                {
-                    if (host.Ui.EditingField is not { IsActiveAndEnabled: true }) throw new ScriptFailure("no text field has the keyboard focus (click one first)");
-                    host.Input.Type(ch);
-                    yield return true;
-                }
-                break;
-            }
-            case "key":
-            {
-                var key = ParseKey(a[0]);
-                switch (a[1])
-                {
-                    case "press":
-                        host.Input.SetHeld(key, true);
-                        yield return true;
-                        host.Input.SetHeld(key, false);
-                        yield return true;
-                        break;
-                    case "down": host.Input.SetHeld(key, true); break;
-                    case "up": host.Input.SetHeld(key, false); break;
-                    default: throw new ScriptFailure($"'{a[1]}' is not press, down or up");
-                }
-                break;
-            }
-            case "hold":
-            {
-                var key = ParseKey(a[0]);
-                var until = host.Time.UnscaledTime + Seconds(a[1]) - 1e-9;
+            if (host.Ui.EditingField is not { IsActiveAndEnabled: true }) throw new ScriptFailure("no text field has the keyboard focus (click one first)");
+            host.Input.Type(ch);
+            yield return true;
+        }
+    }
+
+    internal IEnumerable<bool> Key(string name, string action)
+    {
+        var key = ScriptArguments.Key(name);
+        switch (action)
+        {
+            case "press":
                 host.Input.SetHeld(key, true);
-                while (host.Time.UnscaledTime < until) yield return true;
+                yield return true;
                 host.Input.SetHeld(key, false);
-                break;
-            }
-            case "wait-for-scene":
-            {
-                var until = host.Time.UnscaledTime + Seconds(a[1]);
-                while (host.SceneManager.ActiveSceneName != a[0])
-                {
-                    if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"scene '{a[0]}' did not open within {a[1]} s (open: '{host.SceneManager.ActiveSceneName}')");
-                    yield return true;
-                }
-                break;
-            }
-            case "wait-for-log":
-            {
-                var until = host.Time.UnscaledTime + Seconds(a[1]);
-                // New lines are watched as they are written, so none is missed however many the log keeps.
-                var seen = host.Log.Contains(a[0]);
-                void Watch(Logging.LogLine line) => seen |= line.Text.Contains(a[0], StringComparison.Ordinal);
-                host.Log.LineWritten += Watch;
-                try
-                {
-                    while (!seen)
-                    {
-                        if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"no line containing \"{a[0]}\" was logged within {a[1]} s");
-                        yield return true;
-                    }
-                }
-                finally
-                {
-                    host.Log.LineWritten -= Watch;
-                }
-                break;
-            }
-            case "expect-scene":
-                if (host.SceneManager.ActiveSceneName != a[0]) throw new ScriptFailure($"the open scene is '{host.SceneManager.ActiveSceneName}', not '{a[0]}'");
-                break;
-            case "expect-log":
-                if (!host.Log.Contains(a[0])) throw new ScriptFailure($"no line containing \"{a[0]}\" was logged");
-                break;
-            case "expect-key":
-                ExpectKey(a[0], a[1]);
-                break;
-            case "set-key":
-                SetKey(a[0], a[1], a[2]);
-                break;
-            case "screenshot":
-            {
-                var path = OutputFile(a[0]);
-                if (!host.Backend.TakeScreenshot(path)) throw new ScriptFailure("screenshots need the desktop host (this run draws nothing)");
-                yield return true;
-                if (!File.Exists(path)) throw new ScriptFailure($"the screenshot was not written to {path}");
-                break;
-            }
-            case "autopilot":
-            {
-                var pilot = host.GetService<IAutopilot>() ?? throw new ScriptFailure("this game has no autopilot");
-                switch (a[0])
-                {
-                    case "on":
-                        pilot.Style = pilot.Styles[0];
-                        pilot.Enabled = true;
-                        break;
-                    case "off":
-                        pilot.Enabled = false;
-                        break;
-                    default:
-                        // Any other word names a driving style of the game's autopilot and switches it on.
-                        if (!pilot.Styles.Contains(a[0])) throw new ScriptFailure($"'{a[0]}' is not on, off or a style ({string.Join(", ", pilot.Styles)})");
-                        pilot.Style = a[0];
-                        pilot.Enabled = true;
-                        break;
-                }
-                break;
-            }
-            case "open-scene":
-                if (!host.SceneManager.IsRegistered(a[0]))
-                    throw new ScriptFailure($"no scene is named '{a[0]}' (scenes: {string.Join(", ", host.SceneManager.RegisteredNames.Order())})");
-                host.SceneManager.OpenNow(a[0]);
                 yield return true;
                 break;
-            case "expect-text":
+            case "down": host.Input.SetHeld(key, true); break;
+            case "up": host.Input.SetHeld(key, false); break;
+            default: throw new ScriptFailure($"'{action}' is not press, down or up");
+        }
+    }
+
+    internal IEnumerable<bool> Hold(string name, string seconds)
+    {
+        var key = ScriptArguments.Key(name);
+        var until = host.Time.UnscaledTime + ScriptArguments.Seconds(seconds) - 1e-9;
+        host.Input.SetHeld(key, true);
+        while (host.Time.UnscaledTime < until) yield return true;
+        host.Input.SetHeld(key, false);
+    }
+
+    internal IEnumerable<bool> WaitForScene(string scene, string seconds)
+    {
+        var until = host.Time.UnscaledTime + ScriptArguments.Seconds(seconds);
+        while (host.SceneManager.ActiveSceneName != scene)
+        {
+            if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"scene '{scene}' did not open within {seconds} s (open: '{host.SceneManager.ActiveSceneName}')");
+            yield return true;
+        }
+    }
+
+    internal IEnumerable<bool> WaitForLog(string text, string seconds)
+    {
+        var until = host.Time.UnscaledTime + ScriptArguments.Seconds(seconds);
+        // New lines are watched as they are written, so none is missed however many the log keeps.
+        var seen = host.Log.Contains(text);
+        void Watch(Logging.LogLine line) => seen |= line.Text.Contains(text, StringComparison.Ordinal);
+        host.Log.LineWritten += Watch;
+        try
+        {
+            while (!seen)
             {
-                host.Ui.Refresh(force: true);
-                var shown = host.Ui.TextOf(a[0]) ?? throw new ScriptFailure($"no active element named '{a[0]}' shows a text");
-                if (shown != a[1]) throw new ScriptFailure($"'{a[0]}' shows \"{shown}\", not \"{a[1]}\"");
-                break;
+                if (host.Time.UnscaledTime >= until) throw new ScriptFailure($"no line containing \"{text}\" was logged within {seconds} s");
+                yield return true;
             }
-            case "dump-ui":
-            {
-                var path = OutputFile(a[0]);
-                host.Ui.Refresh(force: true);
-                try { File.WriteAllText(path, UI.UiDump.Json(host.Ui)); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    throw new ScriptFailure($"{path} cannot be written ({e.Message})");
-                }
+        }
+        finally
+        {
+            host.Log.LineWritten -= Watch;
+        }
+    }
+
+    internal IEnumerable<bool> ExpectScene(string scene)
+    {
+        if (host.SceneManager.ActiveSceneName != scene) throw new ScriptFailure($"the open scene is '{host.SceneManager.ActiveSceneName}', not '{scene}'");
+        return [];
+    }
+
+    internal IEnumerable<bool> ExpectLog(string text)
+    {
+        if (!host.Log.Contains(text)) throw new ScriptFailure($"no line containing \"{text}\" was logged");
+        return [];
+    }
+
+    internal IEnumerable<bool> Screenshot(string given)
+    {
+        var path = OutputFile(given);
+        if (!host.Backend.TakeScreenshot(path)) throw new ScriptFailure("screenshots need the desktop host (this run draws nothing)");
+        yield return true;
+        if (!File.Exists(path)) throw new ScriptFailure($"the screenshot was not written to {path}");
+    }
+
+    internal IEnumerable<bool> Autopilot(string word)
+    {
+        var pilot = host.GetService<IAutopilot>() ?? throw new ScriptFailure("this game has no autopilot");
+        switch (word)
+        {
+            case "on":
+                pilot.Style = pilot.Styles[0];
+                pilot.Enabled = true;
                 break;
-            }
-            case "quit":
-                host.RequestQuit();
+            case "off":
+                pilot.Enabled = false;
+                break;
+            default:
+                // Any other word names a driving style of the game's autopilot and switches it on.
+                if (!pilot.Styles.Contains(word)) throw new ScriptFailure($"'{word}' is not on, off or a style ({string.Join(", ", pilot.Styles)})");
+                pilot.Style = word;
+                pilot.Enabled = true;
                 break;
         }
+        return [];
+    }
+
+    internal IEnumerable<bool> OpenScene(string scene)
+    {
+        if (!host.SceneManager.IsRegistered(scene))
+            throw new ScriptFailure($"no scene is named '{scene}' (scenes: {string.Join(", ", host.SceneManager.RegisteredNames.Order())})");
+        host.SceneManager.OpenNow(scene);
+        return [true];
+    }
+
+    internal IEnumerable<bool> ExpectText(string name, string expected)
+    {
+        host.Ui.Refresh(force: true);
+        var shown = host.Ui.TextOf(name) ?? throw new ScriptFailure($"no active element named '{name}' shows a text");
+        if (shown != expected) throw new ScriptFailure($"'{name}' shows \"{shown}\", not \"{expected}\"");
+        return [];
+    }
+
+    internal IEnumerable<bool> DumpUi(string given)
+    {
+        var path = OutputFile(given);
+        host.Ui.Refresh(force: true);
+        try { File.WriteAllText(path, UI.UiDump.Json(host.Ui)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptFailure($"{path} cannot be written ({e.Message})");
+        }
+        return [];
+    }
+
+    internal IEnumerable<bool> Quit()
+    {
+        host.RequestQuit();
+        return [];
     }
 
     /// <summary>The full path of a file a command writes, its folder made; a one-line failure when it cannot be.</summary>
@@ -252,7 +252,7 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
         return path;
     }
 
-    private void ExpectKey(string key, string expected)
+    internal IEnumerable<bool> ExpectKey(string key, string expected)
     {
         var store = host.Store;
         var type = store.TypeOf(key) ?? throw new ScriptFailure($"the progress store holds nothing under '{key}'");
@@ -263,9 +263,10 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
             _ => store.GetString(key) == expected,
         };
         if (!ok) throw new ScriptFailure($"'{key}' holds {store.ValueText(key)}, not {expected}");
+        return [];
     }
 
-    private void SetKey(string key, string type, string value)
+    internal IEnumerable<bool> SetKey(string key, string type, string value)
     {
         switch (ScriptArguments.Value(type, value))
         {
@@ -273,11 +274,6 @@ public sealed class ScriptRunner(GameHost host, TextWriter? report = null)
             case float f: host.Store.SetFloat(key, f); break;
             case string t: host.Store.SetString(key, t); break;
         }
+        return [];
     }
-
-    private static Key ParseKey(string name) => ScriptArguments.Key(name);
-
-    private static double Seconds(string text) => ScriptArguments.Seconds(text);
-
-    private static int Whole(string text) => ScriptArguments.Frames(text);
 }

@@ -48,20 +48,20 @@ public static class MeshFactory
         {
             var start = verts.Count;
             for (var j = 0; j <= divisions; j++)
-            for (var i = 0; i <= divisions; i++)
-            {
-                var a = -1f + 2f * i / divisions;
-                var b = -1f + 2f * j / divisions;
-                verts.Add(center + (n + u * a + v * b) * h);
-                normals.Add(n);
-            }
+                for (var i = 0; i <= divisions; i++)
+                {
+                    var a = -1f + 2f * i / divisions;
+                    var b = -1f + 2f * j / divisions;
+                    verts.Add(center + (n + u * a + v * b) * h);
+                    normals.Add(n);
+                }
             var stride = divisions + 1;
             for (var j = 0; j < divisions; j++)
-            for (var i = 0; i < divisions; i++)
-            {
-                var k = start + j * stride + i;
-                tris.AddRange([k, k + 1, k + stride + 1, k, k + stride + 1, k + stride]);
-            }
+                for (var i = 0; i < divisions; i++)
+                {
+                    var k = start + j * stride + i;
+                    tris.AddRange([k, k + 1, k + stride + 1, k, k + stride + 1, k + stride]);
+                }
         }
         return new Mesh([.. verts], [.. tris], [.. normals], name: name);
     }
@@ -156,12 +156,12 @@ public static class MeshFactory
         var tris = new List<int>();
         var stride = minorSegments + 1;
         for (var i = 0; i < majorSegments; i++)
-        for (var j = 0; j < minorSegments; j++)
-        {
-            var a = i * stride + j;
-            var b = a + stride;
-            tris.AddRange([a, b, a + 1, b, b + 1, a + 1]);
-        }
+            for (var j = 0; j < minorSegments; j++)
+            {
+                var a = i * stride + j;
+                var b = a + stride;
+                tris.AddRange([a, b, a + 1, b, b + 1, a + 1]);
+            }
         return new Mesh([.. verts], [.. tris], [.. normals], name: name);
     }
 
@@ -172,21 +172,21 @@ public static class MeshFactory
         var verts = new List<Vector3>();
         var colors = color != null ? new List<Color>() : null;
         for (var z = 0; z <= cellsZ; z++)
-        for (var x = 0; x <= cellsX; x++)
-        {
-            var px = -size.X / 2 + size.X * x / cellsX;
-            var pz = -size.Y / 2 + size.Y * z / cellsZ;
-            verts.Add(new Vector3(px, height?.Invoke(px, pz) ?? 0, pz));
-            colors?.Add(color!(px, pz));
-        }
+            for (var x = 0; x <= cellsX; x++)
+            {
+                var px = -size.X / 2 + size.X * x / cellsX;
+                var pz = -size.Y / 2 + size.Y * z / cellsZ;
+                verts.Add(new Vector3(px, height?.Invoke(px, pz) ?? 0, pz));
+                colors?.Add(color!(px, pz));
+            }
         var tris = new List<int>();
         var stride = cellsX + 1;
         for (var z = 0; z < cellsZ; z++)
-        for (var x = 0; x < cellsX; x++)
-        {
-            var a = z * stride + x;
-            tris.AddRange([a, a + stride, a + 1, a + 1, a + stride, a + stride + 1]);
-        }
+            for (var x = 0; x < cellsX; x++)
+            {
+                var a = z * stride + x;
+                tris.AddRange([a, a + stride, a + 1, a + 1, a + stride, a + stride + 1]);
+            }
         return new Mesh([.. verts], [.. tris], colors: colors?.ToArray(), name: name);
     }
 

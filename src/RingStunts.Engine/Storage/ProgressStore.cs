@@ -31,6 +31,19 @@ public sealed class ProgressStore : IDisposable
     /// <summary>How long the background retry of failed writes waits between attempts.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// Loads and runs the database engine once on a throwaway in-memory database, so its native library and code are
+    /// ready before the first store opens (the start-up preload calls it from a background thread). Touches no file.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1";
+        command.ExecuteScalar();
+    }
+
     private readonly Dictionary<string, (StoredType Type, object Value)> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _now;
     private readonly Func<string?>? _writeGuard;

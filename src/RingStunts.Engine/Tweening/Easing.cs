@@ -11,10 +11,10 @@ public static class Easing
             case Ease.EaseIn:
                 return t * t * t;
             case Ease.EaseOut:
-                {
-                    var u = 1f - t;
-                    return 1f - u * u * u;
-                }
+            {
+                var u = 1f - t;
+                return 1f - u * u * u;
+            }
             case Ease.EaseInOut:
                 if (t < 0.5f) return 4f * t * t * t;
                 {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using RingStunts.Engine;
+using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Storage;
@@ -19,29 +20,29 @@ public sealed class AdInitializer : Component
     public const string RewardedPlacement = "rewardedVideo";
     public const string StoreDetailsAddress = "https://play.google.com/store/apps/details?id=";
 
-    public static bool DailyRewardCheck;
-    public static bool AllowedChartboostInitialization;
-    public static bool ShouldShowUpdateDialogue;
-    public static bool ShouldShowPrivacyDialogue;
-    public static bool ShouldShowInformationDialogue;
-    public static bool WillShowInformationDialogue;
-    public static string InformationDialogueText = "";
-    public static string InformationDialogueHeading = "";
-    public static float InformationDialogueVersion;
-    public static bool WillShowPrivacyDialogue;
-    public static float UpdateDialogueVersion;
-    public static string UpdateDialogueText = "";
-    public static string PrivacyDialogueText = "";
-    public static string PrivacyDialogueURL = "";
-    public static int UpdateDialogueSkipCount;
-    public static bool WillShowUpdateDialogueOnMainMenu;
-    public static int TotalFailuresToTest = 10;
-    public static int CurrentFailureIndex;
+    public static bool DailyRewardCheck { get => State.DailyRewardCheck; set => State.DailyRewardCheck = value; }
+    public static bool AllowedChartboostInitialization { get => State.AllowedChartboostInitialization; set => State.AllowedChartboostInitialization = value; }
+    public static bool ShouldShowUpdateDialogue { get => State.ShouldShowUpdateDialogue; set => State.ShouldShowUpdateDialogue = value; }
+    public static bool ShouldShowPrivacyDialogue { get => State.ShouldShowPrivacyDialogue; set => State.ShouldShowPrivacyDialogue = value; }
+    public static bool ShouldShowInformationDialogue { get => State.ShouldShowInformationDialogue; set => State.ShouldShowInformationDialogue = value; }
+    public static bool WillShowInformationDialogue { get => State.WillShowInformationDialogue; set => State.WillShowInformationDialogue = value; }
+    public static string InformationDialogueText { get => State.InformationDialogueText; set => State.InformationDialogueText = value; }
+    public static string InformationDialogueHeading { get => State.InformationDialogueHeading; set => State.InformationDialogueHeading = value; }
+    public static float InformationDialogueVersion { get => State.InformationDialogueVersion; set => State.InformationDialogueVersion = value; }
+    public static bool WillShowPrivacyDialogue { get => State.WillShowPrivacyDialogue; set => State.WillShowPrivacyDialogue = value; }
+    public static float UpdateDialogueVersion { get => State.UpdateDialogueVersion; set => State.UpdateDialogueVersion = value; }
+    public static string UpdateDialogueText { get => State.UpdateDialogueText; set => State.UpdateDialogueText = value; }
+    public static string PrivacyDialogueText { get => State.PrivacyDialogueText; set => State.PrivacyDialogueText = value; }
+    public static string PrivacyDialogueURL { get => State.PrivacyDialogueURL; set => State.PrivacyDialogueURL = value; }
+    public static int UpdateDialogueSkipCount { get => State.UpdateDialogueSkipCount; set => State.UpdateDialogueSkipCount = value; }
+    public static bool WillShowUpdateDialogueOnMainMenu { get => State.WillShowUpdateDialogueOnMainMenu; set => State.WillShowUpdateDialogueOnMainMenu = value; }
+    public static int TotalFailuresToTest { get => State.TotalFailuresToTest; set => State.TotalFailuresToTest = value; }
+    public static int CurrentFailureIndex { get => State.CurrentFailureIndex; set => State.CurrentFailureIndex = value; }
 
     /// <summary>The icon advertisement panel; the built-in panel when the scene sets none.</summary>
     public Template? IconAdGO;
 
-    public static float AD_SHOW_DELAY;
+    public static float AD_SHOW_DELAY { get => State.AD_SHOW_DELAY; set => State.AD_SHOW_DELAY = value; }
 
     public string FLURRY_API_ANDROID = "FLURRY_API_ANDROID";
     public string FLURRY_API_IOS = "FLURRY_API_IOS";
@@ -50,44 +51,25 @@ public sealed class AdInitializer : Component
     public string adUnitId = "adUnitId";
     public string adUnitIdIntestetial = "adUnitIdIntestetial";
 
-    public static IAdMobClient? interstitial;
-    public static IAdMobClient? bannerView;
-    public static bool initialized;
-    public static AdInitializer? intance;
-    public static float LastTime = -1f;
-    public static IconAd[] Icons = [];
-    public static float DelayPerIconAd = 5f;
-    public static ApplicationBrand? SelectedBrand;
+    public static IAdMobClient? interstitial { get => State.interstitial; set => State.interstitial = value; }
+    public static IAdMobClient? bannerView { get => State.bannerView; set => State.bannerView = value; }
+    public static bool initialized { get => State.initialized; set => State.initialized = value; }
+    public static AdInitializer? intance { get => State.intance; set => State.intance = value; }
+    public static float LastTime { get => State.LastTime; set => State.LastTime = value; }
+    public static IconAd[] Icons { get => State.Icons; set => State.Icons = value; }
+    public static float DelayPerIconAd { get => State.DelayPerIconAd; set => State.DelayPerIconAd = value; }
+    public static ApplicationBrand? SelectedBrand { get => State.SelectedBrand; set => State.SelectedBrand = value; }
 
-    private static SceneObject? _startupObject;
-    private static bool _startupBegun;
-    private static AdServices? _subscribed;
 
-    static AdInitializer() => StaticResets.Register(ResetStatics);
+    // What the dispatcher knows of this run lives in one object per host, made on first use, so a new host starts
+    // from the defaults written there and nothing of an earlier run is kept in a static.
+    private static AdRunState State => GameHost.Current.GetService<AdRunState>() ?? NewState();
 
-    private static void ResetStatics()
+    private static AdRunState NewState()
     {
-        Silenced = false;
-        DailyRewardCheck = AllowedChartboostInitialization = false;
-        ShouldShowUpdateDialogue = ShouldShowPrivacyDialogue = ShouldShowInformationDialogue = false;
-        WillShowInformationDialogue = WillShowPrivacyDialogue = WillShowUpdateDialogueOnMainMenu = false;
-        InformationDialogueText = InformationDialogueHeading = UpdateDialogueText = PrivacyDialogueText = PrivacyDialogueURL = "";
-        InformationDialogueVersion = UpdateDialogueVersion = 0f;
-        UpdateDialogueSkipCount = 0;
-        TotalFailuresToTest = 10;
-        CurrentFailureIndex = 0;
-        AD_SHOW_DELAY = 0f;
-        interstitial = bannerView = null;
-        initialized = false;
-        intance = null;
-        LastTime = -1f;
-        Icons = [];
-        DelayPerIconAd = 5f;
-        SelectedBrand = null;
-        _startupObject = null;
-        _startupBegun = false;
-        _subscribed = null;
-        _bannerHidden = false;
+        var state = new AdRunState();
+        GameHost.Current.SetService(state);
+        return state;
     }
 
     private static AdServices Services => AdServices.Current;
@@ -97,8 +79,8 @@ public sealed class AdInitializer : Component
     protected override void Awake()
     {
         intance = this;
-        if (initialized || _startupBegun) return;
-        _startupBegun = true;
+        if (initialized || State.StartupBegun) return;
+        State.StartupBegun = true;
         SelectedBrand = ZORVSettings.Instance.Brand;
         InitializeSettings();
         var handler = AdvertisementHandler.GetInstance();
@@ -113,13 +95,13 @@ public sealed class AdInitializer : Component
     /// </summary>
     private static StartupRunner StartupRoutines()
     {
-        if (_startupObject is not { IsDestroyed: false })
+        if (State.StartupObject is not { IsDestroyed: false })
         {
-            _startupObject = new SceneObject("AdInitializerStartup");
-            _startupObject.AddComponent<StartupRunner>();
-            _startupObject.KeepAlive();
+            State.StartupObject = new SceneObject("AdInitializerStartup");
+            State.StartupObject.AddComponent<StartupRunner>();
+            State.StartupObject.KeepAlive();
         }
-        return _startupObject.GetComponent<StartupRunner>()!;
+        return State.StartupObject.GetComponent<StartupRunner>()!;
     }
 
     private sealed class StartupRunner : Component;
@@ -150,8 +132,8 @@ public sealed class AdInitializer : Component
         Log.Info("All Ad Ids Are Initialized");
         target.LoadAds();
         Log.Info("All Ads Are Loaded");
-        if (_startupObject is { IsDestroyed: false }) SceneObject.Destroy(_startupObject);
-        _startupObject = null;
+        if (State.StartupObject is { IsDestroyed: false }) SceneObject.Destroy(State.StartupObject);
+        State.StartupObject = null;
     }
 
     public void InitializeIds()
@@ -219,14 +201,14 @@ public sealed class AdInitializer : Component
             bannerView = s.AdMob;
             s.AdMob.LoadBanner();
             s.AdMob.HideBanner();
-            if (!_bannerHidden) s.AppLovin.ShowBanner();
+            if (!State.BannerHidden) s.AppLovin.ShowBanner();
         }
     }
 
     private static void SubscribeServiceEvents(AdServices s)
     {
-        if (_subscribed == s) return;
-        _subscribed = s;
+        if (State.Subscribed == s) return;
+        State.Subscribed = s;
         s.AdMob.InterstitialClosed += () =>
         {
             Log.Info("Inter did closed....");
@@ -237,7 +219,7 @@ public sealed class AdInitializer : Component
         s.AdMob.BannerFailedToLoad += _ =>
         {
             Log.Info("Admob Banner did Failed To Load.... Trying To Show Apploving Banner Ads");
-            if (!_bannerHidden) s.AppLovin.ShowBanner();
+            if (!State.BannerHidden) s.AppLovin.ShowBanner();
             s.AdMob.HideBanner();
         };
         s.Chartboost.InterstitialDismissed += CacheChartboost;
@@ -257,7 +239,7 @@ public sealed class AdInitializer : Component
         Log.Info(ev);
         if (ev != "LOADBANNERFAILED") return;
         Log.Info("Applovin Banner Failed Trying To Show Admob Banner");
-        if (_bannerHidden) return;
+        if (State.BannerHidden) return;
         try { bannerView?.ShowBanner(); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -325,7 +307,7 @@ public sealed class AdInitializer : Component
     /// <summary>
     /// While set (the demo run), the moments of play raise no advertisement, icon, analytics or rating event.
     /// </summary>
-    public static bool Silenced;
+    public static bool Silenced { get => State.Silenced; set => State.Silenced = value; }
 
     private static void Rating(string name)
     {
@@ -552,18 +534,17 @@ public sealed class AdInitializer : Component
     /// Set while the open screen has hidden the banner (a level): services that finish starting, or a network that
     /// falls back to another, then leave it hidden instead of bringing it up over play.
     /// </summary>
-    private static bool _bannerHidden;
 
     public static void ShowBannerView()
     {
-        _bannerHidden = false;
+        State.BannerHidden = false;
         if (AdsRemoved) return;
         Services.AppLovin.ShowBanner();
     }
 
     public static void HideBannerView()
     {
-        _bannerHidden = true;
+        State.BannerHidden = true;
         Services.AppLovin.HideBanner();
         try { bannerView?.HideBanner(); }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 using RingStunts.Engine;
+using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Icons;
 using RingStunts.Game.Content.Levels;
@@ -25,7 +25,7 @@ public static class AssetPreload
     // or level needs after that.
     private static readonly Action[][] Lanes =
     [
-        [WarmProgressStore, WarmSettingsReaders, static () => _ = PhysicsWarmUp.Run()],
+        [ProgressStore.WarmUp, WarmSettingsReaders, static () => _ = PhysicsWarmUp.Run()],
         [
             static () => _ = RewardIcons.Coin, static () => _ = RewardIcons.Diamond, static () => _ = RewardIcons.Gift, MakeShortClips,
             WarmLevelBuilding, static () => _ = SoundBank.MusicLoop, static () => _ = SoundBank.EngineLoop, RewardIcons.PaintAll,
@@ -74,15 +74,6 @@ public static class AssetPreload
     }
 
     private static string Shipped(string? path) => path ?? throw new FileNotFoundException("a shipped file is missing under " + ShippedResources);
-
-    private static void WarmProgressStore()
-    {
-        using var connection = new SqliteConnection("Data Source=:memory:");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT 1";
-        command.ExecuteScalar();
-    }
 
     // The shipped levels are read and checked, and the last of each environment laid out with its road meshes, then
     // dropped: the gameplay scene reads and builds them again, from the folder its host names, with that code

@@ -188,17 +188,19 @@ public sealed class CarSelectionScene : SceneBuilder
         manager.BlackOut = blackOut;
 
         BuildVehicleMenu(vehicleMenu, manager, modeMenu, panel, buyText, poorText);
+        void ChooseMode(int mode) { manager.modeSelection(mode); manager.ManageMenusVisibility(environmentMenu); }
+        void ChooseEnvironment(int environment) { manager.EnvironmentSelection(environment); ContinueToPlay(); }
         BuildChoiceMenu(modeMenu, "CHOOSE A\nMODE",
             ("LevelPlayButton", "LEVEL PLAY", "Fly through the rings before the clock runs out.\nEvery win pays 500 coins.", ShellStyle.Play,
-                () => { manager.modeSelection(LevelPlay); manager.ManageMenusVisibility(environmentMenu); }),
+                () => ChooseMode(LevelPlay)),
             ("FreeDriveButton", "FREE DRIVE", "No clock, no rings.\nA park of ramps, jumps and obstacles.", ShellStyle.Blue,
-                () => { manager.modeSelection(FreeDrive); manager.ManageMenusVisibility(environmentMenu); }),
+                () => ChooseMode(FreeDrive)),
             ("ModeBackButton", () => manager.ManageMenusVisibility(vehicleMenu)));
         BuildChoiceMenu(environmentMenu, "CHOOSE AN\nENVIRONMENT",
             ("StuntsButton", "STUNTS", "Tracks high over the desert:\nramps, jumps and banked turns.", ShellStyle.Sunset,
-                () => { manager.EnvironmentSelection(Stunts); ContinueToPlay(); }),
+                () => ChooseEnvironment(Stunts)),
             ("CrashButton", "CRASH", "An island yard with crate walls\nand swinging gates, water all around.", ShellStyle.Blue,
-                () => { manager.EnvironmentSelection(Crash); ContinueToPlay(); }),
+                () => ChooseEnvironment(Crash)),
             ("EnvironmentBackButton", () => manager.ManageMenusVisibility(modeMenu)));
 
         var cars = panel.AddComponent<carSelection>(c =>

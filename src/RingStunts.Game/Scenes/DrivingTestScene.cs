@@ -93,18 +93,18 @@ public sealed class DrivingTestScene : SceneBuilder
     {
         Rigidbody?[] below = new Rigidbody?[5];
         for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 5; col++)
-        {
-            var crate = CourseParts.Block($"Crate{row}{col}", centre + new Vector3(col - 2f, 0.5f + row, 0), Vector3.One * 0.98f, material);
-            var body = crate.AddComponent<Rigidbody>(r => r.Mass = 60f);
-            var connected = below[col];
-            crate.AddComponent<FixedJoint>(j =>
+            for (var col = 0; col < 5; col++)
             {
-                j.ConnectedBody = connected;
-                j.BreakForce = 5000f;
-            });
-            below[col] = body;
-        }
+                var crate = CourseParts.Block($"Crate{row}{col}", centre + new Vector3(col - 2f, 0.5f + row, 0), Vector3.One * 0.98f, material);
+                var body = crate.AddComponent<Rigidbody>(r => r.Mass = 60f);
+                var connected = below[col];
+                crate.AddComponent<FixedJoint>(j =>
+                {
+                    j.ConnectedBody = connected;
+                    j.BreakForce = 5000f;
+                });
+                below[col] = body;
+            }
     }
 
     /// <summary>A swinging door across the return road, hinged on its left post.</summary>

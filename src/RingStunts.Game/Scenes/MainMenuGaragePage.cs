@@ -464,8 +464,9 @@ public static class MainMenuGaragePage
 
     private static void BuildDialogs(Transform p, SelectionMenu menu, CarSpecs specs)
     {
+        void BuyAndShowSpecs() { menu.YES(); specs.updateSpecs(); }
         menu.PurchaseDialogue = Dialog(p, menu, "PurchaseDialogue", "UNLOCK IT?", "Unlock it for {0} coins?",
-            ("YesButton", "BUY", ShellStyle.Play, () => { menu.YES(); specs.updateSpecs(); }),
+            ("YesButton", "BUY", ShellStyle.Play, BuyAndShowSpecs),
             ("NoButton", "NOT NOW", ShellStyle.Muted, menu.NO));
         menu.InsufficentDialogue = Dialog(p, menu, "InsufficentDialogue", "NOT ENOUGH COINS", "You need {1} more coins. Every level you finish pays 500.",
             ("OkButton", "OK", ShellStyle.Blue, menu.OK));

@@ -10,7 +10,7 @@ public class LevelFairnessTests
     {
         var data = new TheoryData<string>();
         foreach (var environment in new[] { "stunts", "crash" })
-        foreach (var level in LevelLoader.LoadEnvironment(Folder, environment)) data.Add(Path.GetFileName(level.Source));
+            foreach (var level in LevelLoader.LoadEnvironment(Folder, environment)) data.Add(Path.GetFileName(level.Source));
         return data;
     }
 

@@ -90,8 +90,7 @@ public class LevelFileTests
     [Fact]
     public void The_shipped_levels_stay_well_inside_the_level_totals()
     {
-        foreach (var environment in new[] { "stunts", "crash" })
-        foreach (var level in LevelLoader.LoadEnvironment(LevelsFolder, environment))
+        foreach (var level in new[] { "stunts", "crash" }.SelectMany(environment => LevelLoader.LoadEnvironment(LevelsFolder, environment)))
         {
             var t = LevelLoader.Totals(level);
             Assert.True(t.RoadLength * 3 < LevelLoader.MaxRoadLength && t.RoadSlabs * 3 < LevelLoader.MaxRoadSlabs &&

@@ -119,21 +119,6 @@ public class LevelRunTests
         Assert.Equal(["GameFail"], run.Reports);
     }
 
-    private static void PressBack(Run run)
-    {
-        run.Host.Host.Input.SetHeld(Key.Escape, true);
-        run.Host.RunFrames(1);
-        run.Host.Host.Input.SetHeld(Key.Escape, false);
-        run.Host.RunFrames(1);
-    }
-
-    private static void Click(Run run, string button)
-    {
-        var runner = new Engine.Automation.ScriptRunner(run.Host.Host);
-        runner.Run("click " + button);
-        Assert.Null(runner.Failure);
-    }
-
     /// <summary>Ways of showing something over play and closing it again.</summary>
     public static TheoryData<string, float> Closings => new()
     {
@@ -150,7 +135,7 @@ public class LevelRunTests
         {
             case "pause resume": SceneObject.FindComponent<GameplayScreensHandler>()!.PauseButtonPressed(); break;
             case "rating prompt": ShellDialogs.RatingDialogue.Instantiate(null); break;
-            default: PressBack(run); break;
+            default: Ui.PressBack(run.Host); break;
         }
     }
 
@@ -158,8 +143,8 @@ public class LevelRunTests
     {
         switch (closing)
         {
-            case "exit dialog stay": Click(run, "ExitNoButton"); break;
-            case "exit dialog back key": PressBack(run); break;
+            case "exit dialog stay": Ui.Click(run.Host, "ExitNoButton"); break;
+            case "exit dialog back key": Ui.PressBack(run.Host); break;
             case "pause resume": SceneObject.FindComponent<GameplayScreensHandler>()!.ResumeButtonPressed(); break;
             case "rating prompt": SceneObject.FindComponent<RatingDialogueHandler>()!.DoneRating(); break;
         }
@@ -200,7 +185,7 @@ public class LevelRunTests
         Assert.False(LevelRun.Current!.HasEnded);
         Assert.Empty(run.Reports);
 
-        Click(run, "RepairButton");
+        Ui.Click(run.Host, "RepairButton");
         Assert.False(run.Screen("BustedScreen").ActiveSelf);
         run.Controller.GameComplete();
         Assert.Equal(LevelRun.CoinsPerLevel, Store.GetInt("TotalCoins"));

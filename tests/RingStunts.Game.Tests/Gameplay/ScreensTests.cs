@@ -33,13 +33,6 @@ public class ScreensTests
         run.Host.Store.SetInt("TotalLevels", total);
     }
 
-    private static void Click(TestHost run, string name)
-    {
-        var runner = new Engine.Automation.ScriptRunner(run.Host);
-        runner.Run("click " + name);
-        Assert.Null(runner.Failure);
-    }
-
     [Fact]
     public void Every_screen_starts_hidden_and_the_buttons_have_unique_names()
     {
@@ -112,7 +105,7 @@ public class ScreensTests
     {
         using var run = new TestHost();
         var s = Open(run);
-        Click(run, "PauseButton");
+        Ui.Click(run, "PauseButton");
         Assert.True(s.PauseScreen.ActiveSelf);
         Assert.Equal(0.01f, GameTime.TimeScale);
         GameTime.TimeScale = 1f;
@@ -120,7 +113,7 @@ public class ScreensTests
         Assert.Equal(0.01f, GameTime.TimeScale);
         Assert.True(s.PauseScreen.ActiveSelf);
 
-        Click(run, "ResumeButton");
+        Ui.Click(run, "ResumeButton");
         Assert.False(s.PauseScreen.ActiveSelf);
         Assert.Equal(1f, GameTime.TimeScale);
     }
@@ -156,7 +149,7 @@ public class ScreensTests
         Progress(run, selected, 10, total);
         s.GameCompleteScreen.SetActive(true);
         GameTime.TimeScale = 0.01f;
-        Click(run, "NextLevelButton");
+        Ui.Click(run, "NextLevelButton");
         Assert.Equal(expected, run.Host.Store.GetInt("SelectedLevel"));
         Assert.Equal("Gameplay", run.Host.Store.GetString("ZORVSceneToLoadName"));
         Assert.Equal("ZORVInGameLoadingAnimated", run.Host.SceneManager.ActiveSceneName);
@@ -177,7 +170,7 @@ public class ScreensTests
         run.Host.Store.SetInt("SelectedLevel", 4);
         SceneObject.FindComponent<GameplayScreensHandler>()!.Transform.Find(screen)!.SceneObject.SetActive(true);
         GameTime.TimeScale = 0.01f;
-        Click(run, button);
+        Ui.Click(run, button);
         Assert.Equal(target, run.Host.Store.GetString("ZORVSceneToLoadName"));
         Assert.Equal("ZORVInGameLoadingAnimated", run.Host.SceneManager.ActiveSceneName);
         Assert.Equal(1f, GameTime.TimeScale);
@@ -198,24 +191,16 @@ public class ScreensTests
         Assert.Equal(1f, GameTime.TimeScale);
     }
 
-    private static void PressBack(TestHost run)
-    {
-        run.Host.Input.SetHeld(Key.Escape, true);
-        run.RunFrames(1);
-        run.Host.Input.SetHeld(Key.Escape, false);
-        run.RunFrames(1);
-    }
-
     [Fact]
     public void Back_opens_the_exit_dialog_and_back_again_closes_it()
     {
         using var run = new TestHost();
         Open(run);
-        PressBack(run);
+        Ui.PressBack(run);
         Assert.NotNull(SceneObject.Find("GameplayExitDialogue"));
         Assert.Equal(0.01f, GameTime.TimeScale);
         Assert.Equal("MainMenu", SceneObject.FindComponent<ExitButtonGameplayHandler>()!.GameplayExitSceneName);
-        PressBack(run);
+        Ui.PressBack(run);
         Assert.Null(SceneObject.Find("GameplayExitDialogue"));
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(["Escape Button Pressed", "Instantiating Exit Dialogue", "Escape Button Pressed", "Destroy Exit Dialogue"],
@@ -227,14 +212,14 @@ public class ScreensTests
     {
         using var run = new TestHost();
         Open(run);
-        PressBack(run);
-        Click(run, "ExitNoButton");
+        Ui.PressBack(run);
+        Ui.Click(run, "ExitNoButton");
         Assert.Null(SceneObject.Find("GameplayExitDialogue"));
         Assert.Equal(1f, GameTime.TimeScale);
 
-        PressBack(run); // the dialog that closed itself counts as not shown
+        Ui.PressBack(run); // the dialog that closed itself counts as not shown
         Assert.NotNull(SceneObject.Find("GameplayExitDialogue"));
-        Click(run, "ExitYesButton");
+        Ui.Click(run, "ExitYesButton");
         Assert.Equal("MainMenu", run.Host.Store.GetString("ZORVSceneToLoadName"));
         Assert.Equal("ZORVInGameLoadingAnimated", run.Host.SceneManager.ActiveSceneName);
         Assert.Equal(1f, GameTime.TimeScale);

@@ -21,12 +21,6 @@ public class CarSelectionTests
         return run;
     }
 
-    private static void Click(TestHost run, string script)
-    {
-        var runner = new ScriptRunner(run.Host);
-        Assert.True(runner.Run(script) == 0, runner.Failure);
-    }
-
     private static MySelectionScreenManager Screen => SceneObject.FindComponent<MySelectionScreenManager>()!;
 
     private static string SelectLabel => SceneObject.Find("SelectButton")!.Transform.GetChild(1).SceneObject.GetComponent<UiText>()!.Text;
@@ -56,7 +50,7 @@ public class CarSelectionTests
     public void Paging_wraps_both_ways_and_stores_only_an_owned_vehicle_as_the_choice(string presses, int shown, bool wrapped)
     {
         using var run = Open();
-        Click(run, string.Join('\n', presses.Split(' ').Select(p => p == "next" ? "click NextButton" : "click PrevButton")));
+        Ui.Do(run, string.Join('\n', presses.Split(' ').Select(p => p == "next" ? "click NextButton" : "click PrevButton")));
 
         Assert.Equal(shown, Screen.currentVehicleIndex);
         Assert.Equal(Enumerable.Range(0, 9).Select(i => i == shown), Screen.Vehicles.Select(v => v.ActiveSelf));
@@ -104,19 +98,19 @@ public class CarSelectionTests
     public void Paging_screen_purchase_needs_the_whole_price(int balance, bool bought)
     {
         using var run = Open(coins: balance);
-        Click(run, "click NextButton\nclick SelectButton");
+        Ui.Do(run, "click NextButton\nclick SelectButton");
         Assert.Equal(!bought, Shown("NotEnoughCoinsDialog"));
         Assert.Equal(bought, Shown("AreYouSureDialog"));
         if (!bought)
         {
-            Click(run, "click OkButton");
+            Ui.Do(run, "click OkButton");
             Assert.False(Shown("NotEnoughCoinsDialog"));
             Assert.Equal(balance, run.Host.Store.GetInt("TotalCoins"));
             Assert.False(run.Host.Store.HasKey("Car1"));
             Assert.Equal("1000", SelectLabel);
             return;
         }
-        Click(run, "click YesButton");
+        Ui.Do(run, "click YesButton");
         Assert.False(Shown("AreYouSureDialog"));
         Assert.Equal(balance - 1000, run.Host.Store.GetInt("TotalCoins"));
         Assert.Equal(1, run.Host.Store.GetInt("Car1"));
@@ -124,7 +118,7 @@ public class CarSelectionTests
         Assert.Equal("Select", SelectLabel);
         Assert.Equal((balance - 1000).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
         // Bought, it is the player's vehicle: the next press goes on to the mode menu.
-        Click(run, "click SelectButton");
+        Ui.Do(run, "click SelectButton");
         Assert.True(Shown("ModeMenu"));
         Assert.Equal(1, run.Host.Store.GetInt("SelectedCar"));
     }
@@ -133,7 +127,7 @@ public class CarSelectionTests
     public void Saying_no_to_a_purchase_changes_nothing()
     {
         using var run = Open(coins: 3000);
-        Click(run, "click NextButton\nclick SelectButton\nclick NoButton");
+        Ui.Do(run, "click NextButton\nclick SelectButton\nclick NoButton");
         Assert.False(Shown("AreYouSureDialog"));
         Assert.Equal(3000, run.Host.Store.GetInt("TotalCoins"));
         Assert.False(run.Host.Store.HasKey("Car1"));
@@ -145,16 +139,16 @@ public class CarSelectionTests
     public void Vehicle_panel_purchase_needs_the_whole_price_and_does_not_choose_the_vehicle(int balance, bool bought)
     {
         using var run = Open(coins: balance, before: r => r.Host.Store.SetInt("SelectedCar", 0));
-        Click(run, "click AllVehiclesButton\nclick CarButton1");
+        Ui.Do(run, "click AllVehiclesButton\nclick CarButton1");
         Assert.Equal(!bought, Shown("PanelNotEnoughCoinsDialog"));
         if (!bought)
         {
-            Click(run, "click PanelOkButton");
+            Ui.Do(run, "click PanelOkButton");
             Assert.Equal(balance, run.Host.Store.GetInt("TotalCoins"));
             Assert.False(run.Host.Store.HasKey("Car1"));
             return;
         }
-        Click(run, "click PanelYesButton");
+        Ui.Do(run, "click PanelYesButton");
         var button = SceneObject.Find("CarButton1")!.GetComponent<carSelectionButton>()!;
         Assert.False(button.isLocked);
         Assert.Equal(0, button.price);
@@ -165,7 +159,7 @@ public class CarSelectionTests
         Assert.Equal(0, run.Host.Store.GetInt("SelectedCar"));
         Assert.True(Shown("VehiclePanel"));
 
-        Click(run, "click CarButton1");
+        Ui.Do(run, "click CarButton1");
         Assert.Equal(1, run.Host.Store.GetInt("SelectedCar"));
         Assert.False(Shown("VehiclePanel"));
         Assert.True(Shown("ModeMenu"));
@@ -217,21 +211,21 @@ public class CarSelectionTests
     {
         using var run = Open(coins: 20000);
         // The supercar costs the same on the turntable, on the panel and in the garage.
-        Click(run, "click PrevButton");
+        Ui.Do(run, "click PrevButton");
         Assert.Equal("8000", SelectLabel);
-        Click(run, "click AllVehiclesButton");
+        Ui.Do(run, "click AllVehiclesButton");
         Assert.Equal("8000", PanelPrice(8));
         Assert.DoesNotContain(UiSystemTexts(), t => t.Contains("kept apart", StringComparison.Ordinal));
 
         // Bought on the panel: owned on the turntable.
-        Click(run, "click CarButton3\nclick PanelYesButton");
+        Ui.Do(run, "click CarButton3\nclick PanelYesButton");
         Assert.Equal(20000 - 2500, run.Host.Store.GetInt("TotalCoins"));
         run.Host.SceneManager.OpenNow(CarSelectionScene.SceneName);
-        Click(run, "click NextButton\nclick NextButton\nclick NextButton");
+        Ui.Do(run, "click NextButton\nclick NextButton\nclick NextButton");
         Assert.Equal("Select", SelectLabel);
 
         // Bought on the turntable: owned on the panel and in the garage list.
-        Click(run, "click NextButton\nclick SelectButton\nclick YesButton\nclick AllVehiclesButton");
+        Ui.Do(run, "click NextButton\nclick SelectButton\nclick YesButton\nclick AllVehiclesButton");
         Assert.False(SceneObject.Find("CarButton4")!.GetComponent<carSelectionButton>()!.isLocked);
         RingStunts.Game.Ads.AdInitializer.DailyRewardCheck = true;
         run.Host.SceneManager.OpenNow("MainMenu");
@@ -247,9 +241,9 @@ public class CarSelectionTests
     {
         using var run = Open(before: r => r.Host.Store.SetInt("1SelectionCar5", 1));
         Assert.Equal(1, run.Host.Store.GetInt("Car5"));
-        Click(run, string.Join('\n', Enumerable.Repeat("click NextButton", 5)));
+        Ui.Do(run, string.Join('\n', Enumerable.Repeat("click NextButton", 5)));
         Assert.Equal("Select", SelectLabel);
-        Click(run, "click AllVehiclesButton");
+        Ui.Do(run, "click AllVehiclesButton");
         Assert.False(SceneObject.Find("CarButton5")!.GetComponent<carSelectionButton>()!.isLocked);
     }
 
@@ -275,9 +269,9 @@ public class CarSelectionTests
     public void A_locked_vehicle_shown_is_never_stored_as_the_one_to_play(string actions, int selected)
     {
         using var run = Open(coins: 5000);
-        Click(run, actions);
+        Ui.Do(run, actions);
         Assert.Equal(selected, run.Host.Store.GetInt("SelectedCar")); // what quitting here leaves for the next run
-        Click(run, "key Escape press\nframes 2");
+        Ui.Do(run, "key Escape press\nframes 2");
         Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
         Assert.Equal(selected, run.Host.Store.GetInt("SelectedCar"));
     }
@@ -286,7 +280,7 @@ public class CarSelectionTests
     public void The_back_key_goes_straight_to_the_main_menu()
     {
         using var run = Open();
-        Click(run, "key Escape press\nframes 2");
+        Ui.Do(run, "key Escape press\nframes 2");
         Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
         Assert.False(run.Host.Store.HasKey("ZORVSceneToLoadName")); // no loading scene on the way
         Assert.True(run.Logged("selectionscene Back1 "));
@@ -307,7 +301,7 @@ public class CarSelectionTests
     public void Mode_and_environment_buttons_write_the_choice_and_lead_on(string mode, string environment, string next, int selectedMode, int env)
     {
         using var run = Open();
-        Click(run, $"click SelectButton\nclick {mode}\nclick {environment}");
+        Ui.Do(run, $"click SelectButton\nclick {mode}\nclick {environment}");
         Assert.Equal(selectedMode, run.Host.Store.GetInt("SelectedMode"));
         Assert.Equal(env, run.Host.Store.GetInt("environmentselection"));
         Assert.Equal(next, run.Host.Store.GetString("ZORVSceneToLoadName"));
@@ -318,13 +312,13 @@ public class CarSelectionTests
     public void Back_buttons_step_through_the_menus_and_the_panel_reopens_the_screen()
     {
         using var run = Open();
-        Click(run, "click SelectButton\nclick FreeDriveButton\nclick EnvironmentBackButton");
+        Ui.Do(run, "click SelectButton\nclick FreeDriveButton\nclick EnvironmentBackButton");
         Assert.True(Shown("ModeMenu"));
-        Click(run, "click ModeBackButton");
+        Ui.Do(run, "click ModeBackButton");
         Assert.True(Shown("VehicleMenu"));
-        Click(run, "click AllVehiclesButton\nclick PanelBackButton");
+        Ui.Do(run, "click AllVehiclesButton\nclick PanelBackButton");
         Assert.Equal("CarSelection", run.Host.Store.GetString("ZORVSceneToLoadName"));
-        Click(run, "wait-for-scene CarSelection 10");
+        Ui.Do(run, "wait-for-scene CarSelection 10");
     }
 
     [Theory]
@@ -336,7 +330,7 @@ public class CarSelectionTests
         run.Host.Store.SetInt("SelectedCar", 7); // stored by a build that wrote the locked vehicle shown
         if (owned) run.Host.Store.SetInt("Car7", 1);
         run.Host.SceneManager.OpenNow("LevelSelection");
-        Click(run, "click NextButton\nwait-for-scene Gameplay 30\nframes 2");
+        Ui.Do(run, "click NextButton\nwait-for-scene Gameplay 30\nframes 2");
         Assert.Equal(played, run.Host.Store.GetInt("SelectedCar"));
         Assert.Equal(played, SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!.currentVehicleNo);
     }

@@ -23,23 +23,23 @@ internal sealed class IconPainter(int size)
         var y0 = Math.Clamp((int)MathF.Floor(minY * size), 0, size);
         var y1 = Math.Clamp((int)MathF.Ceiling(maxY * size), 0, size);
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-        {
-            var hits = 0;
-            for (var sy = 0; sy < Samples; sy++)
-            for (var sx = 0; sx < Samples; sx++)
-                if (inside(new Vector2((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size))) hits++;
-            if (hits == 0) continue;
-            var a = color.A * hits / (float)(Samples * Samples);
-            var i = (y * size + x) * 4;
-            // Straight-alpha "over".
-            var outA = a + _rgba[i + 3] * (1 - a);
-            if (outA <= 0) continue;
-            _rgba[i] = (color.R * a + _rgba[i] * _rgba[i + 3] * (1 - a)) / outA;
-            _rgba[i + 1] = (color.G * a + _rgba[i + 1] * _rgba[i + 3] * (1 - a)) / outA;
-            _rgba[i + 2] = (color.B * a + _rgba[i + 2] * _rgba[i + 3] * (1 - a)) / outA;
-            _rgba[i + 3] = outA;
-        }
+            for (var x = x0; x < x1; x++)
+            {
+                var hits = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                    for (var sx = 0; sx < Samples; sx++)
+                        if (inside(new Vector2((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size))) hits++;
+                if (hits == 0) continue;
+                var a = color.A * hits / (float)(Samples * Samples);
+                var i = (y * size + x) * 4;
+                // Straight-alpha "over".
+                var outA = a + _rgba[i + 3] * (1 - a);
+                if (outA <= 0) continue;
+                _rgba[i] = (color.R * a + _rgba[i] * _rgba[i + 3] * (1 - a)) / outA;
+                _rgba[i + 1] = (color.G * a + _rgba[i + 1] * _rgba[i + 3] * (1 - a)) / outA;
+                _rgba[i + 2] = (color.B * a + _rgba[i + 2] * _rgba[i + 3] * (1 - a)) / outA;
+                _rgba[i + 3] = outA;
+            }
     }
 
     public void Circle(float cx, float cy, float r, Color color) =>

@@ -107,11 +107,11 @@ public static class ObstacleBuilder
                 var size = new Vector3(span / columns * 0.96f, 1.1f, 1.1f);
                 var edge = side * usable / 2f;
                 for (var row = 0; row < 2; row++)
-                for (var col = 0; col < columns; col++)
-                {
-                    var x = edge - side * (col + 0.5f) * span / columns;
-                    Crate(root.Transform, $"Crate{row}_{col}", new Vector3(x, 0.56f + row * 1.12f, 0), size, palette, below: null);
-                }
+                    for (var col = 0; col < columns; col++)
+                    {
+                        var x = edge - side * (col + 0.5f) * span / columns;
+                        Crate(root.Transform, $"Crate{row}_{col}", new Vector3(x, 0.56f + row * 1.12f, 0), size, palette, below: null);
+                    }
                 break;
             }
             case "crates":

@@ -38,16 +38,7 @@ public sealed class DrivingBrain
     {
         _stuckSeconds = 0;
         _reverseSeconds = 0;
-        var best = float.MaxValue;
-        for (var i = 0; i < _line.Length; i++)
-        {
-            var d = Vector3.DistanceSquared(_line[i].Position, position);
-            if (d < best)
-            {
-                best = d;
-                _index = i;
-            }
-        }
+        if (_line.Length > 0) _index = LineTracking.Nearest(_line, position);
     }
 
     /// <summary>
@@ -117,19 +108,7 @@ public sealed class DrivingBrain
 
     private void Advance(Vector3 position)
     {
-        // Move along the line to the nearest point within a window ahead; never jump to a far part that passes close by.
-        var best = Vector3.DistanceSquared(_line[_index].Position, position);
-        var end = Math.Min(_line.Length, _index + 12);
-        for (var i = _index + 1; i < end; i++)
-        {
-            var d = Vector3.DistanceSquared(_line[i].Position, position);
-            if (d <= best)
-            {
-                best = d;
-                _index = i;
-            }
-        }
-        if (best > 40f * 40f) Relocate(position);
+        if (!LineTracking.TryAdvance(_line, ref _index, position)) Relocate(position);
     }
 
     private Vector3 PointAhead(float distance)

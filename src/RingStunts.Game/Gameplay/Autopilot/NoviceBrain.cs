@@ -86,7 +86,7 @@ public sealed class NoviceBrain
         _seen.Clear();
         _previousActing = null;
         _stuck = 0f;
-        _index = Nearest(position, 0, _line.Length);
+        _index = LineTracking.Nearest(_line, position);
     }
 
     /// <summary>One frame: what the player sees now, and the keys it holds as a result.</summary>
@@ -186,26 +186,7 @@ public sealed class NoviceBrain
 
     private void Advance(Vector3 position)
     {
-        var best = Vector3.DistanceSquared(_line[_index].Position, position);
-        var end = Math.Min(_line.Length, _index + 12);
-        for (var i = _index + 1; i < end; i++)
-        {
-            var d = Vector3.DistanceSquared(_line[i].Position, position);
-            if (d <= best)
-            {
-                best = d;
-                _index = i;
-            }
-        }
-        if (best > 40f * 40f) _index = Nearest(position, 0, _line.Length);
-    }
-
-    private int Nearest(Vector3 position, int from, int to)
-    {
-        var nearest = from;
-        for (var i = from; i < to; i++)
-            if (Vector3.DistanceSquared(_line[i].Position, position) < Vector3.DistanceSquared(_line[nearest].Position, position)) nearest = i;
-        return nearest;
+        if (!LineTracking.TryAdvance(_line, ref _index, position)) _index = LineTracking.Nearest(_line, position);
     }
 
     /// <summary>The line point <paramref name="distance"/> ahead and the line's direction there.</summary>

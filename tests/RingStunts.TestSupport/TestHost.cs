@@ -20,7 +20,7 @@ public sealed class TestHost : IDisposable
             StartTime = now ?? new DateTime(2027, 1, 1, 10, 0, 0),
             SettingsServer = settingsServer,
         }, linkOpener: linkOpener);
-        RingStuntsGame.Install(Host);
+        RingStunts.Game.RingStuntsGame.Install(Host);
         if (dailyRewardSeen) RingStunts.Game.Ads.AdInitializer.DailyRewardCheck = true;
         if (scene != null) Host.SceneManager.OpenNow(scene);
     }
@@ -38,7 +38,7 @@ public sealed class TestHost : IDisposable
         store.SetInt("UnlockedLevelsCount", Math.Max(level + 1, store.GetInt("UnlockedLevelsCount")));
         store.SetInt("TotalLevels", 10);
         Host.GetService<RingStunts.Engine.Automation.IAutopilot>()!.Enabled = autopilot;
-        Host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+        Host.SceneManager.OpenNow(RingStunts.Game.Scenes.GameplayScene.SceneName);
     }
 
     public void RunFrames(int frames) => Host.RunFrames(frames);

@@ -2,7 +2,7 @@ using System.Numerics;
 using RingStunts.Game.Content.Levels;
 using RingStunts.Game.Gameplay.Autopilot;
 
-namespace RingStunts.Game.Tests.Gameplay;
+namespace RingStunts.Game.DriveTests;
 
 public class NoviceTests
 {

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace RingStunts.Engine.Tests.Net;
+namespace RingStunts.Game.Tests.Support;
 
 /// <summary>A tiny HTTP/1.1 server on 127.0.0.1 and a free port, answering fixed routes; 404 for the rest.</summary>
 public sealed class LoopbackHttpServer : IDisposable

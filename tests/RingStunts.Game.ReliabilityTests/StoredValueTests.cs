@@ -4,7 +4,7 @@ using RingStunts.Engine.Storage;
 using RingStunts.Game.Shell;
 using RingStunts.Game.Tests.Support;
 
-namespace RingStunts.Game.Tests.Reliability;
+namespace RingStunts.Game.ReliabilityTests;
 
 public class StoredValueTests
 {
@@ -143,13 +143,6 @@ public class OutOfRangeChoiceTests
         return run;
     }
 
-    private static void Click(TestHost run, string name)
-    {
-        var runner = new Engine.Automation.ScriptRunner(run.Host);
-        runner.Run("click " + name);
-        Assert.Null(runner.Failure);
-    }
-
     [Theory]
     [InlineData("SelectedCar", 9)]
     [InlineData("SelectedCar", -1)]
@@ -179,10 +172,10 @@ public class OutOfRangeChoiceTests
         Assert.Equal(value, Store.GetInt(key));
 
         foreach (var ok in new[] { "ObjectiveOkButton", "ObjectiveEnvTwoOkButton" })
-            if (SceneObject.Find(ok) != null) Click(run, ok);
+            if (SceneObject.Find(ok) != null) Ui.Click(run, ok);
         run.RunFrames(5);
-        Click(run, "PauseButton");
-        Click(run, "PauseHomeButton");
+        Ui.Click(run, "PauseButton");
+        Ui.Click(run, "PauseHomeButton");
         Assert.True(run.RunUntil(() => run.Host.SceneManager.ActiveSceneName == ZORVApplication.MainMenuName, 20));
     }
 }

@@ -4,10 +4,9 @@ using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Scenes;
-using RingStunts.Game.Tests.Ads;
 using RingStunts.Game.Tests.Support;
 
-namespace RingStunts.Game.Tests.Reliability;
+namespace RingStunts.Game.ReliabilityTests;
 
 public class ReadOnlyStoreTests
 {

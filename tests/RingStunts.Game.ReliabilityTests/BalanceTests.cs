@@ -6,7 +6,7 @@ using RingStunts.Game.Rewards;
 using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
-namespace RingStunts.Game.Tests.Reliability;
+namespace RingStunts.Game.ReliabilityTests;
 
 public class BalanceTests
 {

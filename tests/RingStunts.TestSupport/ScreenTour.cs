@@ -8,7 +8,7 @@ namespace RingStunts.Game.Tests.Support;
 /// The screens of every scene a player meets, each reached as a player reaches it: a scene opened with the keys a
 /// run would have set, then a few clicks. Shared by the headless layout checks and the windowed text walk.
 /// </summary>
-internal static class ScreenTour
+public static class ScreenTour
 {
     public sealed record Stop(string Name, string Scene, string Script = "", bool DailyReward = false, bool CompleteLevel = false);
 

@@ -2,10 +2,9 @@ using RingStunts.Engine.Automation;
 using RingStunts.Game.Content.Levels;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Autopilot;
-using RingStunts.Game.Tests.Support;
 using RingStunts.Vehicles;
 
-namespace RingStunts.Game.Tests.Gameplay;
+namespace RingStunts.Game.DriveTests;
 
 public class AutopilotTests
 {
@@ -13,7 +12,7 @@ public class AutopilotTests
     {
         var data = new TheoryData<int, int>();
         for (var env = 0; env < 2; env++)
-        for (var level = 0; level < 10; level++) data.Add(env, level);
+            for (var level = 0; level < 10; level++) data.Add(env, level);
         return data;
     }
 

@@ -1,9 +1,8 @@
 using System.Text;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Ads;
-using RingStunts.Game.Tests.Ads;
 
-namespace RingStunts.Game.Tests.Reliability;
+namespace RingStunts.Game.ReliabilityTests;
 
 public class AdDocumentBoundsTests
 {

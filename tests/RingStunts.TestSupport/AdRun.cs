@@ -1,12 +1,11 @@
 using RingStunts.Engine;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Platform;
-using RingStunts.Game.Tests.Support;
 
-namespace RingStunts.Game.Tests.Ads;
+namespace RingStunts.Game.Tests.Support;
 
 /// <summary>A headless run with a dispatcher scene, simulated networks that load at once, and a loopback server.</summary>
-internal sealed class AdRun : IDisposable
+public sealed class AdRun : IDisposable
 {
     public const string Package = "com.ringstunts.game";
     public const string SceneName = "AdsHost";

@@ -4,7 +4,7 @@ using RingStunts.Game.Gameplay;
 using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
-namespace RingStunts.Game.Tests.Reliability;
+namespace RingStunts.Game.ReliabilityTests;
 
 public class VehicleWatchdogTests
 {

@@ -5,7 +5,7 @@ using RingStunts.Engine.Platform;
 namespace RingStunts.Game.Tests.Support;
 
 /// <summary>Acting on a test run the way a player does: touches, the back key, and what the platform opened.</summary>
-internal static class Ui
+public static class Ui
 {
     /// <summary>Runs script commands (clicks, waits) and fails the test with the script's message.</summary>
     public static void Do(TestHost run, string script)

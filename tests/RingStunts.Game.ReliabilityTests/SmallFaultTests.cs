@@ -11,7 +11,7 @@ using RingStunts.Game.Scenes;
 using RingStunts.Game.Shell;
 using RingStunts.Game.Tests.Support;
 
-namespace RingStunts.Game.Tests.Reliability;
+namespace RingStunts.Game.ReliabilityTests;
 
 public sealed class SmallFaultTests : IDisposable
 {
