@@ -150,6 +150,13 @@ public sealed class RaylibBackend : IHostBackend
         _fonts = new FontSet();
         _world = new WorldRenderer(_fonts);
         _ui = new UiRenderer(_fonts);
+        // The first present and the sound device cost tens of milliseconds each: paid here, while the window opens
+        // black, not in the first frame the game draws.
+        Raylib.BeginDrawing();
+        _world.WarmMultisampling(width, height);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        _audio.Open();
         _appliedFrameRate = int.MinValue;
         _appliedVSync = int.MinValue;
     }

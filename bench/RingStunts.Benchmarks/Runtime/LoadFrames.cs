@@ -11,27 +11,36 @@ namespace RingStunts.Benchmarks.Runtime;
 /// <summary>
 /// The longest frames a player sees around scene loads, in a window with a fresh data folder: the splash, the main
 /// menu after it, the loading screen and the first frames of crash level 10, and the main menu again after it. Each
-/// scene's first frame and its longest frame within its first two seconds are reported.
+/// scene's first frame and its longest frame within its first two seconds are reported; a last pass plays it as a
+/// person's run (the automatic quality measurement switches presets in the level). A player's copy is
+/// ahead-of-time compiled, so the cold pass says most in a ReadyToRun publish of this project:
+/// <code>dotnet publish bench/RingStunts.Benchmarks -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -p:TieredCompilationQuickJit=true -o /tmp/bench-r2r</code>
 /// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/RingStunts.Benchmarks/bin/Release/net10.0/RingStunts.Benchmarks.dll load-frames</code>
 /// </summary>
 public static class LoadFrames
 {
     public static void Run(int passes = 2)
     {
-        // The first pass is a cold process (the JIT compiles as it goes); the later ones show the work itself.
+        // The first pass is a cold process (the JIT compiles as it goes); the later ones show the work itself. The
+        // start-up preload runs as the game's own start runs it.
+        Game.Content.AssetPreload.Start();
         for (var pass = 1; pass <= passes; pass++)
         {
             Console.WriteLine(pass == 1 ? "cold:" : "warm:");
-            Pass();
+            Pass(playerRun: false);
         }
+        // Last, as a person's first start plays it: the automatic quality measurement runs in the level.
+        Console.WriteLine("warm, with the automatic quality measurement:");
+        Pass(playerRun: true);
     }
 
-    private static void Pass()
+    private static void Pass(bool playerRun)
     {
         var dir = Directory.CreateTempSubdirectory("ringstunts-loads-").FullName;
         using (var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1 }, backend: new RaylibBackend(new WindowOptions())))
         {
             RingStuntsGame.Install(host);
+            if (playerRun) host.SetService(new PlayerRun());
             host.Store.SetInt("environmentselection", 1);
             host.Store.SetInt("SelectedLevel", 9);
             host.SceneManager.OpenNow(RingStuntsGame.FirstScene);

@@ -22,10 +22,26 @@ internal sealed unsafe class AudioPlayer : IDisposable
     private readonly List<AudioSource> _gone = [];
     private readonly List<AudioSource> _sources = [];
     private bool _started;
+    private bool _opened;
     private bool _ready;
     private long _frame;
 
     public bool IsReady => _ready;
+
+    /// <summary>
+    /// Opens the audio device (once). The window calls this as it opens, before the first frame, so that frame does
+    /// not wait for the sound system; the first update says in the log when there is no device.
+    /// </summary>
+    public void Open()
+    {
+        if (_opened) return;
+        _opened = true;
+        // Raylib's own line about a missing device would repeat ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _ready = Raylib.IsAudioDeviceReady();
+    }
 
     /// <summary>Plays <paramref name="sources"/>, the active sources of the frame's one walk of the scene.</summary>
     public void Update(GameHost host, Vector3 listener, List<AudioSource> sources)
@@ -33,11 +49,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         if (!_started)
         {
             _started = true;
-            // Raylib's own line about a missing device would repeat ours.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            _ready = Raylib.IsAudioDeviceReady();
+            Open();
             if (!_ready) Log.Warning("No audio device could be opened; the game runs without sound.");
         }
         _frame++;

@@ -65,6 +65,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly MsaaTarget _msaa = new();
 
+    /// <summary>
+    /// Draws the sky and a lit mesh once into the multisampled buffer, inside the window's first present: the driver
+    /// prepares multisampled drawing then, not in the frame a preset first turns multisampling on (which took
+    /// 50-70 ms on a software renderer, in the middle of the automatic quality measurement).
+    /// </summary>
+    public void WarmMultisampling(int width, int height)
+    {
+        if (!_msaa.Begin(width, height)) return;
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(10f)));
+        Raylib.DrawMesh(_skyMesh, _lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 5)));
+        Raylib.EndMode3D();
+        _msaa.End();
+    }
+
     /// <summary>Whether the last frame's 3D view was multisampled.</summary>
     public bool MultisampledLastFrame { get; private set; }
 

@@ -5,7 +5,9 @@ namespace RingStunts.Engine.Hosting;
 /// <summary>
 /// Scenes registered by name, the open scene, the keep-alive set, and pending changes. A change never takes
 /// effect mid-frame: a synchronous load replaces the open scene after the frame's deferred destroys; an
-/// asynchronous load builds one step per frame and opens the scene when its build is done. Every scene opens at
+/// asynchronous load builds one step per frame and opens the scene when its build is done; held (activation not
+/// allowed), it builds a scene ahead of time, which a later synchronous load of the same name then opens, running
+/// only the steps still left. Every scene opens at
 /// time scale 1, whichever way it was loaded: a freeze or slow-down of the scene left behind never carries over.
 /// </summary>
 public sealed class SceneManager
@@ -133,9 +135,17 @@ public sealed class SceneManager
         if (_pendingSync is { } name)
         {
             _pendingSync = null;
-            foreach (var op in _asyncLoads) op.Cancel();
+            // A build of the same scene already under way in the background (staged ahead, its activation held) is
+            // finished here and opened, so the change costs only what was left of it.
+            // (A loop, not a look-up with a lambda: capturing the name would allocate in every frame's call.)
+            SceneLoadOperation? adopted = null;
+            foreach (var op in _asyncLoads)
+                if (adopted == null && op.SceneName == name && op.Steps != null && !op.AllowSceneActivation) adopted = op;
+            foreach (var op in _asyncLoads)
+                if (op != adopted) op.Cancel();
             _asyncLoads.Clear();
-            OpenNow(name);
+            if (adopted == null) OpenNow(name);
+            else FinishAndOpen(adopted);
             return;
         }
         for (var i = 0; i < _asyncLoads.Count; i++)
@@ -149,6 +159,26 @@ public sealed class SceneManager
             op.Complete();
             return;
         }
+    }
+
+    private void FinishAndOpen(SceneLoadOperation op)
+    {
+        try
+        {
+            while (!op.BuildDone)
+            {
+                if (op.Steps!.MoveNext()) op.SetBuildProgress(op.Steps.Current);
+                else op.MarkBuilt();
+            }
+        }
+        catch (Exception e)
+        {
+            op.Fail();
+            BuildFailed(op.StagedScene!, e);
+            return;
+        }
+        Activate(op.StagedScene!);
+        op.Complete();
     }
 
     private IEnumerable<float> RunBuild(Scene scene, SceneBuilder builder)
@@ -174,6 +204,9 @@ public sealed class SceneManager
 
     private void Activate(Scene scene)
     {
+        // Builds still pending belong to the scene being left (a direct open skips the frame step that drops them).
+        foreach (var op in _asyncLoads) op.Cancel();
+        _asyncLoads.Clear();
         var old = ActiveScene;
         foreach (var root in old.RootList.ToArray()) _host.Lifecycle.DestroyNow(root.SceneObject);
         ActiveScene = scene;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Icons;
@@ -12,17 +13,19 @@ namespace RingStunts.Game.Content;
 /// Start-up work taken off the main thread. While the window opens and the first scene is built, two background
 /// threads make the generated sound clips and reward pictures (kept for the whole process) and run the progress
 /// store's database engine, the settings readers, the XML parser, the level reader and the road builder once on
-/// throwaway input, so that code is loaded and compiled before the main thread first needs it. They read nothing
+/// throwaway input, and step a throwaway physics world, so that code is loaded and compiled before the main thread
+/// first needs it. They read nothing
 /// of the player's, write nothing and touch no host. A clip or picture the main thread asks for while a preload
 /// thread is making it is waited for, not made twice; anything not made yet the main thread makes itself.
 /// </summary>
 public static class AssetPreload
 {
     // Two lanes, each on its own thread: what the start-up scene needs within its first tenth of a second (the
-    // database engine, the settings readers), and what the first menu or level needs after that.
+    // database engine, the settings readers) and then the physics of a level's first steps, and what the first menu
+    // or level needs after that.
     private static readonly Action[][] Lanes =
     [
-        [ProgressStore.WarmUp, WarmSettingsReaders],
+        [ProgressStore.WarmUp, WarmSettingsReaders, static () => _ = PhysicsWarmUp.Run()],
         [
             static () => _ = RewardIcons.Coin, static () => _ = RewardIcons.Diamond, static () => _ = RewardIcons.Gift, MakeShortClips,
             WarmLevelBuilding, static () => _ = SoundBank.MusicLoop, static () => _ = SoundBank.EngineLoop, RewardIcons.PaintAll,

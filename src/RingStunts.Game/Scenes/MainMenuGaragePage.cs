@@ -45,6 +45,17 @@ public static class MainMenuGaragePage
     /// <summary>Builds the page; <paramref name="mainMenuPage"/> is what the garage hides while it is open.</summary>
     public static Elements Build(SceneObject mainMenuPage)
     {
+        Elements? elements = null;
+        foreach (var _ in BuildSteps(mainMenuPage, e => elements = e)) { }
+        return elements!;
+    }
+
+    /// <summary>
+    /// The same in steps, for a scene built over several frames (the showroom's hall and vehicles a few at a time,
+    /// then the page's controls); <paramref name="done"/> gets the elements after the last step.
+    /// </summary>
+    public static IEnumerable<int> BuildSteps(SceneObject mainMenuPage, Action<Elements> done)
+    {
         var host = GameHost.Current;
         VehicleOwnership.CarryOverEarlierPurchases();
         ShowroomStage.Light(host);
@@ -63,7 +74,8 @@ public static class MainMenuGaragePage
         var garageObject = new SceneObject("MainMenuGarage", root.Transform);
         var garage = garageObject.AddComponent<MainMenuGarage>();
         var plate = PlayerName.Shown();
-        var stage = ShowroomStage.Build(null, garage, plate);
+        ShowroomStage.Stage? stage = null;
+        foreach (var step in ShowroomStage.BuildSteps(null, garage, plate, s => stage = s)) yield return step;
 
         var page = UiFactory.Stretched(root.Transform, "VehicleSelection");
         var p = page.Transform;
@@ -71,7 +83,7 @@ public static class MainMenuGaragePage
         menu.MainMenu = mainMenuPage;
         menu.VehicleSelection = page;
         menu.mmGarage = garage;
-        menu.vehicleSelTransforn = stage.Root.Transform;
+        menu.vehicleSelTransforn = stage!.Root.Transform;
         menu.VehicleSelCamera = stage.Camera;
         menu.MMCamera = mmCamera;
         garage.CarArr = stage.Cars;
@@ -95,7 +107,7 @@ public static class MainMenuGaragePage
         garage.BlackOut = blackOut;
 
         root.SetActive(false);
-        return new Elements(root, menu, garage);
+        done(new Elements(root, menu, garage));
     }
 
     // ---- top bar: back, title, video, options, coins ----------------------------------------------------

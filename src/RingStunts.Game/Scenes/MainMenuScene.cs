@@ -19,7 +19,12 @@ public sealed class MainMenuScene : SceneBuilder
 
     public override string Name => SceneName;
 
-    protected override void Build(Scene scene)
+    /// <summary>
+    /// In steps, so a load behind the splash or the loading screen spreads the work over frames: the main page, the
+    /// garage page (its showroom a few vehicles at a time, then its controls), the rate-us and settings panels, then
+    /// the dialog checks and the music.
+    /// </summary>
+    public override IEnumerable<float> BuildSteps(Scene scene)
     {
         var canvas = UiFactory.Canvas("MainMenuCanvas");
         var t = canvas.Transform;
@@ -71,8 +76,14 @@ public sealed class MainMenuScene : SceneBuilder
         buttons.TwitterButton = LinkButton(b, "TwitterButton", "TWITTER", topRight, new Vector2(-24, 534), buttons.TwitterButtonClick);
         buttons.GPlusButton = LinkButton(b, "GPlusButton", "GOOGLE+", topRight, new Vector2(-24, 598), buttons.GPlusButtonClick);
 
+        yield return 0.25f;
+
         // The garage page covers the main page; the dialogs built after it draw over both.
-        buttons.GaragePage = MainMenuGaragePage.Build(page).Root;
+        MainMenuGaragePage.Elements? garage = null;
+        foreach (var _ in MainMenuGaragePage.BuildSteps(page, e => garage = e)) yield return 0.4f;
+        buttons.GaragePage = garage!.Root;
+        yield return 0.6f;
+
         buttons.RateusDialogue = RateUsPanel(t, buttons);
 
         var settings = SettingsPanel.Build(t, menu);
@@ -84,6 +95,7 @@ public sealed class MainMenuScene : SceneBuilder
         settings.Controller.BlackOut = blackOut.SceneObject;
         // Built shown so its controls apply the stored sound, volumes and quality with the scene; closed once started.
         HideAfterStart.For(settings.Dialog);
+        yield return 0.85f;
 
         // The framework's dialogs open here when the dispatcher has scheduled them.
         var checks = new SceneObject("DialogueChecks");

@@ -46,9 +46,11 @@ public class SceneTests
 
     private sealed class SlowScene : SceneBuilder
     {
+        public int Builds;
         public override string Name => "Slow";
         public override IEnumerable<float> BuildSteps(Scene scene)
         {
+            Builds++;
             for (var i = 1; i <= 4; i++)
             {
                 new SceneObject("part" + i);
@@ -74,6 +76,50 @@ public class SceneTests
         Assert.Equal([0.225f, 0.45f, 0.675f, 0.9f, 1f], seen.Select(p => MathF.Round(p, 3)));
         // Nothing of the staged scene was findable before it opened.
         Assert.NotNull(SceneObject.Find("part4"));
+    }
+
+    // A scene can be built ahead behind the open one (an asynchronous load held before activation); a synchronous
+    // load of the same name then opens that build, running what is left of it at once, and never builds it twice.
+    [Theory]
+    [InlineData(0)] // both in one frame: the frame's build step, then the rest
+    [InlineData(2)] // half built: the rest runs in the changing frame
+    [InlineData(6)] // built and waiting
+    public void A_synchronous_load_opens_the_build_held_ahead_of_it(int framesAhead)
+    {
+        using var run = TwoScenes([]);
+        var slow = new SlowScene();
+        run.Host.SceneManager.Register(slow);
+        var ahead = run.Host.SceneManager.LoadSceneAsync("Slow");
+        ahead.AllowSceneActivation = false;
+        run.Frames(framesAhead);
+        Assert.Equal("Test", run.Host.SceneManager.ActiveSceneName);
+        Assert.Null(SceneObject.Find("part1"));
+
+        run.Host.SceneManager.LoadScene("Slow");
+        run.Frames(1);
+
+        Assert.Equal("Slow", run.Host.SceneManager.ActiveSceneName);
+        Assert.Equal(1, slow.Builds);
+        Assert.Equal(["part1", "part2", "part3", "part4"], run.Host.SceneManager.ActiveScene.RootList.Select(r => r.SceneObject.Name));
+        Assert.True(ahead.IsDone);
+        Assert.False(ahead.Failed);
+        Assert.Single(run.Host.Log.Lines, l => l.Text == "Scene opened: Slow");
+    }
+
+    [Fact]
+    public void A_build_held_ahead_is_dropped_when_another_scene_opens()
+    {
+        using var run = TwoScenes([]);
+        var slow = new SlowScene();
+        run.Host.SceneManager.Register(slow);
+        var ahead = run.Host.SceneManager.LoadSceneAsync("Slow");
+        ahead.AllowSceneActivation = false;
+        run.Frames(2);
+        run.Host.SceneManager.LoadScene("Second");
+        run.Frames(5);
+        Assert.Equal("Second", run.Host.SceneManager.ActiveSceneName);
+        Assert.True(ahead.Failed);
+        Assert.Null(SceneObject.Find("part1"));
     }
 
     [Theory]

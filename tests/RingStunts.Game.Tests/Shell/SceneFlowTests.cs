@@ -42,6 +42,36 @@ public class SceneFlowTests
         Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
         // The splash goes straight to the menu: the loading scene's key is never written.
         Assert.False(run.Host.Store.HasKey(ZORVApplication.SceneToLoadKey));
+        Assert.Single(run.Host.Log.Lines, l => l.Text == "Scene opened: MainMenu");
+    }
+
+    [Fact]
+    public void The_menu_built_in_steps_behind_the_splash_is_the_menu_built_at_once()
+    {
+        using var run = new TestHost(RingStuntsGame.FirstScene, dailyRewardSeen: true); // the dialog comes once a day
+        Assert.True(run.RunUntil(() => run.Host.SceneManager.ActiveSceneName == "MainMenu", 1.3));
+        var inSteps = Tree(run.Host.SceneManager.ActiveScene);
+
+        ZORVApplication.MainMenuDisplayCount = 0; // the rate-us panel counts the menu's visits
+        run.Host.SceneManager.OpenNow("MainMenu");
+        var atOnce = Tree(run.Host.SceneManager.ActiveScene);
+
+        Assert.True(atOnce.Count > 500, $"{atOnce.Count} lines");
+        Assert.Equal(atOnce, inSteps);
+    }
+
+    /// <summary>Each object of a scene as a line: its depth, name, whether it is switched on, and its components.</summary>
+    private static List<string> Tree(Scene scene)
+    {
+        var lines = new List<string>();
+        void Walk(Transform t, int depth)
+        {
+            var o = t.SceneObject;
+            lines.Add($"{depth} {o.Name} {o.ActiveSelf} {string.Join(",", o.Components.Select(c => c.GetType().Name))}");
+            for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), depth + 1);
+        }
+        foreach (var root in scene.Roots) Walk(root, 0);
+        return lines;
     }
 
     [Fact]

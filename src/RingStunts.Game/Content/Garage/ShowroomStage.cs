@@ -23,6 +23,17 @@ public static class ShowroomStage
     /// <summary>Builds the stage with every vehicle and the camera switched off; the garage shows what it needs.</summary>
     public static Stage Build(Transform? parent, MainMenuGarage garage, string plate)
     {
+        Stage? stage = null;
+        foreach (var _ in BuildSteps(parent, garage, plate, s => stage = s)) { }
+        return stage!;
+    }
+
+    /// <summary>
+    /// The same in steps, for a scene built over several frames: the hall, then the vehicles three at a time, then
+    /// the camera and the light; <paramref name="done"/> gets the stage after the last step.
+    /// </summary>
+    public static IEnumerable<int> BuildSteps(Transform? parent, MainMenuGarage garage, string plate, Action<Stage> done)
+    {
         var root = new SceneObject("Showroom", parent);
         var backdrop = root.AddComponent<ShowroomBackdrop>();
 
@@ -51,9 +62,11 @@ public static class ShowroomStage
         var cars = new SceneObject[VehicleCatalog.All.Count];
         for (var id = 0; id < cars.Length; id++)
         {
+            if (id % 3 == 0) yield return id;
             cars[id] = BuildCar(root.Transform, id, garage, plate);
             cars[id].SetActive(false);
         }
+        yield return cars.Length;
 
         var camera = new SceneObject("VehicleSelCamera", root.Transform);
         var cam = camera.AddComponent<Camera>();
@@ -73,7 +86,7 @@ public static class ShowroomStage
         var sun = new SceneObject("ShowroomLight", root.Transform);
         sun.Transform.LocalEulerAngles = new Vector3(55, 150, 0);
         backdrop.Sun = sun.AddComponent<SunLight>();
-        return new Stage(root, cars, camera, backdrop);
+        done(new Stage(root, cars, camera, backdrop));
     }
 
     /// <summary>

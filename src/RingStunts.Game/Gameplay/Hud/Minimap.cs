@@ -24,8 +24,14 @@ public sealed class Minimap : Component
     public RectTransform? target;
     public RectTransform? car;
 
+    /// <summary>The track is painted over this many frames, a share of its segments each, not all in the level's first.</summary>
+    public const int PaintFrames = 4;
+
     private LevelInPlay _level;
     private SceneObject? _paintedFor;
+    private IconPainter? _painting;
+    private int _paintNext;
+    private float _paintHalf;
     private Vector2 _min;
     private float _span = 1f;
     private float _size = 1f;
@@ -51,7 +57,8 @@ public sealed class Minimap : Component
         var visible = _shown && inPlay;
         if (panel != null && panel.ActiveSelf != visible) panel.SetActive(visible);
         if (!visible) return;
-        if (_paintedFor != _level.Line!.SceneObject) Paint();
+        if (_paintedFor != _level.Line!.SceneObject) BeginPaint();
+        if (_painting != null) PaintSome();
         Place(car, _level.Car!.Position);
         if (_level.Target is { } t) Place(target, t);
     }
@@ -67,9 +74,12 @@ public sealed class Minimap : Component
         marker.AnchoredPosition = new Vector2(Math.Clamp(p.X, 0, _size), Math.Clamp(p.Y, 0, _size));
     }
 
-    private void Paint()
+    // The level's first frame already starts every component of the scene: the map's bounds are taken at once (the
+    // markers need them), the track's segments are painted over the next frames, under the objective screen.
+    private void BeginPaint()
     {
         _paintedFor = _level.Line!.SceneObject;
+        _painting = null;
         var points = _level.Line.Points;
         if (points.Length == 0 || map == null) return;
         var min = new Vector2(float.MaxValue);
@@ -85,11 +95,18 @@ public sealed class Minimap : Component
         _min = (min + max) / 2f - new Vector2(span / 2f);
         _span = span;
         _size = map.GetComponent<RectTransform>()?.SizeDelta.X ?? 1f;
+        _painting = new IconPainter(TexturePixels);
+        _paintNext = 0;
+        _paintHalf = Math.Max(5f / span, 1.6f / TexturePixels);
+    }
 
-        var painter = new IconPainter(TexturePixels);
-        var half = Math.Max(5f / span, 1.6f / TexturePixels);
-        Vector2 Unit(Vector3 w) => new((_min.X + _span - w.X) / _span, (_min.Y + _span - w.Z) / _span);
-        for (var i = 0; i + 1 < points.Length; i++)
+    private void PaintSome()
+    {
+        var painter = _painting!;
+        var points = _level.Line!.Points;
+        var half = _paintHalf;
+        var end = Math.Min(points.Length - 1, _paintNext + (points.Length + PaintFrames - 1) / PaintFrames);
+        for (var i = _paintNext; i < end; i++)
         {
             if (points[i + 1].Airborne) continue; // jumps stay gaps on the map
             var a = Unit(points[i].Position);
@@ -98,10 +115,15 @@ public sealed class Minimap : Component
             var hi = Vector2.Max(a, b) + new Vector2(half);
             painter.Fill(p => DistanceToSegment(p, a, b) <= half, new Color(0.93f, 0.93f, 0.96f, 0.95f), lo.X, lo.Y, hi.X, hi.Y);
         }
+        _paintNext = end;
+        if (end < points.Length - 1) return;
         var start = Unit(points[0].Position);
         painter.Circle(start.X, start.Y, half * 1.4f, new Color(0.3f, 0.9f, 0.4f));
-        map.Sprite = new Sprite(painter.ToTexture("minimap"));
+        map!.Sprite = new Sprite(painter.ToTexture("minimap"));
+        _painting = null;
     }
+
+    private Vector2 Unit(Vector3 w) => new((_min.X + _span - w.X) / _span, (_min.Y + _span - w.Z) / _span);
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
