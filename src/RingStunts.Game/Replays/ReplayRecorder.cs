@@ -32,6 +32,9 @@ public sealed class ReplayRecorder : Component
     /// <summary>The run so far (null in free drive, demo runs and player levels).</summary>
     public Replay? Recording { get; private set; }
 
+    /// <summary>Steps driven since the objective closed.</summary>
+    public int Driven => Recording?.Inputs.Count ?? 0;
+
     /// <summary>True while a replay drives the car.</summary>
     public bool Playing => _playback != null && !_ended;
 
@@ -134,7 +137,7 @@ public sealed class ReplayRecorder : Component
     {
         var body = car.Rigidbody;
         var k = new Keyframe(driven, body.Position, body.Rotation, body.Velocity, body.AngularVelocity, DamageManager.damageScore,
-            _rings?.currentShownRingIndex ?? 0, GameplayState.Hash(GameHost.Current));
+            _rings?.currentShownRingIndex ?? 0, GameplayState.Hash(GameHost.Current, _openStep));
         Recording!.Keyframes.Add(k);
         if (_playback == null) return true;
         var recorded = _playback.Replay.Keyframes.FindIndex(r => r.Step == driven);
