@@ -143,7 +143,8 @@ public sealed class ReplayRecorder : Component
         var recorded = _playback.Replay.Keyframes.FindIndex(r => r.Step == driven);
         if (recorded < 0) return true;
         if (_playback.Replay.Keyframes[recorded].Difference(k) is not { } difference) return true;
-        _playback.Mismatch = "at " + Gameplay.BestRuns.BestTimes.Format(driven * Engine.Hosting.TimeState.FixedDeltaTime) + ": " + difference;
+        _playback.Mismatch ??= "at " + Gameplay.BestRuns.BestTimes.Format(driven * Engine.Hosting.TimeState.FixedDeltaTime) + ": " + difference;
+        if (_playback.PlayOnAfterMismatch) return true;
         Finish(RunOutcome.Playing);
         return false;
     }

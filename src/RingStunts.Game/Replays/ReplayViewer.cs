@@ -58,6 +58,7 @@ public sealed class ReplayViewer : Component
     private UiText? _time;
     private UiText? _playCaption;
     private UiText? _speedText;
+    private UiText? _offRecording;
 
     /// <summary>Opens the replay's level and plays it; <paramref name="returnScene"/> opens when the viewer closes.</summary>
     public static void Watch(Replay replay, string returnScene)
@@ -68,7 +69,7 @@ public sealed class ReplayViewer : Component
         var viewer = Current = obj.AddComponent<ReplayViewer>();
         viewer.Replay = replay;
         viewer.ReturnScene = returnScene;
-        viewer._playback = new ReplayPlayback(replay);
+        viewer._playback = new ReplayPlayback(replay) { PlayOnAfterMismatch = true };
         var host = GameHost.Current;
         host.SceneManager.SceneBuildFailed += viewer.OnBuildFailed;
         host.SetService(viewer._playback);
@@ -146,7 +147,13 @@ public sealed class ReplayViewer : Component
         if (GameTime.TimeScale >= Speeds[0]) GameTime.TimeScale = Speed;
 
         Refresh();
-        if (_ended < 0f && (_playback.Done || Gameplay.LevelRun.Current is { HasEnded: true })) _ended = 0f;
+        if (_playback.Mismatch != null && _offRecording is { Text.Length: 0 })
+        {
+            _offRecording.Text = "THIS RE-RUN LEFT THE RECORDING " + _playback.Mismatch.ToUpperInvariant();
+            Log.Warning("the replay left its recording " + _playback.Mismatch);
+        }
+        // A re-run that left its recording may not end where the recording did: it ends with the recorded inputs.
+        if (_ended < 0f && (_playback.Done || Gameplay.LevelRun.Current is { HasEnded: true } || Driven >= Replay.EndStep + 50)) _ended = 0f;
         if (_ended >= 0f && (_ended += GameTime.UnscaledDeltaTime) >= LingerAfterEndSeconds) Leave("the run ended");
     }
 
@@ -205,6 +212,7 @@ public sealed class ReplayViewer : Component
         _speedText = UiFactory.Label(t, "ReplaySpeed", "", bottom, new Vector2(0, -135), new Vector2(400, 36), 26, ShellStyle.Gold);
         ShellStyle.BigButton(t, "ReplayHudButton", "HUD", bottom, new Vector2(400, -45), new Vector2(110, 48), ShellStyle.Muted, ToggleHud, 24);
         ShellStyle.BigButton(t, "ReplayBackButton", "BACK", bottom, new Vector2(530, -45), new Vector2(130, 48), ShellStyle.Danger, Close, 26);
+        _offRecording = UiFactory.Label(t, "ReplayOffRecording", "", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1000, 36), 24, ShellStyle.Danger);
         UiFactory.Label(t, "ReplayTitle", "REPLAY", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 50), 40, ShellStyle.Gold);
     }
 
