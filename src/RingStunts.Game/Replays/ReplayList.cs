@@ -72,15 +72,15 @@ public sealed class ReplayList : Component
         var parent = Parent ?? Transform;
         _panel = UiFactory.Stretched(parent, "ReplaysPanel");
         UiFactory.FullScreenPanel(_panel.Transform, "Dim", ShellStyle.Dim);
-        var panel = ShellStyle.FramedPanel(_panel.Transform, "Panel", Vector2.Zero, new Vector2(1000, 620)).Transform;
+        var panel = ShellStyle.FramedPanel(_panel.Transform, "Panel", Vector2.Zero, new Vector2(1000, 540)).Transform;
         var centre = new Vector2(0.5f, 0.5f);
-        ShellStyle.Title(panel, "Title", "REPLAYS", centre, new Vector2(0, -262), new Vector2(400, 60), 44, ShellStyle.Gold);
+        ShellStyle.Title(panel, "Title", "REPLAYS", centre, new Vector2(0, -228), new Vector2(400, 56), 40, ShellStyle.Gold);
         var (best, last) = Entries();
         Column(panel, "BEST RUNS", "ReplayBest", best, -245);
         Column(panel, "LAST RUNS", "ReplayRun", last, 245);
         if (best.Count == 0 && last.Count == 0)
             UiFactory.Label(panel, "Empty", "No replays yet: finish a level and its run is kept here.", centre, new Vector2(0, 0), new Vector2(800, 44), 28, ShellStyle.SoftText);
-        ShellStyle.BigButton(panel, "ReplaysCloseButton", "CLOSE", centre, new Vector2(0, 262), new Vector2(200, 60), ShellStyle.Muted, Close, 28);
+        ShellStyle.BigButton(panel, "ReplaysCloseButton", "CLOSE", centre, new Vector2(0, 228), new Vector2(200, 56), ShellStyle.Muted, Close, 28);
     }
 
     public void Close()
@@ -92,12 +92,12 @@ public sealed class ReplayList : Component
     private static void Column(Transform panel, string title, string prefix, List<Entry> entries, float x)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        UiFactory.Label(panel, prefix + "Title", title, centre, new Vector2(x, -205), new Vector2(440, 40), 28, ShellStyle.SoftText);
+        UiFactory.Label(panel, prefix + "Title", title, centre, new Vector2(x, -180), new Vector2(440, 36), 26, ShellStyle.SoftText);
         for (var i = 0; i < Math.Min(entries.Count, RowsPerColumn); i++)
         {
             var path = entries[i].Path;
-            ShellStyle.BigButton(panel, prefix + i.ToString(CultureInfo.InvariantCulture), entries[i].Caption, centre, new Vector2(x, -160 + i * 40),
-                new Vector2(440, 34), ShellStyle.Blue, () => Play(path), 22);
+            ShellStyle.BigButton(panel, prefix + i.ToString(CultureInfo.InvariantCulture), entries[i].Caption, centre, new Vector2(x, -140 + i * 36),
+                new Vector2(440, 30), ShellStyle.Blue, () => Play(path), 22);
         }
     }
 

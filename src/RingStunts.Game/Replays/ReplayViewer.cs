@@ -197,10 +197,9 @@ public sealed class ReplayViewer : Component
         var bottom = new Vector2(0.5f, 1);
         UiFactory.Panel(t, "ReplayBar", bottom, new Vector2(0, -60), new Vector2(1240, 100), new Color(0, 0, 0, 0.55f), 16).RaycastTarget = false;
         UiFactory.Panel(t, "ReplayTrack", bottom, new Vector2(0, -90), new Vector2(1200, 14), ShellStyle.Muted, 7).RaycastTarget = false;
-        _fill = UiFactory.Panel(t, "ReplayFill", new Vector2(0.5f, 1), new Vector2(-600, -90), new Vector2(0, 14), ShellStyle.Gold, 7);
+        _fill = UiFactory.Panel(t, "ReplayFill", bottom, new Vector2(-600, -90), new Vector2(0, 14), ShellStyle.Gold, 7);
         _fill.RaycastTarget = false;
-        _fill.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
-        _time = UiFactory.Label(t, "ReplayTime", "", bottom, new Vector2(-470, -45), new Vector2(260, 40), 28, Color.White);
+        _time = UiFactory.Label(t, "ReplayTime", "", bottom, new Vector2(-470, -45), new Vector2(260, 40), 26, Color.White);
         var play = ShellStyle.BigButton(t, "ReplayPlayButton", "PAUSE", bottom, new Vector2(-250, -45), new Vector2(150, 48), ShellStyle.Play, TogglePause, 26);
         _playCaption = play.GetComponentInChildren<UiText>();
         for (var i = 0; i < Speeds.Length; i++)
@@ -209,10 +208,10 @@ public sealed class ReplayViewer : Component
             ShellStyle.BigButton(t, "ReplaySpeed" + (i + 1).ToString(CultureInfo.InvariantCulture) + "Button", SpeedCaption(speed), bottom,
                 new Vector2(-100 + i * 90, -45), new Vector2(80, 48), ShellStyle.Blue, () => SetSpeed(speed), 24);
         }
-        _speedText = UiFactory.Label(t, "ReplaySpeed", "", bottom, new Vector2(0, -135), new Vector2(400, 36), 26, ShellStyle.Gold);
+        _speedText = UiFactory.Label(t, "ReplaySpeed", "", bottom, new Vector2(-470, -112), new Vector2(260, 30), 22, ShellStyle.Gold);
         ShellStyle.BigButton(t, "ReplayHudButton", "HUD", bottom, new Vector2(400, -45), new Vector2(110, 48), ShellStyle.Muted, ToggleHud, 24);
         ShellStyle.BigButton(t, "ReplayBackButton", "BACK", bottom, new Vector2(530, -45), new Vector2(130, 48), ShellStyle.Danger, Close, 26);
-        _offRecording = UiFactory.Label(t, "ReplayOffRecording", "", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1000, 36), 24, ShellStyle.Danger);
+        _offRecording = UiFactory.Label(t, "ReplayOffRecording", "", bottom, new Vector2(130, -112), new Vector2(880, 30), 22, ShellStyle.Danger);
         UiFactory.Label(t, "ReplayTitle", "REPLAY", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 50), 40, ShellStyle.Gold);
     }
 
@@ -220,7 +219,12 @@ public sealed class ReplayViewer : Component
     {
         var total = Math.Max(1, Replay.EndStep);
         var driven = Math.Min(Driven, total);
-        if (_fill != null) _fill.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1200f * driven / total, 14);
+        if (_fill?.GetComponent<RectTransform>() is { } fill)
+        {
+            var width = 1200f * driven / total;
+            fill.SizeDelta = new Vector2(width, 14);
+            fill.AnchoredPosition = new Vector2(-600 + width / 2, fill.AnchoredPosition.Y);
+        }
         if (_time != null) _time.Text = BestTimes.Format(driven * TimeState.FixedDeltaTime) + " / " + BestTimes.Format(Replay.Seconds);
         if (_playCaption != null) _playCaption.Text = Paused ? "PLAY" : "PAUSE";
         if (_speedText != null) _speedText.Text = (Paused ? "PAUSED  " : "") + SpeedCaption(Speed);
