@@ -85,7 +85,10 @@ public sealed class ReplayRecorder : Component
             {
                 if (waited < _playback.Replay.StepsBeforeStart) return;
                 var ui = GameHost.Current.Ui;
-                if (!ui.TryClick("ObjectiveOkButton")) ui.TryClick("ObjectiveEnvTwoOkButton");
+                // The element list is kept per frame: in a window the objective screen may have come up after it was made.
+                ui.Refresh(force: true);
+                if (!ui.TryClick("ObjectiveOkButton") && !ui.TryClick("ObjectiveEnvTwoOkButton"))
+                    Log.Warning("replay: no objective screen to close at the recorded start");
             }
             else if (Gameplay.Screens.ScreensOverPlay.Current is { ObjectiveUp: true }) return;
             _driving = true;
