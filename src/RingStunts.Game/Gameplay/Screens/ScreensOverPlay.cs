@@ -53,7 +53,13 @@ public sealed class ScreensOverPlay : Component
 
     protected override void Awake() => Current = this;
 
-    protected override void OnEnable() => GameTime.HoldScaledTime = _hold ??= () => HoldsRun;
+    // Until the scene's first per-frame calls have run no step is taken, at any frame rate: a slow first frame would
+    // otherwise step the car before the level's first frame placed it, and a replay re-runs from the same start.
+    private bool _framed;
+
+    protected override void OnEnable() => GameTime.HoldScaledTime = _hold ??= () => !_framed || HoldsRun;
+
+    protected override void Update() => _framed = true;
 
     protected override void Start() => BackHandler ??= SceneObject.FindComponent<GamePlaySceneBackHandler>();
 
