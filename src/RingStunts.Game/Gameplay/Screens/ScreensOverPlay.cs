@@ -53,11 +53,13 @@ public sealed class ScreensOverPlay : Component
 
     protected override void Awake() => Current = this;
 
-    // Until the scene's first per-frame calls have run no step is taken, at any frame rate: a slow first frame would
-    // otherwise step the car before the level's first frame placed it, and a replay re-runs from the same start.
+    // No step is taken before the scene's first per-frame calls have run: a first frame long enough for a step (a
+    // window's first frame after a load) would otherwise step the car before the level's first frame had run, and a
+    // replay re-runs from the same start at any frame rate. A shorter first frame takes no step anyway.
     private bool _framed;
 
-    protected override void OnEnable() => GameTime.HoldScaledTime = _hold ??= () => !_framed || HoldsRun;
+    protected override void OnEnable() => GameTime.HoldScaledTime = _hold ??= () =>
+        (!_framed && GameTime.UnscaledDeltaTime * GameTime.TimeScale >= Engine.Hosting.TimeState.FixedDeltaTime) || HoldsRun;
 
     protected override void Update() => _framed = true;
 
