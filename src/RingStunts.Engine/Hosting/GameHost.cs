@@ -127,6 +127,8 @@ public sealed class GameHost : IDisposable
 
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    public void RemoveService<T>() where T : class => _services.Remove(typeof(T));
+
     private readonly Dictionary<Type, object> _services = [];
 
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedStepSystems.Add(system);

@@ -3,10 +3,17 @@ using RingStunts.Engine.Logging;
 
 namespace RingStunts.Game.Gameplay;
 
-/// <summary>The goal volume: the player vehicle's first entry completes the level one second later.</summary>
+/// <summary>
+/// The goal volume: the player vehicle's first entry completes the level one second later, counted in physics steps
+/// so the run ends at the same step whatever the frame rate (a replay re-runs to its end step).
+/// </summary>
 public sealed class DestinationPoint : Component
 {
+    public const int StepsToComplete = 50;
+
     public bool flag = true;
+
+    private int _stepsLeft = -1;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -20,7 +27,14 @@ public sealed class DestinationPoint : Component
             run.ReachFinish();
             GameController.Instance?.timerManager?.StopTimer();
         }
-        Invoke(GameCompleteNow, 1f);
+        _stepsLeft = StepsToComplete;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_stepsLeft < 0 || --_stepsLeft > 0) return;
+        _stepsLeft = -1;
+        GameCompleteNow();
     }
 
     public void GameCompleteNow() =>

@@ -17,7 +17,8 @@ public static class GameplayState
     private const ulong Offset = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
 
-    public static ulong Hash(GameHost host)
+    /// <param name="clockFrom">The physics step the run's clock counts from: the host's world steps on across scenes.</param>
+    public static ulong Hash(GameHost host, long clockFrom = 0)
     {
         var h = Offset;
         host.SceneManager.ForEachObject(o =>
@@ -38,7 +39,7 @@ public static class GameplayState
                 && table[c.currentLevelNo].levelDetail?.GetComponentInChildren<RingsManagement>(includeInactive: true) is { } rings)
                 Add(ref h, rings.currentShownRingIndex);
         }
-        Add(ref h, (int)(host.GetService<PhysicsWorld>()?.StepCount ?? 0));
+        Add(ref h, (int)((host.GetService<PhysicsWorld>()?.StepCount ?? 0) - clockFrom));
         return h;
     }
 

@@ -14,6 +14,9 @@ public sealed class ReplayPlayback(Replay replay)
     /// <summary>The first keyframe the re-run did not reach to the bit, with how it differed; null while none.</summary>
     public string? Mismatch { get; internal set; }
 
+    /// <summary>Watching, not checking: a keyframe the re-run missed is noted in <see cref="Mismatch"/> and the recorded inputs play on.</summary>
+    public bool PlayOnAfterMismatch { get; init; }
+
     /// <summary>True once the re-run ended (the level ended, or it left the recording).</summary>
     public bool Done { get; internal set; }
 }

@@ -32,6 +32,9 @@ public sealed class ReplayRecorder : Component
     /// <summary>The run so far (null in free drive, demo runs and player levels).</summary>
     public Replay? Recording { get; private set; }
 
+    /// <summary>Steps driven since the objective closed.</summary>
+    public int Driven => Recording?.Inputs.Count ?? 0;
+
     /// <summary>True while a replay drives the car.</summary>
     public bool Playing => _playback != null && !_ended;
 
@@ -82,7 +85,10 @@ public sealed class ReplayRecorder : Component
             {
                 if (waited < _playback.Replay.StepsBeforeStart) return;
                 var ui = GameHost.Current.Ui;
-                if (!ui.TryClick("ObjectiveOkButton")) ui.TryClick("ObjectiveEnvTwoOkButton");
+                // The element list is kept per frame: in a window the objective screen may have come up after it was made.
+                ui.Refresh(force: true);
+                if (!ui.TryClick("ObjectiveOkButton") && !ui.TryClick("ObjectiveEnvTwoOkButton"))
+                    Log.Warning("replay: no objective screen to close at the recorded start");
             }
             else if (Gameplay.Screens.ScreensOverPlay.Current is { ObjectiveUp: true }) return;
             _driving = true;
@@ -134,13 +140,14 @@ public sealed class ReplayRecorder : Component
     {
         var body = car.Rigidbody;
         var k = new Keyframe(driven, body.Position, body.Rotation, body.Velocity, body.AngularVelocity, DamageManager.damageScore,
-            _rings?.currentShownRingIndex ?? 0, GameplayState.Hash(GameHost.Current));
+            _rings?.currentShownRingIndex ?? 0, GameplayState.Hash(GameHost.Current, _openStep));
         Recording!.Keyframes.Add(k);
         if (_playback == null) return true;
         var recorded = _playback.Replay.Keyframes.FindIndex(r => r.Step == driven);
         if (recorded < 0) return true;
         if (_playback.Replay.Keyframes[recorded].Difference(k) is not { } difference) return true;
-        _playback.Mismatch = "at " + Gameplay.BestRuns.BestTimes.Format(driven * Engine.Hosting.TimeState.FixedDeltaTime) + ": " + difference;
+        _playback.Mismatch ??= "at " + Gameplay.BestRuns.BestTimes.Format(driven * Engine.Hosting.TimeState.FixedDeltaTime) + ": " + difference;
+        if (_playback.PlayOnAfterMismatch) return true;
         Finish(RunOutcome.Playing);
         return false;
     }

@@ -35,13 +35,14 @@ public static class ReplayVerifier
     }
 
     /// <summary>Checks a replay. Starts a host of its own: any running host is closed.</summary>
-    public static ReplayVerdict Verify(Replay replay)
+    /// <param name="frameTime">The re-run's frame time: a replay re-runs to the step at any frame rate.</param>
+    public static ReplayVerdict Verify(Replay replay, double frameTime = 1.0 / 60.0)
     {
         var what = (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1).ToString(CultureInfo.InvariantCulture);
         if (replay.GameVersion != Replay.CurrentGameVersion)
             return new ReplayVerdict(ReplayStatus.Mismatch, "recorded with game version " + replay.GameVersion + ", this is " + Replay.CurrentGameVersion, replay);
 
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = replay.Seed, StartTime = new DateTime(2027, 1, 1, 10, 0, 0) });
+        using var host = new GameHost(new HostOptions { Headless = true, Seed = replay.Seed, HeadlessFrameTime = frameTime, StartTime = new DateTime(2027, 1, 1, 10, 0, 0) });
         RingStuntsGame.Install(host);
         var levelHash = LevelFiles.Hash(replay.Environment, replay.Level);
         if (levelHash.Length == 0) return new ReplayVerdict(ReplayStatus.Mismatch, "this game has no " + what, replay);
@@ -63,7 +64,7 @@ public static class ReplayVerifier
         host.SceneManager.OpenNow(GameplayScene.SceneName);
 
         // 60 frames a second against 50 steps: the recorded steps, the wait for GO, and room for the end to show.
-        var frames = (replay.StepsBeforeStart + replay.Inputs.Count) * 6 / 5 + 600;
+        var frames = (int)((replay.StepsBeforeStart + replay.Inputs.Count) * TimeState.FixedDeltaTime / frameTime) + 600;
         for (var i = 0; i < frames && !playback.Done; i++) host.RunFrame();
 
         var rerun = playback.Rerun;

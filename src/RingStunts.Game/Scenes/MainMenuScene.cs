@@ -40,7 +40,7 @@ public sealed class MainMenuScene : SceneBuilder
         back.DialogueParent = t;
         back.PanelCloseButtons =
             ["RemindMeLaterButton", "UpdateNotNowButton", "InformationOkButton", "PrivacyCloseButton", "DailyRewardCloseButton", "RateUsLaterButton",
-                "OptionsCloseButton", "GarageBackButton", "CloseSettingsButton"];
+                "OptionsCloseButton", "GarageBackButton", "CloseSettingsButton", "ReplaysCloseButton"];
 
         Balance(p, "CoinsPanel", "CoinsText", "TotalCoins", 24, RewardIcons.Coin);
         Balance(p, "DiamondsPanel", "DiamondsText", "TotalDiamonds", 100, RewardIcons.Diamond);
@@ -72,6 +72,8 @@ public sealed class MainMenuScene : SceneBuilder
         var topRight = new Vector2(1, 0);
         ShellStyle.BigButton(b, "EditorButton", "EDITOR", topRight, new Vector2(-24, 190), new Vector2(200, 60), ShellStyle.Play * 0.85f,
             () => Engine.Hosting.GameHost.Current.SceneManager.LoadScene(Editor.TrackEditorScene.SceneName), 28);
+        var replays = panel.AddComponent<Replays.ReplayList>(l => l.Parent = t);
+        ShellStyle.BigButton(b, "ReplaysButton", "REPLAYS", topRight, new Vector2(-24, 270), new Vector2(200, 60), ShellStyle.Blue, replays.Open, 28);
         buttons.FBButton = LinkButton(b, "FBButton", "FACEBOOK", topRight, new Vector2(-24, 470), buttons.FBButtonClick);
         buttons.TwitterButton = LinkButton(b, "TwitterButton", "TWITTER", topRight, new Vector2(-24, 534), buttons.TwitterButtonClick);
         buttons.GPlusButton = LinkButton(b, "GPlusButton", "GOOGLE+", topRight, new Vector2(-24, 598), buttons.GPlusButtonClick);

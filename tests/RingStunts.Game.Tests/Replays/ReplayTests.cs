@@ -57,6 +57,18 @@ public class ReplayTests
         Assert.Equal(replay.Inputs, verdict.Rerun.Inputs);
     }
 
+    /// <summary>Recorded at 60 frames a second; re-run where a frame takes one step, two, or less than one.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(47)]
+    [InlineData(144)]
+    public void A_recorded_run_re_runs_to_the_step_at_another_frame_rate(int framesPerSecond)
+    {
+        var verdict = ReplayVerifier.Verify(Parse(Recorded.Value), 1.0 / framesPerSecond);
+
+        Assert.True(verdict.Status == ReplayStatus.Valid, verdict.Message);
+    }
+
     public static TheoryData<string, ReplayStatus, string> Tamperings() => new()
     {
         { "steering changed for a second mid-run", ReplayStatus.Mismatch, "left the recording" },

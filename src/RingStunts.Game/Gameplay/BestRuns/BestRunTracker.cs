@@ -51,8 +51,8 @@ public sealed class BestRunTracker : Component
     protected override void Start()
     {
         _controller = GetComponent<GameController>();
-        // A demo run is the autopilot's, not the player's: it neither races nor sets a best.
-        if (_controller == null || _controller.selectedMode != 0 || Shell.DemoRun.IsPlaying)
+        // A demo run is the autopilot's, not the player's, and a watched replay is a run already raced: neither races nor sets a best.
+        if (_controller == null || _controller.selectedMode != 0 || Shell.DemoRun.IsPlaying || Replays.ReplayViewer.IsWatching)
         {
             Enabled = false;
             return;

@@ -53,7 +53,15 @@ public sealed class ScreensOverPlay : Component
 
     protected override void Awake() => Current = this;
 
-    protected override void OnEnable() => GameTime.HoldScaledTime = _hold ??= () => HoldsRun;
+    // No step is taken before the scene's first per-frame calls have run: a first frame long enough for a step (a
+    // window's first frame after a load) would otherwise step the car before the level's first frame had run, and a
+    // replay re-runs from the same start at any frame rate. A shorter first frame takes no step anyway.
+    private bool _framed;
+
+    protected override void OnEnable() => GameTime.HoldScaledTime = _hold ??= () =>
+        (!_framed && GameTime.UnscaledDeltaTime * GameTime.TimeScale >= Engine.Hosting.TimeState.FixedDeltaTime) || HoldsRun;
+
+    protected override void Update() => _framed = true;
 
     protected override void Start() => BackHandler ??= SceneObject.FindComponent<GamePlaySceneBackHandler>();
 
