@@ -1,7 +1,5 @@
 using System.Globalization;
-using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game.Scenes;
 
 namespace RingStunts.Game.Replays;
 
@@ -41,19 +39,6 @@ public static class StateTrace
         return runs.Count == 0 ? null : File.ReadAllBytes(runs[^1]);
     }
 
-    private static GameHost OpenWithAutopilot(int environment, int level, string style)
-    {
-        var host = new GameHost(new HostOptions { Headless = true, Seed = 1234, StartTime = new DateTime(2027, 1, 1, 10, 0, 0) });
-        RingStuntsGame.Install(host);
-        var store = host.Store;
-        store.SetInt("environmentselection", environment);
-        store.SetInt("SelectedLevel", level);
-        store.SetInt("UnlockedLevelsCount", 10);
-        store.SetInt("TotalLevels", 10);
-        var pilot = host.GetService<IAutopilot>()!;
-        pilot.Style = style;
-        pilot.Enabled = true;
-        host.SceneManager.OpenNow(GameplayScene.SceneName);
-        return host;
-    }
+    private static GameHost OpenWithAutopilot(int environment, int level, string style) =>
+        Gameplay.Autopilot.AutopilotLevelHost.Open(environment, level, style, seed: 1234);
 }

@@ -1,6 +1,3 @@
-using RingStunts.Engine.Automation;
-using RingStunts.Engine.Hosting;
-
 namespace RingStunts.Game.Gameplay.Autopilot;
 
 /// <summary>
@@ -39,23 +36,7 @@ public static class NoviceTrial
         var dir = Directory.CreateTempSubdirectory("ringstunts-novice-").FullName;
         try
         {
-            using var host = new GameHost(new HostOptions
-            {
-                Headless = true,
-                DataDir = dir,
-                Seed = hostSeed,
-                StartTime = new DateTime(2027, 1, 1, 10, 0, 0),
-            });
-            RingStuntsGame.Install(host);
-            var store = host.Store;
-            store.SetInt("environmentselection", environment);
-            store.SetInt("SelectedLevel", level);
-            store.SetInt("UnlockedLevelsCount", 10);
-            store.SetInt("TotalLevels", 10);
-            var pilot = host.GetService<IAutopilot>()!;
-            pilot.Style = style;
-            pilot.Enabled = true;
-            host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+            using var host = AutopilotLevelHost.Open(environment, level, style, hostSeed, dir);
             var controller = GameController.Instance!;
             var table = environment == 0 ? controller.levelInfo : controller.CrashLevelInfo;
             var limit = table[level].levelTime / Timer.UnitsPerSecond;
