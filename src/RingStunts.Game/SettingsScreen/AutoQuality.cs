@@ -7,7 +7,8 @@ using RingStunts.Engine.Platform;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
-using RingStunts.Game.MainMenuScreen;
+using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.SettingsScreen;
 

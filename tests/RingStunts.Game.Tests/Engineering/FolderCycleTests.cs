@@ -27,7 +27,6 @@ public partial class FolderCycleTests
         "Editor -> PlayerLevels",
         "Gameplay -> (root)",
         "Gameplay -> Garage",
-        "Gameplay -> MainMenuScreen",
         "Gameplay -> PlayerLevels",
         "Gameplay -> Replays",
         "Gameplay -> Rewards",
@@ -36,8 +35,6 @@ public partial class FolderCycleTests
         "Platform -> Ads",
         "PlayerLevels -> LevelSelection",
         "Replays -> (root)",
-        "Replays -> MainMenuScreen",
-        "SettingsScreen -> MainMenuScreen",
     ];
 
     [Fact]

@@ -1,5 +1,6 @@
 using RingStunts.Engine.Input;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Tests.Support;
