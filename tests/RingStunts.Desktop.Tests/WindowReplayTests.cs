@@ -52,7 +52,8 @@ public sealed class WindowReplayTests : IDisposable
         try { exit = Program.Main(["--replay", path, "--headless"]); }
         finally { Console.SetOut(old); }
 
-        Assert.True(exit == 0, $"exit {exit}: {output}");
+        Assert.True(Replay.TryParse(File.ReadAllBytes(path), out var kept, out _));
+        Assert.True(exit == 0, $"exit {exit}: {output} (recorded: {kept.StepsBeforeStart} steps before the start, {kept.Inputs.Count} driven, {kept.Outcome} at step {kept.EndStep})");
         Assert.Contains("replay valid: crash level 1", output.ToString(), StringComparison.Ordinal);
     }
 }
