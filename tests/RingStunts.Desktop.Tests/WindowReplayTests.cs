@@ -9,7 +9,8 @@ namespace RingStunts.Desktop.Tests;
 
 /// <summary>
 /// A run driven in the real window, at whatever frame rate the window gets, is kept as a replay that the headless
-/// check drives again to the same step, damage and world: the simulation sees only fixed steps, never frames.
+/// check drives again to the same step, damage and world: the simulation sees only fixed steps, never frames. At the
+/// window's own rate a frame holds at most a step or two; at 24 frames a second two or three.
 /// </summary>
 public sealed class WindowReplayTests : IDisposable
 {
@@ -18,7 +19,7 @@ public sealed class WindowReplayTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     /// <summary>Drives a level with the autopilot in a window and gives the replay kept for it.</summary>
-    private string RecordInWindow(int environment, int level, string style)
+    private string RecordInWindow(int environment, int level, string style, int frameRate)
     {
         using var host = new GameHost(new HostOptions { DataDir = _dir, Seed = 1234, StartTime = new DateTime(2027, 1, 1, 10, 0, 0) },
             backend: new RaylibBackend(new WindowOptions()));
@@ -32,7 +33,12 @@ public sealed class WindowReplayTests : IDisposable
         pilot.Enabled = true;
         host.SceneManager.OpenNow(GameplayScene.SceneName);
         var frames = 0;
-        for (; frames < 60 * 150 && LevelRun.Current is not { HasEnded: true }; frames++) host.RunFrame();
+        for (; frames < 60 * 150 && LevelRun.Current is not { HasEnded: true }; frames++)
+        {
+            // Kept every frame: the game sets its own rate once its settings are read.
+            if (frameRate > 0) host.Platform.TargetFrameRate = frameRate;
+            host.RunFrame();
+        }
         Assert.True(LevelRun.Current is { HasEnded: true }, $"the run had not ended after {frames} frames");
         host.RunFrames(5);
         var runs = ReplayStore.Runs();
@@ -40,10 +46,12 @@ public sealed class WindowReplayTests : IDisposable
         return runs[^1];
     }
 
-    [WindowedFact]
-    public void A_wild_crash_run_recorded_in_the_window_is_valid_when_checked_headless()
+    [WindowedTheory]
+    [InlineData(0)]
+    [InlineData(24)]
+    public void A_wild_crash_run_recorded_in_the_window_is_valid_when_checked_headless(int frameRate)
     {
-        var path = RecordInWindow(1, 0, "wild");
+        var path = RecordInWindow(1, 0, "wild", frameRate);
 
         var output = new StringWriter();
         var old = Console.Out;
