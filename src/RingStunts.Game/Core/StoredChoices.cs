@@ -13,6 +13,7 @@ public static class StoredChoices
     public const string SelectedCarKey = "SelectedCar";
     public const string SelectedLevelKey = "SelectedLevel";
     public const string EnvironmentKey = "environmentselection";
+    public const string QualityLevelKey = "QualityLevel";
 
     /// <summary>Vehicle ids run from 0 to this minus one.</summary>
     public const int VehicleCount = 9;

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay;
@@ -82,7 +83,7 @@ public sealed class PlayerDriveInput : Component
             return;
         }
         // In the whole steps a replay keeps, so a recorded run drives with exactly what it kept.
-        car.Input = _written = Replays.StepInput.Stepped(Read(TimeState.FixedDeltaTime));
+        car.Input = _written = StepInput.Stepped(Read(TimeState.FixedDeltaTime));
     }
 
     private static bool Same(VehicleInput a, VehicleInput b) =>

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -12,7 +13,7 @@ namespace RingStunts.Game.Garage;
 /// </summary>
 public sealed class GuestController : Component
 {
-    public const string Guest = "GUEST";
+    public const string Guest = PlayerName.Guest;
 
     public UiTextInput? InputText;
     public UiText? HelloNameText;

@@ -2,13 +2,14 @@ using RingStunts.Engine;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.SettingsScreen;
 
 /// <summary>The stand-alone quality drop-down: the chosen preset is kept under "QualityLevel" and applied in full.</summary>
 public sealed class QualitySettingsDropDown : Component
 {
-    public const string Key = "QualityLevel";
+    public const string Key = StoredChoices.QualityLevelKey;
     public const int DefaultLevel = 1;
 
     public UiDropdown? Quality;

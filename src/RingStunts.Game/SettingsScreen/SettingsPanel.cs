@@ -6,6 +6,7 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.SettingsScreen;
 

@@ -1,0 +1,26 @@
+using RingStunts.Engine.Storage;
+using RingStunts.Engine.UI;
+
+namespace RingStunts.Game.Core;
+
+/// <summary>
+/// The stored player name as the screen shows it. The name field limits typing, but the store may hold anything
+/// (an older build, a tool, a hand-edited file): every reader cuts it here, to what the field allows, so a plate
+/// picture or a label never grows with the stored text.
+/// </summary>
+public static class PlayerName
+{
+    public const string Key = "UserName";
+
+    /// <summary>What a player who has typed no name is called, on the plate and in the name field.</summary>
+    public const string Guest = "GUEST";
+
+    /// <summary>Text elements a name may have: what the name field takes and what a number plate shows (a plate's worth).</summary>
+    public const int Limit = 12;
+
+    /// <summary>The stored name cut to <see cref="Limit"/>; "GUEST" when none is stored.</summary>
+    public static string Shown() => Store.GetString(Key) is { Length: > 0 } n ? TextElements.Cut(n, Limit) : Guest;
+
+    /// <summary>The text of the number plates: the shown name in capitals.</summary>
+    public static string Plate() => Shown().ToUpperInvariant();
+}
