@@ -5,7 +5,7 @@ using RingStunts.Game.Core;
 using RingStunts.Game.StoreScreen;
 using RingStunts.Game.Tests.Ads;
 
-namespace RingStunts.Game.Tests.Rewards;
+namespace RingStunts.Game.Tests.StoreScreen;
 
 public class StoreSceneTests
 {

@@ -5,7 +5,7 @@ using RingStunts.Game.Garage;
 using RingStunts.Game.LevelSelection;
 using RingStunts.Game.Tests.Support;
 
-namespace RingStunts.Game.Tests.Garage;
+namespace RingStunts.Game.Tests.LevelSelection;
 
 public class LevelSelectionTests
 {

@@ -4,7 +4,7 @@ using RingStunts.Engine.Automation;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Tests.Support;
 
-namespace RingStunts.Game.Tests.Garage;
+namespace RingStunts.Game.Tests.VehicleSelection;
 
 /// <summary>The vehicle selection screens driven as a player would, by clicking from the main menu.</summary>
 public class CarSelectionFlowTests

@@ -6,7 +6,7 @@ using RingStunts.Game.Garage;
 using RingStunts.Game.Tests.Support;
 using RingStunts.Game.VehicleSelection;
 
-namespace RingStunts.Game.Tests.Garage;
+namespace RingStunts.Game.Tests.VehicleSelection;
 
 public class CarSelectionTests
 {
