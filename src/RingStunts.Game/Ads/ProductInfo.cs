@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json.Serialization;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
-using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Ads;

@@ -8,7 +8,6 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Core;
-using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Gameplay;
 

@@ -6,7 +6,6 @@ using RingStunts.Engine.Storage;
 using RingStunts.Engine.Tweening;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Core;
-using RingStunts.Game.SettingsScreen;
 using RingStunts.Vehicles;
 using RingStunts.Game.Garage.Showroom;
 using RingStunts.Game.Gameplay;

@@ -5,7 +5,6 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
-using RingStunts.Game.SettingsScreen;
 
 namespace RingStunts.Game.Garage;
 

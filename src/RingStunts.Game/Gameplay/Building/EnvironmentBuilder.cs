@@ -3,7 +3,6 @@ using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Content;
-using RingStunts.Game.Gameplay;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay.Building;

@@ -3,7 +3,6 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Content;
 using RingStunts.Game.Content.Levels;
-using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Obstacles;
 
 namespace RingStunts.Game.Gameplay.Building;

@@ -1,5 +1,4 @@
 using RingStunts.Engine;
-using RingStunts.Game.Gameplay;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay.Building;

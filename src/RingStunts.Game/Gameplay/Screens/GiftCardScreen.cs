@@ -5,7 +5,6 @@ using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Icons;
 using RingStunts.Game.Content.Sounds;
 using RingStunts.Game.Core;
-using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Screens;
 using RingStunts.Game.Rewards;
 
