@@ -5,6 +5,7 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 using RingStunts.Game.Platform;
 
 namespace RingStunts.Game.Ads;
@@ -60,7 +61,6 @@ public sealed class AdInitializer : Component
     public static float DelayPerIconAd { get => State.DelayPerIconAd; set => State.DelayPerIconAd = value; }
     public static ApplicationBrand? SelectedBrand { get => State.SelectedBrand; set => State.SelectedBrand = value; }
 
-
     // What the dispatcher knows of this run lives in one object per host, made on first use, so a new host starts
     // from the defaults written there and nothing of an earlier run is kept in a static.
     private static AdRunState State => GameHost.Current.GetService<AdRunState>() ?? NewState();
@@ -111,7 +111,7 @@ public sealed class AdInitializer : Component
         Log.Info("Initializing Frame Rate");
         Device.Services.VSyncCount = ZORVGameplaySettings.getvSyncType();
         Device.Services.TargetFrameRate = ZORVGameplaySettings.getTargetFrameRate();
-        Store.SetInt("TotalLevels", ZORVGameplaySettings.getTotalNoOfLevels());
+        Store.SetInt(StoreKeys.TotalLevels, ZORVGameplaySettings.getTotalNoOfLevels());
     }
 
     public static void AdFileDidLoaded()
@@ -186,7 +186,7 @@ public sealed class AdInitializer : Component
         Device.Services.KeepScreenAwake = true;
         Log.Info("Adinitializer Initialized " + initialized);
 
-        if (Store.GetInt("RemoveAds") != 1)
+        if (Store.GetInt(StoreKeys.RemoveAds) != 1)
         {
             Log.Info("Initializing Ads");
             s.UnityAds.Initialize(UNITY_ADS);
@@ -249,7 +249,7 @@ public sealed class AdInitializer : Component
 
     private static void DecideDialogues()
     {
-        var skip = Store.GetInt("UpdateDialogueSkip");
+        var skip = Store.GetInt(StoreKeys.UpdateDialogueSkip);
         if (ShouldShowUpdateDialogue)
         {
             if (UpdateDialogueSkipCount != 0)
@@ -260,7 +260,7 @@ public sealed class AdInitializer : Component
                     ShouldShowUpdateDialogue = false;
                 }
                 else skip = 0;
-                Store.SetInt("UpdateDialogueSkip", skip);
+                Store.SetInt(StoreKeys.UpdateDialogueSkip, skip);
             }
             if (ShouldShowUpdateDialogue)
             {
@@ -276,17 +276,17 @@ public sealed class AdInitializer : Component
         if (ShouldShowPrivacyDialogue)
         {
             Log.Info("Show Privacy Policy");
-            if (Store.GetInt("PrivacyPolicy") == 0)
+            if (Store.GetInt(StoreKeys.PrivacyPolicy) == 0)
             {
                 WillShowPrivacyDialogue = true;
-                Store.SetInt("PrivacyPolicy", 1);
+                Store.SetInt(StoreKeys.PrivacyPolicy, 1);
             }
         }
 
         if (!ShouldShowInformationDialogue) Log.Error("Dont Show");
         else
         {
-            var key = "InformationVersion" + InformationDialogueVersion.ToString("G7", CultureInfo.InvariantCulture);
+            var key = StoreKeys.InformationVersion(InformationDialogueVersion);
             Log.Error("Getting " + key);
             if (Store.GetInt(key) == 0)
             {
@@ -330,7 +330,7 @@ public sealed class AdInitializer : Component
     public static void ShowGamePlayStartAdd()
     {
         Rating("GameStart");
-        LogFlurryEvent("GamePlay Start " + Store.GetInt("SelectedLevel"));
+        LogFlurryEvent("GamePlay Start " + Store.GetInt(StoreKeys.SelectedLevel));
         Moment(AdvertisementEventType.GameplayStart);
     }
 
@@ -420,7 +420,7 @@ public sealed class AdInitializer : Component
         if (Networks.TryGetValue(type, out var network)) ShowFullScreen(network);
     }
 
-    private static bool AdsRemoved => Store.GetInt("RemoveAds") == 1;
+    private static bool AdsRemoved => Store.GetInt(StoreKeys.RemoveAds) == 1;
 
     /// <summary>
     /// How one network shows a full-screen advertisement: whether one is ready and how to show it, its own log lines,
@@ -590,29 +590,29 @@ public sealed class AdInitializer : Component
 
     private static void Add(string key, int amount) => Core.Balances.Add(key, amount);
 
-    public static void PurchaseCoinsVideoPlay() => Add("TotalCoins", 1000);
-    public static void PurchaseCoinsOne() => Add("TotalCoins", 20000);
-    public static void PurchaseCoinsTwo() => Add("TotalCoins", 60000);
-    public static void PurchaseCoinsThree() => Add("TotalCoins", 100000);
-    public static void PurchaseCoinsFour() => Add("TotalCoins", 150000);
-    public static void PurchaseCoinsFive() => Add("TotalCoins", 5000000);
-    public static void PurchaseDiamondsOne() => Add("TotalDiamonds", 5);
-    public static void PurchaseDiamondsTwo() => Add("TotalDiamonds", 10);
-    public static void PurchaseDiamondsThree() => Add("TotalDiamonds", 20);
-    public static void PurchaseDiamondsFour() => Add("TotalDiamonds", 40);
-    public static void PurchaseDiamondsFive() => Add("TotalDiamonds", 100);
+    public static void PurchaseCoinsVideoPlay() => Add(StoreKeys.TotalCoins, 1000);
+    public static void PurchaseCoinsOne() => Add(StoreKeys.TotalCoins, 20000);
+    public static void PurchaseCoinsTwo() => Add(StoreKeys.TotalCoins, 60000);
+    public static void PurchaseCoinsThree() => Add(StoreKeys.TotalCoins, 100000);
+    public static void PurchaseCoinsFour() => Add(StoreKeys.TotalCoins, 150000);
+    public static void PurchaseCoinsFive() => Add(StoreKeys.TotalCoins, 5000000);
+    public static void PurchaseDiamondsOne() => Add(StoreKeys.TotalDiamonds, 5);
+    public static void PurchaseDiamondsTwo() => Add(StoreKeys.TotalDiamonds, 10);
+    public static void PurchaseDiamondsThree() => Add(StoreKeys.TotalDiamonds, 20);
+    public static void PurchaseDiamondsFour() => Add(StoreKeys.TotalDiamonds, 40);
+    public static void PurchaseDiamondsFive() => Add(StoreKeys.TotalDiamonds, 100);
 
-    public static void UnlockAllLevels() => Store.SetInt("UnlockedLevelsCount", Store.GetInt("TotalLevels"));
+    public static void UnlockAllLevels() => Store.SetInt(StoreKeys.UnlockedLevelsCount, Store.GetInt(StoreKeys.TotalLevels));
 
     public static void UnlockAllItems()
     {
-        if (Store.GetInt("UnlockAll") != 1) Store.SetInt("UnlockAll", 1);
+        if (Store.GetInt(StoreKeys.UnlockAll) != 1) Store.SetInt(StoreKeys.UnlockAll, 1);
     }
 
     public static void DisableAllAds()
     {
         if (AdsRemoved) return;
-        Store.SetInt("RemoveAds", 1);
+        Store.SetInt(StoreKeys.RemoveAds, 1);
         HideBannerView();
         bannerView?.DestroyBanner();
         bannerView = null;

@@ -43,7 +43,7 @@ public sealed class GamePlayVehicleController : Component
     public void WaitforCar()
     {
         playerVehicle = SceneObject.FindWithTag("PlayerCar");
-        var colNum = Store.GetInt("CarColor" + StoredChoices.SelectedCar());
+        var colNum = Store.GetInt(StoreKeys.CarColor(StoredChoices.SelectedCar()));
         Log.Info("colorNummmmm is " + colNum);
         RefreshColors(colNum);
     }

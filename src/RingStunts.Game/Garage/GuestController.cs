@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -24,9 +25,9 @@ public sealed class GuestController : Component
 
     public void InitNameController()
     {
-        var stored = Store.GetString(PlayerName.Key);
+        var stored = Store.GetString(StoreKeys.UserName);
         Log.Info("user name " + TextElements.ForScreen(stored, 64));
-        if (stored.Length == 0) Store.SetString(PlayerName.Key, Guest);
+        if (stored.Length == 0) Store.SetString(StoreKeys.UserName, Guest);
         var name = PlayerName.Shown();
         if (name == Guest) NameField?.SetActive(true);
         else if (HelloNameText != null)
@@ -43,7 +44,7 @@ public sealed class GuestController : Component
         var typed = InputText?.Text ?? "";
         var name = typed.Length == 0 ? Guest : typed;
         if (HelloNameText != null) HelloNameText.Text = name;
-        Store.SetString("UserName", name);
+        Store.SetString(StoreKeys.UserName, name);
         barController?.GetComponent<DropBarController>()?.BarInactive();
         NumberPlateUpdate();
     }

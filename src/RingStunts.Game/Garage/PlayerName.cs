@@ -1,5 +1,6 @@
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -10,13 +11,11 @@ namespace RingStunts.Game.Garage;
 /// </summary>
 public static class PlayerName
 {
-    public const string Key = "UserName";
-
     /// <summary>Text elements a name may have: what the name field takes and what a number plate shows (a plate's worth).</summary>
     public const int Limit = 12;
 
     /// <summary>The stored name cut to <see cref="Limit"/>; "GUEST" when none is stored.</summary>
-    public static string Shown() => Store.GetString(Key) is { Length: > 0 } n ? TextElements.Cut(n, Limit) : GuestController.Guest;
+    public static string Shown() => Store.GetString(StoreKeys.UserName) is { Length: > 0 } n ? TextElements.Cut(n, Limit) : GuestController.Guest;
 
     /// <summary>The text of the number plates: the shown name in capitals.</summary>
     public static string Plate() => Shown().ToUpperInvariant();

@@ -1,4 +1,5 @@
 using RingStunts.Engine;
+using RingStunts.Game.Core;
 using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Rewards;
@@ -6,7 +7,5 @@ namespace RingStunts.Game.Rewards;
 /// <summary>The "ProductPurchase" scene's back button: returns to the scene written under "ProductBackScene".</summary>
 public sealed class ProductSceneHandler : Component
 {
-    public const string BackSceneKey = "ProductBackScene";
-
-    public void StoreBackPressed() => ZORVApplication.LoadLevel(StoreSceneHandler.BackScene(BackSceneKey));
+    public void StoreBackPressed() => ZORVApplication.LoadLevel(StoreSceneHandler.BackScene(StoreKeys.ProductBackScene));
 }

@@ -1,5 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Rewards;
@@ -7,9 +8,7 @@ namespace RingStunts.Game.Rewards;
 /// <summary>The "Store" scene's back button: returns to the scene its opener wrote under "StoreBackScene".</summary>
 public sealed class StoreSceneHandler : Component
 {
-    public const string BackSceneKey = "StoreBackScene";
-
-    public void StoreBackPressed() => ZORVApplication.LoadLevel(BackScene(BackSceneKey));
+    public void StoreBackPressed() => ZORVApplication.LoadLevel(BackScene(StoreKeys.StoreBackScene));
 
     /// <summary>The scene stored under <paramref name="key"/>; the main menu when nothing was written.</summary>
     internal static string BackScene(string key)

@@ -5,6 +5,7 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Obstacles;
 using RingStunts.Game.Garage;
@@ -29,7 +30,7 @@ public sealed class CarSelectionScene : SceneBuilder
 
     /// <summary>The paging screen's ownership keys are the shared "Car" + id: no number first, prefix "Car".</summary>
     public const int OwnershipNumber = VehicleLockController.NoNumber;
-    public const string OwnershipPrefix = VehicleOwnership.KeyPrefix;
+    public const string OwnershipPrefix = StoreKeys.CarPrefix;
 
     /// <summary>"SelectedMode" values the mode buttons pass, and "environmentselection" values of the environment buttons.</summary>
     public const int LevelPlay = 0, FreeDrive = 1, Stunts = 0, Crash = 1;
@@ -38,7 +39,7 @@ public sealed class CarSelectionScene : SceneBuilder
 
     /// <summary>Where the screen goes once mode and environment are chosen: level play picks a level first.</summary>
     public static void ContinueToPlay() =>
-        ZORVApplication.LoadLevel(Store.GetInt("SelectedMode") == LevelPlay ? LevelSelectionScene.SceneName : GameplayScene.SceneName);
+        ZORVApplication.LoadLevel(Store.GetInt(StoreKeys.SelectedMode) == LevelPlay ? LevelSelectionScene.SceneName : GameplayScene.SceneName);
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
@@ -110,7 +111,7 @@ public sealed class CarSelectionScene : SceneBuilder
         var plate = Garage.PlayerName.Plate();
         var model = VehicleBuilder.Build(definition, withPhysics: false, vehicle.Transform, plate, name: "Model");
         // In the paint the player picked for it in the garage, as it will drive.
-        var colour = Store.GetInt("CarColor" + id.ToString(CultureInfo.InvariantCulture));
+        var colour = Store.GetInt(StoreKeys.CarColor(id));
         if (colour > 0 && colour < GamePlayVehicleController.ColourTable.Length) model.Paint.Color = GamePlayVehicleController.ColourTable[colour];
         // The long ones are shown a little smaller so they fit the stage.
         var scale = Math.Min(1f, 5.4f / definition.Tuning.BodySize.Z);
@@ -262,7 +263,7 @@ public sealed class CarSelectionScene : SceneBuilder
             var price = Prices[id];
             buyText.Text = string.Create(CultureInfo.InvariantCulture, $"{DisplayName(id)} for {price} coins.");
             poorText.Text = string.Create(CultureInfo.InvariantCulture,
-                $"The {DisplayName(id)} costs {price} coins; you have {Store.GetInt("TotalCoins")}.\nEvery level you win pays 500.");
+                $"The {DisplayName(id)} costs {price} coins; you have {Store.GetInt(StoreKeys.TotalCoins)}.\nEvery level you win pays 500.");
             manager.SelectClick(modeMenu);
         });
         manager.SelectVehicleBtn = select.SceneObject;
@@ -324,7 +325,7 @@ public sealed class CarSelectionScene : SceneBuilder
             {
                 buyText.Text = string.Create(CultureInfo.InvariantCulture, $"{DisplayName(car)} for {selectButton.price} coins.");
                 poorText.Text = string.Create(CultureInfo.InvariantCulture,
-                    $"The {DisplayName(car)} costs {selectButton.price} coins; you have {Store.GetInt("TotalCoins")}.\nEvery level you win pays 500.");
+                    $"The {DisplayName(car)} costs {selectButton.price} coins; you have {Store.GetInt(StoreKeys.TotalCoins)}.\nEvery level you win pays 500.");
                 var owned = !selectButton.isLocked;
                 cars.CarSelected(button.SceneObject);
                 if (owned) manager.OwnedVehicleChosen(car);

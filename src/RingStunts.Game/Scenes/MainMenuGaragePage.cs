@@ -6,6 +6,7 @@ using RingStunts.Engine.Storage;
 using RingStunts.Engine.Tweening;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Garage;
+using RingStunts.Game.Core;
 using RingStunts.Vehicles;
 using RingStunts.Game.Garage;
 using RingStunts.Game.Garage.Showroom;
@@ -178,7 +179,7 @@ public static class MainMenuGaragePage
         var vehicleList = vehicles.AddComponent<VehicleContentHandler>(h => h.sMenu = menu);
         for (var id = 0; id < VehicleCatalog.All.Count; id++)
         {
-            var entry = Entry(vehicles.Transform, "Vehicle" + id, id, VehicleNames[id], "Car", VehiclePrices[id]);
+            var entry = Entry(vehicles.Transform, "Vehicle" + id, id, VehicleNames[id], StoreKeys.CarPrefix, VehiclePrices[id]);
             VehicleIcon(entry.Transform, VehicleCatalog.All[id]);
             var obj = entry;
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on =>
@@ -202,7 +203,7 @@ public static class MainMenuGaragePage
         Color[] hubs = [new(0.78f, 0.8f, 0.84f), new(0.93f, 0.95f, 1f), new(0.3f, 0.32f, 0.36f), new(0.95f, 0.72f, 0.15f), new(0.1f, 0.95f, 1f)];
         for (var t = 0; t < TyreModels.Names.Length; t++)
         {
-            var entry = Entry(tyres.Transform, "Tyre" + t, t, TyreModels.Names[t], "Tyre", TyrePrices[t]);
+            var entry = Entry(tyres.Transform, "Tyre" + t, t, TyreModels.Names[t], StoreKeys.TyrePrefix, TyrePrices[t]);
             ShellStyle.Picture(entry.Transform, "TyreIcon", "circle", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(78, 78), new Color(0.06f, 0.06f, 0.07f));
             ShellStyle.Picture(entry.Transform, "HubIcon", "circle", new Vector2(0.5f, 0), new Vector2(0, 63), new Vector2(40, 40), hubs[t]);
             var n = t;
@@ -220,7 +221,7 @@ public static class MainMenuGaragePage
         var colorList = colors.AddComponent<ColorContentHandler>(h => h.sMenu = menu);
         for (var c = 0; c < ColorNames.Length; c++)
         {
-            var entry = Entry(colors.Transform, "Color" + c, c, ColorNames[c], "Color", ColorPrices[c]);
+            var entry = Entry(colors.Transform, "Color" + c, c, ColorNames[c], StoreKeys.ColorPrefix, ColorPrices[c]);
             if (c == 0)
             {
                 // The vehicle's own paint differs per vehicle: a split swatch says "the original".
@@ -387,7 +388,7 @@ public static class MainMenuGaragePage
         var drop = holder.AddComponent<DropBarController>(d =>
         {
             d.BarController = bar.SceneObject;
-            d.isBarActive = Store.GetString("UserName") is "" or GuestController.Guest;
+            d.isBarActive = Store.GetString(StoreKeys.UserName) is "" or GuestController.Guest;
         });
         var tab = ShellStyle.BigButton(p, "NameBarButton", "YOUR NAME", new Vector2(0, 0), new Vector2(-20, 104), new Vector2(200, 50), ShellStyle.Blue, drop.BarBtn, 24);
         tab.GetComponent<UiImage>()!.CornerRadius = 16;
@@ -421,7 +422,7 @@ public static class MainMenuGaragePage
         SceneObject? snow = null;
         for (var o = 0; o < ShowroomBackdrop.WeatherNames.Length; o++)
         {
-            var entry = Entry(options.Transform, "Option" + o, o, ShowroomBackdrop.WeatherNames[o], "Option", 0);
+            var entry = Entry(options.Transform, "Option" + o, o, ShowroomBackdrop.WeatherNames[o], StoreKeys.OptionPrefix, 0);
             ShellStyle.Picture(entry.Transform, "WeatherIcon", weatherIcons[o], new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(70, 70), weather[o]);
             var n = o;
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on => { if (on) optionList.OptionSelect(n); });
@@ -436,7 +437,7 @@ public static class MainMenuGaragePage
         Color[] looks = [new(0.1f, 0.11f, 0.2f), new(0.6f, 0.25f, 0.25f), new(0.7f, 0.8f, 0.92f)];
         for (var e = 0; e < ShowroomBackdrop.BackdropNames.Length; e++)
         {
-            var entry = Entry(envs.Transform, "Env" + e, e, ShowroomBackdrop.BackdropNames[e], "Env", BackdropPrices[e]);
+            var entry = Entry(envs.Transform, "Env" + e, e, ShowroomBackdrop.BackdropNames[e], StoreKeys.EnvPrefix, BackdropPrices[e]);
             ShellStyle.Picture(entry.Transform, "BackdropIcon", "circle", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(78, 78), looks[e]);
             var n = e;
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on => { if (on) envList.EnvSelect(n); });

@@ -6,6 +6,7 @@ using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Icons;
 using RingStunts.Game.Content.Sounds;
+using RingStunts.Game.Core;
 using RingStunts.Game.Rewards;
 using RingStunts.Game.Shell;
 
@@ -44,7 +45,7 @@ public sealed class StoreScene : SceneBuilder
     {
         AdInitializer.StoreSceneEntred();
         // The back key leaves for where the back button goes, directly.
-        new SceneObject("BackKey").AddComponent<BackHandler>(b => b.BackSceneName = StoreSceneHandler.BackScene(StoreSceneHandler.BackSceneKey));
+        new SceneObject("BackKey").AddComponent<BackHandler>(b => b.BackSceneName = StoreSceneHandler.BackScene(StoreKeys.StoreBackScene));
         var canvas = UiFactory.Canvas("StoreCanvas");
         var t = canvas.Transform;
         var handler = canvas.AddComponent<StoreSceneHandler>();

@@ -2,13 +2,14 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
 /// <summary>Shows a stored balance ("TotalCoins", "TotalDiamonds") and follows it when a purchase or reward changes it.</summary>
 public sealed class BalanceLabel : Component
 {
-    public string Key = "TotalCoins";
+    public string Key = StoreKeys.TotalCoins;
     public UiText? Text;
 
     private int _shown;

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Shell;
 
@@ -46,13 +47,13 @@ public sealed class MainMenuButtons : Component
 
     public void StoreButtonPressed()
     {
-        Store.SetString("StoreBackScene", "MainMenu");
+        Store.SetString(StoreKeys.StoreBackScene, "MainMenu");
         ZORVApplication.LoadLevel("Store");
     }
 
     public void ProductsPurchaseButtonPressed()
     {
-        Store.SetString("ProductBackScene", "MainMenu");
+        Store.SetString(StoreKeys.ProductBackScene, "MainMenu");
         ZORVApplication.LoadLevel("ProductPurchase");
     }
 
