@@ -13,8 +13,6 @@ namespace RingStunts.Game.Garage;
 /// </summary>
 public sealed class GuestController : Component
 {
-    public const string Guest = "GUEST";
-
     public UiTextInput? InputText;
     public UiText? HelloNameText;
     public SceneObject? NameField;
@@ -27,9 +25,9 @@ public sealed class GuestController : Component
     {
         var stored = Store.GetString(StoreKeys.UserName);
         Log.Info("user name " + TextElements.ForScreen(stored, 64));
-        if (stored.Length == 0) Store.SetString(StoreKeys.UserName, Guest);
+        if (stored.Length == 0) Store.SetString(StoreKeys.UserName, PlayerName.Guest);
         var name = PlayerName.Shown();
-        if (name == Guest) NameField?.SetActive(true);
+        if (PlayerName.IsGuest(stored)) NameField?.SetActive(true);
         else if (HelloNameText != null)
         {
             HelloNameText.Enabled = true;
@@ -42,7 +40,7 @@ public sealed class GuestController : Component
     {
         if (HelloNameText != null) HelloNameText.Enabled = true;
         var typed = InputText?.Text ?? "";
-        var name = typed.Length == 0 ? Guest : typed;
+        var name = PlayerName.OrGuest(typed);
         if (HelloNameText != null) HelloNameText.Text = name;
         Store.SetString(StoreKeys.UserName, name);
         barController?.GetComponent<DropBarController>()?.BarInactive();

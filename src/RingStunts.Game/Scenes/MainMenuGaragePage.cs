@@ -23,14 +23,10 @@ namespace RingStunts.Game.Scenes;
 /// </summary>
 public static class MainMenuGaragePage
 {
-    /// <summary>Prices in coins; a level pays 500, so the first vehicle is two wins away.</summary>
-    public static readonly int[] VehiclePrices = [.. VehicleCatalog.All.Select(v => v.Price)];
+    /// <summary>Prices in coins (a vehicle's is on its definition); a level pays 500, so the first vehicle is two wins away.</summary>
     public static readonly int[] TyrePrices = [0, 500, 1000, 1500, 2500];
     public static readonly int[] ColorPrices = [0, 0, 0, 0, 250, 250, 250, 500, 500, 750];
     public static readonly int[] BackdropPrices = [0, 0, 1000];
-
-    public static readonly string[] ColorNames = ["ORIGINAL", "GREEN", "BLUE", "WHITE", "RED", "YELLOW", "CYAN", "MAGENTA", "GREY", "BLACK"];
-    public static readonly string[] VehicleNames = ["HATCHBACK", "MUSCLE CAR", "PICKUP", "JEEP", "SPORTS CAR", "BUS", "MONSTER TRUCK", "RALLY CAR", "SUPERCAR"];
 
     /// <summary>Longest name the plates hold.</summary>
     public const int NameLimit = PlayerName.Limit;
@@ -143,7 +139,7 @@ public static class MainMenuGaragePage
         panel.RaycastTarget = false;
         var t = panel.Transform;
         var name = ShellStyle.Title(t, "VehicleName", "", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(300, 40), 30, ShellStyle.Gold);
-        name.SceneObject.AddComponent<VehicleNameLabel>().Names = VehicleNames;
+        name.SceneObject.AddComponent<VehicleNameLabel>().Names = [.. VehicleCatalog.All.Select(v => v.DisplayName)];
         var bars = new UiImage[4];
         for (var i = 0; i < 4; i++)
         {
@@ -179,7 +175,7 @@ public static class MainMenuGaragePage
         var vehicleList = vehicles.AddComponent<VehicleContentHandler>(h => h.sMenu = menu);
         for (var id = 0; id < VehicleCatalog.All.Count; id++)
         {
-            var entry = Entry(vehicles.Transform, "Vehicle" + id, id, VehicleNames[id], StoreKeys.CarPrefix, VehiclePrices[id]);
+            var entry = Entry(vehicles.Transform, "Vehicle" + id, id, VehicleCatalog.All[id].DisplayName, StoreKeys.CarPrefix, VehicleCatalog.All[id].Price);
             VehicleIcon(entry.Transform, VehicleCatalog.All[id]);
             var obj = entry;
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on =>
@@ -217,11 +213,11 @@ public static class MainMenuGaragePage
 
         // Paint.
         var colorPage = ListPage(p, "ColorSelectController", out var colorView);
-        var colors = ListObject(colorView, "ColorList", ColorNames.Length, 1.5f, ListWidth);
+        var colors = ListObject(colorView, "ColorList", GamePlayVehicleController.ColourNames.Length, 1.5f, ListWidth);
         var colorList = colors.AddComponent<ColorContentHandler>(h => h.sMenu = menu);
-        for (var c = 0; c < ColorNames.Length; c++)
+        for (var c = 0; c < GamePlayVehicleController.ColourNames.Length; c++)
         {
-            var entry = Entry(colors.Transform, "Color" + c, c, ColorNames[c], StoreKeys.ColorPrefix, ColorPrices[c]);
+            var entry = Entry(colors.Transform, "Color" + c, c, GamePlayVehicleController.ColourNames[c], StoreKeys.ColorPrefix, ColorPrices[c]);
             if (c == 0)
             {
                 // The vehicle's own paint differs per vehicle: a split swatch says "the original".
@@ -388,7 +384,7 @@ public static class MainMenuGaragePage
         var drop = holder.AddComponent<DropBarController>(d =>
         {
             d.BarController = bar.SceneObject;
-            d.isBarActive = Store.GetString(StoreKeys.UserName) is "" or GuestController.Guest;
+            d.isBarActive = PlayerName.IsGuest(Store.GetString(StoreKeys.UserName));
         });
         var tab = ShellStyle.BigButton(p, "NameBarButton", "YOUR NAME", new Vector2(0, 0), new Vector2(-20, 104), new Vector2(200, 50), ShellStyle.Blue, drop.BarBtn, 24);
         tab.GetComponent<UiImage>()!.CornerRadius = 16;
