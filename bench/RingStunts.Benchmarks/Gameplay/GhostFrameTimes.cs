@@ -1,10 +1,10 @@
 using RingStunts.Desktop;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game;
 
 namespace RingStunts.Benchmarks.Gameplay;
 

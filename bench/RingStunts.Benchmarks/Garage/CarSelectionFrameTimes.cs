@@ -1,9 +1,9 @@
 using RingStunts.Desktop;
-using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
+using RingStunts.Game.VehicleSelection;
 using RingStunts.Game;
-using RingStunts.Game.Scenes;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Benchmarks.Garage;

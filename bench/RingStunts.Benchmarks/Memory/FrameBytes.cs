@@ -1,9 +1,9 @@
 using RingStunts.Desktop;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game;
 using RingStunts.Game.Core;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game;
 
 namespace RingStunts.Benchmarks.Memory;
 

@@ -5,7 +5,6 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Game;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
-using RingStunts.Game.Scenes;
 
 namespace RingStunts.Benchmarks.Physics;
 

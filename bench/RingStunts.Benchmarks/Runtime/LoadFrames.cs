@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using RingStunts.Desktop;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game;
 using RingStunts.Game.Core;
-using RingStunts.Game.Shell;
+using RingStunts.Game.MainMenuScreen;
+using RingStunts.Game;
 
 namespace RingStunts.Benchmarks.Runtime;
 

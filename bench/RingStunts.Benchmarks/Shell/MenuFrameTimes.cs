@@ -1,11 +1,11 @@
 using RingStunts.Desktop;
-using RingStunts.Engine;
 using RingStunts.Engine.Audio;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game;
+using RingStunts.Engine;
 using RingStunts.Game.Core;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.MainMenuScreen;
+using RingStunts.Game;
 
 namespace RingStunts.Benchmarks.Shell;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Content;
+using RingStunts.Engine;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Content;
 using RingStunts.Game.Core;
-using RingStunts.Game.Shell;
+
 
 namespace RingStunts.Game.Editor;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Replays;
 

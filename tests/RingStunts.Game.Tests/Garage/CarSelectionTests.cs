@@ -1,10 +1,10 @@
-using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
 using RingStunts.Game.Garage;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
+using RingStunts.Game.VehicleSelection;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Tests.Garage;

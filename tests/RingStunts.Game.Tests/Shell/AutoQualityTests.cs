@@ -1,8 +1,8 @@
-using RingStunts.Engine;
 using RingStunts.Engine.Platform;
+using RingStunts.Engine;
 using RingStunts.Game.Core;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game.SettingsScreen;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Shell;
