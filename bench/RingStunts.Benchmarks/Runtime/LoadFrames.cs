@@ -2,7 +2,6 @@ using System.Diagnostics;
 using RingStunts.Desktop;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game.Core;
-using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game;
 
 namespace RingStunts.Benchmarks.Runtime;

@@ -2,7 +2,6 @@ using RingStunts.Desktop;
 using RingStunts.Engine.Audio;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
-using RingStunts.Engine;
 using RingStunts.Game.Core;
 using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game;

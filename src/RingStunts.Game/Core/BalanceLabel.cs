@@ -2,7 +2,6 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Core;
 

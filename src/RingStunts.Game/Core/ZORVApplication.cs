@@ -1,7 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Storage;
-using RingStunts.Game.Core;
 using Logging = RingStunts.Engine.Logging;
 
 namespace RingStunts.Game.Core;

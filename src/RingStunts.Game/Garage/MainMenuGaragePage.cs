@@ -8,7 +8,6 @@ using RingStunts.Engine;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Garage.Showroom;
-using RingStunts.Game.SettingsScreen;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Garage;

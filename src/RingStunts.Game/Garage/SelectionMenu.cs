@@ -1,11 +1,9 @@
-using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Game.Core;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
-using RingStunts.Game.SettingsScreen;
 
 namespace RingStunts.Game.Garage;
 

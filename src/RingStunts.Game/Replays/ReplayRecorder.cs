@@ -1,4 +1,3 @@
-using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;

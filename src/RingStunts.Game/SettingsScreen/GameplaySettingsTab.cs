@@ -1,9 +1,7 @@
 using System.Numerics;
 using RingStunts.Engine;
-using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Content;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;

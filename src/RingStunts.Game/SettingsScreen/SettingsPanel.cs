@@ -1,5 +1,4 @@
 using System.Numerics;
-using RingStunts.Engine.Audio;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Rendering;

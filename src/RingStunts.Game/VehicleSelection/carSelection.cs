@@ -1,4 +1,3 @@
-using System.Globalization;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Engine;
