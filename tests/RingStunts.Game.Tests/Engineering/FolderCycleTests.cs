@@ -31,7 +31,6 @@ public partial class FolderCycleTests
         "Gameplay -> Replays",
         "Gameplay -> Rewards",
         "Gameplay -> SettingsScreen",
-        "Garage -> SettingsScreen",
         "Platform -> Ads",
         "PlayerLevels -> LevelSelection",
         "Replays -> (root)",
