@@ -14,8 +14,6 @@ namespace RingStunts.Game.Ads;
 /// </summary>
 public sealed class ProductInfo
 {
-    public const string KeyPrefix = "Product";
-
     public int ProductId;
     public string ProductName = "";
     public bool Consumeable;
@@ -32,7 +30,7 @@ public sealed class ProductInfo
 
     /// <summary>The progress-store key of the purchase count.</summary>
     [JsonIgnore]
-    public string Key => KeyPrefix + ProductId.ToString(CultureInfo.InvariantCulture);
+    public string Key => StoreKeys.Product(ProductId);
 
     public void Init()
     {
@@ -51,7 +49,7 @@ public sealed class ProductInfo
 
     public bool TryPurchaseWithCoins()
     {
-        var c = Store.GetInt(Balances.Coins);
+        var c = Store.GetInt(StoreKeys.TotalCoins);
         Log.Info("Trying To Purchase " + ProductId + " Price  " + PriceInCoins + " Total Coins " + c);
         if (!PurchaseWithCoins)
         {
@@ -69,14 +67,14 @@ public sealed class ProductInfo
             return false;
         }
         UpdatePurchase();
-        Store.SetInt(Balances.Coins, Store.GetInt(Balances.Coins) - PriceInCoins);
+        Store.SetInt(StoreKeys.TotalCoins, Store.GetInt(StoreKeys.TotalCoins) - PriceInCoins);
         ReportRatingEvent("AnyCoinPurchase");
         return true;
     }
 
     public bool TryPurchaseWithDiamonds()
     {
-        var d = Store.GetInt(Balances.Diamonds);
+        var d = Store.GetInt(StoreKeys.TotalDiamonds);
         Log.Info("Trying To Purchase " + ProductId + " Price  " + PriceInDiamonds + " Total Diamonds " + d);
         if (!PurchaseWithDiamonds)
         {
@@ -93,7 +91,7 @@ public sealed class ProductInfo
             Log.Info("Out 3");
             return false;
         }
-        Store.SetInt(Balances.Diamonds, Store.GetInt(Balances.Diamonds) - PriceInDiamonds);
+        Store.SetInt(StoreKeys.TotalDiamonds, Store.GetInt(StoreKeys.TotalDiamonds) - PriceInDiamonds);
         UpdatePurchase();
         return true;
     }

@@ -57,9 +57,9 @@ public static class LevelProof
         PlayerLevelRun.Set(level, id: null);
         try
         {
-            host.Store.SetInt("environmentselection", level.Environment == "crash" ? 1 : 0);
-            host.Store.SetInt("SelectedLevel", PlayerLevelRun.TableIndex);
-            host.Store.SetInt("SelectedMode", 0);
+            host.Store.SetInt(StoreKeys.EnvironmentSelection, level.Environment == "crash" ? 1 : 0);
+            host.Store.SetInt(StoreKeys.SelectedLevel, PlayerLevelRun.TableIndex);
+            host.Store.SetInt(StoreKeys.SelectedMode, 0);
             var pilot = host.GetService<IAutopilot>() ?? throw new InvalidOperationException("this game has no autopilot");
             pilot.Style = style;
             pilot.Enabled = true;

@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
 using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay;
@@ -19,9 +19,6 @@ namespace RingStunts.Game.Gameplay;
 /// </summary>
 public sealed class AutoQuality : Component
 {
-    /// <summary>Set once the choice was made; its text (preset and measurement) shows in the quality tab.</summary>
-    public const string ReportKey = "AutoQualityReport";
-
     /// <summary>A preset holds 60 frames a second when its median frame takes at most this (a vsync'ed 60 Hz frame passes).</summary>
     public const float BudgetMs = 17.5f;
 
@@ -42,7 +39,7 @@ public sealed class AutoQuality : Component
 
     /// <summary>Whether this run may measure: a person playing in a window, no demo, no earlier choice.</summary>
     public static bool Wanted(GameHost host) =>
-        !host.IsHeadless && host.GetService<PlayerRun>() != null && !DemoRun.IsPlaying && !Store.HasKey(ReportKey);
+        !host.IsHeadless && host.GetService<PlayerRun>() != null && !DemoRun.IsPlaying && !Store.HasKey(StoreKeys.AutoQualityReport);
 
     /// <summary>Frames of play drawn at the stored preset before the first switch: the level's first frame is costly enough.</summary>
     public const int StartAfterFrames = 10;
@@ -122,11 +119,11 @@ public sealed class AutoQuality : Component
         var chosen = Pick(_results);
         Chosen = chosen;
         _preset = -1;
-        Store.SetInt(StoredChoices.QualityLevelKey, chosen);
+        Store.SetInt(StoreKeys.QualityLevel, chosen);
         Device.Services.SetQualityLevel(chosen, applyExpensiveChanges: true);
         var measured = string.Join(", ", _results.Select(r => QualityLevels.Names[r.Preset] + " " + r.MedianMs.ToString("0.0", CultureInfo.InvariantCulture) + " ms"));
         var name = QualityLevels.Names[chosen];
-        Store.SetString(ReportKey, name + " (median frame: " + measured + ")");
+        Store.SetString(StoreKeys.AutoQualityReport, name + " (median frame: " + measured + ")");
         Log.Info("automatic quality: " + measured + "; chose " + name);
         ShowNotice(name);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
@@ -62,7 +61,7 @@ public sealed class ReplayRecorder : Component
             Level = c.currentLevelNo,
             LevelHash = LevelFiles.Hash(c.envselectionmode, c.currentLevelNo),
             Vehicle = vehicle,
-            Paint = Math.Clamp(Store.GetInt("CarColor" + vehicle.ToString(CultureInfo.InvariantCulture)), 0, 255),
+            Paint = Math.Clamp(Store.GetInt(StoreKeys.CarColor(vehicle)), 0, 255),
             Seed = GameHost.Current.Options.Seed ?? 0,
         };
         Recording.Inputs.Capacity = Math.Min(Replay.MaxSteps, (int)(table[c.currentLevelNo].levelTime / Gameplay.Timer.UnitsPerSecond * 50) + 500);

@@ -9,7 +9,6 @@ namespace RingStunts.Game.SettingsScreen;
 /// <summary>The stand-alone quality drop-down: the chosen preset is kept under "QualityLevel" and applied in full.</summary>
 public sealed class QualitySettingsDropDown : Component
 {
-    public const string Key = StoredChoices.QualityLevelKey;
     public const int DefaultLevel = 1;
 
     public UiDropdown? Quality;
@@ -26,15 +25,15 @@ public sealed class QualitySettingsDropDown : Component
 
     public void SetInitialValue()
     {
-        if (!Store.HasKey(Key)) Store.SetInt(Key, DefaultLevel);
-        Quality?.SetValueWithoutNotify(Store.GetInt(Key));
+        if (!Store.HasKey(StoreKeys.QualityLevel)) Store.SetInt(StoreKeys.QualityLevel, DefaultLevel);
+        Quality?.SetValueWithoutNotify(Store.GetInt(StoreKeys.QualityLevel));
         SetValue();
     }
 
     public void SetValue()
     {
         if (Quality == null) return;
-        Store.SetInt(Key, Quality.Value);
+        Store.SetInt(StoreKeys.QualityLevel, Quality.Value);
         Device.Services.SetQualityLevel(Quality.Value, applyExpensiveChanges: true);
     }
 

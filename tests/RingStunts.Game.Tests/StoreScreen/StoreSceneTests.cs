@@ -1,6 +1,6 @@
-using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Storage;
+using RingStunts.Engine;
 using RingStunts.Game.Core;
 using RingStunts.Game.StoreScreen;
 using RingStunts.Game.Tests.Ads;
@@ -47,6 +47,6 @@ public class StoreSceneTests
         Assert.True(runner.Run("click " + button) == 0, runner.Failure);
         run.RunFrames(1);
 
-        Assert.Equal(expected, Store.GetString(ZORVApplication.SceneToLoadKey));
+        Assert.Equal(expected, Store.GetString(StoreKeys.SceneToLoad));
     }
 }
