@@ -44,7 +44,7 @@ public static class ReplayVerifier
             return new ReplayVerdict(ReplayStatus.Mismatch, "recorded with game version " + replay.GameVersion + ", this is " + Replay.CurrentGameVersion, replay);
 
         using var host = new GameHost(new HostOptions { Headless = true, Seed = replay.Seed, HeadlessFrameTime = frameTime, StartTime = new DateTime(2027, 1, 1, 10, 0, 0) });
-        RingStuntsGame.Install(host);
+        Core.WholeGame.Install(host);
         var levelHash = LevelFiles.Hash(replay.Environment, replay.Level);
         if (levelHash.Length == 0) return new ReplayVerdict(ReplayStatus.Mismatch, "this game has no " + what, replay);
         if (!levelHash.AsSpan().SequenceEqual(replay.LevelHash))
