@@ -61,13 +61,9 @@ public class MethodLengthTests
 
     private static IEnumerable<(string File, string Member, int Lines)> SourceBodies()
     {
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(SourceTree.Root, "src"), "*.cs", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(SourceTree.Root, file).Replace('\\', '/');
-            if (relative.Contains("/obj/") || relative.Contains("/bin/")) continue;
-            foreach (var body in Bodies(CSharpSyntaxTree.ParseText(File.ReadAllText(file)).GetRoot(), relative))
+        foreach (var file in SourceTree.CSharpFiles("src"))
+            foreach (var body in Bodies(CSharpSyntaxTree.ParseText(File.ReadAllText(Path.Combine(SourceTree.Root, file))).GetRoot(), file))
                 yield return body;
-        }
     }
 
     private static IEnumerable<(string File, string Member, int Lines)> Bodies(SyntaxNode root, string file)
