@@ -20,7 +20,6 @@ public class MethodLengthTests
         "VehicleController.FixedUpdate",
         "ObstacleBuilder.Build",
         "GameplayScene.BuildSteps",
-        "GameplayHud.Build",
         "Launcher.Run",
         "Program.Main",
     ];
