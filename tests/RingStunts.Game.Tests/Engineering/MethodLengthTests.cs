@@ -18,7 +18,6 @@ public class MethodLengthTests
     private static readonly HashSet<string> BeingSplit =
     [
         "VehicleController.FixedUpdate",
-        "ObstacleBuilder.Build",
         "GameplayScene.BuildSteps",
         "Launcher.Run",
         "Program.Main",
