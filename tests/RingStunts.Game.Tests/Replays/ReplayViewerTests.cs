@@ -1,6 +1,9 @@
+using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Automation;
+using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Input;
+using RingStunts.Engine.UI;
 using RingStunts.Game.Gameplay.Autopilot;
 using RingStunts.Game.Replays;
 using RingStunts.Game.Scenes;
@@ -82,5 +85,80 @@ public class ReplayViewerTests
         Assert.Equal(MainMenuScene.SceneName, run.Host.SceneManager.ActiveSceneName);
         Assert.Equal(coins, run.Host.Store.GetInt("TotalCoins"));
         Assert.Single(ReplayStore.Runs());
+    }
+
+    /// <summary>Records the state hash the moment the re-run has driven each of the steps asked for.</summary>
+    private sealed class HashAtSteps(GameHost host, IReadOnlyCollection<int> steps) : IFixedStepSystem
+    {
+        public Dictionary<int, ulong> Seen { get; } = [];
+
+        public void Step(float dt)
+        {
+            if (ReplayViewer.Current?.Recorder is not { } r || !steps.Contains(r.Driven) || Seen.ContainsKey(r.Driven)) return;
+            Seen[r.Driven] = GameplayState.Hash(host, r.OpenStep);
+        }
+    }
+
+    private static ulong HashNow(TestHost run) => GameplayState.Hash(run.Host, ReplayViewer.Current!.Recorder!.OpenStep);
+
+    /// <summary>
+    /// A run watched to its end while the state is noted at 20 points, then the timeline clicked to each point in a
+    /// shuffled order (behind the re-run and ahead of it): every seek lands on the step asked for with the state
+    /// watching had there, and the re-run plays on from it on the recording.
+    /// </summary>
+    [Fact]
+    public void Seeking_on_the_timeline_reaches_the_state_watching_reaches()
+    {
+        using var run = new TestHost(dailyRewardSeen: true);
+        run.OpenLevel(0, 0);
+        var pilot = run.Host.GetService<IAutopilot>()!;
+        pilot.Style = AutopilotSwitch.Clean;
+        pilot.Enabled = true;
+        Assert.True(run.RunUntil(() => SceneObject.Find("WatchReplayButton") != null, 120), "the level complete screen did not come up");
+        pilot.Enabled = false;
+        run.RunFrames(2);
+        var recorded = Replay.Read(ReplayStore.BestPath(0, 0), out _)!;
+        var points = Enumerable.Range(0, 20).Select(i => 1 + i * (recorded.EndStep - 2) / 19).ToArray();
+        var watched = new HashAtSteps(run.Host, points);
+        run.Host.AddFixedStepSystem(watched);
+
+        Ui.Click(run, "WatchReplayButton");
+        Assert.True(run.RunUntil(() => ReplayViewer.Current is { Driven: > 0 }, 30), "the replay did not play");
+        Ui.Click(run, "ReplaySpeed5Button");
+        Assert.True(run.RunUntil(() => watched.Seen.Count == points.Length, recorded.Seconds / 4 + 10), $"watched {watched.Seen.Count} of the points");
+        run.Host.RemoveFixedStepSystem(watched);
+        Ui.Click(run, "ReplayPlayButton");
+        var viewer = ReplayViewer.Current!;
+        Assert.True(viewer.Paused);
+
+        var timeline = SceneObject.Find("ReplayTimeline")!.GetComponent<RectTransform>()!.CanvasRect;
+        var order = points.OrderBy(p => (p * 7919) % 20).ToArray();
+        var reruns = viewer.Reruns;
+        foreach (var step in order)
+        {
+            // Where the step sits on the bar: the slider rounds the place clicked to a whole step.
+            var x = timeline.X + timeline.Width * step / recorded.EndStep;
+            ClickAt(run, new Vector2(x, timeline.Y + timeline.Height / 2));
+            Assert.Equal(step, viewer.Driven);
+            Assert.True(watched.Seen[step] == HashNow(run), $"the state after seeking to step {step} differs from watching");
+        }
+        Assert.InRange(viewer.Reruns - reruns, 1, order.Length);
+        Assert.True(viewer.Paused, "a seek started the paused replay");
+
+        PressKey(run, Key.Space);
+        Assert.True(run.RunUntil(() => run.Host.GetService<ReplayPlayback>() is { Done: true }, recorded.Seconds / 4 + 10), "the replay did not reach its end after the seeks");
+        var playback = run.Host.GetService<ReplayPlayback>()!;
+        Assert.Null(playback.Mismatch);
+        Assert.Equal(recorded.EndStep, playback.Rerun!.EndStep);
+    }
+
+    /// <summary>A press and a release at a place on the canvas, as the mouse gives them.</summary>
+    private static void ClickAt(TestHost run, Vector2 place)
+    {
+        run.Host.Input.ScriptPointer(place, down: true);
+        run.RunFrames(1);
+        run.Host.Input.ScriptPointer(place, down: false);
+        run.RunFrames(1);
+        run.Host.Input.ReleaseScriptPointer();
     }
 }
