@@ -9,8 +9,8 @@ using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Replays;
 
@@ -98,7 +98,7 @@ public sealed class ReplayViewer : Component
         viewer.PrepareRun();
         GameTime.TimeScale = TimeScales.Play;
         Log.Info("replay viewer: " + (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1) + ", " + BestTimes.Format(replay.Seconds));
-        host.SceneManager.LoadScene(Scenes.GameplayScene.SceneName);
+        host.SceneManager.LoadScene(Gameplay.GameplayScene.SceneName);
     }
 
     /// <summary>A fresh playback service and sandbox for a run of the level from its start.</summary>
@@ -123,7 +123,7 @@ public sealed class ReplayViewer : Component
     public static void WatchLastRun()
     {
         if (SceneObject.FindComponent<ReplayRecorder>()?.Recording is { Inputs.Count: > 0 } run)
-            Watch(run, Scenes.LevelSelectionScene.SceneName);
+            Watch(run, LevelSelection.LevelSelectionScene.SceneName);
     }
 
     public void TogglePause() => Paused = !Paused;
@@ -190,7 +190,7 @@ public sealed class ReplayViewer : Component
     protected override void Update()
     {
         if (_leaving) return;
-        var inGameplay = GameHost.Current.SceneManager.ActiveSceneName == Scenes.GameplayScene.SceneName;
+        var inGameplay = GameHost.Current.SceneManager.ActiveSceneName == Gameplay.GameplayScene.SceneName;
         if (!inGameplay)
         {
             if (_reachedGameplay) Leave("left the level");

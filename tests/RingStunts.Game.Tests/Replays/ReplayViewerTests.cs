@@ -5,8 +5,9 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Gameplay.Autopilot;
+using RingStunts.Game.LevelSelection;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Replays;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Replays;
