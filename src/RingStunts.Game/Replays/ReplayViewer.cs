@@ -184,7 +184,7 @@ public sealed class ReplayViewer : Component
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = _inner;
         _inner = null;
         _offRecording = null;
-        GameHost.Current.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+        GameHost.Current.SceneManager.OpenNow(GameplayScene.SceneName);
     }
 
     protected override void Update()
