@@ -72,17 +72,21 @@ public sealed class ReplayCameras : Component
         if (_follow != null) _follow.Enabled = mode == Mode.Chase;
         if (mode == Mode.Chase) _follow?.SnapBehind();
         if (Car() is not { } car) return;
-        var offset = from - car.Position;
-        if (mode == Mode.Orbit && offset.LengthSquared() > 1f)
+        if (mode == Mode.Orbit)
         {
-            // Start from where the view was, so the switch does not jump round the car.
-            OrbitDistance = Math.Clamp(offset.Length(), MinOrbitDistance, MaxOrbitDistance);
-            OrbitYaw = MathF.Atan2(offset.X, offset.Z);
-            OrbitPitch = Math.Clamp(MathF.Asin(Math.Clamp(offset.Y / offset.Length(), -1f, 1f)), 0.05f, 1.4f);
+            // Three-quarters from behind, over the car's left shoulder.
+            var behind = -car.Forward;
+            OrbitYaw = MathF.Atan2(behind.X, behind.Z) + 0.8f;
+            OrbitPitch = 0.35f;
+            OrbitDistance = 12f;
         }
         if (mode == Mode.Free)
         {
-            var look = Vector3.Normalize(car.Position - from + new Vector3(0, 1e-3f, 0));
+            // From the view before, stepped back and up so the car has the road round it.
+            var look = car.Position - from;
+            look = look.LengthSquared() > 1e-4f ? Vector3.Normalize(look) : car.Forward;
+            Transform.Position = KeepAboveGround(from - look * 4f + Vector3.UnitY * 3f);
+            look = Vector3.Normalize(car.Position - Transform.Position);
             _freeYaw = MathF.Atan2(look.X, look.Z);
             _freePitch = MathF.Asin(Math.Clamp(look.Y, -1f, 1f));
         }

@@ -183,7 +183,7 @@ public sealed class ReplayViewer : Component
         _reachedGameplay = false;
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = _inner;
         _inner = null;
-        _offRecording = null;
+        if (_offRecording != null) _offRecording.Text = "";
         GameHost.Current.SceneManager.OpenNow(GameplayScene.SceneName);
     }
 
@@ -247,6 +247,7 @@ public sealed class ReplayViewer : Component
         AdInitializer.Silenced = false;
         GameTime.TimeScale = TimeScales.Play;
         Current = null;
+        if (_overlay is { IsDestroyed: false }) SceneObject.Destroy(_overlay);
         if (ReturnScene == ZORVApplication.MainMenuName) ReplayList.OpenOnMenu = true;
         SceneObject.Destroy(SceneObject);
         ZORVApplication.LoadLevel(ReturnScene);
@@ -284,7 +285,8 @@ public sealed class ReplayViewer : Component
             _cameras = follow.SceneObject.GetComponent<ReplayCameras>() ?? follow.SceneObject.AddComponent<ReplayCameras>();
             _cameras.Set(_cameraMode);
         }
-        BuildOverlay();
+        // The overlay outlives a re-opened level: a drag on the timeline goes on across a seek behind the re-run.
+        if (_overlay is not { IsDestroyed: false }) BuildOverlay();
         _hud?.SetActive(HudShown);
         Refresh();
     }
@@ -306,6 +308,7 @@ public sealed class ReplayViewer : Component
     private void BuildOverlay()
     {
         _overlay = UiFactory.Canvas("ReplayViewerCanvas", sortOrder: 20);
+        _overlay.KeepAlive();
         var t = _overlay.Transform;
         var bottom = new Vector2(0.5f, 1);
         UiFactory.Panel(t, "ReplayBar", bottom, new Vector2(0, -60), new Vector2(1240, 100), new Color(0, 0, 0, 0.55f), 16).RaycastTarget = false;
@@ -320,7 +323,7 @@ public sealed class ReplayViewer : Component
         var knob = UiFactory.Panel(t, "ReplayKnob", bottom, new Vector2(-600, -90), new Vector2(26, 26), Color.White, 13);
         knob.RaycastTarget = false;
         _knob = knob.GetComponent<RectTransform>();
-        var camera = ShellStyle.BigButton(t, "ReplayCameraButton", "", new Vector2(1, 0), new Vector2(-140, 40), new Vector2(250, 48), ShellStyle.Blue, CycleCamera, 22);
+        var camera = ShellStyle.BigButton(t, "ReplayCameraButton", "CAMERA", new Vector2(1, 0), new Vector2(-140, 40), new Vector2(250, 48), ShellStyle.Blue, CycleCamera, 22);
         _cameraCaption = camera.GetComponentInChildren<UiText>();
         _time = UiFactory.Label(t, "ReplayTime", "", bottom, new Vector2(-470, -45), new Vector2(260, 40), 26, Color.White);
         var play = ShellStyle.BigButton(t, "ReplayPlayButton", "PAUSE", bottom, new Vector2(-250, -45), new Vector2(150, 48), ShellStyle.Play, TogglePause, 26);
