@@ -176,7 +176,8 @@ public sealed class GameHost : IDisposable
         // 4. fixed steps
         _accumulator += Time.DeltaTime;
         var steps = 0;
-        while (_accumulator >= TimeState.FixedDeltaTime - 1e-7 && steps < MaxFixedStepsPerFrame)
+        var maxSteps = _unseen ? int.MaxValue : MaxFixedStepsPerFrame;
+        while (_accumulator >= TimeState.FixedDeltaTime - 1e-7 && steps < maxSteps)
         {
             Time.InFixedStep = true;
             Lifecycle.RunFixedUpdates();
@@ -186,7 +187,7 @@ public sealed class GameHost : IDisposable
             steps++;
             if (_unseenStop?.Invoke() == true) break;
         }
-        if (steps == MaxFixedStepsPerFrame) _accumulator = Math.Min(_accumulator, TimeState.FixedDeltaTime);
+        if (steps >= MaxFixedStepsPerFrame && !_unseen) _accumulator = Math.Min(_accumulator, TimeState.FixedDeltaTime);
 
         // 5. UI pointer, per-frame calls
         Ui.ProcessInput();
@@ -218,7 +219,8 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames of <paramref name="frameTime"/> that nobody sees, until <paramref name="stop"/> holds after a fixed
+    /// Runs frames of <paramref name="frameTime"/> (longer ones than a seen frame may take, with all their steps) that
+    /// nobody sees, until <paramref name="stop"/> holds after a fixed
     /// step or at the end of a frame, or <paramref name="maxFrames"/> have run: the devices are not polled, nothing is
     /// drawn, the frame events stay quiet and the clock is not read, while the simulation and every per-frame call run
     /// as in a frame of that length. Fast-forwarding something that repeats itself to the step (a replay) reaches the
@@ -230,7 +232,7 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_inFrame || _unseen) throw new InvalidOperationException("Unseen frames run between frames, not inside one.");
         _unseen = true;
-        _unseenFrameTime = Math.Clamp(frameTime, 0f, TimeState.MaxFrameTime);
+        _unseenFrameTime = Math.Max(0f, frameTime);
         _unseenStop = stop;
         var frames = 0;
         try

@@ -57,8 +57,8 @@ public sealed class ReplayViewer : Component
     /// <summary>Seeks so far that had to re-run the level from its start (a point behind the re-run).</summary>
     public int Reruns { get; private set; }
 
-    /// <summary>Unseen frames per second of re-run while seeking: five steps each.</summary>
-    public const float SeekFrameTime = TimeState.MaxFrameTime;
+    /// <summary>The length of an unseen frame while seeking, seconds: 25 steps each.</summary>
+    public const float SeekFrameTime = 0.1f;
 
     private ReplayPlayback _playback = null!;
     private ReplayRecorder? _recorder;
@@ -77,6 +77,7 @@ public sealed class ReplayViewer : Component
     private ReplayCameras.Mode _cameraMode = ReplayCameras.Mode.Chase;
     private int _seekTo = -1;
     private bool _seeking;
+    private bool _seekMoved;
     private UiText? _time;
     private UiText? _playCaption;
     private UiText? _speedText;
@@ -146,7 +147,11 @@ public sealed class ReplayViewer : Component
     }
 
     /// <summary>Asks for the state after <paramref name="step"/> driven steps of the recording; reached at the end of this frame.</summary>
-    public void SeekTo(int step) => _seekTo = Math.Clamp(step, 0, Math.Max(0, Replay.EndStep));
+    public void SeekTo(int step)
+    {
+        _seekTo = Math.Clamp(step, 0, Math.Max(0, Replay.EndStep));
+        _seekMoved = true;
+    }
 
     /// <summary>
     /// Re-runs to the step asked for between two frames: ahead of the re-run it carries on from where it is; behind it,
@@ -155,6 +160,11 @@ public sealed class ReplayViewer : Component
     private void OnFrameEnded(GameHost host)
     {
         if (_seekTo < 0 || _leaving) return;
+        var moved = _seekMoved;
+        _seekMoved = false;
+        // Dragged back, a seek re-runs from the start: it waits until the pointer rests or lets go, so a drag does not
+        // pay for a re-run every frame. Ahead, each frame's seek is short and the view follows the pointer.
+        if (_seekTo < Driven && moved && GameInput.State.PointerHeld) return;
         var target = _seekTo;
         _seekTo = -1;
         _seeking = true;
@@ -163,7 +173,7 @@ public sealed class ReplayViewer : Component
             if (Recorder == null || target < Driven || _playback.Done) Reopen();
             if (GameTime.TimeScale >= Speeds[0]) GameTime.TimeScale = 1f;
             // A whole run at five steps a frame, with room for the level to open and the objective to close.
-            var frames = (Replay.StepsBeforeStart + Replay.EndStep) / GameHost.MaxFixedStepsPerFrame + 200;
+            var frames = (int)((Replay.StepsBeforeStart + Replay.EndStep) * TimeState.FixedDeltaTime / SeekFrameTime) + 200;
             host.RunUnseen(() => _leaving || _playback.Done || (Recorder is { Playing: true } r && r.Driven >= target && _reachedGameplay), frames, SeekFrameTime);
         }
         finally
@@ -344,7 +354,8 @@ public sealed class ReplayViewer : Component
     private void Refresh()
     {
         var total = Math.Max(1, Replay.EndStep);
-        var driven = Math.Min(Driven, total);
+        // A drag back that waits for the pointer to rest shows where it will land.
+        var driven = Math.Min(_seekTo >= 0 ? _seekTo : Driven, total);
         if (_fill is { IsAlive: true } && _fill.GetComponent<RectTransform>() is { } fill)
         {
             var width = 1200f * driven / total;
@@ -352,7 +363,7 @@ public sealed class ReplayViewer : Component
             fill.AnchoredPosition = new Vector2(-600 + width / 2, fill.AnchoredPosition.Y);
             if (_knob != null) _knob.AnchoredPosition = new Vector2(-600 + width, _knob.AnchoredPosition.Y);
         }
-        _timeline?.SetValueWithoutNotify(driven);
+        if (_seekTo < 0) _timeline?.SetValueWithoutNotify(driven);
         if (_cameraCaption != null) _cameraCaption.Text = "CAMERA: " + (Cameras?.CurrentName ?? ReplayCameras.Names[(int)_cameraMode]) + "  C";
         if (_time != null) _time.Text = BestTimes.Format(driven * TimeState.FixedDeltaTime) + " / " + BestTimes.Format(Replay.Seconds);
         if (_playCaption != null) _playCaption.Text = Paused ? "PLAY" : "PAUSE";

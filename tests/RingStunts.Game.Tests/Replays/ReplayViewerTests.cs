@@ -211,9 +211,13 @@ public class ReplayViewerTests
         // The timeline dragged from a fifth of the way to half way: the run follows the pointer.
         var bar = SceneObject.Find("ReplayTimeline")!.GetComponent<RectTransform>()!.CanvasRect;
         var y = bar.Y + bar.Height / 2;
+        var total = viewer.Replay.EndStep;
+        var before = viewer.Driven;
         run.Host.Input.ScriptPointer(new Vector2(bar.X + bar.Width * 0.2f, y), down: true);
         run.RunFrames(1);
-        var total = viewer.Replay.EndStep;
+        // Behind the re-run a held pointer that moved waits a frame at rest before the re-run from the start.
+        Assert.True(viewer.Driven >= before, "a drag back re-ran before the pointer rested");
+        run.RunFrames(1);
         Assert.InRange(viewer.Driven, total / 5 - 1, total / 5 + 1);
         for (var f = 1; f <= 6; f++)
         {
