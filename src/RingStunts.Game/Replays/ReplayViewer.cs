@@ -284,6 +284,8 @@ public sealed class ReplayViewer : Component
         // The recording's respawns still happen (through the component), the player's key does not.
         if (SceneObject.FindComponent<Gameplay.BestRuns.RingRespawn>() is { } respawn) respawn.Enabled = false;
         foreach (var name in LevelControls) SceneObject.Find(name)?.SetActive(false);
+        // The speedometer sits where the bar goes: above it, on the left, out of the car's way.
+        SceneObject.Find("SpeedPanel")?.GetComponent<RectTransform>()?.Place(new Vector2(0, 1), new Vector2(20, -172), new Vector2(180, 84));
         if (SceneObject.FindComponent<Gameplay.FollowCamera>() is { } follow)
         {
             // C is the viewer's: the chase camera keeps its own mode.
@@ -333,7 +335,7 @@ public sealed class ReplayViewer : Component
         var knob = UiFactory.Panel(t, "ReplayKnob", bottom, new Vector2(-600, -90), new Vector2(26, 26), Color.White, 13);
         knob.RaycastTarget = false;
         _knob = knob.GetComponent<RectTransform>();
-        var camera = ShellStyle.BigButton(t, "ReplayCameraButton", "CAMERA", new Vector2(1, 0), new Vector2(-140, 40), new Vector2(250, 48), ShellStyle.Blue, CycleCamera, 22);
+        var camera = ShellStyle.BigButton(t, "ReplayCameraButton", "CAMERA", new Vector2(1, 0), new Vector2(-16, 100), new Vector2(250, 48), ShellStyle.Blue, CycleCamera, 22);
         _cameraCaption = camera.GetComponentInChildren<UiText>();
         _time = UiFactory.Label(t, "ReplayTime", "", bottom, new Vector2(-470, -45), new Vector2(260, 40), 26, Color.White);
         var play = ShellStyle.BigButton(t, "ReplayPlayButton", "PAUSE", bottom, new Vector2(-250, -45), new Vector2(150, 48), ShellStyle.Play, TogglePause, 26);
