@@ -38,13 +38,7 @@ public class ReplayViewerTests
     public void A_run_is_watched_from_the_complete_screen_and_from_the_main_menu()
     {
         using var run = new TestHost(dailyRewardSeen: true);
-        run.OpenLevel(0, 0);
-        var pilot = run.Host.GetService<IAutopilot>()!;
-        pilot.Style = AutopilotSwitch.Clean;
-        pilot.Enabled = true;
-        Assert.True(run.RunUntil(() => SceneObject.Find("WatchReplayButton") != null, 120), "the level complete screen did not come up");
-        pilot.Enabled = false;
-        run.RunFrames(2);
+        FinishStuntsOne(run);
         var coins = run.Host.Store.GetInt("TotalCoins");
         var recorded = Replay.Read(ReplayStore.BestPath(0, 0), out _)!;
 
@@ -111,13 +105,7 @@ public class ReplayViewerTests
     public void Seeking_on_the_timeline_reaches_the_state_watching_reaches()
     {
         using var run = new TestHost(dailyRewardSeen: true);
-        run.OpenLevel(0, 0);
-        var pilot = run.Host.GetService<IAutopilot>()!;
-        pilot.Style = AutopilotSwitch.Clean;
-        pilot.Enabled = true;
-        Assert.True(run.RunUntil(() => SceneObject.Find("WatchReplayButton") != null, 120), "the level complete screen did not come up");
-        pilot.Enabled = false;
-        run.RunFrames(2);
+        FinishStuntsOne(run);
         var recorded = Replay.Read(ReplayStore.BestPath(0, 0), out _)!;
         var points = Enumerable.Range(0, 20).Select(i => 1 + i * (recorded.EndStep - 2) / 19).ToArray();
         var watched = new HashAtSteps(run.Host, points);
@@ -163,10 +151,9 @@ public class ReplayViewerTests
         run.Host.Input.ReleaseScriptPointer();
     }
 
-    /// <summary>Watches a clean autopilot finish of stunts level 1 from its complete screen, paused a few seconds in.</summary>
-    private static TestHost WatchAFinish()
+    /// <summary>The clean autopilot drives stunts level 1 to its complete screen.</summary>
+    private static void FinishStuntsOne(TestHost run)
     {
-        var run = new TestHost(dailyRewardSeen: true);
         run.OpenLevel(0, 0);
         var pilot = run.Host.GetService<IAutopilot>()!;
         pilot.Style = AutopilotSwitch.Clean;
@@ -174,6 +161,13 @@ public class ReplayViewerTests
         Assert.True(run.RunUntil(() => SceneObject.Find("WatchReplayButton") != null, 120), "the level complete screen did not come up");
         pilot.Enabled = false;
         run.RunFrames(2);
+    }
+
+    /// <summary>Watches a clean autopilot finish of stunts level 1 from its complete screen, paused a few seconds in.</summary>
+    private static TestHost WatchAFinish()
+    {
+        var run = new TestHost(dailyRewardSeen: true);
+        FinishStuntsOne(run);
         Ui.Click(run, "WatchReplayButton");
         Assert.True(run.RunUntil(() => ReplayViewer.Current is { Driven: > 250 }, 30), "the replay did not play");
         Ui.Click(run, "ReplayPlayButton");
