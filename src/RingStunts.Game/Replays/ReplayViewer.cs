@@ -110,14 +110,13 @@ public sealed class ReplayViewer : Component
         // What an earlier re-run spent or earned in the sandbox must not change this one.
         StoreSandbox.Close();
         StoreSandbox.Open();
-        var vehicle = Replay.Vehicle.ToString(CultureInfo.InvariantCulture);
-        Store.SetInt("environmentselection", Replay.Environment);
-        Store.SetInt("SelectedMode", 0);
-        Store.SetInt("SelectedLevel", Replay.Level);
-        Store.SetInt("UnlockedLevelsCount", Math.Max(Store.GetInt("UnlockedLevelsCount", 1), Replay.Level + 1));
-        Store.SetInt("SelectedCar", Replay.Vehicle);
-        Store.SetInt("Car" + vehicle, 1);
-        Store.SetInt("CarColor" + vehicle, Replay.Paint);
+        Store.SetInt(StoreKeys.EnvironmentSelection, Replay.Environment);
+        Store.SetInt(StoreKeys.SelectedMode, 0);
+        Store.SetInt(StoreKeys.SelectedLevel, Replay.Level);
+        Store.SetInt(StoreKeys.UnlockedLevelsCount, Math.Max(Store.GetInt(StoreKeys.UnlockedLevelsCount, 1), Replay.Level + 1));
+        Store.SetInt(StoreKeys.SelectedCar, Replay.Vehicle);
+        Store.SetInt(StoreKeys.Car(Replay.Vehicle), 1);
+        Store.SetInt(StoreKeys.CarColor(Replay.Vehicle), Replay.Paint);
     }
 
     /// <summary>The complete screen's WATCH REPLAY: the run that just ended, back to the level selection afterwards.</summary>
