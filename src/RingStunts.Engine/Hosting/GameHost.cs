@@ -223,7 +223,7 @@ public sealed class GameHost : IDisposable
     /// nobody sees, until <paramref name="stop"/> holds after a fixed
     /// step or at the end of a frame, or <paramref name="maxFrames"/> have run: the devices are not polled, nothing is
     /// drawn, the frame events stay quiet and the clock is not read, while the simulation and every per-frame call run
-    /// as in a frame of that length. Fast-forwarding something that repeats itself to the step (a replay) reaches the
+    /// as in a frame of that length, and the one-shot sounds they start are dropped. Fast-forwarding something that repeats itself to the step (a replay) reaches the
     /// same state as watching it. The time the run took is not played afterwards: the next frame starts from now.
     /// Call it between frames (from <see cref="FrameEnded"/>), not inside one. Returns the frames run.
     /// </summary>
@@ -251,6 +251,11 @@ public sealed class GameHost : IDisposable
             // What was left of a frame's scaled time belonged to the frames skipped over.
             _accumulator = 0;
             _lastClock = _clock.Seconds;
+            // Nor are their sounds heard: a seek over a crash-filled minute would play every thud at once.
+            SceneManager.ForEachObject(static o =>
+            {
+                foreach (var source in o.GetComponents<Audio.AudioSource>()) source.PendingOneShots.Clear();
+            });
         }
         return frames;
     }

@@ -21,10 +21,16 @@ public class UnseenFramesTests
         public void Step(float dt) => Count++;
     }
 
+    private static readonly Audio.AudioClip Thud = new("thud", new float[441]);
+
     private sealed class Counter : Component
     {
         public int Updates;
-        protected internal override void Update() => Updates++;
+        protected internal override void Update()
+        {
+            Updates++;
+            GetComponent<Audio.AudioSource>()?.PlayOneShot(Thud);
+        }
     }
 
     /// <summary>
@@ -38,7 +44,12 @@ public class UnseenFramesTests
         var backend = new CountingBackend();
         using var host = new GameHost(new HostOptions { Headless = true, Seed = 7, HeadlessFrameTime = 1.0 / 60.0 }, backend: backend);
         Counter counter = null!;
-        host.SceneManager.Register("Test", _ => counter = new SceneObject("c").AddComponent<Counter>());
+        host.SceneManager.Register("Test", _ =>
+        {
+            var o = new SceneObject("c");
+            o.AddComponent<Audio.AudioSource>();
+            counter = o.AddComponent<Counter>();
+        });
         host.SceneManager.OpenNow("Test");
         var steps = new Steps();
         host.AddFixedStepSystem(steps);
@@ -53,6 +64,7 @@ public class UnseenFramesTests
         Assert.Equal(stepped + 60, steps.Count);
         Assert.Equal(updates + 3, counter.Updates);
         Assert.Equal((polls, draws, 3), (backend.Polls, backend.Draws, ended));
+        Assert.Empty(counter.GetComponent<Audio.AudioSource>()!.PendingOneShots);
 
         Assert.Equal(2, host.RunUnseen(() => false, maxFrames: 2));
         Assert.Equal(stepped + 70, steps.Count);
