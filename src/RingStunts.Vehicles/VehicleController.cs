@@ -53,6 +53,7 @@ public sealed class VehicleController : Component
     private const int MaxBlockedSteps = 100;
     private readonly Wheel[] _wheels = new Wheel[4];
     private Rigidbody _rb = null!;
+    private PhysicsWorld? _world;
     private BodyDeformer? _deformer;
     private VehicleTuning _tuning = VehicleCatalog.Hatchback.Tuning;
     private float _shiftTimer;
@@ -352,7 +353,9 @@ public sealed class VehicleController : Component
         var t = _tuning;
         var reach = w.RestLength + t.WheelRadius;
         var previous = w.Compression;
-        var found = Engine.Physics.Raycast(mountWorld, -up, reach, out var hit, skip: _rb);
+        // The host's world, found once: the wheels cast four rays every step.
+        _world ??= PhysicsWorld.Current;
+        var found = _world.Raycast(mountWorld, -up, reach, out var hit, skip: _rb);
         // A wheel on the ground that suddenly finds it far higher has met the top of a wall, not a slope (which
         // rises a little each step even at top speed): it rolls on at its height for a moment instead of
         // climbing, so a car pressed against a barrier stays beside it.

@@ -35,6 +35,7 @@ public sealed class FollowCamera : Component
 
     private Vector3 _heading = Vector3.UnitZ;
     private Rigidbody? _body;
+    private PhysicsWorld? _world;
     private DriveBindings? _bindings;
 
     /// <summary>The keys and buttons read; the stored ones unless set.</summary>
@@ -102,6 +103,7 @@ public sealed class FollowCamera : Component
     private Vector3 KeepClear(Vector3 car, Vector3 camera, float height)
     {
         _body ??= target?.SceneObject.GetComponent<Rigidbody>();
+        var world = _world ??= PhysicsWorld.Current;
         // Above the car by at least a metre, and not so high above it that the view looks straight down.
         camera.Y = Math.Clamp(camera.Y, car.Y + 1f, car.Y + height + 3f);
         var offset = camera - car;
@@ -112,12 +114,12 @@ public sealed class FollowCamera : Component
         var toCamera = camera - eye;
         var length = toCamera.Length();
         // Only the level's own geometry counts: loose crates tumbling past must not yank the view in.
-        if (length > 0.1f && Engine.Physics.Raycast(eye, toCamera / length, length, out var block, skip: _body) && block.Collider.AttachedRigidbody == null)
+        if (length > 0.1f && world.Raycast(eye, toCamera / length, length, out var block, skip: _body) && block.Collider.AttachedRigidbody == null)
             camera = eye + toCamera / length * Math.Max(2.5f, block.Distance - 0.4f);
 
         // The surface straight below the camera (road, ramp, ground): stay clear of it.
         var from = camera + Vector3.UnitY * 6f;
-        if (Engine.Physics.Raycast(from, -Vector3.UnitY, 6f + GroundClearance, out var below, skip: _body))
+        if (world.Raycast(from, -Vector3.UnitY, 6f + GroundClearance, out var below, skip: _body))
             camera.Y = Math.Max(camera.Y, below.Point.Y + GroundClearance);
         return camera;
     }
