@@ -12,7 +12,10 @@ namespace RingStunts.Benchmarks.Physics;
 /// <summary>
 /// The real levels against a bare Jitter2 world rebuilt from each (<see cref="BareLevelWorld"/>), the two stepped
 /// alternately frame by frame in one process, so the machine's drift lands on both sides alike. The level is played
-/// headless by the autopilot from the objective screen to the end of the run (the frozen end screen is not counted).
+/// headless by the autopilot; counted from its first physics step of play to the frame before the one that ends the
+/// run (that frame saves the replay and the best run, and is reported apart; the frozen end screen is not counted).
+/// With LEVEL_COMPARE_MARKS=1 the counted part's start and end go to standard error as stopwatch timestamps, to cut a
+/// profile (perf record -k CLOCK_MONOTONIC) to the driving.
 /// Each case is played twice: the first run warms the code, the second is reported.
 /// <code>dotnet run -c Release --project bench/RingStunts.Benchmarks -- level-compare [crash-10-wild …]</code>
 /// Reports the host frame and the physics world's own step against the bare step (sums over the driving, and
@@ -77,24 +80,41 @@ public static class LevelCompare
             int hostAwakeSum = 0, bareAwakeSum = 0, hostAwakeMax = 0, bareAwakeMax = 0, steps = 0;
             var breaks = new List<string>();
             var brokenBefore = BrokenJoints(world);
-            var started = false;
+            // Counted: from the first frame of play that steps (the objective screen and the minimap's first paint before
+            // it are the level's opening) to the frame before the one that ends the run, which saves the replay and the
+            // best run and is reported apart.
+            var driving = false;
+            long finishHost = 0, finishBare = 0;
+            var marks = report && Environment.GetEnvironmentVariable("LEVEL_COMPARE_MARKS") == "1";
             for (var frame = 0; frame < 60 * 240; frame++)
             {
                 var playing = host.Time.TimeScale >= 1f && LevelRun.Current is { HasEnded: false };
-                if (started && !playing) break;
-                started |= playing;
+                if (driving && !playing) break;
                 var stepsBefore = timed.Steps;
                 var worldBefore = timed.Ticks;
-                var start = Stopwatch.GetTimestamp();
+                var frameStart = Stopwatch.GetTimestamp();
                 host.RunFrame();
-                var hostFrame = Stopwatch.GetTimestamp() - start;
+                var hostFrame = Stopwatch.GetTimestamp() - frameStart;
                 var ran = timed.Steps - stepsBefore;
 
                 bare.Follow();
-                start = Stopwatch.GetTimestamp();
+                var start = Stopwatch.GetTimestamp();
                 for (var i = 0; i < ran; i++) bare.Step();
                 var bareFrame = Stopwatch.GetTimestamp() - start;
-                if (!playing) continue;
+                if (playing && ran > 0 && !driving)
+                {
+                    driving = true;
+                    // For a profiler's window (perf's timestamps on CLOCK_MONOTONIC are the stopwatch's here).
+                    if (marks) Console.Error.WriteLine($"mark start {frameStart}");
+                }
+                if (!driving) continue;
+                if (LevelRun.Current is not { HasEnded: false })
+                {
+                    finishHost = hostFrame;
+                    finishBare = bareFrame;
+                    if (marks) Console.Error.WriteLine($"mark end {frameStart}");
+                    break;
+                }
 
                 hostTicks += hostFrame;
                 worldTicks += timed.Ticks - worldBefore;
@@ -125,7 +145,7 @@ public static class LevelCompare
             return $"{steps} steps ({steps * 0.02:0.0} s driven, outcome {LevelRun.Current?.Outcome}, car at {car.Transform.Position:0.0000}): host frame / bare {(double)hostTicks / bareTicks:0.00} " +
                    $"(median step frame {medianRatio:0.00}), world step / bare {(double)worldTicks / bareTicks:0.00}; " +
                    $"host {Ms(hostTicks):0} ms, world {Ms(worldTicks):0} ms, bare {Ms(bareTicks):0} ms; " +
-                   $"{steps * 0.02 / seconds:0}x real time; awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +
+                   $"{steps * 0.02 / seconds:0}x real time; finishing frame {Ms(finishHost):0.0} ms (bare {Ms(finishBare):0.00} ms); awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +
                    $"(bare mean {bareAwakeSum / Math.Max(1, frameTimes.Count)} max {bareAwakeMax}); joints {world.Joints.Count} left of which bare {bare.JointCount}" +
                    (breaks.Count > 0 ? "\n    " + string.Join("\n    ", breaks) : "");
         }

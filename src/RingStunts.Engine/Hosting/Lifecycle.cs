@@ -138,13 +138,35 @@ internal sealed class Lifecycle(GameHost host)
         _startBatch.Clear();
     }
 
-    public void RunFixedUpdates() => RunList(_fixedUpdate, static c => c.FixedUpdate());
+    public void RunFixedUpdates() => RunList<FixedUpdateCall>(_fixedUpdate);
 
-    public void RunUpdates() => RunList(_update, static c => c.Update());
+    public void RunUpdates() => RunList<UpdateCall>(_update);
 
-    public void RunLateUpdates() => RunList(_lateUpdate, static c => c.LateUpdate());
+    public void RunLateUpdates() => RunList<LateUpdateCall>(_lateUpdate);
 
-    private void RunList(List<Component> list, Action<Component> call)
+    // The per-frame and per-step calls go to every listed component (a level has a hundred breakables stepping): a struct
+    // picks the call, so the loop calls the component's method directly instead of through a delegate and a helper.
+    private interface IListCall
+    {
+        void Call(Component c);
+    }
+
+    private readonly struct FixedUpdateCall : IListCall
+    {
+        public void Call(Component c) => c.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IListCall
+    {
+        public void Call(Component c) => c.Update();
+    }
+
+    private readonly struct LateUpdateCall : IListCall
+    {
+        public void Call(Component c) => c.LateUpdate();
+    }
+
+    private void RunList<TCall>(List<Component> list) where TCall : struct, IListCall
     {
         RefreshLists();
         // The list is not changed while we walk it: structural changes only mark it stale.
@@ -152,7 +174,9 @@ internal sealed class Lifecycle(GameHost host)
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, call);
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { default(TCall).Call(c); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
     }
 
