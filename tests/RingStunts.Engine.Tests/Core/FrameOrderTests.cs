@@ -125,12 +125,18 @@ public class FrameOrderTests
         new SceneObject("bad").AddComponent<Thrower>();
         new SceneObject("good").AddComponent<Recorder>(r => r.Journal = journal);
         run.Frames(2);
-        Assert.Contains("R.Update", journal);
-        Assert.Contains(run.Host.Log.Lines, l => l.Level == Logging.LogLevel.Error && l.Text.Contains("boom", StringComparison.Ordinal));
+        // Each of the three per-frame and per-step lists goes on past the failing component.
+        foreach (var hook in new[] { "FixedUpdate", "Update", "LateUpdate" })
+        {
+            Assert.Contains("R." + hook, journal);
+            Assert.Contains(run.Host.Log.Lines, l => l.Level == Logging.LogLevel.Error && l.Text.Contains("boom in " + hook, StringComparison.Ordinal));
+        }
     }
 
     private sealed class Thrower : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected internal override void FixedUpdate() => throw new InvalidOperationException("boom in FixedUpdate");
+        protected internal override void Update() => throw new InvalidOperationException("boom in Update");
+        protected internal override void LateUpdate() => throw new InvalidOperationException("boom in LateUpdate");
     }
 }
