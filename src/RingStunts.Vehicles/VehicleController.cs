@@ -263,23 +263,7 @@ public sealed class VehicleController : Component
         if (_rb.ContinuousCollision != sweep) _rb.ContinuousCollision = sweep;
 
         SteerAngle = input.Steer * SteerLock(t, speed);
-        var (drive, braking) = Pedals(input);
-        var driveForce = EngineForce(drive, speed, dt);
-        var wheelLoadShare = t.Mass * 9.81f / 4f;
-        var springRate = wheelLoadShare / Math.Max(0.01f, StaticSag(t));
-        var step = new StepDrive
-        {
-            Input = input,
-            Up = up,
-            Forward = forward,
-            Drive = drive,
-            Braking = braking,
-            DriveForce = driveForce,
-            EngineBraking = t.Mass * 9.81f * EngineBrakeShare * Math.Clamp(EngineRpm / t.RedlineRpm, 0f, 1f),
-            DrivenCount = t.Drivetrain == Drivetrain.AllWheels ? 4 : 2,
-            SpringRate = springRate,
-            DamperRate = 2f * t.SuspensionDamping * MathF.Sqrt(springRate * t.Mass / 4f),
-        };
+        var step = Drive(input, up, forward, speed, dt);
 
         GroundedWheels = 0;
         for (var i = 0; i < 4; i++)
@@ -320,6 +304,29 @@ public sealed class VehicleController : Component
         }
 
         UpdateWheelModels(dt);
+    }
+
+    /// <summary>The pedals, the engine's force and the suspension's rates for this step.</summary>
+    private StepDrive Drive(VehicleInput input, Vector3 up, Vector3 forward, float speed, float dt)
+    {
+        var t = _tuning;
+        var (drive, braking) = Pedals(input);
+        var driveForce = EngineForce(drive, speed, dt);
+        var wheelLoadShare = t.Mass * 9.81f / 4f;
+        var springRate = wheelLoadShare / Math.Max(0.01f, StaticSag(t));
+        return new StepDrive
+        {
+            Input = input,
+            Up = up,
+            Forward = forward,
+            Drive = drive,
+            Braking = braking,
+            DriveForce = driveForce,
+            EngineBraking = t.Mass * 9.81f * EngineBrakeShare * Math.Clamp(EngineRpm / t.RedlineRpm, 0f, 1f),
+            DrivenCount = t.Drivetrain == Drivetrain.AllWheels ? 4 : 2,
+            SpringRate = springRate,
+            DamperRate = 2f * t.SuspensionDamping * MathF.Sqrt(springRate * t.Mass / 4f),
+        };
     }
 
     /// <summary>Charges a crash still being measured, and drops it when the car was put somewhere else.</summary>
