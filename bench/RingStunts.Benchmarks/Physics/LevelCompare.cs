@@ -16,7 +16,7 @@ namespace RingStunts.Benchmarks.Physics;
 /// run (that frame saves the replay and the best run, and is reported apart; the frozen end screen is not counted).
 /// With LEVEL_COMPARE_MARKS=1 the counted part's start and end go to standard error as stopwatch timestamps, to cut a
 /// profile (perf record -k CLOCK_MONOTONIC) to the driving.
-/// Each case is played twice: the first run warms the code, the second is reported.
+/// Each case is played three times: the first two warm the code, the third is reported.
 /// <code>dotnet run -c Release --project bench/RingStunts.Benchmarks -- level-compare [crash-10-wild …]</code>
 /// Reports the host frame and the physics world's own step against the bare step (sums over the driving, and
 /// medians), the real-time factor of the driving, and the awake bodies of both worlds around each joint break.
@@ -39,6 +39,8 @@ public static class LevelCompare
 
     private static readonly string[] DefaultCases = ["crash-10-clean", "crash-10-wild", "stunts-10-clean", "stunts-1-clean", "crash-1-clean"];
 
+    private const int WarmPlays = 2;
+
     public static void Run(string[] args)
     {
         var cases = args.Length > 0 ? args : DefaultCases;
@@ -48,7 +50,9 @@ public static class LevelCompare
             var environment = parts[0] == "crash" ? 1 : 0;
             var level = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) - 1;
             var style = parts.Length > 2 ? parts[2] : "clean";
-            Play(environment, level, style, report: false);
+            // Two plays warm the code: after one, methods first reached late in a run (a ring's movement, a repair) were
+            // still compiled during the measured one.
+            for (var warm = 0; warm < WarmPlays; warm++) Play(environment, level, style, report: false);
             Console.WriteLine($"{name}: {Play(environment, level, style, report: true)}");
         }
     }
