@@ -150,7 +150,7 @@ public static class LevelCompare
             return $"{steps} steps ({steps * 0.02:0.0} s driven, outcome {LevelRun.Current?.Outcome}, car at {car.Transform.Position:0.0000}): host frame / bare {(double)hostTicks / bareTicks:0.00} " +
                    $"(median step frame {medianRatio:0.00}), world step / bare {(double)worldTicks / bareTicks:0.00}; " +
                    $"host {Ms(hostTicks):0} ms, world {Ms(worldTicks):0} ms, bare {Ms(bareTicks):0} ms; " +
-                   $"{steps * 0.02 / seconds:0}x real time; finishing frame {Ms(finishHost):0.0} ms (bare {Ms(finishBare):0.00} ms); awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +
+                   $"{steps * 0.02 / seconds:0}x real time (bare world {steps * 0.02 / (Ms(bareTicks) / 1000.0):0}x); finishing frame {Ms(finishHost):0.0} ms (bare {Ms(finishBare):0.00} ms); awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +
                    $"(bare mean {bareAwakeSum / Math.Max(1, frameTimes.Count)} max {bareAwakeMax}); joints {world.Joints.Count} left of which bare {bare.JointCount}" +
                    (breaks.Count > 0 ? "\n    " + string.Join("\n    ", breaks) : "");
         }

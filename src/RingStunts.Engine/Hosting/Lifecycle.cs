@@ -31,6 +31,17 @@ internal sealed class Lifecycle(GameHost host)
         StructureVersion++;
     }
 
+    private const ComponentHooks ListHooks = ComponentHooks.Update | ComponentHooks.FixedUpdate | ComponentHooks.LateUpdate;
+
+    // A component switched on or off, or one the lists do not hold (most: a joint that breaks, a collider), leaves the
+    // lists as they are (they hold a component whether it is on or not, and skip it while off): the hierarchy is not
+    // walked again for it. What walks the hierarchy for other reasons still sees the change.
+    private void MarkStale(Component c, bool onOrOffOnly = false)
+    {
+        if (!onOrOffOnly && (c.Hooks & ListHooks) != 0) _listsStale = true;
+        StructureVersion++;
+    }
+
     public IDisposable DeferWake()
     {
         _deferDepth++;
@@ -41,7 +52,7 @@ internal sealed class Lifecycle(GameHost host)
 
     public void ComponentAdded(Component c)
     {
-        MarkStale();
+        MarkStale(c);
         var obj = c.SceneObject;
         if (obj.Scene is not { IsLive: true } || !obj.ActiveInHierarchy) return;
         if (_deferDepth > 0) _deferredWake.Add(c);
@@ -69,7 +80,7 @@ internal sealed class Lifecycle(GameHost host)
 
     public void EnabledChanged(Component c)
     {
-        MarkStale();
+        MarkStale(c, onOrOffOnly: true);
         if (c.Enabled)
         {
             if (c.SceneObject.Scene is { IsLive: true } && c.SceneObject.ActiveInHierarchy) Wake(c);
@@ -260,7 +271,7 @@ internal sealed class Lifecycle(GameHost host)
         Disable(c);
         FinishComponent(c);
         c.SceneObject.ForgetComponent(c);
-        MarkStale();
+        MarkStale(c);
     }
 
     private void FinishComponent(Component c)
