@@ -50,6 +50,9 @@ internal sealed class Lifecycle(GameHost host)
 
     public void StructureChanged() => MarkStale();
 
+    /// <summary>Activity below an object was refreshed: each object whose state changed told <see cref="ActiveChanged"/>.</summary>
+    public void ActivityRefreshed() => StructureVersion++;
+
     public void ComponentAdded(Component c)
     {
         MarkStale(c);
@@ -59,9 +62,16 @@ internal sealed class Lifecycle(GameHost host)
         else Wake(c);
     }
 
+    /// <summary>
+    /// <paramref name="obj"/> became active or inactive in the hierarchy (its object or a parent was switched). The lists
+    /// are walked again only when it holds a component they list: an arrow head or a label shown and hidden is not.
+    /// </summary>
     public void ActiveChanged(SceneObject obj, bool active)
     {
-        MarkStale();
+        var listed = false;
+        foreach (var c in obj.Components) listed |= (c.Hooks & ListHooks) != 0;
+        if (listed) _listsStale = true;
+        StructureVersion++;
         if (active)
         {
             if (obj.Scene is not { IsLive: true }) return;

@@ -164,6 +164,14 @@ public class FrameOrderTests
         second.AddComponent<BoxCollider>();
         Updates();
         Assert.Equal(["a.Update", "c.Update", "b.Update"], Updates());
+        // Switched off and on through a parent.
+        var parent = new SceneObject("parent");
+        second.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        Assert.Equal(["a.Update", "c.Update"], Updates());
+        parent.SetActive(true);
+        Updates();
+        Assert.Equal(["a.Update", "c.Update", "b.Update"], Updates());
         SceneObject.Destroy(b);
         Updates();
         Assert.Equal(["a.Update", "c.Update"], Updates());
