@@ -8,9 +8,11 @@ using RingStunts.Game.Content;
 namespace RingStunts.Game.Gameplay.BestRuns;
 
 /// <summary>
-/// Times a level run, records the car's pose a few times a second, shows the split against the best run at each
-/// ring, and on completion keeps a new best time with its recording. The best run drives along as a ghost.
-/// Sits on the game controller's object; does nothing in free drive.
+/// Times a level run, shows the split against the best run at each ring, and on completion keeps a new best time.
+/// The best run drives along as a ghost: on a shipped level the best run's replay re-run (<see cref="Replays.ReplayGhosts"/>),
+/// shown at the step this run has driven; on a player level, whose runs are not kept as replays, a recording of the
+/// car's pose a few times a second kept with a new best. A shipped level with no best replay yet falls back to such
+/// a recording from before replays were kept. Sits on the game controller's object; does nothing in free drive.
 /// </summary>
 public sealed class BestRunTracker : Component
 {
@@ -27,6 +29,9 @@ public sealed class BestRunTracker : Component
     private RingsManagement? _rings;
     private GhostRun? _best;
     private GhostRun? _recording;
+    private bool _keepsPoses;
+    private Replays.ReplayGhosts.Request? _ghostRequest;
+    private Replays.ReplayRecorder? _recorder;
     private float _nextSample;
     private bool _ended;
     private float _splitHideAt = -1f;
@@ -67,18 +72,37 @@ public sealed class BestRunTracker : Component
         }
         _rings = table[level].levelDetail.GetComponentInChildren<RingsManagement>(includeInactive: true);
         _recording = new GhostRun { Environment = env, Level = level, Vehicle = Math.Max(0, _controller.currentVehicleNo) };
-        _recording.Reserve(table[level].levelTime / Timer.UnitsPerSecond);
 
-        var path = BestTimes.GhostPath(env, level);
-        _best = GhostRun.Read(path, env, level, out var reason);
-        if (_best == null && reason.Length > 0) Log.Warning("ghost file " + Path.GetFileName(path) + " ignored: " + reason);
-        if (_best != null && BestTimes.GhostEnabled)
+        _keepsPoses = PlayerLevels.PlayerLevelRun.Active;
+        if (_keepsPoses) _recording.Reserve(table[level].levelTime / Timer.UnitsPerSecond);
+        _recorder = GetComponent<Replays.ReplayRecorder>();
+        if (!_keepsPoses) _ghostRequest = Replays.ReplayGhosts.For(Replays.ReplayStore.BestPath(env, level));
+        if (_ghostRequest == null)
         {
-            var ghost = new SceneObject("GhostCar");
-            Ghost = ghost.AddComponent<GhostCar>(g => g.Run = _best);
+            var path = BestTimes.GhostPath(env, level);
+            _best = GhostRun.Read(path, env, level, out var reason);
+            if (_best == null && reason.Length > 0) Log.Warning("ghost file " + Path.GetFileName(path) + " ignored: " + reason);
         }
         BuildUi();
+        TakeGhost();
         Sample();
+    }
+
+    /// <summary>The best run's ghost once it is in: a re-run of its replay may take a moment.</summary>
+    private void TakeGhost()
+    {
+        if (_ghostRequest is { } request && request.Poll())
+        {
+            _ghostRequest = null;
+            _best = request.Ghost;
+            if (request.Refusal != null) Log.Info("no ghost from the best run's replay: " + request.Refusal);
+        }
+        if (_best != null && Ghost == null && BestTimes.GhostEnabled)
+        {
+            var ghost = new SceneObject("GhostCar");
+            var best = _best;
+            Ghost = ghost.AddComponent<GhostCar>(g => g.Run = best);
+        }
     }
 
     private void BuildUi()
@@ -110,6 +134,7 @@ public sealed class BestRunTracker : Component
             _splitHideAt = -1f;
         }
         if (_ended) return;
+        if (_ghostRequest != null) TakeGhost();
 
         switch (LevelRun.Current?.Outcome ?? RunOutcome.Playing)
         {
@@ -126,12 +151,14 @@ public sealed class BestRunTracker : Component
         Elapsed += GameTime.DeltaTime;
         if (Elapsed >= _nextSample) Sample();
         if (_rings != null && _rings.currentShownRingIndex > _recording.Splits.Count) PassRing();
-        Ghost?.Show(Elapsed);
+        // A replay's ghost is where the best run's car was after as many steps as this run has driven.
+        if (_best is { Exact: true } && _recorder != null) Ghost?.ShowSample(_recorder.Driven);
+        else Ghost?.Show(Elapsed);
     }
 
     private void Sample()
     {
-        if (_controller?.currentVehicle is not { } car || _recording == null) return;
+        if (!_keepsPoses || _controller?.currentVehicle is not { } car || _recording == null) return;
         // Samples stay on a fixed grid of the run's time, so replaying reads them by index.
         while (_recording.SampleCount * _recording.Interval <= Elapsed + 1e-4f)
             _recording.AddSample(car.Transform.Position, car.Transform.Rotation);
@@ -168,6 +195,18 @@ public sealed class BestRunTracker : Component
         _splitHideAt = Elapsed + SplitShowTime;
     }
 
+    private static void KeepPoses(GhostRun run)
+    {
+        try
+        {
+            run.WriteAtomically(BestTimes.GhostPath(run.Environment, run.Level));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the best run could not be saved: " + e.Message);
+        }
+    }
+
     private void Complete()
     {
         _ended = true;
@@ -181,14 +220,8 @@ public sealed class BestRunTracker : Component
         if (NewBest)
         {
             Log.Info("new best time " + BestTimes.Format(Elapsed) + " on level " + (level + 1));
-            try
-            {
-                run.WriteAtomically(BestTimes.GhostPath(env, level));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("the best run could not be saved: " + e.Message);
-            }
+            // A shipped level's best run is kept as its replay (by the recorder); its ghost is that replay re-run.
+            if (_keepsPoses) KeepPoses(run);
         }
         if (_bestText != null)
         {
