@@ -72,10 +72,10 @@ public static class ReplaySharing
         Log.Info("replay import: " + name + " kept as " + Path.GetFileName(kept) + ": " + verdict.Message);
         if (ReplayViewer.IsWatching)
         {
-            ShellNotice.Show("ReplayImportNotice", "REPLAY IMPORTED", verdict.Message + "; it is in REPLAYS");
+            ShellNotice.ShowLine("ReplayImportNotice", "REPLAY IMPORTED: " + verdict.Message + " (it is in REPLAYS)");
             return;
         }
-        ShellNotice.Show("ReplayImportNotice", "REPLAY IMPORTED", verdict.Message);
+        ShellNotice.ShowLine("ReplayImportNotice", "REPLAY IMPORTED: " + verdict.Message);
         ReplayViewer.Watch(replay, ZORVApplication.MainMenuName);
     }
 
