@@ -61,6 +61,18 @@ public static class ReplayGhosts
         }
     }
 
+    /// <summary>
+    /// Starts the re-run for a level about to be played, while it builds, so the ghost is in by the time the run
+    /// starts; nothing for a player level, a demo, a watched or checked replay.
+    /// </summary>
+    public static void Prefetch(int environment, int level)
+    {
+        var host = GameHost.Current;
+        if (PlayerLevels.PlayerLevelRun.Active || Shell.DemoRun.IsPlaying || ReplayViewer.IsWatching || host.GetService<ReplayPlayback>() != null) return;
+        if (host.GetService<IReplayRunner>() == null || environment is < 0 or > 1 || level < 0) return;
+        For(ReplayStore.BestPath(environment, level));
+    }
+
     /// <summary>Asks for the ghost of the replay at <paramref name="path"/>; null when there is no readable replay there.</summary>
     public static Request? For(string path)
     {

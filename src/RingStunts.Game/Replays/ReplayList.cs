@@ -81,18 +81,18 @@ public sealed class ReplayList : Component
         var parent = Parent ?? Transform;
         _panel = UiFactory.Stretched(parent, "ReplaysPanel");
         UiFactory.FullScreenPanel(_panel.Transform, "Dim", ShellStyle.Dim);
-        var panel = ShellStyle.FramedPanel(_panel.Transform, "Panel", Vector2.Zero, new Vector2(1220, 560)).Transform;
+        var panel = ShellStyle.FramedPanel(_panel.Transform, "Panel", new Vector2(0, 22), new Vector2(1220, 530)).Transform;
         var centre = new Vector2(0.5f, 0.5f);
-        ShellStyle.Title(panel, "Title", "REPLAYS", centre, new Vector2(0, -238), new Vector2(400, 56), 40, ShellStyle.Gold);
+        ShellStyle.Title(panel, "Title", "REPLAYS", centre, new Vector2(0, -226), new Vector2(400, 56), 40, ShellStyle.Gold);
         var (best, last, imported) = Entries();
         Column(panel, "BEST RUNS", "ReplayBest", best, -400);
         Column(panel, "LAST RUNS", "ReplayRun", last, 0);
         Column(panel, "IMPORTED", "ReplayImported", imported, 400);
         if (best.Count == 0 && last.Count == 0 && imported.Count == 0)
             UiFactory.Label(panel, "Empty", "No replays yet: finish a level and its run is kept here.", centre, new Vector2(0, 0), new Vector2(800, 44), 28, ShellStyle.SoftText);
-        _notice = UiFactory.Label(panel, "ReplayListNotice", "", centre, new Vector2(0, 190), new Vector2(1160, 30), 20, ShellStyle.Gold);
-        ShellStyle.BigButton(panel, "ReplayImportButton", "IMPORT…", centre, new Vector2(-120, 238), new Vector2(200, 56), ShellStyle.Blue, OpenImport, 28);
-        ShellStyle.BigButton(panel, "ReplaysCloseButton", "CLOSE", centre, new Vector2(120, 238), new Vector2(200, 56), ShellStyle.Muted, Close, 28);
+        _notice = UiFactory.Label(panel, "ReplayListNotice", "", centre, new Vector2(0, 178), new Vector2(1160, 30), 20, ShellStyle.Gold);
+        ShellStyle.BigButton(panel, "ReplayImportButton", "IMPORT…", centre, new Vector2(-120, 222), new Vector2(200, 56), ShellStyle.Blue, OpenImport, 28);
+        ShellStyle.BigButton(panel, "ReplaysCloseButton", "CLOSE", centre, new Vector2(120, 222), new Vector2(200, 56), ShellStyle.Muted, Close, 28);
         _exportDialog = PathDialog.Build(_panel.Transform, "ReplayExport", "EXPORT THE REPLAY TO A FILE", "EXPORT", () => _exportDialog?.SetActive(false), Export, out _exportPath);
         _importDialog = PathDialog.Build(_panel.Transform, "ReplayImport", "IMPORT A REPLAY FILE", "IMPORT", () => _importDialog?.SetActive(false), Import, out _importPath);
     }
@@ -109,13 +109,13 @@ public sealed class ReplayList : Component
     private void Column(Transform panel, string title, string prefix, List<Entry> entries, float x)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        UiFactory.Label(panel, prefix + "Title", title, centre, new Vector2(x, -186), new Vector2(380, 36), 26, ShellStyle.SoftText);
+        UiFactory.Label(panel, prefix + "Title", title, centre, new Vector2(x, -180), new Vector2(380, 36), 26, ShellStyle.SoftText);
         for (var i = 0; i < Math.Min(entries.Count, RowsPerColumn); i++)
         {
             var path = entries[i].Path;
             var name = prefix + i.ToString(CultureInfo.InvariantCulture);
-            ShellStyle.BigButton(panel, name, entries[i].Caption, centre, new Vector2(x - 44, -148 + i * 33), new Vector2(290, 28), ShellStyle.Blue, () => Play(path), 20);
-            ShellStyle.BigButton(panel, name + "Export", "EXPORT", centre, new Vector2(x + 147, -148 + i * 33), new Vector2(84, 28), ShellStyle.Muted, () => OpenExport(path), 16);
+            ShellStyle.BigButton(panel, name, entries[i].Caption, centre, new Vector2(x - 44, -142 + i * 31), new Vector2(290, 28), ShellStyle.Blue, () => Play(path), 20);
+            ShellStyle.BigButton(panel, name + "Export", "EXPORT", centre, new Vector2(x + 147, -142 + i * 31), new Vector2(84, 28), ShellStyle.Muted, () => OpenExport(path), 16);
         }
     }
 

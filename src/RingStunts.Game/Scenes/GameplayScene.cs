@@ -43,6 +43,8 @@ public sealed class GameplayScene : SceneBuilder
         var stunts = environment == 0;
         var (stuntLevels, crashLevels) = PlayerLevels.PlayerLevelRun.Into(Levels.Stunts, Levels.Crash);
         Palette.Current.ApplyScheme(Store.GetInt(Palette.ColourBlindKey) == 1);
+        // The best run's ghost is its replay re-run in a process of its own: started now, it is in while the level builds.
+        if (Store.GetInt("SelectedMode") == 0) Replays.ReplayGhosts.Prefetch(environment, Store.GetInt("SelectedLevel"));
         yield return 0.05f;
 
         var controllerObject = new SceneObject("GameController") { Tag = "GameController" };

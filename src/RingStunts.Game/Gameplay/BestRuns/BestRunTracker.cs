@@ -96,6 +96,7 @@ public sealed class BestRunTracker : Component
             _ghostRequest = null;
             _best = request.Ghost;
             if (request.Refusal != null) Log.Info("no ghost from the best run's replay: " + request.Refusal);
+            else Log.Info("ghost from the best run's replay: " + request.Ghost!.SampleCount + " steps, in after " + Elapsed.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s of the run");
         }
         if (_best != null && Ghost == null && BestTimes.GhostEnabled)
         {
@@ -109,9 +110,10 @@ public sealed class BestRunTracker : Component
     {
         // On the HUD's canvas, so the gameplay screens cover it like the rest of the HUD.
         var parent = HudCanvas ?? UiFactory.Canvas("BestRunCanvas", sortOrder: 10).Transform;
-        _splitPanel = UiFactory.Panel(parent, "SplitPanel", new Vector2(0, 0), new Vector2(16, 100), new Vector2(270, 52), Palette.Current.AheadColor, 14);
+        // Beside the ring counter, clear of the next-ring distance and the map below it and of the clock.
+        _splitPanel = UiFactory.Panel(parent, "SplitPanel", new Vector2(0, 0), new Vector2(250, 16), new Vector2(260, 52), Palette.Current.AheadColor, 14);
         _splitPanel.RaycastTarget = false;
-        _splitText = UiFactory.Label(_splitPanel.Transform, "SplitText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 46), 28);
+        _splitText = UiFactory.Label(_splitPanel.Transform, "SplitText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250, 46), 28);
         _splitPanel.SceneObject.SetActive(false);
         // Drawn with the HUD, under the gameplay screens.
         if (parent.Find("RingCounterPanel") is { } rings) _splitPanel.Transform.SetSiblingIndex(rings.GetSiblingIndex() + 1);
