@@ -76,7 +76,7 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains("the re-run ended with damage", mismatch.Result.Message, StringComparison.Ordinal);
         Assert.Null(mismatch.Result.Ghost);
         Assert.Equal("cancelled", cancelled.Result!.Message);
-        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), "ringstunts-check-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(Path.GetTempPath(), "ringstunts-check-*"));
     }
 
     /// <summary>

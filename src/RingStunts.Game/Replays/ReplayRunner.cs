@@ -69,39 +69,56 @@ public sealed class ProcessReplayRunner(IReadOnlyList<string> command) : IReplay
 {
     public IReplayJob Start(byte[] replay, bool withGhost)
     {
-        var file = Path.Combine(Path.GetTempPath(), $"ringstunts-check-{Guid.NewGuid():N}");
-        File.WriteAllBytes(file + ReplayStore.Extension, replay);
-        var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--headless");
-        info.ArgumentList.Add("--replay");
-        info.ArgumentList.Add(file + ReplayStore.Extension);
-        if (withGhost)
+        // A folder only this user can open (created 0700): the child checks exactly the bytes this process read and
+        // keeps, and hands back poses nobody else wrote.
+        var folder = Directory.CreateTempSubdirectory("ringstunts-check-").FullName;
+        try
         {
-            info.ArgumentList.Add(ReplayRunner.GhostOption);
-            info.ArgumentList.Add(file + ".ghost");
+            var file = Path.Combine(folder, "check");
+            File.WriteAllBytes(file + ReplayStore.Extension, replay);
+            var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
+            info.ArgumentList.Add("--headless");
+            info.ArgumentList.Add("--replay");
+            info.ArgumentList.Add(file + ReplayStore.Extension);
+            if (withGhost)
+            {
+                info.ArgumentList.Add(ReplayRunner.GhostOption);
+                info.ArgumentList.Add(file + ".ghost");
+            }
+            Replay.TryParse(replay, out var parsed, out _);
+            return new Job(Process.Start(info) ?? throw new InvalidOperationException("the replay check did not start"), folder, file, parsed.Environment, parsed.Level);
         }
-        Replay.TryParse(replay, out var parsed, out _);
-        return new Job(Process.Start(info) ?? throw new InvalidOperationException("the replay check did not start"), file, parsed.Environment, parsed.Level);
+        catch
+        {
+            Job.Remove(folder);
+            throw;
+        }
     }
 
     private sealed class Job : IReplayJob
     {
         private readonly Process _process;
-        private readonly string _file;
+        private readonly string _folder, _file;
         private readonly int _environment, _level;
         private volatile ReplayVerdict? _result;
         private volatile bool _cancelled;
 
-        public Job(Process process, string file, int environment, int level)
+        public Job(Process process, string folder, string file, int environment, int level)
         {
-            (_process, _file, _environment, _level) = (process, file, environment, level);
+            (_process, _folder, _file, _environment, _level) = (process, folder, file, environment, level);
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             new Thread(Read) { IsBackground = true, Name = "replay check" }.Start();
         }
 
         public ReplayVerdict? Result => _result;
+
+        public static void Remove(string folder)
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
 
         public void Cancel()
         {
@@ -128,11 +145,7 @@ public sealed class ProcessReplayRunner(IReadOnlyList<string> command) : IReplay
             }
             finally
             {
-                foreach (var f in new[] { _file + ReplayStore.Extension, _file + ".ghost" })
-                {
-                    try { File.Delete(f); }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-                }
+                Remove(_folder);
                 _process.Dispose();
             }
             _result = _cancelled ? new ReplayVerdict(ReplayStatus.Unreadable, "cancelled") : result;
