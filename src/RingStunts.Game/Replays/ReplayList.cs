@@ -125,6 +125,7 @@ public sealed class ReplayList : Component
         _exporting = path;
         _exportPath.Text = Replay.Read(path, out _) is { } replay ? ReplaySharing.DefaultExportPath(replay) : "";
         _exportDialog.SetActive(true);
+        Engine.Hosting.GameHost.Current.Ui.Focus(_exportPath);
     }
 
     private void Export()
@@ -148,6 +149,7 @@ public sealed class ReplayList : Component
         if (_importDialog == null || _importPath == null) return;
         _importPath.Text = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + Path.DirectorySeparatorChar;
         _importDialog.SetActive(true);
+        Engine.Hosting.GameHost.Current.Ui.Focus(_importPath);
     }
 
     private void Import()

@@ -62,20 +62,22 @@ public static class ReplaySharing
     internal static void Settle(string name, byte[] bytes, Replay replay, ReplayVerdict verdict)
     {
         if (verdict.Status != ReplayStatus.Valid) { Refuse(name, verdict.Message); return; }
-        string kept;
+        (string Path, bool Copied) kept;
         try { kept = ReplayStore.KeepImported(bytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Refuse(name, "it is valid but could not be kept (" + e.Message + ")");
             return;
         }
-        Log.Info("replay import: " + name + " kept as " + Path.GetFileName(kept) + ": " + verdict.Message);
+        var file = Path.GetFileName(kept.Path);
+        Log.Info("replay import: " + name + (kept.Copied ? " kept as " : " already kept as ") + file + ": " + verdict.Message);
+        var said = (kept.Copied ? "REPLAY IMPORTED: " : "ALREADY KEPT AS " + file + ": ") + verdict.Message;
         if (ReplayViewer.IsWatching)
         {
-            ShellNotice.ShowLine("ReplayImportNotice", "REPLAY IMPORTED: " + verdict.Message + " (it is in REPLAYS)");
+            ShellNotice.ShowLine("ReplayImportNotice", said + " (it is in REPLAYS)");
             return;
         }
-        ShellNotice.ShowLine("ReplayImportNotice", "REPLAY IMPORTED: " + verdict.Message);
+        ShellNotice.ShowLine("ReplayImportNotice", said);
         ReplayViewer.Watch(replay, ZORVApplication.MainMenuName);
     }
 

@@ -28,15 +28,15 @@ public static class ReplayStore
     /// <summary>
     /// Keeps an imported replay's bytes as they came, under a name of the store's own (nothing in the file or its name
     /// picks where it goes). A replay already kept — as a best, a run or an import — is not copied again: its path is
-    /// returned.
+    /// returned with <c>Copied</c> false.
     /// </summary>
-    public static string KeepImported(byte[] replay)
+    public static (string Path, bool Copied) KeepImported(byte[] replay)
     {
         if (Directory.Exists(Folder))
         {
             foreach (var path in Directory.GetFiles(Folder, "*" + Extension).Order(StringComparer.Ordinal))
                 if (new FileInfo(path).Length == replay.Length && Replay.ReadBytes(path, out _) is { } kept && kept.AsSpan().SequenceEqual(replay))
-                    return path;
+                    return (path, false);
         }
         var imported = Imported();
         var next = imported.Count == 0 ? 1 : Number(imported[^1], "imported-") + 1;
@@ -44,7 +44,7 @@ public static class ReplayStore
         WriteAtomically(target, replay);
         imported = Imported();
         for (var i = 0; i < imported.Count - LastImported; i++) File.Delete(imported[i]);
-        return target;
+        return (target, true);
     }
 
     /// <summary>True for a replay that came from elsewhere.</summary>

@@ -106,6 +106,7 @@ public sealed class ReplaySharingTests : IDisposable
             DroppedFiles.Open([exported]);
             run.RunFrames(3);
             Assert.Single(ReplayStore.Imported());
+            Assert.StartsWith("ALREADY KEPT AS imported-000001.replay: stunts level 1", Text("ReplayImportNoticeText"));
         }
     }
 
