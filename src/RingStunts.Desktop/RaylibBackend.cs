@@ -71,7 +71,7 @@ public sealed class RaylibBackend : IHostBackend
         var scale = Math.Min(Raylib.GetScreenWidth() / 1280f, Raylib.GetScreenHeight() / 720f);
         DeviceReader.Read(input, scale, _clicks);
         // A file dropped on the window: a replay is checked and played, a level file imported into the player's levels.
-        if (Raylib.IsFileDropped()) Game.Shell.DroppedFiles.Open(Raylib.GetDroppedFiles());
+        if (Raylib.IsFileDropped()) Game.Replays.DroppedFiles.Open(Raylib.GetDroppedFiles());
     }
 
     public void Draw(GameHost host)

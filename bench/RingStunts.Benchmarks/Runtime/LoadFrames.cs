@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using RingStunts.Desktop;
 using RingStunts.Engine.Hosting;
+using RingStunts.Game.Core;
 using RingStunts.Game;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Benchmarks.Runtime;
 
@@ -41,8 +41,8 @@ public static class LoadFrames
         {
             RingStuntsGame.Install(host);
             if (playerRun) host.SetService(new PlayerRun());
-            host.Store.SetInt("environmentselection", 1);
-            host.Store.SetInt("SelectedLevel", 9);
+            host.Store.SetInt(StoreKeys.EnvironmentSelection, 1);
+            host.Store.SetInt(StoreKeys.SelectedLevel, 9);
             host.SceneManager.OpenNow(RingStuntsGame.FirstScene);
             var visits = new List<(string Scene, double First, double Longest, int Frames, int LongestAt)>();
             string? scene = null;

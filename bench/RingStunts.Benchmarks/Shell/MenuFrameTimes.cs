@@ -1,10 +1,10 @@
 using RingStunts.Desktop;
-using RingStunts.Engine;
 using RingStunts.Engine.Audio;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
+using RingStunts.Game.Core;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game;
-using RingStunts.Game.Scenes;
 
 namespace RingStunts.Benchmarks.Shell;
 
@@ -47,7 +47,7 @@ public static class MenuFrameTimes
             RingStuntsGame.Install(host);
             host.Platform.TargetFrameRate = 100_000;
             host.Platform.VSyncCount = 0;
-            host.Store.SetInt("QualityLevel", quality);
+            host.Store.SetInt(StoreKeys.QualityLevel, quality);
             Game.Ads.AdInitializer.DailyRewardCheck = true;
             host.SceneManager.OpenNow(MainMenuScene.SceneName);
             host.RunFrames(120);

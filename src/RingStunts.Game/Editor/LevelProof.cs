@@ -6,6 +6,7 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.PlayerLevels;
 
@@ -75,14 +76,14 @@ public static class LevelProof
         PlayerLevelRun.Set(level, id: null);
         try
         {
-            host.Store.SetInt("environmentselection", level.Environment == "crash" ? 1 : 0);
-            host.Store.SetInt("SelectedLevel", PlayerLevelRun.TableIndex);
-            host.Store.SetInt("SelectedMode", 0);
+            host.Store.SetInt(StoreKeys.EnvironmentSelection, level.Environment == "crash" ? 1 : 0);
+            host.Store.SetInt(StoreKeys.SelectedLevel, PlayerLevelRun.TableIndex);
+            host.Store.SetInt(StoreKeys.SelectedMode, 0);
             var pilot = host.GetService<IAutopilot>() ?? throw new InvalidOperationException("this game has no autopilot");
             pilot.Style = style;
             pilot.Enabled = true;
             host.Time.TimeScale = Core.TimeScales.Play;
-            host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+            host.SceneManager.OpenNow(Gameplay.GameplayScene.SceneName);
             var limit = level.TimeLimit / 60f;
             var until = host.ClockSeconds + limit + SpareSeconds;
             while (LevelRun.Current is not { HasEnded: true })

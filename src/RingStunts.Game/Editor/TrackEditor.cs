@@ -9,8 +9,8 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Core;
 using RingStunts.Game.PlayerLevels;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Editor;
 
@@ -153,7 +153,7 @@ public sealed class TrackEditor : Component
     public void NewLevel()
     {
         if (Document.Dirty) { Say("SAVE OR UNDO THE CHANGES FIRST"); return; }
-        Replace(LevelDocument.New(Store.GetString("UserName")));
+        Replace(LevelDocument.New(Store.GetString(StoreKeys.UserName)));
     }
 
     public void Save()
@@ -240,7 +240,7 @@ public sealed class TrackEditor : Component
             AuthorTime = result.Seconds,
             Hash = PlayerLevelFiles.Hash(Document.Level),
             NoviceFinishRate = result.NoviceFinishRate,
-            Author = Document.File.Author.Length > 0 ? Document.File.Author : Store.GetString("UserName"),
+            Author = Document.File.Author.Length > 0 ? Document.File.Author : Store.GetString(StoreKeys.UserName),
         };
         Write(file);
         Say("PUBLISHED: AUTHOR TIME " + Gameplay.BestRuns.BestTimes.Format(result.Seconds) + Difficulty(result.NoviceFinishRate));
@@ -292,11 +292,11 @@ public sealed class TrackEditor : Component
                     _openable.Add(($"{e.Id}{(level.Published ? "  (PUBLISHED)" : "")}{(e.Problem != null ? "  !" : "")}", () => new LevelDocument(level)));
                 else _openable.Add(($"{e.Id}  ! {e.Problem}", () => Document));
             }
-            var shipped = Scenes.GameplayScene.Levels;
+            var shipped = Gameplay.GameplayScene.Levels;
             foreach (var level in shipped.Stunts.Concat(shipped.Crash))
             {
                 var l = level;
-                _openable.Add(($"TEMPLATE  {l.Name}  ({l.Environment})", () => new LevelDocument(new PlayerLevel { Level = l with { Source = "" }, Author = Store.GetString("UserName") }, readOnly: true)));
+                _openable.Add(($"TEMPLATE  {l.Name}  ({l.Environment})", () => new LevelDocument(new PlayerLevel { Level = l with { Source = "" }, Author = Store.GetString(StoreKeys.UserName) }, readOnly: true)));
             }
             for (var i = 0; i < OpenRows.Length; i++)
             {

@@ -1,5 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.PlayerLevels;
 
@@ -43,7 +44,7 @@ public static class PlayerLevelRun
     }
 
     /// <summary>The progress key of the best time: the player level's own, apart from every shipped level's.</summary>
-    public static string BestTimeKey => "PlayerLevelBest_" + (Id ?? "testdrive");
+    public static string BestTimeKey => StoreKeys.PlayerLevelBest(Id ?? "testdrive");
 
     /// <summary>The ghost file's name (in the ghosts folder): "player-{id}.ghost", "player-testdrive.ghost" for a test drive.</summary>
     public static string GhostFileName => "player-" + (Id ?? "testdrive") + ".ghost";

@@ -2,7 +2,8 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
+using RingStunts.Game.Dialogs;
 
 namespace RingStunts.Game.Replays;
 
@@ -112,7 +113,7 @@ public sealed class ReplayImports : Component
     {
         // The splash and the loading screen hand over to a scene of their own: the viewer waits for it.
         var scene = GameHost.Current.SceneManager.ActiveSceneName;
-        if (scene is Scenes.StartupScene.SceneName or Scenes.LoadingScene.SceneName) return;
+        if (scene is Loading.StartupScene.SceneName or Loading.LoadingScene.SceneName) return;
         for (var i = _jobs.Count - 1; i >= 0; i--)
         {
             var (job, name, bytes, replay) = _jobs[i];

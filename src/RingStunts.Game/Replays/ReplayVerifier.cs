@@ -1,7 +1,8 @@
 using System.Globalization;
 using RingStunts.Engine.Hosting;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Replays;
 
@@ -64,15 +65,14 @@ public static class ReplayVerifier
         if (Refusal(replay) is { } refusal) return new ReplayVerdict(ReplayStatus.Mismatch, refusal, replay);
 
         var store = host.Store;
-        var vehicle = replay.Vehicle.ToString(CultureInfo.InvariantCulture);
-        store.SetInt("environmentselection", replay.Environment);
-        store.SetInt("SelectedMode", 0);
-        store.SetInt("SelectedLevel", replay.Level);
-        store.SetInt("UnlockedLevelsCount", Math.Max(10, replay.Level + 1));
-        store.SetInt("TotalLevels", 10);
-        store.SetInt("SelectedCar", replay.Vehicle);
-        store.SetInt("Car" + vehicle, 1);
-        store.SetInt("CarColor" + vehicle, replay.Paint);
+        store.SetInt(StoreKeys.EnvironmentSelection, replay.Environment);
+        store.SetInt(StoreKeys.SelectedMode, 0);
+        store.SetInt(StoreKeys.SelectedLevel, replay.Level);
+        store.SetInt(StoreKeys.UnlockedLevelsCount, Math.Max(10, replay.Level + 1));
+        store.SetInt(StoreKeys.TotalLevels, 10);
+        store.SetInt(StoreKeys.SelectedCar, replay.Vehicle);
+        store.SetInt(StoreKeys.Car(replay.Vehicle), 1);
+        store.SetInt(StoreKeys.CarColor(replay.Vehicle), replay.Paint);
         var playback = new ReplayPlayback(replay)
         {
             Ghost = withGhost ? new GhostRun { Environment = replay.Environment, Level = replay.Level, Vehicle = replay.Vehicle, Interval = TimeState.FixedDeltaTime, Exact = true } : null,

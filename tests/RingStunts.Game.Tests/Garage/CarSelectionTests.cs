@@ -1,10 +1,11 @@
-using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
 using RingStunts.Game.Garage;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
+using RingStunts.Game.VehicleSelection;
+using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Tests.Garage;
 
@@ -64,7 +65,7 @@ public class CarSelectionTests
         else
         {
             // A locked vehicle: its price under the padlock, and "CurrentCar" names it.
-            Assert.Equal(CarSelectionScene.Prices[shown].ToString(), SelectLabel);
+            Assert.Equal(VehicleCatalog.ForId(shown).Price.ToString(), SelectLabel);
             Assert.True(Shown("SelectButton/Padlock"));
             Assert.True(Shown("VehicleLockIcon"));
             Assert.Equal(shown, run.Host.Store.GetInt("CurrentCar"));

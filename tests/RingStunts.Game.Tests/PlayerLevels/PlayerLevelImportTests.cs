@@ -71,21 +71,21 @@ public sealed class PlayerLevelImportTests : IDisposable
     [Fact]
     public void A_level_file_dropped_on_the_window_is_imported_as_a_draft_at_once_and_published_when_its_proof_confirms_the_author_time()
     {
-        using var run = new TestHost(Game.Scenes.LevelSelectionScene.SceneName);
+        using var run = new TestHost(Game.LevelSelection.LevelSelectionScene.SceneName);
         var prover = new FixedProver(new ProofResult(true, 20.02f, "finished"));
         run.Host.SetService<ILevelProver>(prover);
         var source = Path.Combine(_dir, "dropped.json");
         File.WriteAllText(source, PlayerLevelFiles.Serialize(new PlayerLevel { Published = true, AuthorTime = 20f, Level = LevelValidatorTests.Good() }));
         var folder = PlayerLevelFiles.FolderIn(run.Host.Platform.PersistentDataPath);
 
-        Game.Shell.DroppedFiles.Open([source]);
+        Game.Replays.DroppedFiles.Open([source]);
         Assert.False(Assert.Single(PlayerLevelFiles.List(folder)).Level!.Published);
         Assert.Equal(1, prover.Started);
         run.RunFrames(2);
 
         var level = Assert.Single(PlayerLevelFiles.List(folder)).Level!;
         Assert.Equal((true, (float?)20f), (level.Published, level.AuthorTime));
-        Game.Shell.DroppedFiles.Open([Path.Combine(_dir, "missing.json")]);
+        Game.Replays.DroppedFiles.Open([Path.Combine(_dir, "missing.json")]);
         Assert.True(run.Logged("dropped file missing.json: refused"));
     }
 }

@@ -3,9 +3,8 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Gameplay.BestRuns;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Replays;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Replays;

@@ -1,8 +1,8 @@
-using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Storage;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
+using RingStunts.Engine;
+using RingStunts.Game.Core;
+using RingStunts.Game.StoreScreen;
 using RingStunts.Game.Tests.Ads;
 
 namespace RingStunts.Game.Tests.Rewards;
@@ -47,6 +47,6 @@ public class StoreSceneTests
         Assert.True(runner.Run("click " + button) == 0, runner.Failure);
         run.RunFrames(1);
 
-        Assert.Equal(expected, Store.GetString(ZORVApplication.SceneToLoadKey));
+        Assert.Equal(expected, Store.GetString(StoreKeys.SceneToLoad));
     }
 }

@@ -1,7 +1,8 @@
-using RingStunts.Engine;
 using RingStunts.Engine.Platform;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
+using RingStunts.Engine;
+using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game.SettingsScreen;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Shell;
@@ -32,8 +33,8 @@ public class AutoQualityTests
 
         Assert.Equal(3, auto.Chosen);
         Assert.Equal(3, Device.Services.QualityLevel);
-        Assert.Equal(3, run.Host.Store.GetInt(QualitySettingsDropDown.Key));
-        Assert.StartsWith("High (median frame: Ultra 30.0 ms, Very High 22.0 ms, High 16.0 ms)", run.Host.Store.GetString(AutoQuality.ReportKey));
+        Assert.Equal(3, run.Host.Store.GetInt(StoreKeys.QualityLevel));
+        Assert.StartsWith("High (median frame: Ultra 30.0 ms, Very High 22.0 ms, High 16.0 ms)", run.Host.Store.GetString(StoreKeys.AutoQualityReport));
         Assert.True(run.Logged("automatic quality: Ultra 30.0 ms, Very High 22.0 ms, High 16.0 ms; chose High"));
         // The notice waits for the objective screen, whose GO button it would cover, and then covers no control.
         Assert.Null(SceneObject.Find("AutoQualityNotice"));

@@ -1,8 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Dialogs;
 using RingStunts.Game.Tests.Support;
 using static RingStunts.Game.Tests.Support.Ui;
 
@@ -190,10 +189,10 @@ public class RatingTests : IDisposable
         Assert.Equal(1, run.Host.Store.GetInt("GameComplete"));
     }
 
-    [Fact]
-    public void A_prompt_over_an_ended_level_run_gives_back_the_run_s_freeze_when_it_closes()
+    /// <summary>A level won with the rating prompt due on the first completed level: the prompt is up over the ended run.</summary>
+    private TestHost PromptAtLevelEnd()
     {
-        using var run = new TestHost("Gameplay", dataDir: _dir);
+        var run = new TestHost("Gameplay", dataDir: _dir);
         new SceneObject("RatingSystem").AddComponent<RatingSystem>(r =>
         {
             r.RatingDialogueTemplate = ShellDialogs.RatingDialogue;
@@ -202,6 +201,13 @@ public class RatingTests : IDisposable
         run.RunFrames(3);
         SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!.GameComplete();
         run.RunFrames(1);
+        return run;
+    }
+
+    [Fact]
+    public void A_prompt_over_an_ended_level_run_gives_back_the_run_s_freeze_when_it_closes()
+    {
+        using var run = PromptAtLevelEnd();
         Assert.Equal(RatingDialogueType.EventBaseds, Prompt!.Type);
         // Over an ended run the prompt never speeds play up: the run's freeze is slower than the prompt's own scale.
         Assert.Equal(TimeScales.LevelEnd, GameTime.TimeScale);
@@ -213,15 +219,7 @@ public class RatingTests : IDisposable
     [Fact]
     public void Escape_over_the_prompt_at_a_level_end_answers_later_and_opens_no_exit_dialog()
     {
-        using var run = new TestHost("Gameplay", dataDir: _dir);
-        new SceneObject("RatingSystem").AddComponent<RatingSystem>(r =>
-        {
-            r.RatingDialogueTemplate = ShellDialogs.RatingDialogue;
-            r.RatingEvents = [new RateEvent { RateEventName = "GameComplete", RateEventLimit = 1 }];
-        });
-        run.RunFrames(3);
-        SceneObject.FindComponent<RingStunts.Game.Gameplay.GameController>()!.GameComplete();
-        run.RunFrames(1);
+        using var run = PromptAtLevelEnd();
         Assert.NotNull(Prompt);
 
         Ui.PressBack(run);

@@ -1,6 +1,8 @@
-using RingStunts.Engine;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Shell;
+using RingStunts.Engine;
+using RingStunts.Game.Core;
+using RingStunts.Game.Loading;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Shell;
@@ -41,7 +43,7 @@ public class SceneFlowTests
         run.RunSeconds(0.1);
         Assert.Equal("MainMenu", run.Host.SceneManager.ActiveSceneName);
         // The splash goes straight to the menu: the loading scene's key is never written.
-        Assert.False(run.Host.Store.HasKey(ZORVApplication.SceneToLoadKey));
+        Assert.False(run.Host.Store.HasKey(StoreKeys.SceneToLoad));
         Assert.Single(run.Host.Log.Lines, l => l.Text == "Scene opened: MainMenu");
     }
 

@@ -1,5 +1,6 @@
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.Autopilot;
 
@@ -17,14 +18,14 @@ public static class AutopilotLevelHost
         });
         RingStuntsGame.Install(host);
         var store = host.Store;
-        store.SetInt("environmentselection", environment);
-        store.SetInt("SelectedLevel", level);
-        store.SetInt("UnlockedLevelsCount", 10);
-        store.SetInt("TotalLevels", 10);
+        store.SetInt(StoreKeys.EnvironmentSelection, environment);
+        store.SetInt(StoreKeys.SelectedLevel, level);
+        store.SetInt(StoreKeys.UnlockedLevelsCount, 10);
+        store.SetInt(StoreKeys.TotalLevels, 10);
         var pilot = host.GetService<IAutopilot>()!;
         pilot.Style = style;
         pilot.Enabled = true;
-        host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+        host.SceneManager.OpenNow(Gameplay.GameplayScene.SceneName);
         return host;
     }
 }

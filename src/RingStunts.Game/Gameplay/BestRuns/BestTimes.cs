@@ -1,6 +1,7 @@
 using System.Globalization;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.BestRuns;
 
@@ -11,12 +12,9 @@ namespace RingStunts.Game.Gameplay.BestRuns;
 /// </summary>
 public static class BestTimes
 {
-    /// <summary>1 (the default): the best run drives along as a ghost; 0: no ghost.</summary>
-    public const string GhostEnabledKey = "GhostEnabled";
-
     public static string Key(int environment, int level) => PlayerLevels.PlayerLevelRun.Active
         ? PlayerLevels.PlayerLevelRun.BestTimeKey
-        : string.Create(CultureInfo.InvariantCulture, $"BestTime_{environment}_{level}");
+        : StoreKeys.BestTime(environment, level);
 
     /// <summary>The best time in seconds, or null when the level was never finished (or the stored value is unusable).</summary>
     public static float? Get(int environment, int level)
@@ -34,7 +32,7 @@ public static class BestTimes
         return true;
     }
 
-    public static bool GhostEnabled => Store.GetInt(GhostEnabledKey, 1) != 0;
+    public static bool GhostEnabled => Store.GetInt(StoreKeys.GhostEnabled, 1) != 0;
 
     public static string GhostPath(int environment, int level) =>
         Path.Combine(Device.PersistentDataPath, "Ghosts", PlayerLevels.PlayerLevelRun.Active
