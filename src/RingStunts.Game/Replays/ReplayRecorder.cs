@@ -199,7 +199,8 @@ public sealed class ReplayRecorder : Component
         if (run.Inputs.Count == 0) return;
         try
         {
-            ReplayStore.Keep(run);
+            // A new best: its ghost is re-run now, while the complete screen is up, so a restart races it at once.
+            if (ReplayStore.Keep(run)) ReplayGhosts.Prefetch(run.Environment, run.Level);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -78,8 +78,8 @@ public static class ReplayStore
         return Directory.GetFiles(Folder, prefix + "*" + Extension).Where(p => Number(p, prefix) >= 0).OrderBy(p => Number(p, prefix)).ToList();
     }
 
-    /// <summary>Keeps a run: as the newest of the last runs, and as the level's best when it finished faster than the kept best.</summary>
-    public static void Keep(Replay run)
+    /// <summary>Keeps a run: as the newest of the last runs, and as the level's best when it finished faster than the kept best (then true).</summary>
+    public static bool Keep(Replay run)
     {
         var runs = Runs();
         var next = runs.Count == 0 ? 1 : Number(runs[^1], "run-") + 1;
@@ -87,10 +87,12 @@ public static class ReplayStore
         runs = Runs();
         for (var i = 0; i < runs.Count - LastRuns; i++) File.Delete(runs[i]);
 
-        if (run.Outcome != ReplayOutcome.Finished) return;
+        if (run.Outcome != ReplayOutcome.Finished) return false;
         var bestPath = BestPath(run.Environment, run.Level);
         var best = File.Exists(bestPath) ? Replay.Read(bestPath, out _) : null;
-        if (best == null || best.Outcome != ReplayOutcome.Finished || run.EndStep < best.EndStep) run.WriteAtomically(bestPath);
+        if (best != null && best.Outcome == ReplayOutcome.Finished && run.EndStep >= best.EndStep) return false;
+        run.WriteAtomically(bestPath);
+        return true;
     }
 
     private static long Number(string path, string prefix)
