@@ -89,7 +89,7 @@ public static class Launcher
         // the player left it.
         if (settings.Script == null) host.SetService(new Game.Core.PlayerRun());
         // The editor proves a level before publishing it in a headless copy of this program.
-        host.SetService<Game.Editor.ILevelProver>(new Game.Editor.ProcessLevelProver(OwnCommand()));
+        host.SetService<Game.PlayerLevels.ILevelProver>(new Game.Editor.ProcessLevelProver(OwnCommand()));
         // Imported replays and the best run's ghost are re-run in the same way, in its replay check.
         host.SetService<Game.Replays.IReplayRunner>(new Game.Replays.ProcessReplayRunner(OwnCommand()));
 

@@ -6,6 +6,7 @@ using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Dialogs;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
 using RingStunts.Game.Platform;
 using RingStunts.Game.SettingsScreen;

@@ -23,7 +23,7 @@ public static class LoadFrames
     {
         // The first pass is a cold process (the JIT compiles as it goes); the later ones show the work itself. The
         // start-up preload runs as the game's own start runs it.
-        Game.Content.AssetPreload.Start();
+        Game.Loading.AssetPreload.Start();
         for (var pass = 1; pass <= passes; pass++)
         {
             Console.WriteLine(pass == 1 ? "cold:" : "warm:");

@@ -6,12 +6,12 @@ namespace RingStunts.Game.Ads;
 // Links out (rating, privacy policy, the brand's pages) and the application's identity and analytics.
 public sealed partial class AdInitializer
 {
-    public static void RateUsButtonPress() => Dialogs.LinkNotice.Open(StoreDetailsAddress + Uri.EscapeDataString(ZORVSettings.getANDROID_PACKAGE()));
+    public static void RateUsButtonPress() => Core.LinkNotice.Open(StoreDetailsAddress + Uri.EscapeDataString(ZORVSettings.getANDROID_PACKAGE()));
 
     public static void PrivacyPolicyButtonPress()
     {
         Log.Info("Opening URL " + PrivacyDialogueURL);
-        Dialogs.LinkNotice.Open(PrivacyDialogueURL);
+        Core.LinkNotice.Open(PrivacyDialogueURL);
     }
 
     public void MoreAppsButtonPress() => Device.OpenUrl(SelectedBrand?.MoreAppURL_Android);

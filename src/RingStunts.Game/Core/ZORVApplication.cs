@@ -20,6 +20,9 @@ public static class ZORVApplication
     /// </summary>
     public const string MainMenuName = "MainMenu";
 
+    /// <summary>Name of the level-selection scene, which features below it return to.</summary>
+    public const string LevelSelectionName = "LevelSelection";
+
     /// <summary>How many times the main menu's button panel was created in this run (never persisted).</summary>
     public static int MainMenuDisplayCount;
 

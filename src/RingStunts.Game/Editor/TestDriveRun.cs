@@ -7,7 +7,6 @@ using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Levels;
 using RingStunts.Game.Core;
-using RingStunts.Game.PlayerLevels;
 
 namespace RingStunts.Game.Editor;
 

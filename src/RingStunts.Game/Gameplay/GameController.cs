@@ -176,7 +176,7 @@ public sealed class GameController : Component
     public void resetCarWhenStuck()
     {
         if (currentVehicle == null) return;
-        Replays.RunEvents.Note(Replays.StepFlags.Reset);
+        RunEvents.Note(StepFlags.Reset);
         var position = currentVehicle.Transform.Position + new Vector3(1, 3, -1);
         var body = currentVehicle.GetComponent<Rigidbody>();
         if (body != null)
@@ -248,7 +248,7 @@ public sealed class GameController : Component
     public void RepairCar()
     {
         Log.Info("show car repair");
-        Replays.RunEvents.Note(Replays.StepFlags.Repair);
+        RunEvents.Note(StepFlags.Repair);
         SceneObject.FindComponent<VehicleController>()?.Repair();
     }
 

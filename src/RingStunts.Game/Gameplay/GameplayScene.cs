@@ -5,13 +5,12 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine;
 using RingStunts.Game.Content.Levels;
-using RingStunts.Game.Content.Vehicles;
 using RingStunts.Game.Content;
 using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay.Building;
 using RingStunts.Game.Gameplay.Hud;
 using RingStunts.Game.Gameplay.Obstacles;
 using RingStunts.Game.Gameplay.Screens;
-using RingStunts.Game.Rewards;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay;
@@ -42,7 +41,7 @@ public sealed class GameplayScene : SceneBuilder
         var host = GameHost.Current;
         var environment = Core.StoredChoices.Environment();
         var stunts = environment == 0;
-        var (stuntLevels, crashLevels) = PlayerLevels.PlayerLevelRun.Into(Levels.Stunts, Levels.Crash);
+        var (stuntLevels, crashLevels) = PlayerLevelRun.Into(Levels.Stunts, Levels.Crash);
         Palette.Current.ApplyScheme(Store.GetInt(StoreKeys.ColourBlindPalette) == 1);
         // The best run's ghost is its replay re-run in a process of its own: started now, it is in while the level builds.
         if (Store.GetInt(StoreKeys.SelectedMode) == 0) Replays.ReplayGhosts.Prefetch(environment, Store.GetInt(StoreKeys.SelectedLevel));
@@ -95,7 +94,7 @@ public sealed class GameplayScene : SceneBuilder
         yield return 0.85f;
 
         var vehicles = new SceneObject("PlayerVehicles");
-        var plate = Garage.PlayerName.Plate();
+        var plate = PlayerName.Plate();
         var paints = new Material[VehicleCatalog.All.Count];
         controller.playerVehicleArray = new SceneObject[VehicleCatalog.All.Count];
         for (var id = 0; id < VehicleCatalog.All.Count; id++)
@@ -150,11 +149,11 @@ public sealed class GameplayScene : SceneBuilder
             b.right = hud.SteerRight;
         });
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
-        controllerObject.AddComponent<Replays.ReplayRecorder>();
+        GameHost.Current.GetService<IReplayHooks>()?.AddRecorder(controllerObject);
         controllerObject.AddComponent<VehicleWatchdog>();
         controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
         controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);
-        controllerObject.AddComponent<SettingsScreen.AutoQuality>();
+        controllerObject.AddComponent<AutoQuality>();
 
         var sounds = new SceneObject("SoundManager");
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;

@@ -80,7 +80,7 @@ public sealed class PlayerDriveInput : Component
             return;
         }
         // In the whole steps a replay keeps, so a recorded run drives with exactly what it kept.
-        car.Input = _written = Replays.StepInput.Stepped(Read(TimeState.FixedDeltaTime));
+        car.Input = _written = StepInput.Stepped(Read(TimeState.FixedDeltaTime));
     }
 
     private static bool Same(VehicleInput a, VehicleInput b) =>

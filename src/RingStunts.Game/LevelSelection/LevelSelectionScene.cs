@@ -14,7 +14,7 @@ namespace RingStunts.Game.LevelSelection;
 /// </summary>
 public sealed class LevelSelectionScene : SceneBuilder
 {
-    public const string SceneName = "LevelSelection";
+    public const string SceneName = ZORVApplication.LevelSelectionName;
     public const int LevelCount = 10;
 
     public override string Name => SceneName;

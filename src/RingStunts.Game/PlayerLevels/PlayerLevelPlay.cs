@@ -66,7 +66,7 @@ public sealed class PlayerLevelPlay : Component
         _reachedGameplay |= inGameplay;
         // Left the level, or never got there (a level that failed to build sends the game to the menu): over, so
         // the sandbox never outlives the run.
-        var lost = !inGameplay && scene is not (ZORVApplication.LoadingSceneName or LevelSelection.LevelSelectionScene.SceneName);
+        var lost = !inGameplay && scene is not (ZORVApplication.LoadingSceneName or ZORVApplication.LevelSelectionName);
         if (_reachedGameplay && !inGameplay || lost || inGameplay && GameInput.GetKeyDown(Key.Escape))
         {
             _leaving = true;
@@ -98,6 +98,6 @@ public sealed class PlayerLevelPlay : Component
         Current = null;
         SceneObject.Destroy(SceneObject);
         MyLevelsPage.OpenOnArrival = true;
-        GameHost.Current.SceneManager.LoadScene(LevelSelection.LevelSelectionScene.SceneName);
+        GameHost.Current.SceneManager.LoadScene(ZORVApplication.LevelSelectionName);
     }
 }

@@ -68,7 +68,7 @@ public static class ReplayGhosts
     public static void Prefetch(int environment, int level)
     {
         var host = GameHost.Current;
-        if (PlayerLevels.PlayerLevelRun.Active || Gameplay.DemoRun.IsPlaying || ReplayViewer.IsWatching || host.GetService<ReplayPlayback>() != null) return;
+        if (Core.PlayerLevelRun.Active || Gameplay.DemoRun.IsPlaying || ReplayViewer.IsWatching || host.GetService<ReplayPlayback>() != null) return;
         if (host.GetService<IReplayRunner>() == null || environment is < 0 or > 1 || level < 0) return;
         For(ReplayStore.BestPath(environment, level));
     }

@@ -61,7 +61,7 @@ public static class ReplayVerifier
         if (replay.GameVersion != Replay.CurrentGameVersion) return new ReplayVerdict(ReplayStatus.Mismatch, Refusal(replay)!, replay);
 
         using var host = new GameHost(new HostOptions { Headless = true, Seed = replay.Seed, HeadlessFrameTime = frameTime, StartTime = new DateTime(2027, 1, 1, 10, 0, 0) });
-        RingStuntsGame.Install(host);
+        Core.WholeGame.Install(host);
         if (Refusal(replay) is { } refusal) return new ReplayVerdict(ReplayStatus.Mismatch, refusal, replay);
 
         var store = host.Store;

@@ -2,7 +2,6 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
-using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Rewards;
 

@@ -5,6 +5,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Engine;
 using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.SettingsScreen;
 

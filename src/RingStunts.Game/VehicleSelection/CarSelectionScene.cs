@@ -105,7 +105,7 @@ public sealed class CarSelectionScene : SceneBuilder
     {
         var definition = VehicleCatalog.ForId(id);
         var vehicle = new SceneObject($"StageVehicle{id}_{definition.Name.Replace(" ", "")}", turntable);
-        var plate = Garage.PlayerName.Plate();
+        var plate = PlayerName.Plate();
         var model = VehicleBuilder.Build(definition, withPhysics: false, vehicle.Transform, plate, name: "Model");
         // In the paint the player picked for it in the garage, as it will drive.
         var colour = Store.GetInt(StoreKeys.CarColor(id));

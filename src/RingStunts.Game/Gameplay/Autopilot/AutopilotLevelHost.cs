@@ -16,7 +16,7 @@ public static class AutopilotLevelHost
             Seed = seed,
             StartTime = new DateTime(2027, 1, 1, 10, 0, 0),
         });
-        RingStuntsGame.Install(host);
+        Core.WholeGame.Install(host);
         var store = host.Store;
         store.SetInt(StoreKeys.EnvironmentSelection, environment);
         store.SetInt(StoreKeys.SelectedLevel, level);

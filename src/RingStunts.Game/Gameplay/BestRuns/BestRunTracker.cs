@@ -1,9 +1,11 @@
 using System.Numerics;
 using RingStunts.Engine;
+using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.BestRuns;
 
@@ -57,7 +59,7 @@ public sealed class BestRunTracker : Component
     {
         _controller = GetComponent<GameController>();
         // A demo run is the autopilot's, not the player's, and a watched replay is a run already raced: neither races nor sets a best.
-        if (_controller == null || _controller.selectedMode != 0 || DemoRun.IsPlaying || Replays.ReplayViewer.IsWatching)
+        if (_controller == null || _controller.selectedMode != 0 || DemoRun.IsPlaying || GameHost.Current.GetService<IReplayHooks>()?.IsWatching == true)
         {
             Enabled = false;
             return;
@@ -73,7 +75,7 @@ public sealed class BestRunTracker : Component
         _rings = table[level].levelDetail.GetComponentInChildren<RingsManagement>(includeInactive: true);
         _recording = new GhostRun { Environment = env, Level = level, Vehicle = Math.Max(0, _controller.currentVehicleNo) };
 
-        _keepsPoses = PlayerLevels.PlayerLevelRun.Active;
+        _keepsPoses = Core.PlayerLevelRun.Active;
         if (_keepsPoses) _recording.Reserve(table[level].levelTime / Timer.UnitsPerSecond);
         _recorder = GetComponent<Replays.ReplayRecorder>();
         if (!_keepsPoses) _ghostRequest = Replays.ReplayGhosts.For(Replays.ReplayStore.BestPath(env, level));

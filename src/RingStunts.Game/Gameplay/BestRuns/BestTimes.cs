@@ -8,12 +8,12 @@ namespace RingStunts.Game.Gameplay.BestRuns;
 /// <summary>
 /// The player's best finish time of each level, per environment, in the progress store ("BestTime_{env}_{level}",
 /// seconds), and where the best run's ghost file lives. A player level's run keeps its own key and file
-/// (<see cref="PlayerLevels.PlayerLevelRun"/>).
+/// (<see cref="PlayerLevelRun"/>).
 /// </summary>
 public static class BestTimes
 {
-    public static string Key(int environment, int level) => PlayerLevels.PlayerLevelRun.Active
-        ? PlayerLevels.PlayerLevelRun.BestTimeKey
+    public static string Key(int environment, int level) => PlayerLevelRun.Active
+        ? PlayerLevelRun.BestTimeKey
         : StoreKeys.BestTime(environment, level);
 
     /// <summary>The best time in seconds, or null when the level was never finished (or the stored value is unusable).</summary>
@@ -35,8 +35,8 @@ public static class BestTimes
     public static bool GhostEnabled => Store.GetInt(StoreKeys.GhostEnabled, 1) != 0;
 
     public static string GhostPath(int environment, int level) =>
-        Path.Combine(Device.PersistentDataPath, "Ghosts", PlayerLevels.PlayerLevelRun.Active
-            ? PlayerLevels.PlayerLevelRun.GhostFileName
+        Path.Combine(Device.PersistentDataPath, "Ghosts", PlayerLevelRun.Active
+            ? PlayerLevelRun.GhostFileName
             : string.Create(CultureInfo.InvariantCulture, $"{(environment == 0 ? "stunts" : "crash")}-{level + 1:00}.ghost"));
 
     /// <summary>"0:42.3": minutes, seconds and tenths.</summary>
