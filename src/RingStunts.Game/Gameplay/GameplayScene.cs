@@ -43,8 +43,6 @@ public sealed class GameplayScene : SceneBuilder
         var stunts = environment == 0;
         var (stuntLevels, crashLevels) = PlayerLevelRun.Into(Levels.Stunts, Levels.Crash);
         Palette.Current.ApplyScheme(Store.GetInt(StoreKeys.ColourBlindPalette) == 1);
-        // The best run's ghost is its replay re-run in a process of its own: started now, it is in while the level builds.
-        if (Store.GetInt(StoreKeys.SelectedMode) == 0) Replays.ReplayGhosts.Prefetch(environment, Store.GetInt(StoreKeys.SelectedLevel));
         yield return 0.05f;
 
         var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
@@ -150,6 +148,7 @@ public sealed class GameplayScene : SceneBuilder
         });
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
         GameHost.Current.GetService<IReplayHooks>()?.AddRecorder(controllerObject);
+        GameHost.Current.GetService<IReplayHooks>()?.AddBestRunGhost(controllerObject);
         controllerObject.AddComponent<VehicleWatchdog>();
         controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
         controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);

@@ -3,7 +3,6 @@ using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Core;
-using RingStunts.Game.Dialogs;
 
 namespace RingStunts.Game.Replays;
 
@@ -113,7 +112,7 @@ public sealed class ReplayImports : Component
     {
         // The splash and the loading screen hand over to a scene of their own: the viewer waits for it.
         var scene = GameHost.Current.SceneManager.ActiveSceneName;
-        if (scene is Loading.StartupScene.SceneName or Loading.LoadingScene.SceneName) return;
+        if (scene is ZORVApplication.StartupName or ZORVApplication.LoadingSceneName) return;
         for (var i = _jobs.Count - 1; i >= 0; i--)
         {
             var (job, name, bytes, replay) = _jobs[i];

@@ -11,8 +11,8 @@ namespace RingStunts.Game.Gameplay.BestRuns;
 
 /// <summary>
 /// Times a level run, shows the split against the best run at each ring, and on completion keeps a new best time.
-/// The best run drives along as a ghost: on a shipped level the best run's replay re-run (<see cref="Replays.ReplayGhosts"/>),
-/// shown at the step this run has driven; on a player level, whose runs are not kept as replays, a recording of the
+/// The best run drives along as a ghost: on a shipped level the best run's replay re-run (handed in by the replays,
+/// <see cref="UseGhost"/>), shown at the step this run has driven; on a player level, whose runs are not kept as replays, a recording of the
 /// car's pose a few times a second kept with a new best. A shipped level with no best replay yet falls back to such
 /// a recording from before replays were kept. Sits on the game controller's object; does nothing in free drive.
 /// </summary>
@@ -32,8 +32,7 @@ public sealed class BestRunTracker : Component
     private GhostRun? _best;
     private GhostRun? _recording;
     private bool _keepsPoses;
-    private Replays.ReplayGhosts.Request? _ghostRequest;
-    private Replays.ReplayRecorder? _recorder;
+    private Func<int>? _stepsDriven;
     private float _nextSample;
     private bool _ended;
     private float _splitHideAt = -1f;
@@ -77,35 +76,43 @@ public sealed class BestRunTracker : Component
 
         _keepsPoses = Core.PlayerLevelRun.Active;
         if (_keepsPoses) _recording.Reserve(table[level].levelTime / Timer.UnitsPerSecond);
-        _recorder = GetComponent<Replays.ReplayRecorder>();
-        if (!_keepsPoses) _ghostRequest = Replays.ReplayGhosts.For(Replays.ReplayStore.BestPath(env, level));
-        if (_ghostRequest == null)
-        {
-            var path = BestTimes.GhostPath(env, level);
-            _best = GhostRun.Read(path, env, level, out var reason);
-            if (_best == null && reason.Length > 0) Log.Warning("ghost file " + Path.GetFileName(path) + " ignored: " + reason);
-        }
+        // A shipped level's ghost comes from the replays (UseGhost, or UsePoseRecording when there is no best replay).
+        WantsReplayGhost = !_keepsPoses && GameHost.Current.GetService<IReplayHooks>() != null;
         BuildUi();
-        TakeGhost();
+        if (!WantsReplayGhost) UsePoseRecording();
         Sample();
     }
 
-    /// <summary>The best run's ghost once it is in: a re-run of its replay may take a moment.</summary>
-    private void TakeGhost()
+    /// <summary>True on a shipped level in a game with replays: the ghost is the best run's replay re-run, handed in.</summary>
+    public bool WantsReplayGhost { get; private set; }
+
+    /// <summary>
+    /// The best run as its replay re-run, once it is in: shown where that run's car was after as many fixed steps as
+    /// <paramref name="stepsDriven"/> says this run has driven.
+    /// </summary>
+    public void UseGhost(GhostRun best, Func<int> stepsDriven)
     {
-        if (_ghostRequest is { } request && request.Poll())
-        {
-            _ghostRequest = null;
-            _best = request.Ghost;
-            if (request.Refusal != null) Log.Info("no ghost from the best run's replay: " + request.Refusal);
-            else Log.Info("ghost from the best run's replay: " + request.Ghost!.SampleCount + " steps, in after " + Elapsed.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s of the run");
-        }
-        if (_best != null && Ghost == null && BestTimes.GhostEnabled)
-        {
-            var ghost = new SceneObject("GhostCar");
-            var best = _best;
-            Ghost = ghost.AddComponent<GhostCar>(g => g.Run = best);
-        }
+        if (_best != null) return;
+        _best = best;
+        _stepsDriven = stepsDriven;
+        ShowGhost();
+    }
+
+    /// <summary>The ghost from a recording of poses: a player level's, or a shipped level's from before replays were kept.</summary>
+    public void UsePoseRecording()
+    {
+        if (_best != null || _recording == null) return;
+        var path = BestTimes.GhostPath(_recording.Environment, _recording.Level);
+        _best = GhostRun.Read(path, _recording.Environment, _recording.Level, out var reason);
+        if (_best == null && reason.Length > 0) Log.Warning("ghost file " + Path.GetFileName(path) + " ignored: " + reason);
+        ShowGhost();
+    }
+
+    private void ShowGhost()
+    {
+        if (_best == null || Ghost != null || !BestTimes.GhostEnabled) return;
+        var best = _best;
+        Ghost = new SceneObject("GhostCar").AddComponent<GhostCar>(g => g.Run = best);
     }
 
     private void BuildUi()
@@ -138,7 +145,6 @@ public sealed class BestRunTracker : Component
             _splitHideAt = -1f;
         }
         if (_ended) return;
-        if (_ghostRequest != null) TakeGhost();
 
         switch (LevelRun.Current?.Outcome ?? RunOutcome.Playing)
         {
@@ -156,7 +162,7 @@ public sealed class BestRunTracker : Component
         if (Elapsed >= _nextSample) Sample();
         if (_rings != null && _rings.currentShownRingIndex > _recording.Splits.Count) PassRing();
         // A replay's ghost is where the best run's car was after as many steps as this run has driven.
-        if (_best is { Exact: true } && _recorder != null) Ghost?.ShowSample(_recorder.Driven);
+        if (_best is { Exact: true } && _stepsDriven != null) Ghost?.ShowSample(_stepsDriven());
         else Ghost?.Show(Elapsed);
     }
 
