@@ -32,6 +32,9 @@ public sealed class ReplayRecorder : Component
     /// <summary>The run so far (null in free drive, demo runs and player levels).</summary>
     public Replay? Recording { get; private set; }
 
+    /// <summary>The physics step the level opened at: the run's clock counts from it.</summary>
+    public long OpenStep => _openStep;
+
     /// <summary>Steps driven since the objective closed.</summary>
     public int Driven => Recording?.Inputs.Count ?? 0;
 
