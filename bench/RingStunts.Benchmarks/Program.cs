@@ -21,6 +21,11 @@ public static class Program
             Gameplay.ReplayFigures.RecordAll(folder);
             return;
         }
+        if (args is ["replay-seek", ..])
+        {
+            Gameplay.ReplaySeekFigures.Run(args);
+            return;
+        }
         if (args is ["replay-figures", ..])
         {
             Gameplay.ReplayFigures.Figures();

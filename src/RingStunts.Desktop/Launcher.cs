@@ -14,9 +14,9 @@ public static class Launcher
 
     public static int Run(LaunchSettings settings)
     {
-        // A replay is checked in a run of its own, with no window (the viewer is not built yet, so a windowed
-        // --replay checks it the same way).
-        if (settings.Replay != null) return ReplayCommand.Check(settings.Replay.FullName, Console.Out);
+        // Headless, a replay is checked in a run of its own and the verdict printed; in a window the game opens and
+        // imports it as a dropped replay (checked first, then played in the viewer).
+        if (settings.Replay != null && settings.Headless) return ReplayCommand.Check(settings.Replay.FullName, Console.Out, settings.GhostOut?.FullName);
         if (settings.Script is { Exists: false } missing)
         {
             Console.Error.WriteLine(Directory.Exists(missing.FullName)
@@ -90,6 +90,8 @@ public static class Launcher
         if (settings.Script == null) host.SetService(new Game.Core.PlayerRun());
         // The editor proves a level before publishing it in a headless copy of this program.
         host.SetService<Game.PlayerLevels.ILevelProver>(new Game.Editor.ProcessLevelProver(OwnCommand()));
+        // Imported replays and the best run's ghost are re-run in the same way, in its replay check.
+        host.SetService<Game.Replays.IReplayRunner>(new Game.Replays.ProcessReplayRunner(OwnCommand()));
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
         if (!host.SceneManager.IsRegistered(first))
@@ -98,6 +100,7 @@ public static class Launcher
             return 2;
         }
         host.SceneManager.OpenNow(first);
+        if (settings.Replay != null) Game.Replays.ReplaySharing.Import(settings.Replay.FullName);
         if (settings.Autopilot)
         {
             if (host.GetService<IAutopilot>() is { } pilot)

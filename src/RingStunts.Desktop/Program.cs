@@ -49,13 +49,20 @@ public static class Program
             Description = "Import a level file into the player's levels (its author time proved again); exit 0 imported, 2 refused with the reason.",
         };
 
-        var replay = new Option<FileInfo?>("--replay") { Description = "Check a replay file by driving it again; with --headless prints the result (exit 0 valid, 1 does not match, 2 unreadable)." };
+        var replay = new Option<FileInfo?>("--replay")
+        {
+            Description = "Open the game on a replay file: checked by driving it again, then played; with --headless only checked, the result printed (exit 0 valid, 1 does not match, 2 unreadable).",
+        };
+        var ghostOut = new Option<FileInfo?>(Game.Replays.ReplayRunner.GhostOption)
+        {
+            Description = "With --replay and --headless: also write the re-run's car at every step (the run's ghost) to this file.",
+        };
 
         var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon (PNG sizes, .ico, .icns) into this folder and exit; the release build uses it." };
 
         var root = new RootCommand("RingStunts — stunt driving through the rings.")
         {
-            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel, import, writeIcons, replay,
+            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel, import, writeIcons, replay, ghostOut,
         };
 
         root.SetAction(parsed =>
@@ -80,6 +87,7 @@ public static class Program
                 ProveLevel = parsed.GetValue(proveLevel),
                 Import = parsed.GetValue(import),
                 Replay = parsed.GetValue(replay),
+                GhostOut = parsed.GetValue(ghostOut),
             };
             if (parsed.GetValue(now) is { } nowText)
             {

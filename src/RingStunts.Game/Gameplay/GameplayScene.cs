@@ -148,6 +148,7 @@ public sealed class GameplayScene : SceneBuilder
         });
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
         GameHost.Current.GetService<IReplayHooks>()?.AddRecorder(controllerObject);
+        GameHost.Current.GetService<IReplayHooks>()?.AddBestRunGhost(controllerObject);
         controllerObject.AddComponent<VehicleWatchdog>();
         controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
         controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);
