@@ -18,9 +18,6 @@ public class MethodLengthTests
     private static readonly HashSet<string> BeingSplit =
     [
         "ObstacleBuilder.Build",
-        "GameplayScene.BuildSteps",
-        "Launcher.Run",
-        "Program.Main",
     ];
 
     [Fact]
