@@ -17,9 +17,6 @@ public class MethodLengthTests
     /// comes off with the split.</summary>
     private static readonly HashSet<string> BeingSplit =
     [
-        "GameplayScene.BuildSteps",
-        "Launcher.Run",
-        "Program.Main",
     ];
 
     [Fact]
