@@ -87,7 +87,7 @@ public static class Launcher
         RingStuntsGame.Install(host);
         // A person plays: the demo run and the first-start quality measurement may start. A script sees the game as
         // the player left it.
-        if (settings.Script == null) host.SetService(new Game.Shell.PlayerRun());
+        if (settings.Script == null) host.SetService(new Game.Core.PlayerRun());
         // The editor proves a level before publishing it in a headless copy of this program.
         host.SetService<Game.Editor.ILevelProver>(new Game.Editor.ProcessLevelProver(OwnCommand()));
 

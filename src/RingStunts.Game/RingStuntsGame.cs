@@ -1,5 +1,12 @@
 using RingStunts.Engine.Hosting;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Ads;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game.Gameplay.DrivingTest;
+using RingStunts.Game.LevelSelection;
+using RingStunts.Game.Loading;
+using RingStunts.Game.MainMenuScreen;
+using RingStunts.Game.StoreScreen;
+using RingStunts.Game.VehicleSelection;
 
 namespace RingStunts.Game;
 
@@ -23,8 +30,8 @@ public static class RingStuntsGame
         host.SceneManager.Register(new AdsTestScene());
         host.SceneManager.Register(new DrivingTestScene());
         host.SceneManager.Register(new Editor.TrackEditorScene());
-        Shell.SaveProblemNotice.Watch(host);
-        Shell.ButtonClickSound.InstallFor(host);
-        Shell.SceneFailureHandler.Watch(host);
+        Dialogs.SaveProblemNotice.Watch(host);
+        Core.ButtonClickSound.InstallFor(host);
+        Dialogs.SceneFailureHandler.Watch(host);
     }
 }

@@ -3,7 +3,6 @@ using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Rewards;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.ReliabilityTests;

@@ -5,10 +5,10 @@ using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
+using RingStunts.Game.Dialogs;
 using RingStunts.Game.Gameplay.BestRuns;
 using RingStunts.Game.Platform;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
+using RingStunts.Game.SettingsScreen;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.ReliabilityTests;

@@ -1,7 +1,8 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
+using RingStunts.Game.Dialogs;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.ReliabilityTests;
@@ -138,7 +139,7 @@ public class OutOfRangeChoiceTests
     {
         var run = new TestHost();
         run.Host.Store.SetInt(key, value);
-        run.Host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+        run.Host.SceneManager.OpenNow(Game.Gameplay.GameplayScene.SceneName);
         run.RunFrames(40);
         return run;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Game.Gameplay;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.ReliabilityTests;

@@ -1,7 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Gameplay.DrivingTest;
 using RingStunts.Game.Tests.Support;
 using RingStunts.Vehicles;
 

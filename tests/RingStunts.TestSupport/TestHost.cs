@@ -38,7 +38,7 @@ public sealed class TestHost : IDisposable
         store.SetInt("UnlockedLevelsCount", Math.Max(level + 1, store.GetInt("UnlockedLevelsCount")));
         store.SetInt("TotalLevels", 10);
         Host.GetService<RingStunts.Engine.Automation.IAutopilot>()!.Enabled = autopilot;
-        Host.SceneManager.OpenNow(RingStunts.Game.Scenes.GameplayScene.SceneName);
+        Host.SceneManager.OpenNow(RingStunts.Game.Gameplay.GameplayScene.SceneName);
     }
 
     public void RunFrames(int frames) => Host.RunFrames(frames);

@@ -2,8 +2,8 @@ using RingStunts.Desktop;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Scenes;
 
 namespace RingStunts.Benchmarks.Gameplay;
 

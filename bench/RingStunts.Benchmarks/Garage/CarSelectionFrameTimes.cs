@@ -3,7 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.UI;
 using RingStunts.Game;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.VehicleSelection;
 
 namespace RingStunts.Benchmarks.Garage;
 

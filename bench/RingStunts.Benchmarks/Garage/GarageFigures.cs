@@ -5,7 +5,7 @@ using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.UI;
 using RingStunts.Game;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.MainMenuScreen;
 
 namespace RingStunts.Benchmarks.Garage;
 

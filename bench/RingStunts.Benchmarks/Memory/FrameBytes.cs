@@ -2,7 +2,7 @@ using RingStunts.Desktop;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Benchmarks.Memory;
 

@@ -4,7 +4,6 @@ using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
 using RingStunts.Game.Gameplay;
-using RingStunts.Game.Scenes;
 
 namespace RingStunts.Benchmarks.Physics;
 

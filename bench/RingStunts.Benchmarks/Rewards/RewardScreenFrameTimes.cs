@@ -2,8 +2,9 @@ using RingStunts.Desktop;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Rewards;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Benchmarks.Rewards;
 

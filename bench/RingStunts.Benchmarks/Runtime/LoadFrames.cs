@@ -2,7 +2,8 @@ using System.Diagnostics;
 using RingStunts.Desktop;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
+using RingStunts.Game.MainMenuScreen;
 
 namespace RingStunts.Benchmarks.Runtime;
 

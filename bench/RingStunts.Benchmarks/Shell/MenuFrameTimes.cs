@@ -4,7 +4,7 @@ using RingStunts.Engine.Audio;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.MainMenuScreen;
 
 namespace RingStunts.Benchmarks.Shell;
 

@@ -622,12 +622,12 @@ public sealed class AdInitializer : Component
 
     // ---- links and identity --------------------------------------------------------------------------------
 
-    public static void RateUsButtonPress() => Shell.LinkNotice.Open(StoreDetailsAddress + Uri.EscapeDataString(ZORVSettings.getANDROID_PACKAGE()));
+    public static void RateUsButtonPress() => Dialogs.LinkNotice.Open(StoreDetailsAddress + Uri.EscapeDataString(ZORVSettings.getANDROID_PACKAGE()));
 
     public static void PrivacyPolicyButtonPress()
     {
         Log.Info("Opening URL " + PrivacyDialogueURL);
-        Shell.LinkNotice.Open(PrivacyDialogueURL);
+        Dialogs.LinkNotice.Open(PrivacyDialogueURL);
     }
 
     public void MoreAppsButtonPress() => Device.OpenUrl(SelectedBrand?.MoreAppURL_Android);

@@ -3,7 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Icons;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Ads;
@@ -22,7 +22,7 @@ public static class HouseAds
     public static IReadOnlyList<HouseAd> All { get; } =
     [
         new("CrashYard", "THE CRASH YARD", "Ten levels of crate walls and swinging gates, water all around.", Rings),
-        new("Supercar", "THE SUPERCAR", "480 kW, four-wheel drive, 317 km/h. In the garage now.", t => Scenes.MainMenuGaragePage.VehicleIcon(t, VehicleCatalog.Supercar)),
+        new("Supercar", "THE SUPERCAR", "480 kW, four-wheel drive, 317 km/h. In the garage now.", t => Garage.MainMenuGaragePage.VehicleIcon(t, VehicleCatalog.Supercar)),
         new("Store", "FREE COIN PACKS", "Fill up in the STORE: coins and diamonds, never real money.", Coins),
     ];
 

@@ -1,5 +1,5 @@
 using RingStunts.Engine;
-using RingStunts.Game.Rewards;
+using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Ads;
 

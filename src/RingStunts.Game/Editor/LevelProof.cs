@@ -82,7 +82,7 @@ public static class LevelProof
             pilot.Style = style;
             pilot.Enabled = true;
             host.Time.TimeScale = Core.TimeScales.Play;
-            host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+            host.SceneManager.OpenNow(Gameplay.GameplayScene.SceneName);
             var limit = level.TimeLimit / 60f;
             var until = host.ClockSeconds + limit + SpareSeconds;
             while (LevelRun.Current is not { HasEnded: true })

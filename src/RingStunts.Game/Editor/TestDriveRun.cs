@@ -8,7 +8,6 @@ using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Levels;
 using RingStunts.Game.Core;
 using RingStunts.Game.PlayerLevels;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Editor;
 
@@ -69,14 +68,14 @@ public sealed class TestDriveRun : Component
         }
         GameTime.TimeScale = TimeScales.Play;
         Log.Info($"test drive: {level.Track.Count} pieces" + (fromSelected ? $" from piece {doc.Selected}" : " from the start"));
-        ZORVApplication.LoadLevel(Scenes.GameplayScene.SceneName);
+        ZORVApplication.LoadLevel(Gameplay.GameplayScene.SceneName);
     }
 
     protected override void Update()
     {
         if (_leaving) return;
         var scene = GameHost.Current.SceneManager.ActiveSceneName;
-        var inGameplay = scene == Scenes.GameplayScene.SceneName;
+        var inGameplay = scene == Gameplay.GameplayScene.SceneName;
         _reachedGameplay |= inGameplay;
         // Left the level, or never got there (a level that failed to build sends the game to the menu): over, so
         // the sandbox never outlives the drive.

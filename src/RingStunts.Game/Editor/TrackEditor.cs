@@ -9,8 +9,8 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Core;
 using RingStunts.Game.PlayerLevels;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Editor;
 
@@ -292,7 +292,7 @@ public sealed class TrackEditor : Component
                     _openable.Add(($"{e.Id}{(level.Published ? "  (PUBLISHED)" : "")}{(e.Problem != null ? "  !" : "")}", () => new LevelDocument(level)));
                 else _openable.Add(($"{e.Id}  ! {e.Problem}", () => Document));
             }
-            var shipped = Scenes.GameplayScene.Levels;
+            var shipped = Gameplay.GameplayScene.Levels;
             foreach (var level in shipped.Stunts.Concat(shipped.Crash))
             {
                 var l = level;

@@ -5,7 +5,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content;
 using RingStunts.Game.Content.Levels;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Editor;
 

@@ -5,7 +5,6 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Core;
-using RingStunts.Game.Shell;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay;

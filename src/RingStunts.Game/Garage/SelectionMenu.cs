@@ -5,7 +5,7 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
-using RingStunts.Game.Shell;
+using RingStunts.Game.SettingsScreen;
 
 namespace RingStunts.Game.Garage;
 
@@ -133,7 +133,7 @@ public sealed class SelectionMenu : Component
         if (coins == tCoins && _coinsShown) return;
         tCoins = coins;
         _coinsShown = true;
-        if (totalCoinsMainMenu != null) totalCoinsMainMenu.Text = Shell.BalanceLabel.Format(coins);
+        if (totalCoinsMainMenu != null) totalCoinsMainMenu.Text = Core.BalanceLabel.Format(coins);
     }
 
     public void ResetDialouges()

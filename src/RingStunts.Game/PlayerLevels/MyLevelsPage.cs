@@ -3,8 +3,8 @@ using RingStunts.Engine;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.PlayerLevels;
 

@@ -4,8 +4,8 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Dialogs;
 using RingStunts.Game.Editor;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.PlayerLevels;
 

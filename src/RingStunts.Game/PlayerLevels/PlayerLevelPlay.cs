@@ -7,7 +7,6 @@ using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.PlayerLevels;
 
@@ -58,18 +57,18 @@ public sealed class PlayerLevelPlay : Component
         Store.SetInt("Star" + PlayerLevelRun.TableIndex, 0);
         GameTime.TimeScale = TimeScales.Play;
         Log.Info($"player level: {level.Id} ({level.Level.Name})");
-        ZORVApplication.LoadLevel(Scenes.GameplayScene.SceneName);
+        ZORVApplication.LoadLevel(Gameplay.GameplayScene.SceneName);
     }
 
     protected override void Update()
     {
         if (_leaving) return;
         var scene = GameHost.Current.SceneManager.ActiveSceneName;
-        var inGameplay = scene == Scenes.GameplayScene.SceneName;
+        var inGameplay = scene == Gameplay.GameplayScene.SceneName;
         _reachedGameplay |= inGameplay;
         // Left the level, or never got there (a level that failed to build sends the game to the menu): over, so
         // the sandbox never outlives the run.
-        var lost = !inGameplay && scene is not (ZORVApplication.LoadingSceneName or Scenes.LevelSelectionScene.SceneName);
+        var lost = !inGameplay && scene is not (ZORVApplication.LoadingSceneName or LevelSelection.LevelSelectionScene.SceneName);
         if (_reachedGameplay && !inGameplay || lost || inGameplay && GameInput.GetKeyDown(Key.Escape))
         {
             _leaving = true;
@@ -101,6 +100,6 @@ public sealed class PlayerLevelPlay : Component
         Current = null;
         SceneObject.Destroy(SceneObject);
         MyLevelsPage.OpenOnArrival = true;
-        GameHost.Current.SceneManager.LoadScene(Scenes.LevelSelectionScene.SceneName);
+        GameHost.Current.SceneManager.LoadScene(LevelSelection.LevelSelectionScene.SceneName);
     }
 }

@@ -45,7 +45,7 @@ public sealed class ReplayRecorder : Component
         var c = _controller;
         var table = c == null ? [] : c.envselectionmode == 0 ? c.levelInfo : c.CrashLevelInfo;
         // Player levels (test drives, proofs, MY LEVELS) are not shipped levels: their runs are not kept as replays.
-        if (c == null || c.selectedMode != 0 || Shell.DemoRun.IsPlaying || PlayerLevels.PlayerLevelRun.Active || c.currentLevelNo < 0 || c.currentLevelNo >= table.Length)
+        if (c == null || c.selectedMode != 0 || Gameplay.DemoRun.IsPlaying || PlayerLevels.PlayerLevelRun.Active || c.currentLevelNo < 0 || c.currentLevelNo >= table.Length)
         {
             Enabled = false;
             if (_playback != null) _playback.Done = true;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using RingStunts.Engine.Hosting;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Scenes;
 
 namespace RingStunts.Game.Replays;
 

@@ -9,8 +9,8 @@ using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Replays;
 
@@ -86,14 +86,14 @@ public sealed class ReplayViewer : Component
         Store.SetInt("CarColor" + vehicle, replay.Paint);
         GameTime.TimeScale = TimeScales.Play;
         Log.Info("replay viewer: " + (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1) + ", " + BestTimes.Format(replay.Seconds));
-        host.SceneManager.LoadScene(Scenes.GameplayScene.SceneName);
+        host.SceneManager.LoadScene(Gameplay.GameplayScene.SceneName);
     }
 
     /// <summary>The complete screen's WATCH REPLAY: the run that just ended, back to the level selection afterwards.</summary>
     public static void WatchLastRun()
     {
         if (SceneObject.FindComponent<ReplayRecorder>()?.Recording is { Inputs.Count: > 0 } run)
-            Watch(run, Scenes.LevelSelectionScene.SceneName);
+            Watch(run, LevelSelection.LevelSelectionScene.SceneName);
     }
 
     public void TogglePause() => Paused = !Paused;
@@ -111,7 +111,7 @@ public sealed class ReplayViewer : Component
     protected override void Update()
     {
         if (_leaving) return;
-        var inGameplay = GameHost.Current.SceneManager.ActiveSceneName == Scenes.GameplayScene.SceneName;
+        var inGameplay = GameHost.Current.SceneManager.ActiveSceneName == Gameplay.GameplayScene.SceneName;
         if (!inGameplay)
         {
             if (_reachedGameplay) Leave("left the level");

@@ -4,6 +4,7 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
+using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Rewards;
 

@@ -6,6 +6,7 @@ using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
+using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Rewards;
 

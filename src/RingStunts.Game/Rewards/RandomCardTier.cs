@@ -2,6 +2,7 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
+using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Rewards;
 

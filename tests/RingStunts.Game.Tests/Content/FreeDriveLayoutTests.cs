@@ -1,7 +1,7 @@
 using System.Numerics;
-using RingStunts.Game.Content.FreeDrive;
 using RingStunts.Game.Content.Levels;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game.Gameplay.FreeDrive;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Content;

@@ -130,7 +130,7 @@ public class TrackEditorTests
         Assert.True(result == 0, runner.Failure);
         var saved = Assert.Single(PlayerLevelFiles.List(LevelsFolder(run)));
         Assert.Equal("first-flight", saved.Id);
-        var shipped = Game.Scenes.GameplayScene.Levels.Stunts[0];
+        var shipped = Game.Gameplay.GameplayScene.Levels.Stunts[0];
         Assert.Equal(LevelDocument.Text(shipped with { Source = "" }), LevelDocument.Text(saved.Level!.Level));
         Assert.False(EditorSession.Document!.ReadOnly);
         Assert.True(EditorSession.Document.Dirty, "after save as the copy takes edits");

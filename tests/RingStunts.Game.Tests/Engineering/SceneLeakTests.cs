@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game.Gameplay;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Engineering;

@@ -1,5 +1,5 @@
 using RingStunts.Engine.Automation;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Engineering;

@@ -4,7 +4,6 @@ using RingStunts.Engine.Automation;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Autopilot;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 using RingStunts.Vehicles;
 

@@ -1,7 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Gameplay;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Gameplay;

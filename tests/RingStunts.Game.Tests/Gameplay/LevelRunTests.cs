@@ -4,10 +4,9 @@ using RingStunts.Engine.Input;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
+using RingStunts.Game.Dialogs;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Screens;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
 using RingStunts.Game.Tests.Support;
 using Timer = RingStunts.Game.Gameplay.Timer;
 

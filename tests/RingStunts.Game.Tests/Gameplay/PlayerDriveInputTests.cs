@@ -3,7 +3,6 @@ using RingStunts.Engine;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Gameplay;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 using RingStunts.Vehicles;
 

@@ -1,8 +1,8 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Screens;
-using RingStunts.Game.Shell;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Gameplay;

@@ -3,8 +3,8 @@ using RingStunts.Engine.Automation;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Garage;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
+using RingStunts.Game.VehicleSelection;
 
 namespace RingStunts.Game.Tests.Garage;
 

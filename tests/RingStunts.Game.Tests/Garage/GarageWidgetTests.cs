@@ -4,6 +4,7 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Tweening;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Garage;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Garage;

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Garage;
+using RingStunts.Game.LevelSelection;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Garage;

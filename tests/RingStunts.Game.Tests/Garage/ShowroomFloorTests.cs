@@ -21,7 +21,7 @@ public class ShowroomFloorTests
     public void Every_showroom_vehicle_stands_on_the_turntable_on_its_stock_tyres_and_on_every_tyre_set()
     {
         var problems = new List<string>();
-        for (var tyre = -1; tyre < RingStunts.Game.Content.Garage.TyreModels.Names.Length; tyre++)
+        for (var tyre = -1; tyre < RingStunts.Game.Garage.Showroom.TyreModels.Names.Length; tyre++)
         {
             var set = tyre;
             using var g = new GarageRun(s =>
@@ -39,7 +39,7 @@ public class ShowroomFloorTests
                 g.Find("VehicleList").GetComponent<RingStunts.Game.Garage.VehicleContentHandler>()!.VehicleSelect(g.Find("Vehicle" + id));
                 g.Run.RunFrames(2);
                 var low = LowestWheelPoint(g.Garage.CarArr[id]);
-                if (MathF.Abs(low - top) > 0.02f) problems.Add($"vehicle {id}, tyres {(set < 0 ? "stock" : RingStunts.Game.Content.Garage.TyreModels.Names[set])}: wheels reach {low:0.000}, the turntable's top is {top:0.000}");
+                if (MathF.Abs(low - top) > 0.02f) problems.Add($"vehicle {id}, tyres {(set < 0 ? "stock" : RingStunts.Game.Garage.Showroom.TyreModels.Names[set])}: wheels reach {low:0.000}, the turntable's top is {top:0.000}");
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));

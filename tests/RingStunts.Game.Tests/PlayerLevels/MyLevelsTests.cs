@@ -10,7 +10,7 @@ public class MyLevelsTests
     [Fact]
     public void My_levels_lists_every_file_plays_a_level_and_keeps_its_records_apart_from_the_shipped_levels()
     {
-        using var run = new TestHost(Game.Scenes.LevelSelectionScene.SceneName);
+        using var run = new TestHost(Game.LevelSelection.LevelSelectionScene.SceneName);
         var folder = PlayerLevelFiles.FolderIn(run.Host.Platform.PersistentDataPath);
         var level = new PlayerLevel { Id = "good", Author = "ANA", Published = true, AuthorTime = 20f, Level = LevelValidatorTests.Good() };
         PlayerLevelFiles.Save(folder, level);

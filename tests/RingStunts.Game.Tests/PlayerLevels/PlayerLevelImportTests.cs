@@ -71,7 +71,7 @@ public sealed class PlayerLevelImportTests : IDisposable
     [Fact]
     public void A_dropped_file_is_imported_as_a_draft_at_once_and_published_when_its_proof_confirms_the_author_time()
     {
-        using var run = new TestHost(Game.Scenes.LevelSelectionScene.SceneName);
+        using var run = new TestHost(Game.LevelSelection.LevelSelectionScene.SceneName);
         var prover = new FixedProver(new ProofResult(true, 20.02f, "finished"));
         run.Host.SetService<ILevelProver>(prover);
         var source = Path.Combine(_dir, "dropped.json");

@@ -2,8 +2,9 @@ using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Input;
 using RingStunts.Game.Gameplay.Autopilot;
+using RingStunts.Game.LevelSelection;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Replays;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Replays;

@@ -4,8 +4,8 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Rewards;
-using RingStunts.Game.Scenes;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Rewards;

@@ -6,7 +6,6 @@ using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Screens;
 using RingStunts.Game.Rewards;
-using RingStunts.Game.Scenes;
 
 namespace RingStunts.Game.Tests.Rewards;
 

@@ -1,7 +1,7 @@
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
-using RingStunts.Game.Rewards;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.Core;
+using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Tests.Rewards;
 

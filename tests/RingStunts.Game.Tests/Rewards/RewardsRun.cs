@@ -1,6 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Game.Ads;
-using RingStunts.Game.Rewards;
+using RingStunts.Game.StoreScreen;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Rewards;

@@ -1,8 +1,8 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Storage;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
+using RingStunts.Game.StoreScreen;
 using RingStunts.Game.Tests.Ads;
 
 namespace RingStunts.Game.Tests.Rewards;

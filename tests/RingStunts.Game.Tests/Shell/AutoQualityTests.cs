@@ -1,7 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Platform;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game.SettingsScreen;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Shell;

@@ -1,7 +1,8 @@
 using RingStunts.Engine.Input;
 using RingStunts.Game.Ads;
-using RingStunts.Game.Scenes;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Shell;

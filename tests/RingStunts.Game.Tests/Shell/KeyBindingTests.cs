@@ -2,7 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Gameplay;
-using RingStunts.Game.Scenes;
+using RingStunts.Game.SettingsScreen;
 using RingStunts.Game.Tests.Support;
 using RingStunts.Vehicles;
 using static RingStunts.Game.Tests.Support.Ui;

@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
+using RingStunts.Game.Loading;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Shell;

@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Game.Ads;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Dialogs;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Tests.Support;
 using static RingStunts.Game.Tests.Support.Ui;
 

@@ -1,6 +1,8 @@
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
+using RingStunts.Game.Loading;
+using RingStunts.Game.MainMenuScreen;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Shell;

@@ -1,7 +1,8 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Audio;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
+using RingStunts.Game.SettingsScreen;
 using RingStunts.Game.Tests.Support;
 using static RingStunts.Game.Tests.Support.Ui;
 

@@ -24,7 +24,7 @@ public static class AutopilotLevelHost
         var pilot = host.GetService<IAutopilot>()!;
         pilot.Style = style;
         pilot.Enabled = true;
-        host.SceneManager.OpenNow(Scenes.GameplayScene.SceneName);
+        host.SceneManager.OpenNow(Gameplay.GameplayScene.SceneName);
         return host;
     }
 }

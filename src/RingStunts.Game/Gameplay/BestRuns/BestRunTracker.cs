@@ -52,7 +52,7 @@ public sealed class BestRunTracker : Component
     {
         _controller = GetComponent<GameController>();
         // A demo run is the autopilot's, not the player's, and a watched replay is a run already raced: neither races nor sets a best.
-        if (_controller == null || _controller.selectedMode != 0 || Shell.DemoRun.IsPlaying || Replays.ReplayViewer.IsWatching)
+        if (_controller == null || _controller.selectedMode != 0 || DemoRun.IsPlaying || Replays.ReplayViewer.IsWatching)
         {
             Enabled = false;
             return;

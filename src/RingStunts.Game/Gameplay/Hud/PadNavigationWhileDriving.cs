@@ -1,6 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.Hud;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Shell;
-using RingStunts.Game.Gameplay;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.Screens;
 

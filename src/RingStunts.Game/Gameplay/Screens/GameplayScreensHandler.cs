@@ -3,7 +3,6 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
-using RingStunts.Game.Shell;
 
 namespace RingStunts.Game.Gameplay.Screens;
 

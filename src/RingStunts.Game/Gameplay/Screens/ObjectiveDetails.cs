@@ -1,7 +1,6 @@
 using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Scenes;
 
 namespace RingStunts.Game.Gameplay.Screens;
 

@@ -1,5 +1,5 @@
 using RingStunts.Engine;
-using RingStunts.Game.Shell;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.Screens;
 

@@ -1,0 +1,10 @@
+using RingStunts.Engine.Audio;
+
+namespace RingStunts.Game.SettingsScreen;
+
+/// <summary>The effects volume slider: "EffectsVolume" drives the mixer's "EffectsVolume".</summary>
+public sealed class EffectsVolume : MixerVolumeSlider
+{
+    protected override string Key => "EffectsVolume";
+    protected override string Parameter => AudioMixer.EffectsVolumeParameter;
+}

@@ -1,0 +1,52 @@
+using RingStunts.Engine;
+using RingStunts.Engine.Platform;
+using RingStunts.Engine.Storage;
+using RingStunts.Engine.UI;
+
+namespace RingStunts.Game.SettingsScreen;
+
+/// <summary>The stand-alone quality drop-down: the chosen preset is kept under "QualityLevel" and applied in full.</summary>
+public sealed class QualitySettingsDropDown : Component
+{
+    public const string Key = "QualityLevel";
+    public const int DefaultLevel = 1;
+
+    public UiDropdown? Quality;
+
+    protected override void Start()
+    {
+        Quality = GetComponent<UiDropdown>();
+        SetInitialValue();
+        // The quality buttons switch the preset without this drop-down; keep its caption honest.
+        Device.Services.QualityChanged += ShowLevel;
+    }
+
+    protected override void OnDestroy() => Device.Services.QualityChanged -= ShowLevel;
+
+    public void SetInitialValue()
+    {
+        if (!Store.HasKey(Key)) Store.SetInt(Key, DefaultLevel);
+        Quality?.SetValueWithoutNotify(Store.GetInt(Key));
+        SetValue();
+    }
+
+    public void SetValue()
+    {
+        if (Quality == null) return;
+        Store.SetInt(Key, Quality.Value);
+        Device.Services.SetQualityLevel(Quality.Value, applyExpensiveChanges: true);
+    }
+
+    public void ResetToDefault()
+    {
+        if (Quality == null) return;
+        // Without the change event, which would run SetValue (and recreate the render targets) a second time.
+        Quality.SetValueWithoutNotify(DefaultLevel);
+        SetValue();
+    }
+
+    private void ShowLevel(int level, bool expensive)
+    {
+        if (Quality != null && Quality.Value != level) Quality.SetValueWithoutNotify(level);
+    }
+}

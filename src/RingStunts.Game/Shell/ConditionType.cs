@@ -1,8 +1,0 @@
-namespace RingStunts.Game.Shell;
-
-/// <summary>How the rating prompt's time and launch conditions combine.</summary>
-public enum ConditionType
-{
-    AND = 0,
-    OR = 1,
-}
