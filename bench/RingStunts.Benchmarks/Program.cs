@@ -94,7 +94,7 @@ public static class Program
         }
         if (args is ["menu-frames", ..])
         {
-            Shell.MenuFrameTimes.Run();
+            MainMenuScreen.MenuFrameTimes.Run();
             return;
         }
         if (args is ["car-selection-frames", ..])

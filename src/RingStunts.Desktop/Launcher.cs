@@ -89,7 +89,7 @@ public static class Launcher
         // the player left it.
         if (settings.Script == null) host.SetService(new Game.Core.PlayerRun());
         // The editor proves a level before publishing it in a headless copy of this program.
-        host.SetService<Game.Editor.ILevelProver>(new Game.Editor.ProcessLevelProver(OwnCommand()));
+        host.SetService<Game.PlayerLevels.ILevelProver>(new Game.Editor.ProcessLevelProver(OwnCommand()));
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
         if (!host.SceneManager.IsRegistered(first))

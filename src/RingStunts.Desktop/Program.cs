@@ -21,7 +21,7 @@ public static class Program
             return 0;
         }
         // Generated assets and first-use code get ready on another core while this thread opens the window.
-        Game.Content.AssetPreload.Start();
+        Game.Loading.AssetPreload.Start();
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, logs and downloads (default: $XDG_DATA_HOME/RingStunts or ~/.local/share/RingStunts; %LOCALAPPDATA%\\RingStunts on Windows; ~/Library/Application Support/RingStunts on macOS)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, drawing nothing, with a fixed 1/60 s frame time." };
         var script = new Option<FileInfo?>("--script") { Description = "Run an automation script; the exit code tells whether every command succeeded." };

@@ -13,6 +13,9 @@ public sealed record VehicleDefinition
 
     public string Name => Tuning.Name;
 
+    /// <summary>The name as the screens show it: in capitals.</summary>
+    public string DisplayName => Name.ToUpperInvariant();
+
     /// <summary>The cabin box, standing on the body (<see cref="VehicleTuning.BodySize"/>).</summary>
     public required Vector3 CabinSize { get; init; }
 

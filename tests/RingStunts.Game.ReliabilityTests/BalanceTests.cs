@@ -11,15 +11,15 @@ public class BalanceTests
 {
     public static TheoryData<string, string> Additions => new()
     {
-        { "level completion", Balances.Coins },
-        { "score increment", Balances.Coins },
-        { "rewarded video coins", Balances.Coins },
-        { "coin pack five", Balances.Coins },
-        { "diamond pack five", Balances.Diamonds },
-        { "daily coins", Balances.Coins },
-        { "daily diamonds", Balances.Diamonds },
-        { "gift card coins", Balances.Coins },
-        { "gift card diamonds", Balances.Diamonds },
+        { "level completion", StoreKeys.TotalCoins },
+        { "score increment", StoreKeys.TotalCoins },
+        { "rewarded video coins", StoreKeys.TotalCoins },
+        { "coin pack five", StoreKeys.TotalCoins },
+        { "diamond pack five", StoreKeys.TotalDiamonds },
+        { "daily coins", StoreKeys.TotalCoins },
+        { "daily diamonds", StoreKeys.TotalDiamonds },
+        { "gift card coins", StoreKeys.TotalCoins },
+        { "gift card diamonds", StoreKeys.TotalDiamonds },
     };
 
     private static void Add(TestHost run, string how)
@@ -59,6 +59,6 @@ public class BalanceTests
     {
         using var run = new TestHost();
         HealthBarControl.ScoreCoinDecrement();
-        Assert.Equal(-20, Store.GetInt(Balances.Coins));
+        Assert.Equal(-20, Store.GetInt(StoreKeys.TotalCoins));
     }
 }

@@ -6,6 +6,7 @@ using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Dialogs;
+using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
 using RingStunts.Game.Platform;
 using RingStunts.Game.SettingsScreen;
@@ -39,7 +40,7 @@ public sealed class SmallFaultTests : IDisposable
         run.Host.SceneManager.OpenNow("Launch");
         run.RunFrames(1);
         Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains("rating period lies ahead of the clock", StringComparison.Ordinal));
-        Assert.Equal(StoredTime.Format(start.AddHours(1)), Store.GetString(RatingSystem.DayBasedRatingTimeStartKey));
+        Assert.Equal(StoredTime.Format(start.AddHours(1)), Store.GetString(StoreKeys.DayBasedRatingTimeStart));
         Assert.Equal(0f, SceneObject.FindComponent<RatingSystem>()!.HoursSinceDayBasedRatingStarted);
     }
 
@@ -111,7 +112,7 @@ public sealed class SmallFaultTests : IDisposable
     public void The_lowest_balance_the_store_can_hold_is_shown_as_it_is()
     {
         using var run = new TestHost(dailyRewardSeen: true);
-        Store.SetInt(Balances.Coins, int.MinValue);
+        Store.SetInt(StoreKeys.TotalCoins, int.MinValue);
         run.Host.SceneManager.OpenNow(ZORVApplication.MainMenuName);
         run.RunFrames(2);
         Assert.Equal("-2,147,483,648", SceneObject.Find("CoinsText")!.GetComponent<UiText>()!.Text);
@@ -140,7 +141,7 @@ public sealed class SmallFaultTests : IDisposable
         }
         using (var run = new TestHost(dailyRewardSeen: true))
         {
-            Store.SetString(AutoQuality.ReportKey, new string('q', 200_000));
+            Store.SetString(StoreKeys.AutoQualityReport, new string('q', 200_000));
             run.Host.SceneManager.OpenNow(ZORVApplication.MainMenuName);
             run.RunFrames(2);
             Ui.Click(run, "SettingsButton");

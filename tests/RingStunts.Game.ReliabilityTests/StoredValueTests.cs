@@ -1,6 +1,6 @@
-using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
+using RingStunts.Engine;
 using RingStunts.Game.Core;
 using RingStunts.Game.Dialogs;
 using RingStunts.Game.Tests.Support;
@@ -17,11 +17,11 @@ public class StoredValueTests
     public void A_loading_screen_with_no_known_scene_to_load_opens_the_main_menu(string remembered)
     {
         using var run = new TestHost();
-        Store.SetString(ZORVApplication.SceneToLoadKey, remembered);
+        Store.SetString(StoreKeys.SceneToLoad, remembered);
         run.Host.SceneManager.OpenNow(ZORVApplication.LoadingSceneName);
         Assert.True(run.RunUntil(() => run.Host.SceneManager.ActiveSceneName == ZORVApplication.MainMenuName, 10));
-        Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains(ZORVApplication.SceneToLoadKey, StringComparison.Ordinal));
-        Assert.Equal(remembered, Store.GetString(ZORVApplication.SceneToLoadKey));
+        Assert.Single(run.LogLines(LogLevel.Warning), l => l.Contains(StoreKeys.SceneToLoad, StringComparison.Ordinal));
+        Assert.Equal(remembered, Store.GetString(StoreKeys.SceneToLoad));
     }
 }
 

@@ -1,9 +1,10 @@
 using RingStunts.Desktop;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game;
-using RingStunts.Game.Gameplay;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay.BestRuns;
+using RingStunts.Game.Gameplay;
+using RingStunts.Game;
 
 namespace RingStunts.Benchmarks.Gameplay;
 
@@ -38,7 +39,7 @@ public static class GhostFrameTimes
                     RingStuntsGame.Install(host);
                     host.Platform.TargetFrameRate = 100_000;
                     host.Platform.VSyncCount = 0;
-                    host.Store.SetInt(BestTimes.GhostEnabledKey, ghost ? 1 : 0);
+                    host.Store.SetInt(StoreKeys.GhostEnabled, ghost ? 1 : 0);
                     Prepare(host);
                     host.RunFrames(120);
                     var times = Rendering.FrameBench.Time(host.RunFrame, frames);
@@ -58,10 +59,10 @@ public static class GhostFrameTimes
 
     private static void Prepare(GameHost host)
     {
-        host.Store.SetInt("environmentselection", 0);
-        host.Store.SetInt("SelectedLevel", 0);
-        host.Store.SetInt("UnlockedLevelsCount", 1);
-        host.Store.SetInt("TotalLevels", 10);
+        host.Store.SetInt(StoreKeys.EnvironmentSelection, 0);
+        host.Store.SetInt(StoreKeys.SelectedLevel, 0);
+        host.Store.SetInt(StoreKeys.UnlockedLevelsCount, 1);
+        host.Store.SetInt(StoreKeys.TotalLevels, 10);
         host.GetService<IAutopilot>()!.Enabled = true;
         host.SceneManager.OpenNow(GameplayScene.SceneName);
     }

@@ -1,8 +1,9 @@
 using RingStunts.Desktop;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
+using RingStunts.Game;
 
 namespace RingStunts.Benchmarks.Gameplay;
 
@@ -18,8 +19,8 @@ public sealed class WindowedLevel : IDisposable
         RingStuntsGame.Install(Host);
         Host.Platform.TargetFrameRate = 100_000;
         Host.Platform.VSyncCount = 0;
-        Host.Store.SetInt("environmentselection", environment);
-        Host.Store.SetInt("SelectedLevel", level);
+        Host.Store.SetInt(StoreKeys.EnvironmentSelection, environment);
+        Host.Store.SetInt(StoreKeys.SelectedLevel, level);
         Host.GetService<IAutopilot>()!.Enabled = true;
         Host.SceneManager.OpenNow(GameplayScene.SceneName);
         Host.RunFrames(settleFrames);

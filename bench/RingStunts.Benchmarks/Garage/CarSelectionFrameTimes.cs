@@ -1,9 +1,10 @@
 using RingStunts.Desktop;
-using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.UI;
-using RingStunts.Game;
+using RingStunts.Engine;
 using RingStunts.Game.VehicleSelection;
+using RingStunts.Game;
+using RingStunts.Vehicles;
 
 namespace RingStunts.Benchmarks.Garage;
 
@@ -35,7 +36,7 @@ public static class CarSelectionFrameTimes
             var next = SceneObject.Find("NextButton")!.GetComponent<UiButton>()!;
             foreach (var lap in new[] { "first lap", "second lap" })
             {
-                var presses = new double[CarSelectionScene.Prices.Count];
+                var presses = new double[VehicleCatalog.All.Count];
                 for (var i = 0; i < presses.Length; i++)
                 {
                     presses[i] = Rendering.FrameBench.Time(() =>

@@ -1,8 +1,9 @@
 using RingStunts.Desktop;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
+using RingStunts.Game;
 
 namespace RingStunts.Benchmarks.Memory;
 
@@ -30,8 +31,8 @@ public static class FrameBytes
                 using (var host = windowed ? new GameHost(options, backend: new RaylibBackend(new WindowOptions())) : new GameHost(options))
                 {
                     RingStuntsGame.Install(host);
-                    host.Store.SetInt("environmentselection", environment);
-                    host.Store.SetInt("SelectedLevel", 9);
+                    host.Store.SetInt(StoreKeys.EnvironmentSelection, environment);
+                    host.Store.SetInt(StoreKeys.SelectedLevel, 9);
                     host.GetService<IAutopilot>()!.Enabled = true;
                     host.SceneManager.OpenNow(GameplayScene.SceneName);
                     host.RunFrames(600);

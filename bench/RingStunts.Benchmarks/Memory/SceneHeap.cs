@@ -2,6 +2,7 @@ using System.Diagnostics;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Benchmarks.Memory;
@@ -20,8 +21,8 @@ public static class SceneHeap
         using (var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1, Headless = true }))
         {
             RingStuntsGame.Install(host);
-            host.Store.SetInt("environmentselection", 1);
-            host.Store.SetInt("SelectedLevel", level);
+            host.Store.SetInt(StoreKeys.EnvironmentSelection, 1);
+            host.Store.SetInt(StoreKeys.SelectedLevel, level);
             host.SceneManager.OpenNow(GameplayScene.SceneName);
             host.RunFrames(60);
             Console.WriteLine($"crash level {level + 1}, GC {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}" +

@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Benchmarks.Physics;
@@ -57,8 +58,8 @@ public static class LevelCompare
         {
             using var host = new GameHost(new HostOptions { DataDir = dir, Seed = 1, Headless = true });
             RingStuntsGame.Install(host);
-            host.Store.SetInt("environmentselection", environment);
-            host.Store.SetInt("SelectedLevel", level);
+            host.Store.SetInt(StoreKeys.EnvironmentSelection, environment);
+            host.Store.SetInt(StoreKeys.SelectedLevel, level);
             var autopilot = host.GetService<IAutopilot>()!;
             autopilot.Style = style;
             autopilot.Enabled = true;

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using RingStunts.Desktop;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game;
 using RingStunts.Game.Core;
-using RingStunts.Game.MainMenuScreen;
+using RingStunts.Game;
 
 namespace RingStunts.Benchmarks.Runtime;
 
@@ -24,7 +23,7 @@ public static class LoadFrames
     {
         // The first pass is a cold process (the JIT compiles as it goes); the later ones show the work itself. The
         // start-up preload runs as the game's own start runs it.
-        Game.Content.AssetPreload.Start();
+        Game.Loading.AssetPreload.Start();
         for (var pass = 1; pass <= passes; pass++)
         {
             Console.WriteLine(pass == 1 ? "cold:" : "warm:");
@@ -42,8 +41,8 @@ public static class LoadFrames
         {
             RingStuntsGame.Install(host);
             if (playerRun) host.SetService(new PlayerRun());
-            host.Store.SetInt("environmentselection", 1);
-            host.Store.SetInt("SelectedLevel", 9);
+            host.Store.SetInt(StoreKeys.EnvironmentSelection, 1);
+            host.Store.SetInt(StoreKeys.SelectedLevel, 9);
             host.SceneManager.OpenNow(RingStuntsGame.FirstScene);
             var visits = new List<(string Scene, double First, double Longest, int Frames, int LongestAt)>();
             string? scene = null;

@@ -2,7 +2,6 @@ using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Platform;
 
 namespace RingStunts.Game.Ads;
 

@@ -1,6 +1,7 @@
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Ads;
 
@@ -20,7 +21,7 @@ public sealed class AdvertisementEvent
     public int MaximumPercentage;
     public int SkipCount;
 
-    public string SkipCounterKey => DefinedName + "SkipCount";
+    public string SkipCounterKey => StoreKeys.AdSkipCount(DefinedName.ToString());
 
     public void RefreshAdvertisementRandomRangeLimits()
     {

@@ -1,5 +1,4 @@
 using RingStunts.Engine;
-using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Ads;
 

@@ -39,9 +39,6 @@ public sealed class Palette
     /// <summary>The see-through column of light above the next ring, visible from afar.</summary>
     public Material RingBeam { get; } = new("RingBeam", new Color(1f, 0.85f, 0.3f, 0.28f)) { Emission = 1f };
 
-    /// <summary>The progress-store key of the colour scheme: 1 = the colour-blind-safe one.</summary>
-    public const string ColourBlindKey = "ColourBlindPalette";
-
     public bool ColourBlindSafe { get; private set; }
 
     /// <summary>Split indicator colours: ahead of the best run, behind it (each also says so in words).</summary>

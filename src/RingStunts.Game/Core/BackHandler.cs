@@ -2,7 +2,6 @@ using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
-using RingStunts.Game.Ads;
 
 namespace RingStunts.Game.Core;
 
@@ -11,7 +10,7 @@ public sealed class BackHandler : Component
 {
     public string BackSceneName = "MainMenu";
 
-    protected override void Awake() => AdInitializer.ShowBannerView();
+    protected override void Awake() => GameHost.Current.GetService<IAdMoments>()?.ShowBannerView();
 
     protected override void Update()
     {

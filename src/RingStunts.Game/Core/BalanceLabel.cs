@@ -8,7 +8,7 @@ namespace RingStunts.Game.Core;
 /// <summary>Shows a stored balance ("TotalCoins", "TotalDiamonds") and follows it when a purchase or reward changes it.</summary>
 public sealed class BalanceLabel : Component
 {
-    public string Key = "TotalCoins";
+    public string Key = StoreKeys.TotalCoins;
     public UiText? Text;
 
     private int _shown;

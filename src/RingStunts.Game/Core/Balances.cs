@@ -8,9 +8,6 @@ namespace RingStunts.Game.Core;
 /// </summary>
 public static class Balances
 {
-    public const string Coins = "TotalCoins";
-    public const string Diamonds = "TotalDiamonds";
-
     /// <summary>Adds <paramref name="amount"/> to the stored balance under <paramref name="key"/>, saturating at
     /// <see cref="int.MaxValue"/> (and at <see cref="int.MinValue"/> for a negative amount). Returns the new balance.</summary>
     public static int Add(string key, int amount)

@@ -16,8 +16,8 @@ public sealed class CoinsDiamondsDisplayCount : Component
     protected override void Update()
     {
         // The text is only rebuilt when a balance changed, so a steady frame allocates nothing.
-        if (CoinsCountDisplay != null) Show(CoinsCountDisplay, Balances.Coins, ref _coins);
-        if (DiamondsCountDisplay != null) Show(DiamondsCountDisplay, Balances.Diamonds, ref _diamonds);
+        if (CoinsCountDisplay != null) Show(CoinsCountDisplay, StoreKeys.TotalCoins, ref _coins);
+        if (DiamondsCountDisplay != null) Show(DiamondsCountDisplay, StoreKeys.TotalDiamonds, ref _diamonds);
     }
 
     private static void Show(UiText label, string key, ref int shown)

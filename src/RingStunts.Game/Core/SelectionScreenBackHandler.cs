@@ -2,7 +2,6 @@ using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
-using RingStunts.Game.Ads;
 
 namespace RingStunts.Game.Core;
 
@@ -13,8 +12,9 @@ public sealed class SelectionScreenBackHandler : Component
 
     protected override void Awake()
     {
-        AdInitializer.ShowBannerView();
-        AdInitializer.ShowSelectionScreenEntredAd();
+        var ads = GameHost.Current.GetService<IAdMoments>();
+        ads?.ShowBannerView();
+        ads?.ShowSelectionScreenEntredAd();
     }
 
     protected override void Update()

@@ -10,10 +10,6 @@ namespace RingStunts.Game.Core;
 /// </summary>
 public static class StoredChoices
 {
-    public const string SelectedCarKey = "SelectedCar";
-    public const string SelectedLevelKey = "SelectedLevel";
-    public const string EnvironmentKey = "environmentselection";
-
     /// <summary>Vehicle ids run from 0 to this minus one.</summary>
     public const int VehicleCount = 9;
 
@@ -27,9 +23,9 @@ public static class StoredChoices
     /// <summary>"SelectedCar", or vehicle 0 when it names no vehicle.</summary>
     public static int SelectedCar()
     {
-        var id = Store.GetInt(SelectedCarKey);
+        var id = Store.GetInt(StoreKeys.SelectedCar);
         if (id is >= 0 and < VehicleCount) return id;
-        WarnOnce(SelectedCarKey, id, $"names no vehicle (0 to {VehicleCount - 1}); vehicle 0 is played");
+        WarnOnce(StoreKeys.SelectedCar, id, $"names no vehicle (0 to {VehicleCount - 1}); vehicle 0 is played");
         return 0;
     }
 
@@ -39,17 +35,17 @@ public static class StoredChoices
     /// </summary>
     public static int SelectedLevel(int levelCount)
     {
-        var level = Store.GetInt(SelectedLevelKey);
-        if (level < 0 || level >= levelCount) WarnOnce(SelectedLevelKey, level, $"is outside the {levelCount} levels; no level is set up");
+        var level = Store.GetInt(StoreKeys.SelectedLevel);
+        if (level < 0 || level >= levelCount) WarnOnce(StoreKeys.SelectedLevel, level, $"is outside the {levelCount} levels; no level is set up");
         return level;
     }
 
     /// <summary>"environmentselection" as stored, with a warning when it names neither environment.</summary>
     public static int Environment()
     {
-        var environment = Store.GetInt(EnvironmentKey);
+        var environment = Store.GetInt(StoreKeys.EnvironmentSelection);
         if (environment is < 0 or >= EnvironmentCount)
-            WarnOnce(EnvironmentKey, environment, "names neither environment (0 or 1); the crash scenery is built and no level is set up");
+            WarnOnce(StoreKeys.EnvironmentSelection, environment, "names neither environment (0 or 1); the crash scenery is built and no level is set up");
         return environment;
     }
 

@@ -14,14 +14,14 @@ public static class ZORVApplication
     /// <summary>The loading scene every requested change passes through.</summary>
     public const string LoadingSceneName = "ZORVInGameLoadingAnimated";
 
-    /// <summary>Progress-store key of the scene the loading scene opens next.</summary>
-    public const string SceneToLoadKey = "ZORVSceneToLoadName";
-
     /// <summary>
     /// Name of the main menu scene. The gameplay settings asset carries it as MAIN_MENU_NAME; until that asset
     /// is read here, this is its default value.
     /// </summary>
     public const string MainMenuName = "MainMenu";
+
+    /// <summary>Name of the level-selection scene, which features below it return to.</summary>
+    public const string LevelSelectionName = "LevelSelection";
 
     /// <summary>How many times the main menu's button panel was created in this run (never persisted).</summary>
     public static int MainMenuDisplayCount;
@@ -35,21 +35,21 @@ public static class ZORVApplication
     /// </summary>
     public static string SceneToLoad()
     {
-        var name = Store.GetString(SceneToLoadKey);
+        var name = Store.GetString(StoreKeys.SceneToLoad);
         if (name.Length > 0 && name != LoadingSceneName && GameHost.Current.SceneManager.IsRegistered(name)) return name;
         var shown = Engine.UI.TextElements.ForScreen(name, 100);
         Logging.Log.Warning(name.Length == 0
-            ? $"No scene to load is remembered under {SceneToLoadKey}; opening {MainMenuName}"
+            ? $"No scene to load is remembered under {StoreKeys.SceneToLoad}; opening {MainMenuName}"
             : name == LoadingSceneName
-                ? $"The loading scene itself is remembered under {SceneToLoadKey}; opening {MainMenuName}"
-                : $"No scene is named '{shown}' (remembered under {SceneToLoadKey}); opening {MainMenuName}");
+                ? $"The loading scene itself is remembered under {StoreKeys.SceneToLoad}; opening {MainMenuName}"
+                : $"No scene is named '{shown}' (remembered under {StoreKeys.SceneToLoad}); opening {MainMenuName}");
         return MainMenuName;
     }
 
     /// <summary>Remembers <paramref name="name"/> and opens the loading scene after the current frame.</summary>
     public static void LoadLevel(string name)
     {
-        Store.SetString(SceneToLoadKey, name);
+        Store.SetString(StoreKeys.SceneToLoad, name);
         GameHost.Current.SceneManager.LoadScene(LoadingSceneName);
     }
 }

@@ -32,7 +32,7 @@ public sealed class RatingDialogueHandler : Component
         AdInitializer.RateUsButtonPress();
         DoneRating();
         StopReminder();
-        Engine.Storage.Store.SetInt(RatingSystem.DisabledKey, 1);
+        Engine.Storage.Store.SetInt(StoreKeys.RatingSystemDisabled, 1);
     }
 
     public void NotNowButtonPressed()

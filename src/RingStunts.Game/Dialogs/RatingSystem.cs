@@ -31,13 +31,6 @@ public sealed class RatingSystem : Component
     /// <summary>Where the prompt is made; this component's object when unset (it survives scene changes).</summary>
     public Engine.Transform? DialogueParent;
 
-    public const string LastLaunchTimeKey = "LastLaunchTime";
-    public const string DayBasedRatingTimeStartKey = "DayBasedRatingTimeStart";
-    public const string LaunchedCountKey = "LaunchedCount";
-    public const string DayRemindKey = "DayBasedRatingRemindMeLatterStarted";
-    public const string LaunchRemindKey = "LaunchCountRemindMeLatterStarted";
-    public const string DisabledKey = "RatingSystemDisabled";
-
     static RatingSystem() => StaticResets.Register(() => Instance = null);
 
     protected override void Awake()
@@ -73,8 +66,8 @@ public sealed class RatingSystem : Component
     private void CheckLaunch()
     {
         var now = Device.Now;
-        var last = Store.GetString(LastLaunchTimeKey);
-        var periodStart = Store.GetString(DayBasedRatingTimeStartKey);
+        var last = Store.GetString(StoreKeys.LastLaunchTime);
+        var periodStart = Store.GetString(StoreKeys.DayBasedRatingTimeStart);
         Log.Info("Last Saved Time" + last);
         if (last.Length > 0)
         {
@@ -86,19 +79,19 @@ public sealed class RatingSystem : Component
             {
                 Log.Warning($"The stored start of the day-based rating period lies ahead of the clock; counting from now.");
                 HoursSinceDayBasedRatingStarted = 0;
-                Store.SetString(DayBasedRatingTimeStartKey, StoredTime.Format(now));
+                Store.SetString(StoreKeys.DayBasedRatingTimeStart, StoredTime.Format(now));
             }
         }
         else
         {
             Log.Info("Game Is Launching For The First Time");
-            Store.SetString(DayBasedRatingTimeStartKey, StoredTime.Format(now));
+            Store.SetString(StoreKeys.DayBasedRatingTimeStart, StoredTime.Format(now));
         }
         Log.Info("Hours Since Last Launch" + HoursSinceLastLaunch.ToString(CultureInfo.InvariantCulture));
         Log.Info("Hours Since HoursSinceDayBasedRatingStarted" + HoursSinceDayBasedRatingStarted.ToString(CultureInfo.InvariantCulture));
 
-        LaunchCount = Store.GetInt(LaunchedCountKey) + 1;
-        Store.SetInt(LaunchedCountKey, LaunchCount);
+        LaunchCount = Store.GetInt(StoreKeys.LaunchedCount) + 1;
+        Store.SetInt(StoreKeys.LaunchedCount, LaunchCount);
 
         var type = TestLaunchConditions();
         if (type != RatingDialogueType.None)
@@ -107,7 +100,7 @@ public sealed class RatingSystem : Component
             ShowRatingUnconditionaly();
             SetShownType(type);
         }
-        Store.SetString(LastLaunchTimeKey, StoredTime.Format(now));
+        Store.SetString(StoreKeys.LastLaunchTime, StoredTime.Format(now));
     }
 
     /// <summary>Fractional hours from a stored time to <paramref name="now"/>; a text that does not read counts as long past.</summary>
@@ -122,10 +115,10 @@ public sealed class RatingSystem : Component
 
     public RatingDialogueType TestLaunchConditions()
     {
-        var d = Store.GetInt(DayRemindKey);
+        var d = Store.GetInt(StoreKeys.DayBasedRatingRemindMeLatterStarted);
         var h = HoursSinceDayBasedRatingStarted;
         var dayOK = (d == 0 && h >= OnLaunchDayLimit) || (d == 1 && h >= OnLaunchDayReminder);
-        var l = Store.GetInt(LaunchRemindKey);
+        var l = Store.GetInt(StoreKeys.LaunchCountRemindMeLatterStarted);
         var n = LaunchCount;
         var launchOK = (l == 0 && n >= OnLaunchLaunchLimit) || (l == 1 && n >= OnLaunchLaunchReminder);
         var due = LaunchConditionType == ConditionType.AND ? dayOK && launchOK : dayOK || launchOK;
@@ -153,13 +146,14 @@ public sealed class RatingSystem : Component
         foreach (var e in RatingEvents)
         {
             if (e.RateEventName != eventName) continue;
-            var counter = Store.GetInt(eventName) + 1;
-            Store.SetInt(eventName, counter);
+            var key = StoreKeys.RatingEvent(eventName);
+            var counter = Store.GetInt(key) + 1;
+            Store.SetInt(key, counter);
             Log.Info("Events Occured " + counter + " Total Events To Occor " + e.RateEventLimit + " Event Name is " + eventName);
             if (counter < e.RateEventLimit) continue;
-            Store.SetInt(eventName, 0);
+            Store.SetInt(key, 0);
             Log.Info("Showing Event Based Rating Dialogue");
-            if (Store.GetInt(DisabledKey) != 1)
+            if (Store.GetInt(StoreKeys.RatingSystemDisabled) != 1)
             {
                 Log.Info("Showing Event Based Rating");
                 ShowRatingUnconditionaly();
@@ -183,37 +177,37 @@ public sealed class RatingSystem : Component
             handler.Type = type;
     }
 
-    public void ResetDayBasedRatingTimeStart() => Store.SetString(DayBasedRatingTimeStartKey, StoredTime.Format(Device.Now));
+    public void ResetDayBasedRatingTimeStart() => Store.SetString(StoreKeys.DayBasedRatingTimeStart, StoredTime.Format(Device.Now));
 
-    public void ResetLaunchCount() => Store.SetInt(LaunchedCountKey, 0);
+    public void ResetLaunchCount() => Store.SetInt(StoreKeys.LaunchedCount, 0);
 
     public void StartDayBasedRatingRemindMeLatter()
     {
         ResetDayBasedRatingTimeStart();
-        Store.SetInt(DayRemindKey, 1);
+        Store.SetInt(StoreKeys.DayBasedRatingRemindMeLatterStarted, 1);
     }
 
-    public void StopDayBasedRatingRemindMeLatter() => Store.SetInt(DayRemindKey, 0);
+    public void StopDayBasedRatingRemindMeLatter() => Store.SetInt(StoreKeys.DayBasedRatingRemindMeLatterStarted, 0);
 
     public void StopDayBasedRatingRemindMeLatterAndReset()
     {
         ResetDayBasedRatingTimeStart();
-        Store.SetInt(DayRemindKey, 0);
+        Store.SetInt(StoreKeys.DayBasedRatingRemindMeLatterStarted, 0);
     }
 
     public void StartLaunchCountRemindMeLatter()
     {
         ResetLaunchCount();
-        Store.SetInt(LaunchRemindKey, 1);
+        Store.SetInt(StoreKeys.LaunchCountRemindMeLatterStarted, 1);
     }
 
-    public void StopLaunchCountRemindMeLatter() => Store.SetInt(LaunchRemindKey, 0);
+    public void StopLaunchCountRemindMeLatter() => Store.SetInt(StoreKeys.LaunchCountRemindMeLatterStarted, 0);
 
     public void StopLaunchCountRemindMeLatterAndReset()
     {
         ResetLaunchCount();
-        Store.SetInt(LaunchRemindKey, 0);
+        Store.SetInt(StoreKeys.LaunchCountRemindMeLatterStarted, 0);
     }
 
-    public void ResetEventWithEventName(string eventName) => Store.SetInt(eventName, 0);
+    public void ResetEventWithEventName(string eventName) => Store.SetInt(StoreKeys.RatingEvent(eventName), 0);
 }

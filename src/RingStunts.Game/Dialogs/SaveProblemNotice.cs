@@ -1,5 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Dialogs;
 

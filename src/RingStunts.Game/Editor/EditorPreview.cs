@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Content;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Gameplay.Building;
 
 namespace RingStunts.Game.Editor;
 

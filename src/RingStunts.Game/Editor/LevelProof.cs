@@ -6,29 +6,11 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.PlayerLevels;
 
 namespace RingStunts.Game.Editor;
-
-/// <summary>How a proving run ended: finished within the time limit (with the time), or why not.</summary>
-/// <param name="NoviceFinishRate">Share of the novice driver's attempts that finished in time: the level's difficulty
-/// (null when this game has no novice driver or the clean run failed).</param>
-public sealed record ProofResult(bool Finished, float Seconds, string Reason, float? NoviceFinishRate = null);
-
-/// <summary>A proving run under way: its progress (0 to 1), its result once it has one, and a way to stop it.</summary>
-public interface IProofJob
-{
-    float Progress { get; }
-    ProofResult? Result { get; }
-    void Cancel();
-}
-
-/// <summary>Starts proving runs away from the running game (a host service; a run without one cannot publish).</summary>
-public interface ILevelProver
-{
-    IProofJob Start(LevelData level);
-}
 
 /// <summary>
 /// The proof that a level can be finished: the clean autopilot drives it in a headless host, on a sandboxed
@@ -75,9 +57,9 @@ public static class LevelProof
         PlayerLevelRun.Set(level, id: null);
         try
         {
-            host.Store.SetInt("environmentselection", level.Environment == "crash" ? 1 : 0);
-            host.Store.SetInt("SelectedLevel", PlayerLevelRun.TableIndex);
-            host.Store.SetInt("SelectedMode", 0);
+            host.Store.SetInt(StoreKeys.EnvironmentSelection, level.Environment == "crash" ? 1 : 0);
+            host.Store.SetInt(StoreKeys.SelectedLevel, PlayerLevelRun.TableIndex);
+            host.Store.SetInt(StoreKeys.SelectedMode, 0);
             var pilot = host.GetService<IAutopilot>() ?? throw new InvalidOperationException("this game has no autopilot");
             pilot.Style = style;
             pilot.Enabled = true;

@@ -7,7 +7,6 @@ using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Levels;
 using RingStunts.Game.Core;
-using RingStunts.Game.PlayerLevels;
 
 namespace RingStunts.Game.Editor;
 
@@ -58,9 +57,9 @@ public sealed class TestDriveRun : Component
         StoreSandbox.Open();
         AdInitializer.Silenced = true;
         PlayerLevelRun.Set(level, id: null);
-        Store.SetInt("environmentselection", level.Environment == "crash" ? 1 : 0);
-        Store.SetInt("SelectedLevel", PlayerLevelRun.TableIndex);
-        Store.SetInt("SelectedMode", 0);
+        Store.SetInt(StoreKeys.EnvironmentSelection, level.Environment == "crash" ? 1 : 0);
+        Store.SetInt(StoreKeys.SelectedLevel, PlayerLevelRun.TableIndex);
+        Store.SetInt(StoreKeys.SelectedMode, 0);
         if (GameHost.Current.GetService<IAutopilot>() is { } autopilot)
         {
             Current._wasAutopilot = autopilot.Enabled;

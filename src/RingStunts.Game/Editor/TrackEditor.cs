@@ -153,7 +153,7 @@ public sealed class TrackEditor : Component
     public void NewLevel()
     {
         if (Document.Dirty) { Say("SAVE OR UNDO THE CHANGES FIRST"); return; }
-        Replace(LevelDocument.New(Store.GetString("UserName")));
+        Replace(LevelDocument.New(Store.GetString(StoreKeys.UserName)));
     }
 
     public void Save()
@@ -240,7 +240,7 @@ public sealed class TrackEditor : Component
             AuthorTime = result.Seconds,
             Hash = PlayerLevelFiles.Hash(Document.Level),
             NoviceFinishRate = result.NoviceFinishRate,
-            Author = Document.File.Author.Length > 0 ? Document.File.Author : Store.GetString("UserName"),
+            Author = Document.File.Author.Length > 0 ? Document.File.Author : Store.GetString(StoreKeys.UserName),
         };
         Write(file);
         Say("PUBLISHED: AUTHOR TIME " + Gameplay.BestRuns.BestTimes.Format(result.Seconds) + Difficulty(result.NoviceFinishRate));
@@ -296,7 +296,7 @@ public sealed class TrackEditor : Component
             foreach (var level in shipped.Stunts.Concat(shipped.Crash))
             {
                 var l = level;
-                _openable.Add(($"TEMPLATE  {l.Name}  ({l.Environment})", () => new LevelDocument(new PlayerLevel { Level = l with { Source = "" }, Author = Store.GetString("UserName") }, readOnly: true)));
+                _openable.Add(($"TEMPLATE  {l.Name}  ({l.Environment})", () => new LevelDocument(new PlayerLevel { Level = l with { Source = "" }, Author = Store.GetString(StoreKeys.UserName) }, readOnly: true)));
             }
             for (var i = 0; i < OpenRows.Length; i++)
             {

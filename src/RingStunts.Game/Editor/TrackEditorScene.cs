@@ -1,11 +1,12 @@
 using System.Numerics;
-using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Content;
+using RingStunts.Engine;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Content;
 using RingStunts.Game.Core;
+
 
 namespace RingStunts.Game.Editor;
 
@@ -25,7 +26,7 @@ public sealed class TrackEditorScene : SceneBuilder
     protected override void Build(Scene scene)
     {
         var host = GameHost.Current;
-        var doc = EditorSession.Document ?? LevelDocument.New(Engine.Storage.Store.GetString("UserName"));
+        var doc = EditorSession.Document ?? LevelDocument.New(Engine.Storage.Store.GetString(StoreKeys.UserName));
         var stunts = doc.Level.Environment == "stunts";
         LevelLook.For(stunts, 0).Apply(host, stunts);
         var sun = new SceneObject("Sun");

@@ -39,7 +39,7 @@ public sealed class DemoRun : Component
     {
         if (Current != null) return;
         var environment = _played++ % 2;
-        var unlocked = Math.Clamp(Store.GetInt("UnlockedLevelsCount", 1), 1, 10);
+        var unlocked = Math.Clamp(Store.GetInt(StoreKeys.UnlockedLevelsCount, 1), 1, 10);
         var level = GameHost.Current.Random.Range(0, unlocked);
         var obj = new SceneObject("DemoRun");
         obj.KeepAlive();
@@ -48,9 +48,9 @@ public sealed class DemoRun : Component
 
         StoreSandbox.Open();
         AdInitializer.Silenced = true;
-        Store.SetInt("environmentselection", environment);
-        Store.SetInt("SelectedLevel", level);
-        Store.SetInt("SelectedMode", 0);
+        Store.SetInt(StoreKeys.EnvironmentSelection, environment);
+        Store.SetInt(StoreKeys.SelectedLevel, level);
+        Store.SetInt(StoreKeys.SelectedMode, 0);
         var autopilot = GameHost.Current.GetService<IAutopilot>();
         Current._wasAutopilot = autopilot?.Enabled ?? false;
         if (autopilot != null) autopilot.Enabled = true;

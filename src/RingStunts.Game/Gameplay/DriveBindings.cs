@@ -1,6 +1,7 @@
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay;
 
@@ -22,8 +23,6 @@ public readonly record struct DriveBinding(Key Primary, Key Secondary, GamepadBu
 /// </summary>
 public sealed class DriveBindings
 {
-    public const string KeyPrefix = "Bind_";
-
     public static readonly DriveAction[] Actions = Enum.GetValues<DriveAction>();
 
     private static readonly DriveBinding[] Defaults =
@@ -146,15 +145,13 @@ public sealed class DriveBindings
 
     // ---- the progress store ------------------------------------------------------------------------------
 
-    public static string StoreKey(DriveAction action) => KeyPrefix + action;
-
     /// <summary>The stored bindings; an action never stored, or a field that does not name a key or button, keeps its default.</summary>
     public static DriveBindings Load()
     {
         var bindings = new DriveBindings();
         foreach (var action in Actions)
         {
-            var text = Store.GetString(StoreKey(action));
+            var text = Store.GetString(StoreKeys.Binding(action.ToString()));
             if (text.Length == 0) continue;
             var fields = text.Split(',');
             var d = Defaults[(int)action];
@@ -168,7 +165,7 @@ public sealed class DriveBindings
                 b = new DriveBinding(primary ?? d.Primary, secondary ?? d.Secondary, pad.Ok ? pad.Button : d.Pad);
                 if (b.Primary == b.Secondary) b = b with { Secondary = Key.None };
             }
-            if (damaged) Log.Warning("key bindings: \"" + text + "\" under " + StoreKey(action) + " is not a binding; its defaults are kept where unreadable");
+            if (damaged) Log.Warning("key bindings: \"" + text + "\" under " + StoreKeys.Binding(action.ToString()) + " is not a binding; its defaults are kept where unreadable");
             bindings._bindings[(int)action] = b;
         }
         return bindings;
@@ -177,7 +174,7 @@ public sealed class DriveBindings
     /// <summary>Writes every action's binding.</summary>
     public void Save()
     {
-        foreach (var action in Actions) Store.SetString(StoreKey(action), Format(_bindings[(int)action]));
+        foreach (var action in Actions) Store.SetString(StoreKeys.Binding(action.ToString()), Format(_bindings[(int)action]));
     }
 
     public static string Format(DriveBinding b) =>

@@ -55,11 +55,11 @@ public sealed class GameController : Component
         timerManager = GetComponent<Timer>();
         DamageManager.damageScore = 0f;
         currentVehicleNo = StoredChoices.SelectedCar();
-        selectedMode = Store.GetInt("SelectedMode");
+        selectedMode = Store.GetInt(StoreKeys.SelectedMode);
         envselectionmode = StoredChoices.Environment();
         currentLevelNo = selectedMode == 0
             ? StoredChoices.SelectedLevel((envselectionmode == 0 ? levelInfo : CrashLevelInfo).Length)
-            : Store.GetInt("SelectedLevel");
+            : Store.GetInt(StoreKeys.SelectedLevel);
         mainCamera = Camera.Main;
         currentVehicle = playerVehicleArray[currentVehicleNo];
 
@@ -127,10 +127,10 @@ public sealed class GameController : Component
         run.PayCompletion();
         updateStar(DamageManager.damageScore);
         if (damageText != null) damageText.Text = (int)DamageManager.damageScore + "%";
-        var u = Store.GetInt("UnlockedLevelsCount");
+        var u = Store.GetInt(StoreKeys.UnlockedLevelsCount);
         Log.Info("unlocked level " + u);
         Log.Info("current level nO " + currentLevelNo);
-        if (u == currentLevelNo + 1) Log.Info("total level nO " + Store.GetInt("TotalLevels"));
+        if (u == currentLevelNo + 1) Log.Info("total level nO " + Store.GetInt(StoreKeys.TotalLevels));
         DamageManager.damageScore = 0f;
         run.ShowCompletion(currentLevelNo, gameCompleteScreen);
     }
@@ -138,7 +138,7 @@ public sealed class GameController : Component
     /// <summary>Stars rise with the damage: 1 up to 50, 2 up to 70, 3 above. The stored best is never lowered.</summary>
     public int updateStar(float damage)
     {
-        var key = "Star" + currentLevelNo;
+        var key = StoreKeys.Star(currentLevelNo);
         var stored = Store.GetInt(key);
         var stars = damage <= 50f ? 1 : damage <= 70f ? 2 : 3;
         if (stars > stored) Store.SetInt(key, stars);
@@ -176,7 +176,7 @@ public sealed class GameController : Component
     public void resetCarWhenStuck()
     {
         if (currentVehicle == null) return;
-        Replays.RunEvents.Note(Replays.StepFlags.Reset);
+        RunEvents.Note(StepFlags.Reset);
         var position = currentVehicle.Transform.Position + new Vector3(1, 3, -1);
         var body = currentVehicle.GetComponent<Rigidbody>();
         if (body != null)
@@ -240,7 +240,7 @@ public sealed class GameController : Component
     public void showCarNewOne()
     {
         Log.Info("show car new one");
-        Store.SetInt("Car", 0);
+        Store.SetInt(StoreKeys.CarReset, 0);
         ZORVApplication.LoadLevel("Gameplay");
         DamageManager.damageScore = 0f;
     }
@@ -248,7 +248,7 @@ public sealed class GameController : Component
     public void RepairCar()
     {
         Log.Info("show car repair");
-        Replays.RunEvents.Note(Replays.StepFlags.Repair);
+        RunEvents.Note(StepFlags.Repair);
         SceneObject.FindComponent<VehicleController>()?.Repair();
     }
 

@@ -17,6 +17,9 @@ public sealed class GamePlayVehicleController : Component
         new(1, 0.92156863f, 0.015686275f, 1), new(0, 1, 1, 1), new(1, 0, 1, 1), new(0.5f, 0.5f, 0.5f, 1), new(0, 0, 0, 1),
     ];
 
+    /// <summary>What the garage calls each entry of <see cref="ColourTable"/>; entry 0 is the vehicle's own paint.</summary>
+    public static readonly string[] ColourNames = ["ORIGINAL", "GREEN", "BLUE", "WHITE", "RED", "YELLOW", "CYAN", "MAGENTA", "GREY", "BLACK"];
+
     public Material[] Vehicle_GPColours = [];
     public GameController? levelController;
     public Component? vehiclePhysicsController;
@@ -43,7 +46,7 @@ public sealed class GamePlayVehicleController : Component
     public void WaitforCar()
     {
         playerVehicle = SceneObject.FindWithTag("PlayerCar");
-        var colNum = Store.GetInt("CarColor" + StoredChoices.SelectedCar());
+        var colNum = Store.GetInt(StoreKeys.CarColor(StoredChoices.SelectedCar()));
         Log.Info("colorNummmmm is " + colNum);
         RefreshColors(colNum);
     }

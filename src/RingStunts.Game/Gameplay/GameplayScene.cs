@@ -1,16 +1,16 @@
 using System.Numerics;
-using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
-using RingStunts.Game.Content;
+using RingStunts.Engine;
 using RingStunts.Game.Content.Levels;
-using RingStunts.Game.Content.Vehicles;
+using RingStunts.Game.Content;
+using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay.Building;
 using RingStunts.Game.Gameplay.Hud;
 using RingStunts.Game.Gameplay.Obstacles;
 using RingStunts.Game.Gameplay.Screens;
-using RingStunts.Game.Rewards;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay;
@@ -41,8 +41,8 @@ public sealed class GameplayScene : SceneBuilder
         var host = GameHost.Current;
         var environment = Core.StoredChoices.Environment();
         var stunts = environment == 0;
-        var (stuntLevels, crashLevels) = PlayerLevels.PlayerLevelRun.Into(Levels.Stunts, Levels.Crash);
-        Palette.Current.ApplyScheme(Store.GetInt(Palette.ColourBlindKey) == 1);
+        var (stuntLevels, crashLevels) = PlayerLevelRun.Into(Levels.Stunts, Levels.Crash);
+        Palette.Current.ApplyScheme(Store.GetInt(StoreKeys.ColourBlindPalette) == 1);
         yield return 0.05f;
 
         var controllerObject = new SceneObject("GameController") { Tag = "GameController" };
@@ -71,7 +71,7 @@ public sealed class GameplayScene : SceneBuilder
         });
         yield return 0.15f;
 
-        var look = LevelLook.For(stunts, Store.GetInt("SelectedLevel"));
+        var look = LevelLook.For(stunts, Store.GetInt(StoreKeys.SelectedLevel));
         look.Apply(host, stunts);
         if (Palette.Current.ColourBlindSafe) Palette.Current.KeepContrast(PlayerPaint(), stunts);
         var sun = new SceneObject("Sun");
@@ -83,16 +83,16 @@ public sealed class GameplayScene : SceneBuilder
         yield return 0.3f;
 
         // Only the level the controller will switch on is built whole now (none in free drive).
-        var played = Store.GetInt("SelectedMode") == 0 ? Store.GetInt("SelectedLevel") : -1;
+        var played = Store.GetInt(StoreKeys.SelectedMode) == 0 ? Store.GetInt(StoreKeys.SelectedLevel) : -1;
         controller.levelInfo = BuildTable(stuntLevels, controller, environment == 0 ? played : -1).ToArray();
         yield return 0.6f;
         controller.CrashLevelInfo = BuildTable(crashLevels, controller, environment == 1 ? played : -1).ToArray();
         // Free drive switches no level on; its own park lies around the environment's first start point.
-        if (Store.GetInt("SelectedMode") != 0) Gameplay.FreeDrive.FreeDrivePark.Build(stunts, stunts ? stuntLevels[0] : crashLevels[0], controller);
+        if (Store.GetInt(StoreKeys.SelectedMode) != 0) Gameplay.FreeDrive.FreeDrivePark.Build(stunts, stunts ? stuntLevels[0] : crashLevels[0], controller);
         yield return 0.85f;
 
         var vehicles = new SceneObject("PlayerVehicles");
-        var plate = Garage.PlayerName.Plate();
+        var plate = PlayerName.Plate();
         var paints = new Material[VehicleCatalog.All.Count];
         controller.playerVehicleArray = new SceneObject[VehicleCatalog.All.Count];
         for (var id = 0; id < VehicleCatalog.All.Count; id++)
@@ -147,11 +147,11 @@ public sealed class GameplayScene : SceneBuilder
             b.right = hud.SteerRight;
         });
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
-        controllerObject.AddComponent<Replays.ReplayRecorder>();
+        GameHost.Current.GetService<IReplayHooks>()?.AddRecorder(controllerObject);
         controllerObject.AddComponent<VehicleWatchdog>();
         controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
         controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);
-        controllerObject.AddComponent<SettingsScreen.AutoQuality>();
+        controllerObject.AddComponent<AutoQuality>();
 
         var sounds = new SceneObject("SoundManager");
         sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;
@@ -196,7 +196,7 @@ public sealed class GameplayScene : SceneBuilder
     private static Color PlayerPaint()
     {
         var id = Core.StoredChoices.SelectedCar();
-        var colour = Store.GetInt("CarColor" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var colour = Store.GetInt(StoreKeys.CarColor(id));
         return colour > 0 && colour < GamePlayVehicleController.ColourTable.Length
             ? GamePlayVehicleController.ColourTable[colour]
             : RingStunts.Vehicles.VehicleCatalog.ForId(id).Paint;

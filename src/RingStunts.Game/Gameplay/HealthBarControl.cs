@@ -50,9 +50,9 @@ public sealed class HealthBarControl : Component
 
     public static void ScoreCoinIncrement()
     {
-        Log.Info("total coins are " + Store.GetInt("TotalCoins"));
-        Balances.Add(Balances.Coins, 320);
+        Log.Info("total coins are " + Store.GetInt(StoreKeys.TotalCoins));
+        Balances.Add(StoreKeys.TotalCoins, 320);
     }
 
-    public static void ScoreCoinDecrement() => Store.SetInt("TotalCoins", Store.GetInt("TotalCoins") - 20);
+    public static void ScoreCoinDecrement() => Store.SetInt(StoreKeys.TotalCoins, Store.GetInt(StoreKeys.TotalCoins) - 20);
 }

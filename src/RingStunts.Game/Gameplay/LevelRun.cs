@@ -108,7 +108,7 @@ public sealed class LevelRun : Component
     /// <summary>Pays <see cref="CoinsPerLevel"/> into "TotalCoins", only for a completed run.</summary>
     public void PayCompletion()
     {
-        if (Outcome == RunOutcome.Completed) Balances.Add(Balances.Coins, CoinsPerLevel);
+        if (Outcome == RunOutcome.Completed) Balances.Add(StoreKeys.TotalCoins, CoinsPerLevel);
     }
 
     /// <summary>
@@ -156,7 +156,7 @@ public sealed class LevelRun : Component
     /// <summary>The one unlock rule: winning the highest unlocked level opens the next one, when there is a next one.</summary>
     public static void UnlockAfter(int levelNo)
     {
-        var unlocked = Store.GetInt("UnlockedLevelsCount");
-        if (unlocked == levelNo + 1 && unlocked < Store.GetInt("TotalLevels")) Store.SetInt("UnlockedLevelsCount", unlocked + 1);
+        var unlocked = Store.GetInt(StoreKeys.UnlockedLevelsCount);
+        if (unlocked == levelNo + 1 && unlocked < Store.GetInt(StoreKeys.TotalLevels)) Store.SetInt(StoreKeys.UnlockedLevelsCount, unlocked + 1);
     }
 }

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay;
@@ -31,9 +32,6 @@ public sealed class PlayerDriveInput : Component
     /// <summary>Seconds for key-held steering to reach full lock.</summary>
     public float SteerRampTime { get; set; } = 0.25f;
 
-    /// <summary>1: the on-screen drive buttons show from the start; otherwise they appear once the pointer presses one.</summary>
-    public const string ShowTouchButtonsKey = "ShowTouchButtons";
-
     private bool _touchShown;
 
     private float _throttle, _brake, _steer;
@@ -51,7 +49,7 @@ public sealed class PlayerDriveInput : Component
 
     protected override void Start()
     {
-        if (Engine.Storage.Store.GetInt(ShowTouchButtonsKey) == 1) ShowTouchButtons();
+        if (Engine.Storage.Store.GetInt(StoreKeys.ShowTouchButtons) == 1) ShowTouchButtons();
     }
 
     /// <summary>Makes the on-screen drive buttons visible (a desktop player who never touches them never sees them).</summary>
@@ -82,7 +80,7 @@ public sealed class PlayerDriveInput : Component
             return;
         }
         // In the whole steps a replay keeps, so a recorded run drives with exactly what it kept.
-        car.Input = _written = Replays.StepInput.Stepped(Read(TimeState.FixedDeltaTime));
+        car.Input = _written = StepInput.Stepped(Read(TimeState.FixedDeltaTime));
     }
 
     private static bool Same(VehicleInput a, VehicleInput b) =>

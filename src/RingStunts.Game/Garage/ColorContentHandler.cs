@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Garage;
@@ -12,12 +13,11 @@ public sealed class ColorContentHandler : ContentHandler
     public RectTransform? T;
     public SelectionMenu? sMenu;
 
-    private static string ColorKey(int car) => "CarColor" + car.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public override void InitContent()
     {
         T = GetComponent<RectTransform>();
-        Layout(T!, Store.GetInt(ColorKey(Core.StoredChoices.SelectedCar())), 1.5f, othersOff: false);
+        Layout(T!, Store.GetInt(StoreKeys.CarColor(Core.StoredChoices.SelectedCar())), 1.5f, othersOff: false);
     }
 
     /// <summary>Called by the showroom's colour tab.</summary>
@@ -47,14 +47,14 @@ public sealed class ColorContentHandler : ContentHandler
         if (selectedColorNum != colorIndex) return;
         var v = Core.StoredChoices.SelectedCar();
         if (Showroom(v)?.CarMaterial is { } material) material.Color = colour;
-        Store.SetInt(ColorKey(v), selectedColorNum);
+        Store.SetInt(StoreKeys.CarColor(v), selectedColorNum);
     }
 
     public override void RefreshAfterPurchase(SceneObject o)
     {
         var i = IdOf(o);
         var v = Core.StoredChoices.SelectedCar();
-        Store.SetInt(ColorKey(v), i);
+        Store.SetInt(StoreKeys.CarColor(v), i);
         InitContent();
         RefreshColors(i);
     }

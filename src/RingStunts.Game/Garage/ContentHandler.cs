@@ -1,6 +1,7 @@
 using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -53,7 +54,7 @@ public abstract class ContentHandler : Component
     {
         menu.SelectedObj = entry;
         menu.SelectedObjContent = entry.Transform.Parent?.SceneObject;
-        var b = Engine.Storage.Store.GetInt("TotalCoins");
+        var b = Engine.Storage.Store.GetInt(StoreKeys.TotalCoins);
         var lockController = entry.GetComponent<LockController>();
         if (lockController is not { isLock: true }) return true;
         if (b < lockController.price) menu.InsufficentDialogue?.SetActive(true);

@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -17,7 +18,7 @@ public sealed class EnviormentContentHandler : ContentHandler
         T = GetComponent<RectTransform>();
         var snow = snowEffect?.GetComponent<UiToggle>();
         if (snow != null) snow.Interactable = false;
-        var s = Store.GetInt("SelectedEnvNum");
+        var s = Store.GetInt(StoreKeys.SelectedEnvNum);
         Layout(T!, s, 1f, othersOff: true);
         if (s == 2 && snow != null) snow.Interactable = true;
     }
@@ -27,14 +28,14 @@ public sealed class EnviormentContentHandler : ContentHandler
     public void EnvLockController(SceneObject entry, int eNum)
     {
         if (sMenu == null || !PassesLock(sMenu, entry)) return;
-        Store.SetInt("SelectedEnvNum", eNum);
+        Store.SetInt(StoreKeys.SelectedEnvNum, eNum);
         ApplySnowRule(eNum);
     }
 
     public override void RefreshAfterPurchase(SceneObject o)
     {
         var i = IdOf(o);
-        Store.SetInt("SelectedEnvNum", i);
+        Store.SetInt(StoreKeys.SelectedEnvNum, i);
         ApplySnowRule(i);
         InitContent();
     }
@@ -51,7 +52,7 @@ public sealed class EnviormentContentHandler : ContentHandler
         }
         snow.Interactable = false;
         if (!snow.IsOn) return;
-        Store.SetInt("SelectedOptionNum", 0);
+        Store.SetInt(StoreKeys.SelectedOptionNum, 0);
         optContHandle?.InitContent();
     }
 }

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -12,8 +13,6 @@ namespace RingStunts.Game.Garage;
 /// </summary>
 public sealed class GuestController : Component
 {
-    public const string Guest = "GUEST";
-
     public UiTextInput? InputText;
     public UiText? HelloNameText;
     public SceneObject? NameField;
@@ -24,11 +23,11 @@ public sealed class GuestController : Component
 
     public void InitNameController()
     {
-        var stored = Store.GetString(PlayerName.Key);
+        var stored = Store.GetString(StoreKeys.UserName);
         Log.Info("user name " + TextElements.ForScreen(stored, 64));
-        if (stored.Length == 0) Store.SetString(PlayerName.Key, Guest);
+        if (stored.Length == 0) Store.SetString(StoreKeys.UserName, PlayerName.Guest);
         var name = PlayerName.Shown();
-        if (name == Guest) NameField?.SetActive(true);
+        if (PlayerName.IsGuest(stored)) NameField?.SetActive(true);
         else if (HelloNameText != null)
         {
             HelloNameText.Enabled = true;
@@ -41,9 +40,9 @@ public sealed class GuestController : Component
     {
         if (HelloNameText != null) HelloNameText.Enabled = true;
         var typed = InputText?.Text ?? "";
-        var name = typed.Length == 0 ? Guest : typed;
+        var name = PlayerName.OrGuest(typed);
         if (HelloNameText != null) HelloNameText.Text = name;
-        Store.SetString("UserName", name);
+        Store.SetString(StoreKeys.UserName, name);
         barController?.GetComponent<DropBarController>()?.BarInactive();
         NumberPlateUpdate();
     }

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -16,11 +17,11 @@ public sealed class LockController : Component
     public string prefix = "";
     public int id;
 
-    public string UnlockKey => prefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string UnlockKey => StoreKeys.Unlocked(prefix, id);
 
     protected override void OnEnable()
     {
-        totalCoins = Store.GetInt("TotalCoins");
+        totalCoins = Store.GetInt(StoreKeys.TotalCoins);
         if (price <= 0) Store.SetInt(UnlockKey, 1);
         if (priceText != null) priceText.Text = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Unlock(Store.GetInt(UnlockKey) == 0);
@@ -36,9 +37,9 @@ public sealed class LockController : Component
     /// <summary>Buys the entry: takes the price (never below 0), stores the unlock flag and opens the padlock.</summary>
     public void Purchased()
     {
-        var b = Store.GetInt("TotalCoins");
+        var b = Store.GetInt(StoreKeys.TotalCoins);
         totalCoins = Math.Max(b - price, 0);
-        Store.SetInt("TotalCoins", totalCoins);
+        Store.SetInt(StoreKeys.TotalCoins, totalCoins);
         Log.Info("prefix " + prefix + " id " + id);
         Store.SetInt(UnlockKey, 1);
         Unlock(false);

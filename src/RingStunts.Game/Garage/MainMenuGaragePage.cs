@@ -1,15 +1,14 @@
 using System.Numerics;
-using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.Tweening;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
 using RingStunts.Game.Core;
-using RingStunts.Game.SettingsScreen;
-using RingStunts.Vehicles;
-using RingStunts.Game.Garage.Showroom;
 using RingStunts.Game.Gameplay;
+using RingStunts.Game.Garage.Showroom;
+using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Garage;
 
@@ -21,14 +20,10 @@ namespace RingStunts.Game.Garage;
 /// </summary>
 public static class MainMenuGaragePage
 {
-    /// <summary>Prices in coins; a level pays 500, so the first vehicle is two wins away.</summary>
-    public static readonly int[] VehiclePrices = [.. VehicleCatalog.All.Select(v => v.Price)];
+    /// <summary>Prices in coins (a vehicle's is on its definition); a level pays 500, so the first vehicle is two wins away.</summary>
     public static readonly int[] TyrePrices = [0, 500, 1000, 1500, 2500];
     public static readonly int[] ColorPrices = [0, 0, 0, 0, 250, 250, 250, 500, 500, 750];
     public static readonly int[] BackdropPrices = [0, 0, 1000];
-
-    public static readonly string[] ColorNames = ["ORIGINAL", "GREEN", "BLUE", "WHITE", "RED", "YELLOW", "CYAN", "MAGENTA", "GREY", "BLACK"];
-    public static readonly string[] VehicleNames = ["HATCHBACK", "MUSCLE CAR", "PICKUP", "JEEP", "SPORTS CAR", "BUS", "MONSTER TRUCK", "RALLY CAR", "SUPERCAR"];
 
     /// <summary>Longest name the plates hold.</summary>
     public const int NameLimit = PlayerName.Limit;
@@ -141,7 +136,7 @@ public static class MainMenuGaragePage
         panel.RaycastTarget = false;
         var t = panel.Transform;
         var name = ShellStyle.Title(t, "VehicleName", "", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(300, 40), 30, ShellStyle.Gold);
-        name.SceneObject.AddComponent<VehicleNameLabel>().Names = VehicleNames;
+        name.SceneObject.AddComponent<VehicleNameLabel>().Names = [.. VehicleCatalog.All.Select(v => v.DisplayName)];
         var bars = new UiImage[4];
         for (var i = 0; i < 4; i++)
         {
@@ -177,7 +172,7 @@ public static class MainMenuGaragePage
         var vehicleList = vehicles.AddComponent<VehicleContentHandler>(h => h.sMenu = menu);
         for (var id = 0; id < VehicleCatalog.All.Count; id++)
         {
-            var entry = Entry(vehicles.Transform, "Vehicle" + id, id, VehicleNames[id], "Car", VehiclePrices[id]);
+            var entry = Entry(vehicles.Transform, "Vehicle" + id, id, VehicleCatalog.All[id].DisplayName, StoreKeys.CarPrefix, VehicleCatalog.All[id].Price);
             VehicleIcon(entry.Transform, VehicleCatalog.All[id]);
             var obj = entry;
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on =>
@@ -201,7 +196,7 @@ public static class MainMenuGaragePage
         Color[] hubs = [new(0.78f, 0.8f, 0.84f), new(0.93f, 0.95f, 1f), new(0.3f, 0.32f, 0.36f), new(0.95f, 0.72f, 0.15f), new(0.1f, 0.95f, 1f)];
         for (var t = 0; t < TyreModels.Names.Length; t++)
         {
-            var entry = Entry(tyres.Transform, "Tyre" + t, t, TyreModels.Names[t], "Tyre", TyrePrices[t]);
+            var entry = Entry(tyres.Transform, "Tyre" + t, t, TyreModels.Names[t], StoreKeys.TyrePrefix, TyrePrices[t]);
             ShellStyle.Picture(entry.Transform, "TyreIcon", "circle", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(78, 78), new Color(0.06f, 0.06f, 0.07f));
             ShellStyle.Picture(entry.Transform, "HubIcon", "circle", new Vector2(0.5f, 0), new Vector2(0, 63), new Vector2(40, 40), hubs[t]);
             var n = t;
@@ -215,11 +210,11 @@ public static class MainMenuGaragePage
 
         // Paint.
         var colorPage = ListPage(p, "ColorSelectController", out var colorView);
-        var colors = ListObject(colorView, "ColorList", ColorNames.Length, 1.5f, ListWidth);
+        var colors = ListObject(colorView, "ColorList", GamePlayVehicleController.ColourNames.Length, 1.5f, ListWidth);
         var colorList = colors.AddComponent<ColorContentHandler>(h => h.sMenu = menu);
-        for (var c = 0; c < ColorNames.Length; c++)
+        for (var c = 0; c < GamePlayVehicleController.ColourNames.Length; c++)
         {
-            var entry = Entry(colors.Transform, "Color" + c, c, ColorNames[c], "Color", ColorPrices[c]);
+            var entry = Entry(colors.Transform, "Color" + c, c, GamePlayVehicleController.ColourNames[c], StoreKeys.ColorPrefix, ColorPrices[c]);
             if (c == 0)
             {
                 // The vehicle's own paint differs per vehicle: a split swatch says "the original".
@@ -386,7 +381,7 @@ public static class MainMenuGaragePage
         var drop = holder.AddComponent<DropBarController>(d =>
         {
             d.BarController = bar.SceneObject;
-            d.isBarActive = Store.GetString("UserName") is "" or GuestController.Guest;
+            d.isBarActive = PlayerName.IsGuest(Store.GetString(StoreKeys.UserName));
         });
         var tab = ShellStyle.BigButton(p, "NameBarButton", "YOUR NAME", new Vector2(0, 0), new Vector2(-20, 104), new Vector2(200, 50), ShellStyle.Blue, drop.BarBtn, 24);
         tab.GetComponent<UiImage>()!.CornerRadius = 16;
@@ -420,7 +415,7 @@ public static class MainMenuGaragePage
         SceneObject? snow = null;
         for (var o = 0; o < ShowroomBackdrop.WeatherNames.Length; o++)
         {
-            var entry = Entry(options.Transform, "Option" + o, o, ShowroomBackdrop.WeatherNames[o], "Option", 0);
+            var entry = Entry(options.Transform, "Option" + o, o, ShowroomBackdrop.WeatherNames[o], StoreKeys.OptionPrefix, 0);
             ShellStyle.Picture(entry.Transform, "WeatherIcon", weatherIcons[o], new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(70, 70), weather[o]);
             var n = o;
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on => { if (on) optionList.OptionSelect(n); });
@@ -435,7 +430,7 @@ public static class MainMenuGaragePage
         Color[] looks = [new(0.1f, 0.11f, 0.2f), new(0.6f, 0.25f, 0.25f), new(0.7f, 0.8f, 0.92f)];
         for (var e = 0; e < ShowroomBackdrop.BackdropNames.Length; e++)
         {
-            var entry = Entry(envs.Transform, "Env" + e, e, ShowroomBackdrop.BackdropNames[e], "Env", BackdropPrices[e]);
+            var entry = Entry(envs.Transform, "Env" + e, e, ShowroomBackdrop.BackdropNames[e], StoreKeys.EnvPrefix, BackdropPrices[e]);
             ShellStyle.Picture(entry.Transform, "BackdropIcon", "circle", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(78, 78), looks[e]);
             var n = e;
             entry.GetComponent<UiToggle>()!.onValueChanged.AddListener(on => { if (on) envList.EnvSelect(n); });

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -15,12 +16,12 @@ public sealed class OptionContentHandler : ContentHandler
     {
         Log.Info("Option InitContent ");
         T = GetComponent<RectTransform>();
-        Layout(T!, Store.GetInt("SelectedOptionNum"), 0f, othersOff: true);
+        Layout(T!, Store.GetInt(StoreKeys.SelectedOptionNum), 0f, othersOff: true);
     }
 
     public void OptionSelect(int oNum) => OptionLockController(Entry(oNum), oNum);
 
-    public void OptionLockController(SceneObject entry, int oNum) => Store.SetInt("SelectedOptionNum", oNum);
+    public void OptionLockController(SceneObject entry, int oNum) => Store.SetInt(StoreKeys.SelectedOptionNum, oNum);
 
     public override void RefreshAfterPurchase(SceneObject o) => InitContent();
 }

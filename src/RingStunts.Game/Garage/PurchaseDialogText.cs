@@ -2,6 +2,7 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -17,7 +18,7 @@ public sealed class PurchaseDialogText : Component
     protected override void OnEnable()
     {
         var price = sMenu?.SelectedObj?.GetComponent<LockController>()?.price ?? 0;
-        var missing = Math.Max(0, price - Store.GetInt("TotalCoins"));
+        var missing = Math.Max(0, price - Store.GetInt(StoreKeys.TotalCoins));
         if (Message != null) Message.Text = string.Format(CultureInfo.InvariantCulture, Format, price.ToString("N0", CultureInfo.InvariantCulture), missing.ToString("N0", CultureInfo.InvariantCulture));
     }
 }

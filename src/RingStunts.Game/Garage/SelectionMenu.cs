@@ -1,11 +1,9 @@
-using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Game.Core;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
-using RingStunts.Game.SettingsScreen;
 
 namespace RingStunts.Game.Garage;
 
@@ -128,7 +126,7 @@ public sealed class SelectionMenu : Component
 
     public void ResetCoins()
     {
-        var coins = Store.GetInt("TotalCoins");
+        var coins = Store.GetInt(StoreKeys.TotalCoins);
         // Runs every frame: the label is only rewritten when the balance moved.
         if (coins == tCoins && _coinsShown) return;
         tCoins = coins;
@@ -146,25 +144,25 @@ public sealed class SelectionMenu : Component
 
     public void TrainingModeLevels()
     {
-        Store.SetInt("IsTrainingMode", 0);
+        Store.SetInt(StoreKeys.IsTrainingMode, 0);
         Log.Info("It is Training Mode.");
     }
 
     public void TimeModeLevels()
     {
-        Store.SetInt("IsTimeMode", 0);
+        Store.SetInt(StoreKeys.IsTimeMode, 0);
         Log.Info("It is Time Mode.");
     }
 
     public void HardModeLevels()
     {
-        Store.SetInt("IsHardMode", 0);
+        Store.SetInt(StoreKeys.IsHardMode, 0);
         Log.Info("It is Hard Mode.");
     }
 
     public void SuperHardModeLevels()
     {
-        Store.SetInt("IsSuperHardMode", 0);
+        Store.SetInt(StoreKeys.IsSuperHardMode, 0);
         Log.Info("It is SuperHard Mode.");
     }
 

@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 using RingStunts.Game.Garage.Showroom;
 
 namespace RingStunts.Game.Garage;
@@ -17,17 +18,16 @@ public sealed class TyreContentHandler : ContentHandler
 
     public RectTransform? T;
 
-    private static string TyreKey(int car) => "CarTyre" + car.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public override void InitContent()
     {
         T = GetComponent<RectTransform>();
-        Layout(T!, Store.GetInt(TyreKey(Core.StoredChoices.SelectedCar())), 1.5f, othersOff: false);
+        Layout(T!, Store.GetInt(StoreKeys.CarTyre(Core.StoredChoices.SelectedCar())), 1.5f, othersOff: false);
     }
 
     public void TyreSelect(int tnum)
     {
-        if (tnum == Store.GetInt(TyreKey(Core.StoredChoices.SelectedCar()))) return;
+        if (tnum == Store.GetInt(StoreKeys.CarTyre(Core.StoredChoices.SelectedCar()))) return;
         TyreLockController(Entry(tnum), tnum);
     }
 
@@ -37,7 +37,7 @@ public sealed class TyreContentHandler : ContentHandler
         var v = Core.StoredChoices.SelectedCar();
         RemoveTyres();
         AddTyre(v, tnum);
-        Store.SetInt(TyreKey(v), tnum);
+        Store.SetInt(StoreKeys.CarTyre(v), tnum);
     }
 
     /// <summary>Destroys the four fitted tyre models (at the end of the frame).</summary>
@@ -90,8 +90,8 @@ public sealed class TyreContentHandler : ContentHandler
     {
         var i = IdOf(o);
         var v = Core.StoredChoices.SelectedCar();
-        Store.SetInt(TyreKey(v), i);
-        var t = Store.GetInt(TyreKey(v));
+        Store.SetInt(StoreKeys.CarTyre(v), i);
+        var t = Store.GetInt(StoreKeys.CarTyre(v));
         Log.Info("carNum " + v + " TyreNum " + t);
         RemoveTyres();
         AddTyre(v, t);

@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -23,7 +24,7 @@ public sealed class VehicleContentHandler : ContentHandler
         if (sMenu == null || !PassesLock(sMenu, obj)) return;
         var old = Core.StoredChoices.SelectedCar();
         var id = IdOf(obj);
-        Store.SetInt("SelectedCar", id);
+        Store.SetInt(StoreKeys.SelectedCar, id);
         if (!sMenu.isVehicleSelection || sMenu.mmGarage is not { } garage) return;
         var cars = garage.CarArr;
         if ((uint)id >= (uint)cars.Length) return;
@@ -37,7 +38,7 @@ public sealed class VehicleContentHandler : ContentHandler
     public override void RefreshAfterPurchase(SceneObject o)
     {
         var i = IdOf(o);
-        Store.SetInt("SelectedCar", i);
+        Store.SetInt(StoreKeys.SelectedCar, i);
         if (sMenu?.mmGarage is not { } garage) return;
         for (var k = 0; k < garage.CarArr.Length; k++) garage.CarArr[k].SetActive(k == i);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -40,9 +41,9 @@ public sealed class VehicleLockController : Component
 
     public void Purchase()
     {
-        var b = Store.GetInt("TotalCoins");
+        var b = Store.GetInt(StoreKeys.TotalCoins);
         totalCoins = b - price;
-        Store.SetInt("TotalCoins", b - price);
+        Store.SetInt(StoreKeys.TotalCoins, b - price);
         Store.SetInt(OwnershipKey, 1);
         Log.Info("Vehicle Lock Controller ... " + OwnershipKey);
         islocked = false;

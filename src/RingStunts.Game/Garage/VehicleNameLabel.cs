@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage;
 
@@ -12,7 +13,7 @@ public sealed class VehicleNameLabel : Component
 
     protected override void Update()
     {
-        var v = Store.GetInt("SelectedCar");
+        var v = Store.GetInt(StoreKeys.SelectedCar);
         if (v == _shown || GetComponent<UiText>() is not { } label) return;
         _shown = v;
         label.Text = (uint)v < (uint)Names.Length ? Names[v] : "";

@@ -1,6 +1,7 @@
 using System.Globalization;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Garage;
@@ -11,16 +12,9 @@ namespace RingStunts.Game.Garage;
 /// </summary>
 public static class VehicleOwnership
 {
-    public const string KeyPrefix = "Car";
-
-    /// <summary>Where the paging screen kept its purchases when it had a record of its own ("1SelectionCar3").</summary>
-    public const string EarlierPagingPrefix = "1SelectionCar";
-
-    public static string Key(int id) => KeyPrefix + id.ToString(CultureInfo.InvariantCulture);
-
     public static int Price(int id) => VehicleCatalog.ForId(id).Price;
 
-    public static bool Owned(int id) => Price(id) <= 0 || Store.GetInt(Key(id)) == 1;
+    public static bool Owned(int id) => Price(id) <= 0 || Store.GetInt(StoreKeys.Car(id)) == 1;
 
     /// <summary>
     /// A vehicle bought on the paging screen under its earlier key is owned under the shared one too, so a store
@@ -31,9 +25,9 @@ public static class VehicleOwnership
     {
         for (var id = 0; id < VehicleCatalog.All.Count; id++)
         {
-            var earlier = EarlierPagingPrefix + id.ToString(CultureInfo.InvariantCulture);
-            if (Store.GetInt(earlier) != 1 || Store.GetInt(Key(id)) == 1) continue;
-            Store.SetInt(Key(id), 1);
+            var earlier = StoreKeys.EarlierPagingCar(id);
+            if (Store.GetInt(earlier) != 1 || Store.GetInt(StoreKeys.Car(id)) == 1) continue;
+            Store.SetInt(StoreKeys.Car(id), 1);
             Log.Info("Vehicle " + id.ToString(CultureInfo.InvariantCulture) + " bought on the turntable, now owned on every screen");
         }
     }

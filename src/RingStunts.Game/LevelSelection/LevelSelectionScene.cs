@@ -5,7 +5,6 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Core;
-using RingStunts.Game.Garage;
 
 namespace RingStunts.Game.LevelSelection;
 
@@ -15,7 +14,7 @@ namespace RingStunts.Game.LevelSelection;
 /// </summary>
 public sealed class LevelSelectionScene : SceneBuilder
 {
-    public const string SceneName = "LevelSelection";
+    public const string SceneName = ZORVApplication.LevelSelectionName;
     public const int LevelCount = 10;
 
     public override string Name => SceneName;
@@ -35,7 +34,7 @@ public sealed class LevelSelectionScene : SceneBuilder
         var chosen = ShellStyle.Title(t, "ChosenLevelText", "LEVEL 1", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(600, 50), 36, Color.White);
 
         // Ten buttons in two rows of five; the container is the simple layout style.
-        var environment = Store.GetInt("environmentselection");
+        var environment = Store.GetInt(StoreKeys.EnvironmentSelection);
         var grid = UiFactory.Element(t, "LevelButtons", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(1100, 390));
         var starHolders = new List<SceneObject>();
         for (var k = 0; k < LevelCount; k++)

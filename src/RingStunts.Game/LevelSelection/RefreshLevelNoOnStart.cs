@@ -2,6 +2,7 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.LevelSelection;
 
@@ -14,6 +15,6 @@ public sealed class RefreshLevelNoOnStart : Component
     protected override void Awake()
     {
         Label = GetComponent<UiText>();
-        if (Label != null) Label.Text = LevelPrefix + Store.GetInt("SelectedLevel").ToString(CultureInfo.InvariantCulture);
+        if (Label != null) Label.Text = LevelPrefix + Store.GetInt(StoreKeys.SelectedLevel).ToString(CultureInfo.InvariantCulture);
     }
 }

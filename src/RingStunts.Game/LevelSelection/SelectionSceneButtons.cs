@@ -1,7 +1,7 @@
-using RingStunts.Game.Ads;
-using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
+using RingStunts.Engine;
+using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Garage;
 
@@ -31,7 +31,7 @@ public sealed class SelectionSceneButtons : Component
     protected override void Awake()
     {
         SelectedLevelButtonStyle = DefaultButtonStyle;
-        Store.SetInt("TotalLevels", 10);
+        Store.SetInt(StoreKeys.TotalLevels, 10);
         NotUsed = true;
         foreach (var parent in LevelButtonStyleParents)
             if (parent != null) NotUsed = false;
@@ -41,13 +41,13 @@ public sealed class SelectionSceneButtons : Component
         LevelButtonsParent = LevelButtonStyleParents[SelectedLevelButtonStyle];
         LevelButtonsParent?.SetActive(true);
 
-        TotalLevels = Store.GetInt("TotalLevels");
+        TotalLevels = Store.GetInt(StoreKeys.TotalLevels);
         Log.Info("Getting Total Levels " + TotalLevels);
-        UnlockedLevelsCount = Store.GetInt("UnlockedLevelsCount");
+        UnlockedLevelsCount = Store.GetInt(StoreKeys.UnlockedLevelsCount);
         if (UnlockedLevelsCount == 0)
         {
             UnlockedLevelsCount = 1;
-            Store.SetInt("UnlockedLevelsCount", 1);
+            Store.SetInt(StoreKeys.UnlockedLevelsCount, 1);
         }
 
         LevelButtons = new SceneObject[TotalLevels];
@@ -68,16 +68,16 @@ public sealed class SelectionSceneButtons : Component
     public void NextButtonPressed()
     {
         // A level chosen here is always played as a level: a free drive earlier in the run must not stick.
-        Store.SetInt("SelectedMode", 0);
+        Store.SetInt(StoreKeys.SelectedMode, 0);
         // Every way to a level passes here: a vehicle not owned (a store from a build that stored the locked vehicle
         // shown on the paging screen) is not played; the one every player owns is.
         var car = Core.StoredChoices.SelectedCar();
         if (!VehicleOwnership.Owned(car))
         {
             Log.Warning("The stored vehicle " + car + " is not owned; playing vehicle 0");
-            Store.SetInt("SelectedCar", 0);
+            Store.SetInt(StoreKeys.SelectedCar, 0);
         }
-        Store.SetInt("SelectedLevel", sLevelNo);
+        Store.SetInt(StoreKeys.SelectedLevel, sLevelNo);
         ZORVApplication.LoadLevel("Gameplay");
     }
 
@@ -85,13 +85,13 @@ public sealed class SelectionSceneButtons : Component
 
     public void StoreButtonPressed()
     {
-        Store.SetString("StoreBackScene", "LevelSelection");
+        Store.SetString(StoreKeys.StoreBackScene, "LevelSelection");
         ZORVApplication.LoadLevel("Store");
     }
 
     public void ProductsPurchaseButtonPressed()
     {
-        Store.SetString("ProductBackScene", "MainMenu");
+        Store.SetString(StoreKeys.ProductBackScene, "MainMenu");
         ZORVApplication.LoadLevel("ProductPurchase");
     }
 }

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.LevelSelection;
 
@@ -20,7 +21,7 @@ public sealed class StarManager : Component
     {
         for (var i = 0; i < LevelStars.Length; i++)
         {
-            var n = Store.GetInt("Star" + i);
+            var n = Store.GetInt(StoreKeys.Star(i));
             for (var j = 0; j < n && j < LevelStars[i].Transform.ChildCount; j++)
             {
                 var image = LevelStars[i].Transform.GetChild(j).SceneObject.GetComponent<UiImage>();

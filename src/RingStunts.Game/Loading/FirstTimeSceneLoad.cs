@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Loading;
 
@@ -11,7 +12,7 @@ public sealed class FirstTimeSceneLoad : Component
 
     protected override void Awake()
     {
-        var key = SceneObject.Scene?.Name ?? GameHost.Current.SceneManager.ActiveSceneName;
+        var key = StoreKeys.SceneVisited(SceneObject.Scene?.Name ?? GameHost.Current.SceneManager.ActiveSceneName);
         if (Store.HasKey(key))
         {
             OnLoad?.SetActive(false);

@@ -1,5 +1,6 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.MainMenuScreen;
 
@@ -13,7 +14,7 @@ public sealed class CoinMMController : Component
     {
         CoinsText?.SetActive(false);
         LowCoinsText?.SetActive(false);
-        if (Store.GetInt("TotalCoins") <= 0) LowCoinsText?.SetActive(true);
+        if (Store.GetInt(StoreKeys.TotalCoins) <= 0) LowCoinsText?.SetActive(true);
         else CoinsText?.SetActive(true);
     }
 }

@@ -7,7 +7,6 @@ using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
-using RingStunts.Game.SettingsScreen;
 
 namespace RingStunts.Game.MainMenuScreen;
 

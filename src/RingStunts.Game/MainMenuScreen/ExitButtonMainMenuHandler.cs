@@ -3,7 +3,6 @@ using RingStunts.Game.Core;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Ads;
-using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.MainMenuScreen;
 

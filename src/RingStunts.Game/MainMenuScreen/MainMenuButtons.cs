@@ -47,13 +47,13 @@ public sealed class MainMenuButtons : Component
 
     public void StoreButtonPressed()
     {
-        Store.SetString("StoreBackScene", "MainMenu");
+        Store.SetString(StoreKeys.StoreBackScene, "MainMenu");
         ZORVApplication.LoadLevel("Store");
     }
 
     public void ProductsPurchaseButtonPressed()
     {
-        Store.SetString("ProductBackScene", "MainMenu");
+        Store.SetString(StoreKeys.ProductBackScene, "MainMenu");
         ZORVApplication.LoadLevel("ProductPurchase");
     }
 

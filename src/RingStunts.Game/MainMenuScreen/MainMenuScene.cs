@@ -1,8 +1,8 @@
 using System.Numerics;
-using RingStunts.Engine;
 using RingStunts.Engine.Audio;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
 using RingStunts.Game.Content.Icons;
 using RingStunts.Game.Content.Sounds;
 using RingStunts.Game.Core;
@@ -46,8 +46,8 @@ public sealed class MainMenuScene : SceneBuilder
             ["RemindMeLaterButton", "UpdateNotNowButton", "InformationOkButton", "PrivacyCloseButton", "DailyRewardCloseButton", "RateUsLaterButton",
                 "OptionsCloseButton", "GarageBackButton", "CloseSettingsButton", "ReplaysCloseButton"];
 
-        Balance(p, "CoinsPanel", "CoinsText", "TotalCoins", 24, RewardIcons.Coin);
-        Balance(p, "DiamondsPanel", "DiamondsText", "TotalDiamonds", 100, RewardIcons.Diamond);
+        Balance(p, "CoinsPanel", "CoinsText", StoreKeys.TotalCoins, 24, RewardIcons.Coin);
+        Balance(p, "DiamondsPanel", "DiamondsText", StoreKeys.TotalDiamonds, 100, RewardIcons.Diamond);
 
         var panel = UiFactory.Stretched(p, "MainMenuButtons");
         var buttons = panel.AddComponent<MainMenuButtons>();

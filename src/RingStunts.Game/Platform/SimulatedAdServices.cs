@@ -150,6 +150,8 @@ public sealed class SimulatedAdServices
 
     // ---- cards -----------------------------------------------------------------------------------------------
 
+    private static readonly (string Name, string Title, string Line) NoHouseAd = ("", "", "");
+
     private void ShowCard(string network, bool video, Action<ShowResult>? done)
     {
         if (_card is { IsDestroyed: false })
@@ -166,14 +168,15 @@ public sealed class SimulatedAdServices
         var back = UiFactory.FullScreenPanel(canvas.Transform, "AdCardBackground", new Color(0.02f, 0.02f, 0.04f, 0.96f));
         back.RaycastTarget = true;
         // The slot shows one of the game's own advertisements, never a box naming the network.
-        var ad = Ads.HouseAds.ForShowing(CardsShown - 1);
+        var houseAds = GameHost.Current.GetService<IHouseAds>();
+        var ad = houseAds?.ForShowing(CardsShown - 1) ?? NoHouseAd;
         ShowingHouseAd = ad.Name;
         var frame = UiFactory.Panel(canvas.Transform, "AdCardFrame", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(820, 420), new Color(0.09f, 0.11f, 0.2f), 24);
         frame.RaycastTarget = false;
         var f = frame.Transform;
         UiFactory.Label(f, "AdCardTag", video ? "AD - WATCH FOR COINS" : "AD", new Vector2(0, 0), new Vector2(20, 14), new Vector2(300, 28), 20,
             new Color(0.7f, 0.74f, 0.85f), TextAlignment.MiddleLeft);
-        Ads.HouseAds.DrawPicture(ad, f, "AdCardPicture", new Vector2(0.5f, 0), new Vector2(0, 54), 160);
+        houseAds?.DrawPicture(CardsShown - 1, f, "AdCardPicture", new Vector2(0.5f, 0), new Vector2(0, 54), 160);
         var title = UiFactory.Label(f, "AdCardTitle", ad.Title, new Vector2(0.5f, 0), new Vector2(0, 232), new Vector2(780, 70), 56, new Color(0.98f, 0.72f, 0.2f));
         title.Bold = true;
         UiFactory.Label(f, "AdCardLine", ad.Line, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(780, 40), 26);
@@ -224,12 +227,14 @@ public sealed class SimulatedAdServices
             _bannerStrip = strip.Transform;
         }
         // Each showing of the banner advertises the next of the game's own advertisements.
-        var ad = Ads.HouseAds.ForShowing(_bannersShown++);
+        var houseAds = GameHost.Current.GetService<IHouseAds>();
+        var showing = _bannersShown++;
+        var ad = houseAds?.ForShowing(showing) ?? NoHouseAd;
         if (ad.Name != ShowingHouseBanner)
         {
             ShowingHouseBanner = ad.Name;
             foreach (var child in _bannerStrip!.Children.ToArray()) SceneObject.DestroyImmediate(child.SceneObject);
-            Ads.HouseAds.DrawPicture(ad, _bannerStrip, "AdBannerPicture", new Vector2(0, 0.5f), new Vector2(10, 0), 76);
+            houseAds?.DrawPicture(showing, _bannerStrip, "AdBannerPicture", new Vector2(0, 0.5f), new Vector2(10, 0), 76);
             var title = UiFactory.Label(_bannerStrip, "AdBannerTitle", ad.Title, new Vector2(0, 0), new Vector2(140, 6), new Vector2(560, 38), 28,
                 new Color(0.98f, 0.72f, 0.2f), TextAlignment.MiddleLeft);
             title.Bold = true;

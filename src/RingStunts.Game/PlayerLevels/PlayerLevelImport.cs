@@ -4,8 +4,7 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Game.Content.Levels;
-using RingStunts.Game.Dialogs;
-using RingStunts.Game.Editor;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.PlayerLevels;
 

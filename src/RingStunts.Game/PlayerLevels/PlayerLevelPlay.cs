@@ -34,11 +34,9 @@ public sealed class PlayerLevelPlay : Component
     public static class Records
     {
         public static string Key(PlayerLevel level) => level.Hash[..16];
-        public static string BestTimeKey(string key) => "PlayerLevelBest_" + key;
-        public static string StarsKey(string key) => "PlayerLevelStars_" + key;
 
-        public static float? BestTime(PlayerLevel level) => Store.GetFloat(BestTimeKey(Key(level))) is var t && float.IsFinite(t) && t > 0 ? t : null;
-        public static int Stars(PlayerLevel level) => Store.GetInt(StarsKey(Key(level)));
+        public static float? BestTime(PlayerLevel level) => Store.GetFloat(StoreKeys.PlayerLevelBest(Key(level))) is var t && float.IsFinite(t) && t > 0 ? t : null;
+        public static int Stars(PlayerLevel level) => Store.GetInt(StoreKeys.PlayerLevelStars(Key(level)));
     }
 
     public static void Begin(PlayerLevel level)
@@ -51,10 +49,10 @@ public sealed class PlayerLevelPlay : Component
         StoreSandbox.Open();
         AdInitializer.Silenced = true;
         PlayerLevelRun.Set(level.Level, Current._key);
-        Store.SetInt("environmentselection", level.Level.Environment == "crash" ? 1 : 0);
-        Store.SetInt("SelectedLevel", PlayerLevelRun.TableIndex);
-        Store.SetInt("SelectedMode", 0);
-        Store.SetInt("Star" + PlayerLevelRun.TableIndex, 0);
+        Store.SetInt(StoreKeys.EnvironmentSelection, level.Level.Environment == "crash" ? 1 : 0);
+        Store.SetInt(StoreKeys.SelectedLevel, PlayerLevelRun.TableIndex);
+        Store.SetInt(StoreKeys.SelectedMode, 0);
+        Store.SetInt(StoreKeys.Star(PlayerLevelRun.TableIndex), 0);
         GameTime.TimeScale = TimeScales.Play;
         Log.Info($"player level: {level.Id} ({level.Level.Name})");
         ZORVApplication.LoadLevel(Gameplay.GameplayScene.SceneName);
@@ -68,7 +66,7 @@ public sealed class PlayerLevelPlay : Component
         _reachedGameplay |= inGameplay;
         // Left the level, or never got there (a level that failed to build sends the game to the menu): over, so
         // the sandbox never outlives the run.
-        var lost = !inGameplay && scene is not (ZORVApplication.LoadingSceneName or LevelSelection.LevelSelectionScene.SceneName);
+        var lost = !inGameplay && scene is not (ZORVApplication.LoadingSceneName or ZORVApplication.LevelSelectionName);
         if (_reachedGameplay && !inGameplay || lost || inGameplay && GameInput.GetKeyDown(Key.Escape))
         {
             _leaving = true;
@@ -89,17 +87,17 @@ public sealed class PlayerLevelPlay : Component
         if (!_leaving) return;
         // Read inside the sandbox: the best as the run left it and the stars it earned.
         var best = _completed ? Gameplay.BestRuns.BestTimes.Get(0, PlayerLevelRun.TableIndex) : null;
-        var stars = _completed ? Store.GetInt("Star" + PlayerLevelRun.TableIndex) : 0;
+        var stars = _completed ? Store.GetInt(StoreKeys.Star(PlayerLevelRun.TableIndex)) : 0;
         StoreSandbox.Close();
         AdInitializer.Silenced = false;
         PlayerLevelRun.Clear();
-        if (best is { } b && (Store.GetFloat(Records.BestTimeKey(_key)) is not (> 0 and var old) || b < old)) Store.SetFloat(Records.BestTimeKey(_key), b);
-        if (stars > Store.GetInt(Records.StarsKey(_key))) Store.SetInt(Records.StarsKey(_key), stars);
+        if (best is { } b && (Store.GetFloat(StoreKeys.PlayerLevelBest(_key)) is not (> 0 and var old) || b < old)) Store.SetFloat(StoreKeys.PlayerLevelBest(_key), b);
+        if (stars > Store.GetInt(StoreKeys.PlayerLevelStars(_key))) Store.SetInt(StoreKeys.PlayerLevelStars(_key), stars);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"player level over: best {best?.ToString("0.00", CultureInfo.InvariantCulture) ?? "-"}, stars {stars}"));
         GameTime.TimeScale = TimeScales.Play;
         Current = null;
         SceneObject.Destroy(SceneObject);
         MyLevelsPage.OpenOnArrival = true;
-        GameHost.Current.SceneManager.LoadScene(LevelSelection.LevelSelectionScene.SceneName);
+        GameHost.Current.SceneManager.LoadScene(ZORVApplication.LevelSelectionName);
     }
 }

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Replays;
 

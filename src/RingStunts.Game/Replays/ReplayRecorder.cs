@@ -1,8 +1,8 @@
-using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Vehicles;
 
@@ -45,7 +45,7 @@ public sealed class ReplayRecorder : Component
         var c = _controller;
         var table = c == null ? [] : c.envselectionmode == 0 ? c.levelInfo : c.CrashLevelInfo;
         // Player levels (test drives, proofs, MY LEVELS) are not shipped levels: their runs are not kept as replays.
-        if (c == null || c.selectedMode != 0 || Gameplay.DemoRun.IsPlaying || PlayerLevels.PlayerLevelRun.Active || c.currentLevelNo < 0 || c.currentLevelNo >= table.Length)
+        if (c == null || c.selectedMode != 0 || Gameplay.DemoRun.IsPlaying || Core.PlayerLevelRun.Active || c.currentLevelNo < 0 || c.currentLevelNo >= table.Length)
         {
             Enabled = false;
             if (_playback != null) _playback.Done = true;
@@ -61,7 +61,7 @@ public sealed class ReplayRecorder : Component
             Level = c.currentLevelNo,
             LevelHash = LevelFiles.Hash(c.envselectionmode, c.currentLevelNo),
             Vehicle = vehicle,
-            Paint = Math.Clamp(Store.GetInt("CarColor" + vehicle.ToString(CultureInfo.InvariantCulture)), 0, 255),
+            Paint = Math.Clamp(Store.GetInt(StoreKeys.CarColor(vehicle)), 0, 255),
             Seed = GameHost.Current.Options.Seed ?? 0,
         };
         Recording.Inputs.Capacity = Math.Min(Replay.MaxSteps, (int)(table[c.currentLevelNo].levelTime / Gameplay.Timer.UnitsPerSecond * 50) + 500);

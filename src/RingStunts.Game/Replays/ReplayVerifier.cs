@@ -1,7 +1,8 @@
 using System.Globalization;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game.Gameplay;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay.BestRuns;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.Replays;
 
@@ -43,22 +44,21 @@ public static class ReplayVerifier
             return new ReplayVerdict(ReplayStatus.Mismatch, "recorded with game version " + replay.GameVersion + ", this is " + Replay.CurrentGameVersion, replay);
 
         using var host = new GameHost(new HostOptions { Headless = true, Seed = replay.Seed, HeadlessFrameTime = frameTime, StartTime = new DateTime(2027, 1, 1, 10, 0, 0) });
-        RingStuntsGame.Install(host);
+        Core.WholeGame.Install(host);
         var levelHash = LevelFiles.Hash(replay.Environment, replay.Level);
         if (levelHash.Length == 0) return new ReplayVerdict(ReplayStatus.Mismatch, "this game has no " + what, replay);
         if (!levelHash.AsSpan().SequenceEqual(replay.LevelHash))
             return new ReplayVerdict(ReplayStatus.Mismatch, "recorded on another version of " + what, replay);
 
         var store = host.Store;
-        var vehicle = replay.Vehicle.ToString(CultureInfo.InvariantCulture);
-        store.SetInt("environmentselection", replay.Environment);
-        store.SetInt("SelectedMode", 0);
-        store.SetInt("SelectedLevel", replay.Level);
-        store.SetInt("UnlockedLevelsCount", Math.Max(10, replay.Level + 1));
-        store.SetInt("TotalLevels", 10);
-        store.SetInt("SelectedCar", replay.Vehicle);
-        store.SetInt("Car" + vehicle, 1);
-        store.SetInt("CarColor" + vehicle, replay.Paint);
+        store.SetInt(StoreKeys.EnvironmentSelection, replay.Environment);
+        store.SetInt(StoreKeys.SelectedMode, 0);
+        store.SetInt(StoreKeys.SelectedLevel, replay.Level);
+        store.SetInt(StoreKeys.UnlockedLevelsCount, Math.Max(10, replay.Level + 1));
+        store.SetInt(StoreKeys.TotalLevels, 10);
+        store.SetInt(StoreKeys.SelectedCar, replay.Vehicle);
+        store.SetInt(StoreKeys.Car(replay.Vehicle), 1);
+        store.SetInt(StoreKeys.CarColor(replay.Vehicle), replay.Paint);
         var playback = new ReplayPlayback(replay);
         host.SetService(playback);
         host.SceneManager.OpenNow(GameplayScene.SceneName);

@@ -76,14 +76,13 @@ public sealed class ReplayViewer : Component
 
         StoreSandbox.Open();
         AdInitializer.Silenced = true;
-        var vehicle = replay.Vehicle.ToString(CultureInfo.InvariantCulture);
-        Store.SetInt("environmentselection", replay.Environment);
-        Store.SetInt("SelectedMode", 0);
-        Store.SetInt("SelectedLevel", replay.Level);
-        Store.SetInt("UnlockedLevelsCount", Math.Max(Store.GetInt("UnlockedLevelsCount", 1), replay.Level + 1));
-        Store.SetInt("SelectedCar", replay.Vehicle);
-        Store.SetInt("Car" + vehicle, 1);
-        Store.SetInt("CarColor" + vehicle, replay.Paint);
+        Store.SetInt(StoreKeys.EnvironmentSelection, replay.Environment);
+        Store.SetInt(StoreKeys.SelectedMode, 0);
+        Store.SetInt(StoreKeys.SelectedLevel, replay.Level);
+        Store.SetInt(StoreKeys.UnlockedLevelsCount, Math.Max(Store.GetInt(StoreKeys.UnlockedLevelsCount, 1), replay.Level + 1));
+        Store.SetInt(StoreKeys.SelectedCar, replay.Vehicle);
+        Store.SetInt(StoreKeys.Car(replay.Vehicle), 1);
+        Store.SetInt(StoreKeys.CarColor(replay.Vehicle), replay.Paint);
         GameTime.TimeScale = TimeScales.Play;
         Log.Info("replay viewer: " + (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1) + ", " + BestTimes.Format(replay.Seconds));
         host.SceneManager.LoadScene(Gameplay.GameplayScene.SceneName);

@@ -4,7 +4,6 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
-using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Rewards;
 
@@ -80,12 +79,12 @@ public sealed class DailyReward
                 message = Congratulations + product.ProductName;
                 break;
             case RewardType.Diamonds:
-                var diamonds = Balances.Add(Balances.Diamonds, DiamondsToGive);
+                var diamonds = Balances.Add(StoreKeys.TotalDiamonds, DiamondsToGive);
                 Log.Info("Giving Reward 3 " + diamonds);
                 message = Congratulations + DiamondsToGive + " Diamonds";
                 break;
             default:
-                Balances.Add(Balances.Coins, CoinsToGive);
+                Balances.Add(StoreKeys.TotalCoins, CoinsToGive);
                 message = Congratulations + CoinsToGive + " Coins";
                 break;
         }

@@ -6,7 +6,6 @@ using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
-using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Rewards;
 
@@ -54,8 +53,8 @@ public sealed class DailyRewardDialogueHandler : Component
 
     public void RefreshClaim()
     {
-        var next = Store.GetInt(DailyRewardsHandler.NextIndexKey);
-        CurrentDailyRewardToShowIndex = Store.GetInt(DailyRewardsHandler.ShowNowKey);
+        var next = Store.GetInt(StoreKeys.NextDailyRewardToShowIndex);
+        CurrentDailyRewardToShowIndex = Store.GetInt(StoreKeys.DailyRewardToShowNow);
         if (CurrentDailyRewardToShowIndex != -1) Log.Info("Show Daily Reward On Day" + CurrentDailyRewardToShowIndex);
         ClaimObjectGlow?.SetActive(false);
 
@@ -95,7 +94,7 @@ public sealed class DailyRewardDialogueHandler : Component
         var remaining = TimeSpan.FromHours(HoursToCheckBeforeNextReward) - TimeSpan.FromSeconds(SecondsElapsed);
         if (remaining <= TimeSpan.Zero)
         {
-            Store.SetInt(DailyRewardsHandler.ShowNowKey, Store.GetInt(DailyRewardsHandler.NextIndexKey));
+            Store.SetInt(StoreKeys.DailyRewardToShowNow, Store.GetInt(StoreKeys.NextDailyRewardToShowIndex));
             RefreshClaim();
             return;
         }
@@ -104,10 +103,10 @@ public sealed class DailyRewardDialogueHandler : Component
 
     public void ClaimDailyReward()
     {
-        Store.SetString(DailyRewardsHandler.LastSavedTimeKey, StoredTime.Format(Device.Now));
-        var n = Store.GetInt(DailyRewardsHandler.NextIndexKey) + 1;
+        Store.SetString(StoreKeys.LastSavedTime, StoredTime.Format(Device.Now));
+        var n = Store.GetInt(StoreKeys.NextDailyRewardToShowIndex) + 1;
         if (n >= Rewards.Length) n = 0;
-        Store.SetInt(DailyRewardsHandler.NextIndexKey, n);
+        Store.SetInt(StoreKeys.NextDailyRewardToShowIndex, n);
         Rewards[CurrentDailyRewardToShowIndex].GiveReward();
         GameTime.TimeScale = TimeScales.Play;
         SceneObject.Destroy(SceneObject);
@@ -159,14 +158,14 @@ public sealed class DailyRewardDialogueHandler : Component
     private void KeepStoredDayInCalendar()
     {
         var days = Rewards.Length;
-        var next = Store.GetInt(DailyRewardsHandler.NextIndexKey);
+        var next = Store.GetInt(StoreKeys.NextDailyRewardToShowIndex);
         if (days > 0 && (next < 0 || next >= days))
         {
             Log.Warning("The stored daily-reward day " + next + " is outside the calendar of " + days + " days; starting again at day 1.");
             next = 0;
-            Store.SetInt(DailyRewardsHandler.NextIndexKey, 0);
+            Store.SetInt(StoreKeys.NextDailyRewardToShowIndex, 0);
         }
-        var now = Store.GetInt(DailyRewardsHandler.ShowNowKey);
-        if (now != -1 && (now < 0 || now >= days)) Store.SetInt(DailyRewardsHandler.ShowNowKey, next);
+        var now = Store.GetInt(StoreKeys.DailyRewardToShowNow);
+        if (now != -1 && (now < 0 || now >= days)) Store.SetInt(StoreKeys.DailyRewardToShowNow, next);
     }
 }

@@ -3,6 +3,7 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Storage;
 using RingStunts.Game.Ads;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Rewards;
 
@@ -12,10 +13,6 @@ namespace RingStunts.Game.Rewards;
 /// </summary>
 public sealed class DailyRewardsHandler : Component
 {
-    public const string LastSavedTimeKey = "LastSavedTime";
-    public const string NextIndexKey = "NextDailyRewardToShowIndex";
-    public const string ShowNowKey = "DailyRewardToShowNow";
-
     public Template? DailyRewardDialogueTemplate;
     public SceneObject? DailyRewardDialogueInstance;
     public int NextDailyRewardToShowIndex = -1;
@@ -37,10 +34,10 @@ public sealed class DailyRewardsHandler : Component
 
         bool first;
         double hours;
-        if (Store.GetString(LastSavedTimeKey).Length == 0)
+        if (Store.GetString(StoreKeys.LastSavedTime).Length == 0)
         {
             Log.Info("Show DailyReward Dialogue 2");
-            Store.SetInt(NextIndexKey, 0);
+            Store.SetInt(StoreKeys.NextDailyRewardToShowIndex, 0);
             first = true;
             show = true;
             hours = 0;
@@ -57,15 +54,15 @@ public sealed class DailyRewardsHandler : Component
             }
         }
 
-        Store.SetInt(ShowNowKey, -1);
-        if (first || hours > HoursToCheckBeforeNextReward) Store.SetInt(ShowNowKey, Store.GetInt(NextIndexKey));
+        Store.SetInt(StoreKeys.DailyRewardToShowNow, -1);
+        if (first || hours > HoursToCheckBeforeNextReward) Store.SetInt(StoreKeys.DailyRewardToShowNow, Store.GetInt(StoreKeys.NextDailyRewardToShowIndex));
         if (show)
         {
             Log.Info("Showing Daily Reward");
             ShowDailyRewardScreen();
         }
         AdInitializer.DailyRewardCheck = true;
-        NextDailyRewardToShowIndex = Store.GetInt(NextIndexKey);
+        NextDailyRewardToShowIndex = Store.GetInt(StoreKeys.NextDailyRewardToShowIndex);
     }
 
     public void ShowDailyRewardScreen() => DailyRewardDialogueInstance = DailyRewardDialogueTemplate?.Instantiate();
@@ -77,7 +74,7 @@ public sealed class DailyRewardsHandler : Component
     /// </summary>
     internal static DateTime LastClaimTime(DateTime now)
     {
-        var text = Store.GetString(LastSavedTimeKey);
+        var text = Store.GetString(StoreKeys.LastSavedTime);
         if (!Core.StoredTime.TryParse(text, out var t))
         {
             Log.Warning("The stored time of the last daily reward is unreadable; the reward is due now.");
@@ -85,7 +82,7 @@ public sealed class DailyRewardsHandler : Component
         }
         if (t <= now) return t;
         Log.Warning("The stored time of the last daily reward lies ahead of the clock; counting from now.");
-        Store.SetString(LastSavedTimeKey, Core.StoredTime.Format(now));
+        Store.SetString(StoreKeys.LastSavedTime, Core.StoredTime.Format(now));
         return now;
     }
 }

@@ -2,6 +2,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Rewards;
 
@@ -29,8 +30,8 @@ public sealed class RandomCardGiftGenerator : Component
 
     public void GiveRandomGiftWithSelectedLevel()
     {
-        var level = Store.GetInt("SelectedLevel");
-        var total = Store.GetInt("TotalLevels");
+        var level = Store.GetInt(StoreKeys.SelectedLevel);
+        var total = Store.GetInt(StoreKeys.TotalLevels);
         var n = Tiers.Length;
         Log.Info("Selected Tier is " + level + "  Tier " + total);
         GiveRandomGiftFromTier(TierFor(level, total, n));

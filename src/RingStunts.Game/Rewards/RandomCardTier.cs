@@ -2,7 +2,6 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
-using RingStunts.Game.StoreScreen;
 
 namespace RingStunts.Game.Rewards;
 
@@ -40,12 +39,12 @@ public sealed class RandomCardTier
             {
                 case 1 when giveCoins:
                     var coins = Coins[random.Range(0, Coins.Length)];
-                    Balances.Add(Balances.Coins, coins);
+                    Balances.Add(StoreKeys.TotalCoins, coins);
                     message = DailyReward.Congratulations + coins + " Coins";
                     break;
                 case 2 when giveDiamonds:
                     var diamonds = Diamonds[random.Range(0, Diamonds.Length)];
-                    Balances.Add(Balances.Diamonds, diamonds);
+                    Balances.Add(StoreKeys.TotalDiamonds, diamonds);
                     message = DailyReward.Congratulations + diamonds + " Diamonds";
                     break;
                 case 0 when giveProduct:

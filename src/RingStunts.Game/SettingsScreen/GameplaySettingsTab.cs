@@ -1,9 +1,7 @@
 using System.Numerics;
 using RingStunts.Engine;
-using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Content;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
@@ -20,8 +18,8 @@ public static class GameplaySettingsTab
     {
         var page = panel.AddTab("Gameplay", "GAMEPLAY");
         var t = page.Transform;
-        Row(t, "GhostToggle", "GHOST OF YOUR BEST RUN", 20, BestTimes.GhostEnabledKey, defaultOn: true);
-        Row(t, "ColourBlindToggle", "COLOUR-BLIND-SAFE COLOURS", 110, Palette.ColourBlindKey, defaultOn: false);
+        Row(t, "GhostToggle", "GHOST OF YOUR BEST RUN", 20, StoreKeys.GhostEnabled, defaultOn: true);
+        Row(t, "ColourBlindToggle", "COLOUR-BLIND-SAFE COLOURS", 110, StoreKeys.ColourBlindPalette, defaultOn: false);
         var note = UiFactory.Label(t, "RespawnNote", "", new Vector2(0, 0), new Vector2(20, 220), new Vector2(840, 40), 22, ShellStyle.SoftText,
             TextAlignment.MiddleLeft);
         note.SceneObject.AddComponent<RespawnNote>();

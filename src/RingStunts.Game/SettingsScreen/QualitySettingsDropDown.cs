@@ -2,13 +2,13 @@ using RingStunts.Engine;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.SettingsScreen;
 
 /// <summary>The stand-alone quality drop-down: the chosen preset is kept under "QualityLevel" and applied in full.</summary>
 public sealed class QualitySettingsDropDown : Component
 {
-    public const string Key = "QualityLevel";
     public const int DefaultLevel = 1;
 
     public UiDropdown? Quality;
@@ -25,15 +25,15 @@ public sealed class QualitySettingsDropDown : Component
 
     public void SetInitialValue()
     {
-        if (!Store.HasKey(Key)) Store.SetInt(Key, DefaultLevel);
-        Quality?.SetValueWithoutNotify(Store.GetInt(Key));
+        if (!Store.HasKey(StoreKeys.QualityLevel)) Store.SetInt(StoreKeys.QualityLevel, DefaultLevel);
+        Quality?.SetValueWithoutNotify(Store.GetInt(StoreKeys.QualityLevel));
         SetValue();
     }
 
     public void SetValue()
     {
         if (Quality == null) return;
-        Store.SetInt(Key, Quality.Value);
+        Store.SetInt(StoreKeys.QualityLevel, Quality.Value);
         Device.Services.SetQualityLevel(Quality.Value, applyExpensiveChanges: true);
     }
 

@@ -2,7 +2,6 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Core;
 
 namespace RingStunts.Game.SettingsScreen;
 

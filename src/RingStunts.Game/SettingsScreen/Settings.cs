@@ -3,23 +3,22 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.SettingsScreen;
 
 /// <summary>The settings screen's quality drop-down: the chosen preset is kept under "QualitySettings" and applied cheaply.</summary>
 public sealed class Settings : Component
 {
-    public const string Key = "QualitySettings";
-
     public UiDropdown? graphicsQualityDD;
 
     protected override void Start() => RememberLastSettings();
 
-    public void RememberLastSettings() => SetQualitySettings(Store.GetInt(Key));
+    public void RememberLastSettings() => SetQualitySettings(Store.GetInt(StoreKeys.QualitySettings));
 
     public void SetQualitySettings(int gqValue)
     {
-        Store.SetInt(Key, gqValue);
+        Store.SetInt(StoreKeys.QualitySettings, gqValue);
         Device.Services.SetQualityLevel(gqValue, applyExpensiveChanges: false);
         graphicsQualityDD?.SetValueWithoutNotify(gqValue);
     }

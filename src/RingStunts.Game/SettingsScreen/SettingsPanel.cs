@@ -1,11 +1,11 @@
 using System.Numerics;
-using RingStunts.Engine;
-using RingStunts.Engine.Platform;
-using RingStunts.Engine.Audio;
 using RingStunts.Engine.Hosting;
+using RingStunts.Engine.Platform;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
 using RingStunts.Game.Core;
+using RingStunts.Game.Gameplay;
 
 namespace RingStunts.Game.SettingsScreen;
 
@@ -125,7 +125,7 @@ public sealed class SettingsPanel
         dropdown.onValueChanged.AddListener(_ => stored.SetValue());
         ShellStyle.BigButton(t, "QualityResetButton", "DEFAULT", new Vector2(0, 0), new Vector2(660, 20), new Vector2(170, 60), ShellStyle.Muted,
             stored.ResetToDefault, 26);
-        if (Engine.Storage.Store.GetString(AutoQuality.ReportKey) is { Length: > 0 } report)
+        if (Engine.Storage.Store.GetString(StoreKeys.AutoQualityReport) is { Length: > 0 } report)
             UiFactory.Label(t, "AutoQualityText", "Chosen for this computer: " + TextElements.ForScreen(report, 200), new Vector2(0, 0), new Vector2(20, 300), new Vector2(860, 36), 20,
                 ShellStyle.SoftText, TextAlignment.MiddleLeft);
         UiFactory.Label(t, "QualityNote", "Kept for the next start.", new Vector2(0, 0), new Vector2(300, 84), new Vector2(520, 36), 22,

@@ -1,7 +1,7 @@
 using System.Numerics;
-using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Icons;
 using RingStunts.Game.Content.Sounds;
@@ -26,7 +26,7 @@ public sealed class ProductPurchaseScene : SceneBuilder
     protected override void Build(Scene scene)
     {
         // The back key leaves for where the back button goes, directly.
-        new SceneObject("BackKey").AddComponent<BackHandler>(b => b.BackSceneName = StoreSceneHandler.BackScene(ProductSceneHandler.BackSceneKey));
+        new SceneObject("BackKey").AddComponent<BackHandler>(b => b.BackSceneName = StoreSceneHandler.BackScene(StoreKeys.ProductBackScene));
         var canvas = UiFactory.Canvas("ProductPurchaseCanvas");
         var t = canvas.Transform;
         var back = canvas.AddComponent<ProductSceneHandler>();

@@ -6,7 +6,5 @@ namespace RingStunts.Game.StoreScreen;
 /// <summary>The "ProductPurchase" scene's back button: returns to the scene written under "ProductBackScene".</summary>
 public sealed class ProductSceneHandler : Component
 {
-    public const string BackSceneKey = "ProductBackScene";
-
-    public void StoreBackPressed() => ZORVApplication.LoadLevel(StoreSceneHandler.BackScene(BackSceneKey));
+    public void StoreBackPressed() => ZORVApplication.LoadLevel(StoreSceneHandler.BackScene(StoreKeys.ProductBackScene));
 }

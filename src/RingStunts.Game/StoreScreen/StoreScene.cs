@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
 using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Icons;
 using RingStunts.Game.Content.Sounds;
@@ -43,7 +43,7 @@ public sealed class StoreScene : SceneBuilder
     {
         AdInitializer.StoreSceneEntred();
         // The back key leaves for where the back button goes, directly.
-        new SceneObject("BackKey").AddComponent<BackHandler>(b => b.BackSceneName = StoreSceneHandler.BackScene(StoreSceneHandler.BackSceneKey));
+        new SceneObject("BackKey").AddComponent<BackHandler>(b => b.BackSceneName = StoreSceneHandler.BackScene(StoreKeys.StoreBackScene));
         var canvas = UiFactory.Canvas("StoreCanvas");
         var t = canvas.Transform;
         var handler = canvas.AddComponent<StoreSceneHandler>();

@@ -25,12 +25,9 @@ public sealed class CarSelectionScene : SceneBuilder
 {
     public const string SceneName = "CarSelection";
 
-    /// <summary>Prices in coins by vehicle id, from the vehicles' definitions.</summary>
-    public static IReadOnlyList<int> Prices { get; } = [.. VehicleCatalog.All.Select(v => v.Price)];
-
     /// <summary>The paging screen's ownership keys are the shared "Car" + id: no number first, prefix "Car".</summary>
     public const int OwnershipNumber = VehicleLockController.NoNumber;
-    public const string OwnershipPrefix = VehicleOwnership.KeyPrefix;
+    public const string OwnershipPrefix = StoreKeys.CarPrefix;
 
     /// <summary>"SelectedMode" values the mode buttons pass, and "environmentselection" values of the environment buttons.</summary>
     public const int LevelPlay = 0, FreeDrive = 1, Stunts = 0, Crash = 1;
@@ -39,7 +36,7 @@ public sealed class CarSelectionScene : SceneBuilder
 
     /// <summary>Where the screen goes once mode and environment are chosen: level play picks a level first.</summary>
     public static void ContinueToPlay() =>
-        ZORVApplication.LoadLevel(Store.GetInt("SelectedMode") == LevelPlay ? LevelSelectionScene.SceneName : GameplayScene.SceneName);
+        ZORVApplication.LoadLevel(Store.GetInt(StoreKeys.SelectedMode) == LevelPlay ? LevelSelectionScene.SceneName : GameplayScene.SceneName);
 
     public override IEnumerable<float> BuildSteps(Scene scene)
     {
@@ -108,18 +105,18 @@ public sealed class CarSelectionScene : SceneBuilder
     {
         var definition = VehicleCatalog.ForId(id);
         var vehicle = new SceneObject($"StageVehicle{id}_{definition.Name.Replace(" ", "")}", turntable);
-        var plate = Garage.PlayerName.Plate();
+        var plate = PlayerName.Plate();
         var model = VehicleBuilder.Build(definition, withPhysics: false, vehicle.Transform, plate, name: "Model");
         // In the paint the player picked for it in the garage, as it will drive.
-        var colour = Store.GetInt("CarColor" + id.ToString(CultureInfo.InvariantCulture));
+        var colour = Store.GetInt(StoreKeys.CarColor(id));
         if (colour > 0 && colour < GamePlayVehicleController.ColourTable.Length) model.Paint.Color = GamePlayVehicleController.ColourTable[colour];
         // The long ones are shown a little smaller so they fit the stage.
         var scale = Math.Min(1f, 5.4f / definition.Tuning.BodySize.Z);
         vehicle.Transform.LocalScale = new Vector3(scale);
         vehicle.AddComponent<VehicleLockController>(l =>
         {
-            l.price = Prices[id];
-            l.islocked = Prices[id] > 0;
+            l.price = definition.Price;
+            l.islocked = definition.Price > 0;
             l.jeepNumer = OwnershipNumber;
             l.prefix = OwnershipPrefix;
             l.id = id;
@@ -128,7 +125,6 @@ public sealed class CarSelectionScene : SceneBuilder
         return vehicle;
     }
 
-    private static string DisplayName(int id) => VehicleCatalog.ForId(id).Name.ToUpperInvariant();
 
     private static string Stats(int id)
     {
@@ -227,7 +223,7 @@ public sealed class CarSelectionScene : SceneBuilder
     {
         var t = menu.Transform;
         MenuTitle(t, "CHOOSE YOUR\nVEHICLE");
-        var name = ShellStyle.Title(t, "VehicleName", DisplayName(0), new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(800, 64), 56, Color.White);
+        var name = ShellStyle.Title(t, "VehicleName", VehicleCatalog.ForId(0).DisplayName, new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(800, 64), 56, Color.White);
         var stats = UiFactory.Label(t, "VehicleStats", Stats(0), new Vector2(0.5f, 0), new Vector2(0, 174), new Vector2(1000, 34), 24, ShellStyle.SoftText);
         var counter = UiFactory.Label(t, "VehicleCounter", "1 / " + manager.Vehicles.Length, new Vector2(0.5f, 0), new Vector2(0, 208), new Vector2(200, 30), 22, ShellStyle.Gold);
 
@@ -240,7 +236,7 @@ public sealed class CarSelectionScene : SceneBuilder
         void ShowCaption()
         {
             var id = manager.currentVehicleIndex;
-            name.Text = DisplayName(id);
+            name.Text = VehicleCatalog.ForId(id).DisplayName;
             stats.Text = Stats(id);
             counter.Text = (id + 1).ToString(CultureInfo.InvariantCulture) + " / " + manager.Vehicles.Length.ToString(CultureInfo.InvariantCulture);
         }
@@ -259,11 +255,10 @@ public sealed class CarSelectionScene : SceneBuilder
         ShellStyle.Title(select.Transform, "Label", "Select", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 70), 46, Color.White);
         select.onClick.AddListener(() =>
         {
-            var id = manager.currentVehicleIndex;
-            var price = Prices[id];
-            buyText.Text = string.Create(CultureInfo.InvariantCulture, $"{DisplayName(id)} for {price} coins.");
+            var vehicle = VehicleCatalog.ForId(manager.currentVehicleIndex);
+            buyText.Text = string.Create(CultureInfo.InvariantCulture, $"{vehicle.DisplayName} for {vehicle.Price} coins.");
             poorText.Text = string.Create(CultureInfo.InvariantCulture,
-                $"The {DisplayName(id)} costs {price} coins; you have {Store.GetInt("TotalCoins")}.\nEvery level you win pays 500.");
+                $"The {vehicle.DisplayName} costs {vehicle.Price} coins; you have {Store.GetInt(StoreKeys.TotalCoins)}.\nEvery level you win pays 500.");
             manager.SelectClick(modeMenu);
         });
         manager.SelectVehicleBtn = select.SceneObject;
@@ -308,7 +303,7 @@ public sealed class CarSelectionScene : SceneBuilder
             var button = ShellStyle.BigButton(t, "CarButton" + id.ToString(CultureInfo.InvariantCulture), "", new Vector2(0.5f, 0), new Vector2(x, y), new Vector2(210, 170),
                 ShellStyle.Blue);
             var b = button.Transform;
-            ShellStyle.Title(b, "Name", DisplayName(id), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(196, 60), 28, Color.White);
+            ShellStyle.Title(b, "Name", VehicleCatalog.ForId(id).DisplayName, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(196, 60), 28, Color.White);
             var lockImage = UiFactory.Panel(b, "Lock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 170), new Color(0.05f, 0.06f, 0.1f, 0.6f), 22);
             lockImage.RaycastTarget = false;
             ShellStyle.Picture(lockImage.Transform, "Padlock", "padlock", new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(52, 52), ShellStyle.Gold);
@@ -318,14 +313,14 @@ public sealed class CarSelectionScene : SceneBuilder
             {
                 c.lockImage = lockImage.SceneObject;
                 c.priceText = price;
-                c.price = Prices[car];
+                c.price = VehicleCatalog.ForId(car).Price;
                 c.id = car;
             });
             button.onClick.AddListener(() =>
             {
-                buyText.Text = string.Create(CultureInfo.InvariantCulture, $"{DisplayName(car)} for {selectButton.price} coins.");
+                buyText.Text = string.Create(CultureInfo.InvariantCulture, $"{VehicleCatalog.ForId(car).DisplayName} for {selectButton.price} coins.");
                 poorText.Text = string.Create(CultureInfo.InvariantCulture,
-                    $"The {DisplayName(car)} costs {selectButton.price} coins; you have {Store.GetInt("TotalCoins")}.\nEvery level you win pays 500.");
+                    $"The {VehicleCatalog.ForId(car).DisplayName} costs {selectButton.price} coins; you have {Store.GetInt(StoreKeys.TotalCoins)}.\nEvery level you win pays 500.");
                 var owned = !selectButton.isLocked;
                 cars.CarSelected(button.SceneObject);
                 if (owned) manager.OwnedVehicleChosen(car);

@@ -1,8 +1,8 @@
 using System.Globalization;
-using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
 using RingStunts.Game.Core;
 using RingStunts.Game.Garage;
 
@@ -33,7 +33,7 @@ public sealed class MySelectionScreenManager : Component
 
     protected override void OnEnable()
     {
-        totalCoins = Store.GetInt("TotalCoins");
+        totalCoins = Store.GetInt(StoreKeys.TotalCoins);
         if (TotalCoins != null) TotalCoins.Text = BalanceLabel.Format(totalCoins);
     }
 
@@ -65,7 +65,7 @@ public sealed class MySelectionScreenManager : Component
         // so quitting on it leaves the owned choice in the store.
         if (!IsLocked(currentVehicleIndex))
         {
-            Store.SetInt("SelectedCar", currentVehicleIndex);
+            Store.SetInt(StoreKeys.SelectedCar, currentVehicleIndex);
             OwnedVehicleChosen(currentVehicleIndex);
         }
         VehicleLockManager(currentVehicleIndex);
@@ -79,7 +79,7 @@ public sealed class MySelectionScreenManager : Component
         {
             padlock?.SetActive(true);
             if (label != null) label.Text = LockOf(num)!.price.ToString(CultureInfo.InvariantCulture);
-            Store.SetInt("CurrentCar", num);
+            Store.SetInt(StoreKeys.CurrentCar, num);
             VehicleLockIcon?.SetActive(true);
         }
         else
@@ -92,7 +92,7 @@ public sealed class MySelectionScreenManager : Component
 
     public void PurchaseHandler(int num)
     {
-        totalCoins = Store.GetInt("TotalCoins");
+        totalCoins = Store.GetInt(StoreKeys.TotalCoins);
         if (totalCoins < (LockOf(num)?.price ?? 0)) NotEnoughCoinsDialog?.SetActive(true);
         else AreYouSureDialog?.SetActive(true);
     }
@@ -102,13 +102,13 @@ public sealed class MySelectionScreenManager : Component
         var vehicle = LockOf(currentVehicleIndex);
         vehicle?.Purchase();
         AreYouSureDialog?.SetActive(false);
-        totalCoins = Store.GetInt("TotalCoins");
+        totalCoins = Store.GetInt(StoreKeys.TotalCoins);
         if (TotalCoins != null) TotalCoins.Text = BalanceLabel.Format(totalCoins);
         VehicleLockManager(currentVehicleIndex);
         // Bought, the shown vehicle is the player's choice, as paging onto an owned one makes it.
         if (!IsLocked(currentVehicleIndex))
         {
-            Store.SetInt("SelectedCar", currentVehicleIndex);
+            Store.SetInt(StoreKeys.SelectedCar, currentVehicleIndex);
             OwnedVehicleChosen(currentVehicleIndex);
         }
     }
@@ -124,11 +124,11 @@ public sealed class MySelectionScreenManager : Component
         menuToShow.SetActive(true);
     }
 
-    public void modeSelection(int modeSelection) => Store.SetInt("SelectedMode", modeSelection);
+    public void modeSelection(int modeSelection) => Store.SetInt(StoreKeys.SelectedMode, modeSelection);
 
-    public void carSelection(int carSelection) => Store.SetInt("SelectedCar", carSelection);
+    public void carSelection(int carSelection) => Store.SetInt(StoreKeys.SelectedCar, carSelection);
 
-    public void EnvironmentSelection(int envselection) => Store.SetInt("environmentselection", envselection);
+    public void EnvironmentSelection(int envselection) => Store.SetInt(StoreKeys.EnvironmentSelection, envselection);
 
     public void BackClick() => ZORVApplication.LoadLevel("CarSelection");
 
@@ -143,7 +143,7 @@ public sealed class MySelectionScreenManager : Component
             PurchaseHandler(currentVehicleIndex);
             return;
         }
-        Store.SetInt("SelectedCar", currentVehicleIndex);
+        Store.SetInt(StoreKeys.SelectedCar, currentVehicleIndex);
         OwnedVehicleChosen(currentVehicleIndex);
         ManageMenusVisibility(nextMenu);
     }

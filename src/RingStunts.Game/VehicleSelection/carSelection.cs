@@ -1,7 +1,7 @@
-using System.Globalization;
-using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Engine;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.VehicleSelection;
 
@@ -31,11 +31,11 @@ public sealed class carSelection : Component
         if (button == null) return;
         if (button.isLocked)
         {
-            if (Store.GetInt("TotalCoins") < button.price) notEnoughCoins?.SetActive(true);
+            if (Store.GetInt(StoreKeys.TotalCoins) < button.price) notEnoughCoins?.SetActive(true);
             else areYouSure?.SetActive(true);
             return;
         }
-        Store.SetInt("SelectedCar", button.id);
+        Store.SetInt(StoreKeys.SelectedCar, button.id);
         SceneObject.SetActive(false);
         ModeSelection?.SetActive(true);
     }
@@ -45,7 +45,7 @@ public sealed class carSelection : Component
         areYouSure?.SetActive(false);
         var button = CurrentButton;
         if (button == null) return;
-        Store.SetInt("TotalCoins", Store.GetInt("TotalCoins") - button.price);
+        Store.SetInt(StoreKeys.TotalCoins, Store.GetInt(StoreKeys.TotalCoins) - button.price);
         updateCoinsText();
         button.carPurchased();
     }
@@ -56,6 +56,6 @@ public sealed class carSelection : Component
 
     public void updateCoinsText()
     {
-        if (coinsText != null) coinsText.Text = Core.BalanceLabel.Format(Store.GetInt("TotalCoins"));
+        if (coinsText != null) coinsText.Text = Core.BalanceLabel.Format(Store.GetInt(StoreKeys.TotalCoins));
     }
 }

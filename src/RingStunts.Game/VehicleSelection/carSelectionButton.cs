@@ -2,6 +2,7 @@ using System.Globalization;
 using RingStunts.Engine;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.VehicleSelection;
 
@@ -16,7 +17,7 @@ public sealed class carSelectionButton : Component
 
     protected override void Awake()
     {
-        var f = Store.GetInt("Car" + id.ToString(CultureInfo.InvariantCulture));
+        var f = Store.GetInt(StoreKeys.Car(id));
         isLocked = f != 1 && id != 0;
         if (isLocked)
         {
@@ -34,7 +35,7 @@ public sealed class carSelectionButton : Component
 
     public void carPurchased()
     {
-        Store.SetInt("Car" + id.ToString(CultureInfo.InvariantCulture), 1);
+        Store.SetInt(StoreKeys.Car(id), 1);
         isLocked = false;
         lockImage?.SetActive(false);
         priceText?.SetActive(false);

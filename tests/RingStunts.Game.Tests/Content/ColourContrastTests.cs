@@ -1,5 +1,6 @@
 using RingStunts.Engine.Rendering;
 using RingStunts.Game.Content;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Tests.Support;
 using RingStunts.Vehicles;
@@ -23,7 +24,7 @@ public class ColourContrastTests
     public void In_the_colour_blind_scheme_a_blue_car_stands_apart_from_the_light_blue_plaza()
     {
         using var run = new TestHost();
-        run.Host.Store.SetInt(Palette.ColourBlindKey, 1);
+        run.Host.Store.SetInt(StoreKeys.ColourBlindPalette, 1);
         run.Host.Store.SetInt("SelectedCar", 2); // the pickup, in its own blue
         run.OpenLevel(0, 0);
         AssertApart(Palette.Current, VehicleCatalog.Pickup.Paint, stunts: true, "stunts level 1");

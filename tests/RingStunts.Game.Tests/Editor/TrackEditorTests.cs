@@ -2,6 +2,7 @@ using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Core;
 using RingStunts.Game.Editor;
 using RingStunts.Game.PlayerLevels;
 using RingStunts.Game.Tests.Content;

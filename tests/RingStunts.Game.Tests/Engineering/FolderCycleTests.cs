@@ -4,47 +4,32 @@ using RingStunts.Game.Tests.Support;
 namespace RingStunts.Game.Tests.Engineering;
 
 /// <summary>
-/// The game's top folders (one per feature, plus the shared ones) form a one-way graph: no folder imports one that
-/// imports it back, directly or around a longer loop. An import is a <c>using</c> of a folder's namespace or a
-/// qualified name into it; <c>RingStuntsGame</c> (the composition root, which imports every feature) counts as the
-/// folder "(root)".
+/// The game's top folders stand in layers, each importing only its own layer and those below it: Platform (the ad
+/// networks and their desktop stand-ins), Content (assets and level data), Core (shared pieces and the hooks a lower
+/// folder calls up through), Ads (the ad framework), then the features, which may import each other but never in a
+/// loop, and on top the root (<c>RingStuntsGame</c>), the only place that knows every feature. An import is a
+/// <c>using</c> of a folder's namespace or a qualified name into it; <c>RingStuntsGame</c> counts as the folder "(root)".
 /// </summary>
 public partial class FolderCycleTests
 {
-    /// <summary>
-    /// Imports that still close a loop today, each "from -> to"; the failure message names the files that make them. The list only shrinks:
-    /// an entry whose import is gone fails the test until it is struck off.
-    /// </summary>
-    private static readonly string[] KnownBackEdges =
+    /// <summary>The layers from the bottom up; a folder not named here is a feature.</summary>
+    private static readonly string[][] Layers =
     [
-        "Ads -> Content",
-        "Ads -> Dialogs",
-        "Ads -> Garage",
-        "Ads -> StoreScreen",
-        "Content -> Gameplay",
-        "Core -> Ads",
-        "Core -> Content",
-        "Editor -> PlayerLevels",
-        "Gameplay -> (root)",
-        "Gameplay -> Garage",
-        "Gameplay -> PlayerLevels",
-        "Gameplay -> Replays",
-        "Gameplay -> Rewards",
-        "Gameplay -> SettingsScreen",
-        "Garage -> SettingsScreen",
-        "Platform -> Ads",
-        "PlayerLevels -> LevelSelection",
-        "Replays -> (root)",
+        ["Platform"],
+        ["Content"],
+        ["Core"],
+        ["Ads"],
+        [GameFolderGraph.Features],
+        [GameFolderGraph.Root],
     ];
 
     [Fact]
-    public void No_two_folders_of_the_game_import_each_other()
+    public void The_game_folders_import_only_downwards_and_the_features_never_in_a_loop()
     {
         var graph = GameFolderGraph.Read(Path.Combine(SourceTree.Root, "src", "RingStunts.Game"));
-        var stale = KnownBackEdges.Where(e => !graph.Has(e)).ToList();
-        Assert.True(stale.Count == 0, "known back edges that are gone (strike them off): " + string.Join(", ", stale));
 
-        foreach (var edge in KnownBackEdges) graph.Remove(edge);
+        var upwards = graph.Upwards(Layers);
+        Assert.True(upwards.Count == 0, "imports into a higher layer:\n" + string.Join("\n", upwards));
         var loops = graph.Loops();
         Assert.True(loops.Count == 0, "folders that import each other:\n" + string.Join("\n", loops));
     }
@@ -67,10 +52,27 @@ public partial class FolderCycleTests
         Assert.Contains(loops, l => l.StartsWith("C -> D -> E -> C", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_check_names_an_import_into_a_higher_layer_and_lets_features_import_each_other()
+    {
+        var graph = new GameFolderGraph();
+        graph.Add("Core", "Garage", "Core/Up.cs");
+        graph.Add("Garage", "Core", "Garage/Down.cs");
+        graph.Add("Garage", "Gameplay", "Garage/Side.cs");
+        graph.Add("Gameplay", GameFolderGraph.Root, "Gameplay/Top.cs");
+
+        var upwards = graph.Upwards(Layers);
+
+        Assert.Equal(2, upwards.Count);
+        Assert.Contains(upwards, u => u.StartsWith("Core -> Garage: Core/Up.cs", StringComparison.Ordinal));
+        Assert.Contains(upwards, u => u.StartsWith("Gameplay -> (root): Gameplay/Top.cs", StringComparison.Ordinal));
+    }
+
     /// <summary>The top folders of the game's source and which files import which folder.</summary>
     private sealed partial class GameFolderGraph
     {
-        private const string Root = "(root)";
+        public const string Root = "(root)";
+        public const string Features = "(features)";
         private readonly SortedDictionary<string, SortedDictionary<string, SortedSet<string>>> _edges = new(StringComparer.Ordinal);
 
         public static GameFolderGraph Read(string gameFolder)
@@ -118,16 +120,19 @@ public partial class FolderCycleTests
             by.Add(file);
         }
 
-        public bool Has(string edge)
+        /// <summary>Each import from a folder into a higher layer than its own, with the files that make it.</summary>
+        public List<string> Upwards(string[][] layers)
         {
-            var (from, to) = Split(edge);
-            return _edges.TryGetValue(from, out var t) && t.ContainsKey(to);
-        }
+            int LayerOf(string folder)
+            {
+                var i = Array.FindIndex(layers, l => l.Contains(folder));
+                return i >= 0 ? i : Array.FindIndex(layers, l => l.Contains(Features));
+            }
 
-        public void Remove(string edge)
-        {
-            var (from, to) = Split(edge);
-            if (_edges.TryGetValue(from, out var t)) t.Remove(to);
+            return [.. from e in _edges
+                       from t in e.Value
+                       where LayerOf(t.Key) > LayerOf(e.Key)
+                       select $"{e.Key} -> {t.Key}: {string.Join(", ", t.Value)}"];
         }
 
         /// <summary>One line per strongly connected group of folders: a loop through it and the files of each step.</summary>
@@ -184,12 +189,6 @@ public partial class FolderCycleTests
             return [start, start];
         }
 
-        private static (string From, string To) Split(string edge)
-        {
-            var parts = edge.Split(" -> ");
-            return (parts[0], parts[1]);
-        }
-
         private static string WithoutCommentsAndTexts(string code)
         {
             code = BlockComment().Replace(code, "");
@@ -200,7 +199,7 @@ public partial class FolderCycleTests
         [GeneratedRegex(@"^namespace\s+([\w.]+)", RegexOptions.Multiline)]
         private static partial Regex NamespaceLine();
 
-        [GeneratedRegex(@"\b(?:class|struct|record|enum|interface)\s+(\w+)")]
+        [GeneratedRegex(@"\b(?:class|struct|record(?:\s+(?:struct|class))?|enum|interface)\s+(\w+)")]
         private static partial Regex TypeDeclaration();
 
         [GeneratedRegex(@"^\s*using\s+(?:static\s+)?(?:\w+\s*=\s*)?RingStunts\.Game\.(\w+)", RegexOptions.Multiline)]

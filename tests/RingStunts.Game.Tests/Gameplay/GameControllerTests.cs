@@ -36,7 +36,7 @@ public class GameControllerTests
         other.levelDetail.SetActive(true);
         run.RunFrames(1);
         var data = (environment == 0 ? GameplayScene.Levels.Stunts : GameplayScene.Levels.Crash)[(level + 1) % table.Length];
-        var whole = Game.Content.Levels.LevelBuilder.Build(data, (level + 1) % table.Length, c).Root;
+        var whole = Game.Gameplay.Building.LevelBuilder.Build(data, (level + 1) % table.Length, c).Root;
         static List<string> Names(SceneObject root)
         {
             var names = new List<string>();

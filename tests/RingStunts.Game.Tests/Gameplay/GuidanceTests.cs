@@ -4,6 +4,7 @@ using RingStunts.Engine.Automation;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Hud;
 using RingStunts.Game.Tests.Support;
@@ -105,9 +106,9 @@ public class GuidanceTests
         }
         PressM();
         Assert.False(map.panel.ActiveInHierarchy);
-        Assert.Equal(0, run.Host.Store.GetInt(Minimap.StoreKey, 1));
+        Assert.Equal(0, run.Host.Store.GetInt(StoreKeys.MinimapShown, 1));
         PressM();
         Assert.True(map.panel.ActiveInHierarchy);
-        Assert.Equal(1, run.Host.Store.GetInt(Minimap.StoreKey, 1));
+        Assert.Equal(1, run.Host.Store.GetInt(StoreKeys.MinimapShown, 1));
     }
 }

@@ -1,5 +1,6 @@
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.Autopilot;
 
@@ -15,12 +16,12 @@ public static class AutopilotLevelHost
             Seed = seed,
             StartTime = new DateTime(2027, 1, 1, 10, 0, 0),
         });
-        RingStuntsGame.Install(host);
+        Core.WholeGame.Install(host);
         var store = host.Store;
-        store.SetInt("environmentselection", environment);
-        store.SetInt("SelectedLevel", level);
-        store.SetInt("UnlockedLevelsCount", 10);
-        store.SetInt("TotalLevels", 10);
+        store.SetInt(StoreKeys.EnvironmentSelection, environment);
+        store.SetInt(StoreKeys.SelectedLevel, level);
+        store.SetInt(StoreKeys.UnlockedLevelsCount, 10);
+        store.SetInt(StoreKeys.TotalLevels, 10);
         var pilot = host.GetService<IAutopilot>()!;
         pilot.Style = style;
         pilot.Enabled = true;

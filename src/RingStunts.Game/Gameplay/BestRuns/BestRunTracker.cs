@@ -1,9 +1,11 @@
 using System.Numerics;
 using RingStunts.Engine;
+using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.BestRuns;
 
@@ -52,7 +54,7 @@ public sealed class BestRunTracker : Component
     {
         _controller = GetComponent<GameController>();
         // A demo run is the autopilot's, not the player's, and a watched replay is a run already raced: neither races nor sets a best.
-        if (_controller == null || _controller.selectedMode != 0 || DemoRun.IsPlaying || Replays.ReplayViewer.IsWatching)
+        if (_controller == null || _controller.selectedMode != 0 || DemoRun.IsPlaying || GameHost.Current.GetService<IReplayHooks>()?.IsWatching == true)
         {
             Enabled = false;
             return;

@@ -1,22 +1,20 @@
 using System.Globalization;
 using RingStunts.Engine.Platform;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.BestRuns;
 
 /// <summary>
 /// The player's best finish time of each level, per environment, in the progress store ("BestTime_{env}_{level}",
 /// seconds), and where the best run's ghost file lives. A player level's run keeps its own key and file
-/// (<see cref="PlayerLevels.PlayerLevelRun"/>).
+/// (<see cref="PlayerLevelRun"/>).
 /// </summary>
 public static class BestTimes
 {
-    /// <summary>1 (the default): the best run drives along as a ghost; 0: no ghost.</summary>
-    public const string GhostEnabledKey = "GhostEnabled";
-
-    public static string Key(int environment, int level) => PlayerLevels.PlayerLevelRun.Active
-        ? PlayerLevels.PlayerLevelRun.BestTimeKey
-        : string.Create(CultureInfo.InvariantCulture, $"BestTime_{environment}_{level}");
+    public static string Key(int environment, int level) => PlayerLevelRun.Active
+        ? PlayerLevelRun.BestTimeKey
+        : StoreKeys.BestTime(environment, level);
 
     /// <summary>The best time in seconds, or null when the level was never finished (or the stored value is unusable).</summary>
     public static float? Get(int environment, int level)
@@ -34,11 +32,11 @@ public static class BestTimes
         return true;
     }
 
-    public static bool GhostEnabled => Store.GetInt(GhostEnabledKey, 1) != 0;
+    public static bool GhostEnabled => Store.GetInt(StoreKeys.GhostEnabled, 1) != 0;
 
     public static string GhostPath(int environment, int level) =>
-        Path.Combine(Device.PersistentDataPath, "Ghosts", PlayerLevels.PlayerLevelRun.Active
-            ? PlayerLevels.PlayerLevelRun.GhostFileName
+        Path.Combine(Device.PersistentDataPath, "Ghosts", PlayerLevelRun.Active
+            ? PlayerLevelRun.GhostFileName
             : string.Create(CultureInfo.InvariantCulture, $"{(environment == 0 ? "stunts" : "crash")}-{level + 1:00}.ghost"));
 
     /// <summary>"0:42.3": minutes, seconds and tenths.</summary>

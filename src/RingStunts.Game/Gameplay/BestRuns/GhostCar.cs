@@ -1,7 +1,6 @@
 using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
-using RingStunts.Game.Content.Vehicles;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay.BestRuns;

@@ -6,6 +6,7 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.BestRuns;
 
@@ -92,7 +93,7 @@ public sealed class RingRespawn : Component
         }
         if (c.timerManager is { } timer) timer.CurrentTime = Math.Max(0f, timer.CurrentTime - PenaltySeconds * Timer.UnitsPerSecond);
         Count++;
-        Replays.RunEvents.Note(Replays.StepFlags.Respawn);
+        RunEvents.Note(StepFlags.Respawn);
         Log.Info("respawned at ring " + passed.ToString(CultureInfo.InvariantCulture) + ", " +
                  PenaltySeconds.ToString(CultureInfo.InvariantCulture) + " s off the clock");
         return true;

@@ -5,16 +5,16 @@ using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Content.Icons;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.Hud;
 
 /// <summary>
 /// A small map of the level in play, north up: the track painted once from the driving line, the next ring (or the
-/// finish) and the car as markers. M shows and hides it; the choice is kept under <see cref="StoreKey"/>.
+/// finish) and the car as markers. M shows and hides it; the choice is kept under <see cref="StoreKeys.MinimapShown"/>.
 /// </summary>
 public sealed class Minimap : Component
 {
-    public const string StoreKey = "MinimapShown";
     public const Key ToggleKey = Key.M;
     public const int TexturePixels = 160;
 
@@ -44,11 +44,11 @@ public sealed class Minimap : Component
         set
         {
             _shown = value;
-            Store.SetInt(StoreKey, value ? 1 : 0);
+            Store.SetInt(StoreKeys.MinimapShown, value ? 1 : 0);
         }
     }
 
-    protected override void Awake() => _shown = Store.GetInt(StoreKey, 1) != 0;
+    protected override void Awake() => _shown = Store.GetInt(StoreKeys.MinimapShown, 1) != 0;
 
     protected override void Update()
     {

@@ -1,6 +1,5 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Hosting;
-using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.Hud;
 

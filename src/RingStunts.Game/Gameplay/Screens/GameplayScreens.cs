@@ -1,5 +1,6 @@
 using System.Numerics;
 using RingStunts.Engine;
+using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Core;
@@ -84,7 +85,7 @@ public static class GameplayScreens
         var next = ShellStyle.BigButton(completePanel, "NextLevelButton", "NEXT", Centre, buttonY + new Vector2(210, 0), new Vector2(180, 84), ShellStyle.Play,
             handler.NextLevelButtonPressed, 34);
         ShellStyle.BigButton(completePanel, "WatchReplayButton", "WATCH REPLAY", Centre, new Vector2(0, 320), new Vector2(300, 64), ShellStyle.Sunset,
-            Replays.ReplayViewer.WatchLastRun, 28);
+            () => GameHost.Current.GetService<IReplayHooks>()?.WatchLastRun(), 28);
 
         // Failures.
         // The shared fail screen is told what ended the run (the desert, a hazard) by whoever fails it.

@@ -78,7 +78,7 @@ public sealed class GameplayScreensHandler : Component
         if (LevelRun.Live(nameof(ShowLevelCompleteScreen)) is not { } run) return;
         // Called on its own while the run goes on, this is the completion itself.
         if (!run.HasEnded) run.End(RunOutcome.Completed, TimeScales.Screen);
-        run.ShowCompletion(Store.GetInt("SelectedLevel"), handler.GCScreen);
+        run.ShowCompletion(Store.GetInt(StoreKeys.SelectedLevel), handler.GCScreen);
     }
 
     public void LevelDidCompletedNonStatic() => LevelDidCompleted();
@@ -107,9 +107,9 @@ public sealed class GameplayScreensHandler : Component
 
     public void NextLevelButtonPressed()
     {
-        var s = Store.GetInt("SelectedLevel");
-        var t = Store.GetInt("TotalLevels");
-        if (s < t - 1) Store.SetInt("SelectedLevel", s + 1);
+        var s = Store.GetInt(StoreKeys.SelectedLevel);
+        var t = Store.GetInt(StoreKeys.TotalLevels);
+        if (s < t - 1) Store.SetInt(StoreKeys.SelectedLevel, s + 1);
         RestartButtonPressed();
     }
 

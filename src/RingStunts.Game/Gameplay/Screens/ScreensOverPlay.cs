@@ -1,5 +1,4 @@
 using RingStunts.Engine;
-using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Gameplay.Screens;
 

@@ -1,6 +1,7 @@
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 
 namespace RingStunts.Game.Garage.Showroom;
 
@@ -36,8 +37,8 @@ public sealed class ShowroomBackdrop : Component
 
     protected override void Update()
     {
-        var env = Store.GetInt("SelectedEnvNum");
-        var option = Store.GetInt("SelectedOptionNum");
+        var env = Store.GetInt(StoreKeys.SelectedEnvNum);
+        var option = Store.GetInt(StoreKeys.SelectedOptionNum);
         if (env == _env && option == _option) return;
         _env = env;
         _option = option;

@@ -2,6 +2,7 @@ using System.Numerics;
 using RingStunts.Engine;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
+using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using Color = RingStunts.Engine.Rendering.Color;
 
@@ -49,7 +50,7 @@ public sealed class VehicleController : Component
     /// <summary>Applies the stored colour of this vehicle; writes nothing.</summary>
     public void UpdateCarColors()
     {
-        var c = Store.GetInt("CarColor" + CarId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var c = Store.GetInt(StoreKeys.CarColor(CarId));
         for (var i = 0; i < GamePlayVehicleController.ColourTable.Length; i++)
             UpdatingColor(c, i == 0 ? DefaultCarColor : GamePlayVehicleController.ColourTable[i], i);
     }
@@ -57,13 +58,13 @@ public sealed class VehicleController : Component
     /// <summary>A tyre set chosen for this vehicle (bought or free) replaces the stock wheels; never chosen, they stay.</summary>
     public void WearStoredTyres()
     {
-        var key = "CarTyre" + CarId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var key = StoreKeys.CarTyre(CarId);
         if (Store.HasKey(key) && mmg?.TyreContentController is { } tyres) tyres.WearStored(Transform, Store.GetInt(key));
     }
 
     public void UpdateCarTyres()
     {
-        var t = Store.GetInt("CarTyre" + CarId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var t = Store.GetInt(StoreKeys.CarTyre(CarId));
         mmg?.ResetTyres(CarId, t);
     }
 

@@ -1,0 +1,28 @@
+using RingStunts.Engine.Platform;
+
+namespace RingStunts.Game.Core;
+
+/// <summary>
+/// Opens a link the player asked for (rate us, the privacy policy) and, when it cannot be opened, says so on screen
+/// in one line: with the address when no browser could be started for it, without it when the address was refused.
+/// </summary>
+public static class LinkNotice
+{
+    public const string Name = "LinkNotice";
+
+    /// <summary>Longest address shown; a longer one is cut with an ellipsis.</summary>
+    public const int MaxShownAddress = 72;
+
+    public const string Refused = "That link cannot be opened: it is not a web address.";
+    public const string NoBrowser = "No browser opened. Visit ";
+
+    public static bool Open(string? url)
+    {
+        if (Device.OpenUrl(url)) return true;
+        var web = Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+        var address = web ? uri!.AbsoluteUri : "";
+        if (address.Length > MaxShownAddress) address = address[..(MaxShownAddress - 3)] + "...";
+        ShellNotice.ShowLine(Name, web ? NoBrowser + address : Refused);
+        return false;
+    }
+}
