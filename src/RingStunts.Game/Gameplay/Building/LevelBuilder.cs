@@ -117,11 +117,12 @@ public static class LevelBuilder
 
     /// <summary>
     /// Half the width of the slab after <paramref name="i"/> where the road goes straight on into it narrower
-    /// (null where it is as wide or wider, turns, or does not follow on).
+    /// (null where it is as wide or wider, turns, or does not follow on, and after a plaza, whose barriers are
+    /// drawn as straight boxes to its end).
     /// </summary>
     private static float? NarrowsTo(List<TrackLayout.Slab> slabs, int i)
     {
-        if (i + 1 >= slabs.Count) return null;
+        if (i + 1 >= slabs.Count || slabs[i].Wide) return null;
         var (s, next) = (slabs[i], slabs[i + 1]);
         if (next.Size.X >= s.Size.X - 0.01f) return null;
         var end = s.Center + Vector3.Transform(new Vector3(0, 0, s.Size.Z / 2f), s.Rotation);
@@ -179,11 +180,10 @@ public static class LevelBuilder
                     rail.Size = new Vector3(0.4f, RailColliderHeight, s.Size.Z);
                     continue;
                 }
-                // Where the next slab is narrower (a landing or a plaza funnelling into the road) the barrier leans
-                // in to the next one's edge, as it is drawn: a square step would be a face a car hugging the
-                // barrier meets nose-first and sticks on.
-                // It runs from this slab's edge where it begins to the next one's edge where that begins (the slabs
-                // overlap), and a little on, so the joint shows the car no corner.
+                // Where the next slab is narrower (a landing or a plaza's funnel narrowing to the road) the barrier
+                // leans in to the next one's edge, as it is drawn: a square step would be a face a car along the
+                // barrier meets nose-first and sticks on. It runs from this slab's edge where it begins to the next
+                // one's edge where that begins (the slabs overlap), and a little on, so the joint shows no corner.
                 var from = new Vector2(side * (s.Size.X / 2f - 0.2f), -s.Size.Z / 2f);
                 var to = new Vector2(side * (narrower - 0.2f), s.Size.Z / 2f - SlabOverlap);
                 to += Vector2.Normalize(to - from) * 0.25f;
