@@ -464,7 +464,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// that slot starts from them. Which old contact a slot held depends on the order of Jitter's contact records,
     /// which differs from one process to the next, so two runs of the same inputs drifted apart (on a level with
     /// crates, about two processes in five). Emptying the unused slots before each step makes every new point start
-    /// from nothing. Runs where breaking welds wake stacks of crates can still differ (see the architecture notes).
+    /// from nothing. Runs where breaking welds wake stacks of crates can still differ (see docs/replays.md).
     /// </summary>
     private void ClearUnusedContactSlots()
     {

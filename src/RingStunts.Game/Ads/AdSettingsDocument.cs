@@ -72,13 +72,23 @@ internal sealed class AdSettingsDocument
     {
         var d = new AdSettingsDocument();
         var index = new ElementIndex(doc);
-        XmlElement? First(XmlDocument _, string tag) => index.First(tag);
-        IEnumerable<XmlElement> All(XmlDocument _, string tag) => index.All(tag);
-        d.BrandName = First(doc, "ApplicationBrandName") is { } brand ? Attr(brand, "Value") : "";
-        d.AdShowDelay = First(doc, "AdShowDelay") is { } delay ? Attr(delay, "Value") : null;
+        d.BrandName = index.First("ApplicationBrandName") is { } brand ? Attr(brand, "Value") : "";
+        d.AdShowDelay = index.First("AdShowDelay") is { } delay ? Attr(delay, "Value") : null;
         if (d.AdShowDelay is { Length: > 0 } ds) ParseFloat(ds, "AdShowDelay");
+        ReadIcons(index, d);
+        ReadEvents(index, d);
+        ReadFailureStack(index, d);
+        ReadIds(index, d);
+        ReadUpdateDialogue(index, d);
+        ReadInformationDialogue(index, d);
+        ReadPrivacyDialogue(index, d);
+        d.Check();
+        return d;
+    }
 
-        if (First(doc, "AdvertisementIcons") is { } icons)
+    private static void ReadIcons(ElementIndex index, AdSettingsDocument d)
+    {
+        if (index.First("AdvertisementIcons") is { } icons)
         {
             d.HasIcons = true;
             foreach (var child in Elements(icons))
@@ -97,8 +107,11 @@ internal sealed class AdSettingsDocument
                 }
             }
         }
+    }
 
-        foreach (var ad in All(doc, "Advertisement"))
+    private static void ReadEvents(ElementIndex index, AdSettingsDocument d)
+    {
+        foreach (var ad in index.All("Advertisement"))
         {
             var name = Attr(ad, "Name");
             var skip = FirstChild(ad, "SkipCount") is { } s ? ParseInt(s.InnerText, "SkipCount") : 0;
@@ -113,16 +126,22 @@ internal sealed class AdSettingsDocument
             }
             d.Events.Add(new ParsedEvent(name, skip, tags, entries));
         }
+    }
 
-        var stackChildren = All(doc, "FailureStack").SelectMany(Elements).ToList();
+    private static void ReadFailureStack(ElementIndex index, AdSettingsDocument d)
+    {
+        var stackChildren = index.All("FailureStack").SelectMany(Elements).ToList();
         if (stackChildren.Count > 0)
         {
             var named = stackChildren.Where(c => c.Name == "AdvertisementType").Select(c => AdvertisementHandler.GetAdType(Attr(c, "Name"))).ToList();
             d.FailureStack = new AdvertisementType[stackChildren.Count];
             for (var i = 0; i < named.Count; i++) d.FailureStack[i] = named[i];
         }
+    }
 
-        var idSections = All(doc, "AdvertisementIDs").ToList();
+    private static void ReadIds(ElementIndex index, AdSettingsDocument d)
+    {
+        var idSections = index.All("AdvertisementIDs").ToList();
         d.IdSectionCount = idSections.Count;
         foreach (var id in idSections.SelectMany(Elements).Where(e => e.Name == "AdvertisementID"))
         {
@@ -135,8 +154,11 @@ internal sealed class AdSettingsDocument
                 d.Ids.TryAdd((service, keyName), value.InnerText);
             }
         }
+    }
 
-        if (All(doc, "UpdateVersionDialogue").LastOrDefault() is { } update)
+    private static void ReadUpdateDialogue(ElementIndex index, AdSettingsDocument d)
+    {
+        if (index.All("UpdateVersionDialogue").LastOrDefault() is { } update)
         {
             d.HasUpdateSection = true;
             if (FirstChild(update, "LiveVersion") is { } live)
@@ -152,23 +174,27 @@ internal sealed class AdSettingsDocument
                 d.UpdateText = FirstChild(update, "Text")?.InnerText;
             }
         }
+    }
 
-        if (All(doc, "InformationDialogue").LastOrDefault() is { } info)
+    private static void ReadInformationDialogue(ElementIndex index, AdSettingsDocument d)
+    {
+        if (index.All("InformationDialogue").LastOrDefault() is { } info)
         {
             d.HasInformation = true;
             d.InformationText = Required(info, "Text", "InformationDialogue");
             d.InformationHeading = Required(info, "Heading", "InformationDialogue");
             d.InformationVersion = ParseFloat(Required(info, "InformationVersion", "InformationDialogue"), "InformationVersion");
         }
+    }
 
-        if (All(doc, "PrivacyDialogue").LastOrDefault() is { } privacy)
+    private static void ReadPrivacyDialogue(ElementIndex index, AdSettingsDocument d)
+    {
+        if (index.All("PrivacyDialogue").LastOrDefault() is { } privacy)
         {
             d.HasPrivacy = true;
             d.PrivacyText = Required(privacy, "Text", "PrivacyDialogue");
             d.PrivacyURL = Required(privacy, "PrivacyURL", "PrivacyDialogue");
         }
-        d.Check();
-        return d;
     }
 
     /// <summary>Throws <see cref="FormatException"/> naming the first value outside what the game can use.</summary>

@@ -324,7 +324,21 @@ public sealed partial class AdvertisementHandler
     internal void LoadAdsSettingsFromXMLDocument(AdSettingsDocument d)
     {
         ApplicationBrandNameSTR = d.BrandName;
+        ApplyIcons(d);
+        ApplyEvents(d);
+        ApplyFailureStack(d);
+        ApplyIds(d);
+        ApplyUpdateDialogue(d);
+        ApplyInformationAndPrivacy(d);
 
+        foreach (var ev in AdEvents) ev.RefreshAdvertisementRandomRangeLimits();
+
+        Log.Info("Failure Stack Will Be");
+        foreach (var t in FailureStack) Log.Info(t.ToString());
+    }
+
+    private static void ApplyIcons(AdSettingsDocument d)
+    {
         if (d.HasIcons)
         {
             Log.Info("Using Ads From XML");
@@ -343,7 +357,10 @@ public sealed partial class AdvertisementHandler
                 AdInitializer.Icons = d.Icons;
             }
         }
+    }
 
+    private void ApplyEvents(AdSettingsDocument d)
+    {
         var events = new AdvertisementEvent[d.Events.Count];
         for (var i = 0; i < events.Length; i++)
         {
@@ -362,14 +379,20 @@ public sealed partial class AdvertisementHandler
             events[i] = ev;
         }
         AdEvents = events;
+    }
 
+    private void ApplyFailureStack(AdSettingsDocument d)
+    {
         if (d.FailureStack != null)
         {
             Log.Info("Reading Failure Stack From Online File");
             FailureStack = d.FailureStack;
         }
         else FailureStack = [.. DefaultFailureStack];
+    }
 
+    private static void ApplyIds(AdSettingsDocument d)
+    {
         Log.Info("Trying To Read Ad Ids");
         if (d.IdSectionCount == 0) Log.Info("Using Hard Coded Ads " + 0);
         else
@@ -389,7 +412,10 @@ public sealed partial class AdvertisementHandler
         ApplyId(d, "Vungle", "VunglePlacementReferenceID", ZORVSettings.SetVUNGLE_PLACEMENT_REFERENCE_ID_ANDROID);
         ApplyId(d, "Flurry", "FlurryAPI", ZORVSettings.SetFLURRY_API_ANDROID);
         if (d.AdShowDelay is { Length: > 0 } showDelay) ZORVSettings.SetAD_SHOW_DELAY(AdSettingsDocument.ParseFloat(showDelay, "AdShowDelay"));
+    }
 
+    private static void ApplyUpdateDialogue(AdSettingsDocument d)
+    {
         if (d.HasUpdateSection) Log.Info("Using UpdateDialogue From XML");
         Log.Info("Update Dialue Values Are " + (d.HasLiveVersion ? "True" : "False") + " | " +
                  (d.UpdateLiveVersion?.ToString(CultureInfo.InvariantCulture) ?? "?") + " | " +
@@ -402,7 +428,10 @@ public sealed partial class AdvertisementHandler
             AdInitializer.UpdateDialogueText = d.UpdateText ?? "";
             AdInitializer.UpdateDialogueVersion = d.UpdateLiveVersion ?? 0;
         }
+    }
 
+    private static void ApplyInformationAndPrivacy(AdSettingsDocument d)
+    {
         if (d.HasInformation)
         {
             Log.Info("Using Information Dialogue From XML");
@@ -423,11 +452,6 @@ public sealed partial class AdvertisementHandler
             AdInitializer.PrivacyDialogueText = d.PrivacyText;
             AdInitializer.PrivacyDialogueURL = d.PrivacyURL;
         }
-
-        foreach (var ev in AdEvents) ev.RefreshAdvertisementRandomRangeLimits();
-
-        Log.Info("Failure Stack Will Be");
-        foreach (var t in FailureStack) Log.Info(t.ToString());
     }
 
     private static void ApplyId(AdSettingsDocument d, string service, string key, Action<string> set)

@@ -29,6 +29,33 @@ public sealed class TrackEditorScene : SceneBuilder
         var doc = EditorSession.Document ?? LevelDocument.New(Engine.Storage.Store.GetString(StoreKeys.UserName));
         var stunts = doc.Level.Environment == "stunts";
         LevelLook.For(stunts, 0).Apply(host, stunts);
+        var (cameraObject, ground) = World(host, stunts);
+
+        var canvas = UiFactory.Canvas("TrackEditorCanvas");
+        var t = canvas.Transform;
+        var editor = canvas.AddComponent<TrackEditor>();
+        editor.Document = doc;
+        editor.CameraObject = cameraObject;
+        editor.Ground = ground;
+
+        TopBar(t, editor);
+        PiecePalette(t, editor);
+        Inspector(t, editor);
+        HintAndNotice(t, editor);
+
+        editor.OpenList = OpenList(t, editor);
+        editor.ExportDialog = ExportDialog(t, editor, out editor.ExportPath);
+        editor.ProgressPanel = ProgressPanel(t, editor, out editor.ProgressFill, out editor.ProgressText);
+        editor.DiscardDialog = new SceneObject("DiscardDialog", t);
+        editor.DiscardDialog.AddComponent<RectTransform>().Stretch();
+        ShellStyle.Question(editor.DiscardDialog, "DISCARD CHANGES?", "The level has changes that are not saved.", "KEEP", editor.KeepEditing, "DISCARD",
+            editor.Discard);
+        editor.DiscardDialog.SetActive(false);
+    }
+
+    /// <summary>The sun, the orbit camera and the ground the level lies on.</summary>
+    private static (SceneObject Camera, SceneObject Ground) World(GameHost host, bool stunts)
+    {
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = LevelLook.For(stunts, 0).SunAngles;
         sun.AddComponent<SunLight>().Color = LevelLook.For(stunts, 0).SunColor;
@@ -43,15 +70,12 @@ public sealed class TrackEditorScene : SceneBuilder
         ground.Mesh = MeshFactory.Box(new Vector3(4000, 1, 4000), new Vector3(0, -0.5f, 0));
         ground.Material = stunts ? Palette.Current.Sand : Palette.Current.Grass; // the island yard lies on grass
         ground.CastShadows = false;
+        return (cameraObject, ground.SceneObject);
+    }
 
-        var canvas = UiFactory.Canvas("TrackEditorCanvas");
-        var t = canvas.Transform;
-        var editor = canvas.AddComponent<TrackEditor>();
-        editor.Document = doc;
-        editor.CameraObject = cameraObject;
-        editor.Ground = ground.SceneObject;
-
-        // Along the top: back, the level's name and state, the file and drive buttons.
+    /// <summary>Along the top: back, the level's name and state, the file and drive buttons.</summary>
+    private static void TopBar(Transform t, TrackEditor editor)
+    {
         var bar = UiFactory.Panel(t, "TopBar", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1280, 64), ShellStyle.PanelFill, 0);
         var b = bar.Transform;
         var left = new Vector2(0, 0.5f);
@@ -74,8 +98,11 @@ public sealed class TrackEditorScene : SceneBuilder
             UiFactory.Button(b, name, caption, left, new Vector2(x, 0), new Vector2(width, 46), action, color, 18);
             x += width + 8;
         }
+    }
 
-        // The palette on the left: every kind of piece, then every obstacle type.
+    /// <summary>The palette on the left: every kind of piece, then every obstacle type.</summary>
+    private static void PiecePalette(Transform t, TrackEditor editor)
+    {
         var palette = UiFactory.Panel(t, "Palette", new Vector2(0, 0), new Vector2(0, 64), new Vector2(160, 656), ShellStyle.PanelFill * 0.9f, 0).Transform;
         UiFactory.Label(palette, "PaletteTitle", "ADD AFTER", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(150, 24), 18, ShellStyle.Gold);
         var y = 32f;
@@ -95,8 +122,11 @@ public sealed class TrackEditorScene : SceneBuilder
                 () => editor.Insert("obstacle", o), new Color(0.55f, 0.25f, 0.6f), 15);
             y += 31;
         }
+    }
 
-        // The track and the selection on the right.
+    /// <summary>The track and the selection on the right.</summary>
+    private static void Inspector(Transform t, TrackEditor editor)
+    {
         var side = UiFactory.Panel(t, "Inspector", new Vector2(1, 0), new Vector2(0, 64), new Vector2(360, 656), ShellStyle.PanelFill * 0.9f, 0).Transform;
         var top = new Vector2(0.5f, 0);
         editor.LevelRow = UiFactory.Button(side, "LevelButton", "LEVEL SETTINGS", top, new Vector2(0, 6), new Vector2(344, 30), () => editor.SelectPiece(-1),
@@ -137,6 +167,11 @@ public sealed class TrackEditorScene : SceneBuilder
         }
         editor.ProblemText = UiFactory.Label(side, "ProblemText", "", top, new Vector2(0, tools + 64 + FieldRows * 34 + 4), new Vector2(344, 80), 15,
             new Color(1f, 0.45f, 0.4f), TextAlignment.UpperLeft);
+    }
+
+    /// <summary>The keys along the bottom, and the strip at the top of the view that tells what just happened.</summary>
+    private static void HintAndNotice(Transform t, TrackEditor editor)
+    {
         UiFactory.Panel(t, "KeysHintStrip", new Vector2(0, 1), new Vector2(160, 0), new Vector2(760, 26), ShellStyle.PanelFill * 0.8f, 0).RaycastTarget = false;
         editor.Hint = UiFactory.Label(t, "KeysHint", "UP/DOWN value  TAB field  LEFT/RIGHT piece  CTRL+Z/Y undo/redo  CTRL+D copy  T top view  drag: orbit  wheel: zoom",
             new Vector2(0, 1), new Vector2(160, -2), new Vector2(760, 22), 14, ShellStyle.SoftText);
@@ -144,15 +179,6 @@ public sealed class TrackEditorScene : SceneBuilder
         noticeStrip.RaycastTarget = false;
         editor.Notice = UiFactory.Label(noticeStrip.Transform, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 30), 20, Color.White);
         editor.NoticeStrip = noticeStrip.SceneObject;
-
-        editor.OpenList = OpenList(t, editor);
-        editor.ExportDialog = ExportDialog(t, editor, out editor.ExportPath);
-        editor.ProgressPanel = ProgressPanel(t, editor, out editor.ProgressFill, out editor.ProgressText);
-        editor.DiscardDialog = new SceneObject("DiscardDialog", t);
-        editor.DiscardDialog.AddComponent<RectTransform>().Stretch();
-        ShellStyle.Question(editor.DiscardDialog, "DISCARD CHANGES?", "The level has changes that are not saved.", "KEEP", editor.KeepEditing, "DISCARD",
-            editor.Discard);
-        editor.DiscardDialog.SetActive(false);
     }
 
     /// <summary>The levels that can be opened: the player's own and the shipped ones as templates.</summary>

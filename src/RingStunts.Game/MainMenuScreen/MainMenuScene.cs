@@ -49,7 +49,36 @@ public sealed class MainMenuScene : SceneBuilder
         Balance(p, "CoinsPanel", "CoinsText", StoreKeys.TotalCoins, 24, RewardIcons.Coin);
         Balance(p, "DiamondsPanel", "DiamondsText", StoreKeys.TotalDiamonds, 100, RewardIcons.Diamond);
 
-        var panel = UiFactory.Stretched(p, "MainMenuButtons");
+        var buttons = MainButtons(p, t, menu, back);
+
+        yield return 0.25f;
+
+        // The garage page covers the main page; the dialogs built after it draw over both.
+        MainMenuGaragePage.Elements? garage = null;
+        foreach (var _ in MainMenuGaragePage.BuildSteps(page, e => garage = e)) yield return 0.4f;
+        buttons.GaragePage = garage!.Root;
+        yield return 0.6f;
+
+        buttons.RateusDialogue = RateUsPanel(t, buttons);
+
+        var settings = SettingsPanel.Build(t, menu);
+        menuObject.Transform.SetParent(t, worldPositionStays: false);
+        // The black-out is drawn over the panel; a quality button shows it while the preset changes.
+        var blackOut = UiFactory.FullScreenPanel(t, "BlackOut", Color.Black);
+        blackOut.SceneObject.AddComponent<BlackOut>();
+        blackOut.SceneObject.SetActive(false);
+        settings.Controller.BlackOut = blackOut.SceneObject;
+        // Built shown so its controls apply the stored sound, volumes and quality with the scene; closed once started.
+        HideAfterStart.For(settings.Dialog);
+        yield return 0.85f;
+
+        DialogueChecksAndMusic(t);
+    }
+
+    /// <summary>PLAY, the garage, vehicle, store and products buttons, settings and quit, and the links.</summary>
+    private static MainMenuButtons MainButtons(Transform page, Transform canvas, MainMenu menu, MainMenuBackHandler back)
+    {
+        var panel = UiFactory.Stretched(page, "MainMenuButtons");
         var buttons = panel.AddComponent<MainMenuButtons>();
         panel.AddComponent<MainMenuHandler>();
         panel.AddComponent<DemoMode>();
@@ -76,38 +105,21 @@ public sealed class MainMenuScene : SceneBuilder
         var topRight = new Vector2(1, 0);
         ShellStyle.BigButton(b, "EditorButton", "EDITOR", topRight, new Vector2(-24, 190), new Vector2(200, 60), ShellStyle.Play * 0.85f,
             () => Engine.Hosting.GameHost.Current.SceneManager.LoadScene(Editor.TrackEditorScene.SceneName), 28);
-        var replays = panel.AddComponent<Replays.ReplayList>(l => l.Parent = t);
+        var replays = panel.AddComponent<Replays.ReplayList>(l => l.Parent = canvas);
         ShellStyle.BigButton(b, "ReplaysButton", "REPLAYS", topRight, new Vector2(-24, 270), new Vector2(200, 60), ShellStyle.Blue, replays.Open, 28);
         buttons.FBButton = LinkButton(b, "FBButton", "FACEBOOK", topRight, new Vector2(-24, 470), buttons.FBButtonClick);
         buttons.TwitterButton = LinkButton(b, "TwitterButton", "TWITTER", topRight, new Vector2(-24, 534), buttons.TwitterButtonClick);
         buttons.GPlusButton = LinkButton(b, "GPlusButton", "GOOGLE+", topRight, new Vector2(-24, 598), buttons.GPlusButtonClick);
+        return buttons;
+    }
 
-        yield return 0.25f;
-
-        // The garage page covers the main page; the dialogs built after it draw over both.
-        MainMenuGaragePage.Elements? garage = null;
-        foreach (var _ in MainMenuGaragePage.BuildSteps(page, e => garage = e)) yield return 0.4f;
-        buttons.GaragePage = garage!.Root;
-        yield return 0.6f;
-
-        buttons.RateusDialogue = RateUsPanel(t, buttons);
-
-        var settings = SettingsPanel.Build(t, menu);
-        menuObject.Transform.SetParent(t, worldPositionStays: false);
-        // The black-out is drawn over the panel; a quality button shows it while the preset changes.
-        var blackOut = UiFactory.FullScreenPanel(t, "BlackOut", Color.Black);
-        blackOut.SceneObject.AddComponent<BlackOut>();
-        blackOut.SceneObject.SetActive(false);
-        settings.Controller.BlackOut = blackOut.SceneObject;
-        // Built shown so its controls apply the stored sound, volumes and quality with the scene; closed once started.
-        HideAfterStart.For(settings.Dialog);
-        yield return 0.85f;
-
+    private static void DialogueChecksAndMusic(Transform canvas)
+    {
         // The framework's dialogs open here when the dispatcher has scheduled them.
         var checks = new SceneObject("DialogueChecks");
-        checks.AddComponent<UpdateDialogueShowTest>(c => { c.UpdateDialogue = ShellDialogs.UpdateDialogue; c.DialogueParent = t; });
-        checks.AddComponent<InformationDialogueCheck>(c => { c.InformationDialogue = ShellDialogs.InformationDialogue; c.DialogueParent = t; });
-        checks.AddComponent<PrivacyPolicyCheck>(c => { c.PrivacyDialogue = ShellDialogs.PrivacyDialogue; c.DialogueParent = t; });
+        checks.AddComponent<UpdateDialogueShowTest>(c => { c.UpdateDialogue = ShellDialogs.UpdateDialogue; c.DialogueParent = canvas; });
+        checks.AddComponent<InformationDialogueCheck>(c => { c.InformationDialogue = ShellDialogs.InformationDialogue; c.DialogueParent = canvas; });
+        checks.AddComponent<PrivacyPolicyCheck>(c => { c.PrivacyDialogue = ShellDialogs.PrivacyDialogue; c.DialogueParent = canvas; });
 
         var music = new SceneObject("MenuMusic").AddComponent<AudioSource>();
         music.Clip = SoundBank.MusicLoop;

@@ -21,12 +21,8 @@ public class StoreKeyTests
     public void No_store_call_spells_its_key_out()
     {
         var found = new List<string>();
-        foreach (var file in Scanned.SelectMany(d => Directory.EnumerateFiles(Path.Combine(SourceTree.Root, d), "*.cs", SearchOption.AllDirectories)))
-        {
-            var relative = Path.GetRelativePath(SourceTree.Root, file).Replace('\\', '/');
-            if (relative.Contains("/obj/") || relative.Contains("/bin/")) continue;
-            found.AddRange(LiteralKeys(File.ReadAllText(file)).Select(l => $"{relative}:{l.Line}: {l.Call}"));
-        }
+        foreach (var file in Scanned.SelectMany(SourceTree.CSharpFiles))
+            found.AddRange(LiteralKeys(File.ReadAllText(Path.Combine(SourceTree.Root, file))).Select(l => $"{file}:{l.Line}: {l.Call}"));
         Assert.True(found.Count == 0, $"{found.Count} store calls spell their key out (use StoreKeys):\n" + string.Join('\n', found));
     }
 

@@ -57,90 +57,117 @@ public static class LevelValidator
     /// <param name="minRings">Shipped levels hold five or more; a player's level needs one.</param>
     public static List<LevelProblem> Check(LevelData level, int minRings = 1)
     {
-        var problems = new List<LevelProblem>();
-        var playability = false;
-        void Require(bool ok, int piece, string field, string message)
-        {
-            if (!ok) problems.Add(new LevelProblem(piece, field, message, playability));
-        }
+        var found = new Findings();
+        RequireGiven(level, found);
+        if (found.Problems.Count > 0) return found.Problems;
 
-        // JSON null is a value the records' defaults do not cover: name the field rather than fail on it later.
-        Require(Given(level.Name), -1, "name", "must be a text, not null");
-        Require(Given(level.Environment), -1, "environment", "must be a text, not null");
-        Require(Given(level.Start), -1, "start", "must be [x, y, z], not null");
-        Require(Given(level.Track), -1, "track", "must be a list of pieces, not null");
-        for (var i = 0; Given(level.Track) && i < level.Track.Count && i <= MaxPieces; i++)
-        {
-            Require(Given(level.Track[i]), i, $"track[{i}]", "must be a piece, not null");
-            Require(Given(level.Track[i]) && Given(level.Track[i].Kind), i, $"track[{i}].kind", "must be a text, not null");
-        }
-        if (problems.Count > 0) return problems;
-
-        Require(level.Name.Length > 0, -1, "name", "must be given");
-        Require(level.Environment is "stunts" or "crash", -1, "environment", "must be \"stunts\" or \"crash\"");
-        Require(level.TimeLimit is > 0 and <= MaxTimeLimit, -1, "timeLimit", $"must be above 0 and at most {MaxTimeLimit} (1/60 s units)");
-        Require(level.Start.Length == 3 && level.Start.All(c => Math.Abs(c) <= MaxCoordinate), -1, "start", $"must be [x, y, z], each within ±{MaxCoordinate}");
-        Require(Math.Abs(level.StartHeading) <= 360, -1, "startHeading", "must be at most 360 degrees");
-        Require(level.RoadWidth is >= 4 and <= 60, -1, "roadWidth", "must be 4 to 60 metres");
-        Require(level.Track.Count > 0, -1, "track", "must have pieces");
-        Require(level.Track.Count <= MaxPieces, -1, "track", $"has {level.Track.Count} pieces; a level has at most {MaxPieces}");
-        if (level.Track.Count is 0 or > MaxPieces) return problems;
+        RequireLevelValues(level, found);
+        if (level.Track.Count is 0 or > MaxPieces) return found.Problems;
 
         var rings = 0;
         for (var i = 0; i < level.Track.Count; i++)
         {
             var p = level.Track[i];
             var at = $"track[{i}]";
-            Require(Kinds.Contains(p.Kind), i, at + ".kind", $"'{p.Kind}' is not one of {string.Join(", ", Kinds)}");
-            // Values a kind does not use must still be plain numbers within what any piece can hold.
-            Require(Math.Abs(p.Rise) <= MaxRise, i, at + ".rise", $"must be within ±{MaxRise} metres");
-            Require(Math.Abs(p.Drop) <= MaxRise, i, at + ".drop", $"must be within ±{MaxRise} metres");
-            Require(Math.Abs(p.Offset) <= MaxOffset, i, at + ".offset", $"must be within ±{MaxOffset} metres");
-            Require(p.Height is >= 0 and <= MaxAbove, i, at + ".height", $"must be 0 to {MaxAbove}");
-            Require(p.Width is >= 0 and <= 80, i, at + ".width", "must be 0 to 80 metres");
-            Require(p.Length is >= 0 and <= 500, i, at + ".length", "must be 0 to 500 metres");
-            Require(p.Radius is >= 0 and <= MaxRadius, i, at + ".radius", $"must be 0 to {MaxRadius} metres");
-            Require(Math.Abs(p.Angle) <= 360 && Math.Abs(p.Bank) <= 45, i, at + (Math.Abs(p.Angle) <= 360 ? ".bank" : ".angle"), "is out of range");
-            Require(p.Speed is >= 0 and <= MaxSpeed, i, at + ".speed", $"must be 0 to {MaxSpeed} m/s");
-            playability = true;
-            switch (p.Kind)
-            {
-                case "straight" or "plaza" or "ramp" or "gap":
-                    Require(p.Length is > 0 and <= 500, i, at + ".length", "must be above 0 and at most 500");
-                    break;
-                case "turn":
-                    Require(p.Angle != 0 && Math.Abs(p.Angle) <= 360, i, at + ".angle", "must be non-zero, at most 360 degrees");
-                    Require(p.Radius >= level.RoadWidth / 2 + 2, i, at + ".radius", "must clear half the road width");
-                    Require(Math.Abs(p.Bank) <= 45, i, at + ".bank", "must be at most 45 degrees");
-                    break;
-                case "obstacle":
-                    Require(p.Type != null && ObstacleTypes.Contains(p.Type), i, at + ".type", $"must be one of {string.Join(", ", ObstacleTypes)}");
-                    break;
-                case "ring":
-                    rings++;
-                    break;
-            }
-            if (p.Kind == "ramp") Require(p.Height is > 0 and <= 12, i, at + ".height", "must be above 0 and at most 12");
-            if (p.Kind == "plaza") Require(p.Width is 0 or (>= 8 and <= 80), i, at + ".width", "must be 8 to 80 metres");
-            Require(p.Kind != "destination" || i == level.Track.Count - 1, i, at + ".kind", "the destination must be the last piece");
-            Drivable(p, i, at, Require);
-            playability = false;
+            RequirePieceBounds(p, i, at, found);
+            found.Playability = true;
+            RequirePieceRules(level, p, i, at, found);
+            if (p.Kind == "ring") rings++;
+            found.Playability = false;
         }
         // The level's totals, once every piece is within its own bounds.
-        if (problems.All(x => x.Playability))
-        {
-            var totals = Totals(level);
-            Require(totals.RoadLength <= MaxRoadLength, -1, "track", $"lays {totals.RoadLength:0} m of road in all; a level has at most {MaxRoadLength:0} m");
-            Require(totals.RoadSlabs <= MaxRoadSlabs, -1, "track", $"lays {totals.RoadSlabs} road sections in all; a level has at most {MaxRoadSlabs}");
-            Require(totals.Bodies <= MaxBodies, -1, "track", $"has {totals.Bodies} obstacle bodies in all; a level has at most {MaxBodies}");
-            Require(totals.Joints <= MaxJoints, -1, "track", $"has {totals.Joints} obstacle joints in all; a level has at most {MaxJoints}");
-        }
-        playability = true;
-        Require(level.Track[^1].Kind == "destination", level.Track.Count - 1, "track", "must end with a destination");
-        Require(rings >= minRings && rings <= MaxRings, -1, "track", $"has {rings} rings; a level has {minRings} to {MaxRings}");
+        if (found.Problems.All(x => x.Playability)) RequireTotals(level, found);
+        found.Playability = true;
+        found.Require(level.Track[^1].Kind == "destination", level.Track.Count - 1, "track", "must end with a destination");
+        found.Require(rings >= minRings && rings <= MaxRings, -1, "track", $"has {rings} rings; a level has {minRings} to {MaxRings}");
         // Crossings need a layout, and a layout needs values it can lay out.
-        if (problems.Count == 0) Crossings(level, problems);
-        return problems;
+        if (found.Problems.Count == 0) Crossings(level, found.Problems);
+        return found.Problems;
+    }
+
+    /// <summary>The problems found so far, and whether the rule being checked now is a rule of play.</summary>
+    private sealed class Findings
+    {
+        public List<LevelProblem> Problems { get; } = [];
+        public bool Playability { get; set; }
+
+        public void Require(bool ok, int piece, string field, string message)
+        {
+            if (!ok) Problems.Add(new LevelProblem(piece, field, message, Playability));
+        }
+    }
+
+    /// <summary>JSON null is a value the records' defaults do not cover: name the field rather than fail on it later.</summary>
+    private static void RequireGiven(LevelData level, Findings found)
+    {
+        found.Require(Given(level.Name), -1, "name", "must be a text, not null");
+        found.Require(Given(level.Environment), -1, "environment", "must be a text, not null");
+        found.Require(Given(level.Start), -1, "start", "must be [x, y, z], not null");
+        found.Require(Given(level.Track), -1, "track", "must be a list of pieces, not null");
+        for (var i = 0; Given(level.Track) && i < level.Track.Count && i <= MaxPieces; i++)
+        {
+            found.Require(Given(level.Track[i]), i, $"track[{i}]", "must be a piece, not null");
+            found.Require(Given(level.Track[i]) && Given(level.Track[i].Kind), i, $"track[{i}].kind", "must be a text, not null");
+        }
+    }
+
+    private static void RequireLevelValues(LevelData level, Findings found)
+    {
+        found.Require(level.Name.Length > 0, -1, "name", "must be given");
+        found.Require(level.Environment is "stunts" or "crash", -1, "environment", "must be \"stunts\" or \"crash\"");
+        found.Require(level.TimeLimit is > 0 and <= MaxTimeLimit, -1, "timeLimit", $"must be above 0 and at most {MaxTimeLimit} (1/60 s units)");
+        found.Require(level.Start.Length == 3 && level.Start.All(c => Math.Abs(c) <= MaxCoordinate), -1, "start", $"must be [x, y, z], each within ±{MaxCoordinate}");
+        found.Require(Math.Abs(level.StartHeading) <= 360, -1, "startHeading", "must be at most 360 degrees");
+        found.Require(level.RoadWidth is >= 4 and <= 60, -1, "roadWidth", "must be 4 to 60 metres");
+        found.Require(level.Track.Count > 0, -1, "track", "must have pieces");
+        found.Require(level.Track.Count <= MaxPieces, -1, "track", $"has {level.Track.Count} pieces; a level has at most {MaxPieces}");
+    }
+
+    /// <summary>Values a kind does not use must still be plain numbers within what any piece can hold.</summary>
+    private static void RequirePieceBounds(TrackPiece p, int i, string at, Findings found)
+    {
+        found.Require(Kinds.Contains(p.Kind), i, at + ".kind", $"'{p.Kind}' is not one of {string.Join(", ", Kinds)}");
+        found.Require(Math.Abs(p.Rise) <= MaxRise, i, at + ".rise", $"must be within ±{MaxRise} metres");
+        found.Require(Math.Abs(p.Drop) <= MaxRise, i, at + ".drop", $"must be within ±{MaxRise} metres");
+        found.Require(Math.Abs(p.Offset) <= MaxOffset, i, at + ".offset", $"must be within ±{MaxOffset} metres");
+        found.Require(p.Height is >= 0 and <= MaxAbove, i, at + ".height", $"must be 0 to {MaxAbove}");
+        found.Require(p.Width is >= 0 and <= 80, i, at + ".width", "must be 0 to 80 metres");
+        found.Require(p.Length is >= 0 and <= 500, i, at + ".length", "must be 0 to 500 metres");
+        found.Require(p.Radius is >= 0 and <= MaxRadius, i, at + ".radius", $"must be 0 to {MaxRadius} metres");
+        found.Require(Math.Abs(p.Angle) <= 360 && Math.Abs(p.Bank) <= 45, i, at + (Math.Abs(p.Angle) <= 360 ? ".bank" : ".angle"), "is out of range");
+        found.Require(p.Speed is >= 0 and <= MaxSpeed, i, at + ".speed", $"must be 0 to {MaxSpeed} m/s");
+    }
+
+    /// <summary>What each kind of piece needs to be driven: its own values, its place in the track, its slopes.</summary>
+    private static void RequirePieceRules(LevelData level, TrackPiece p, int i, string at, Findings found)
+    {
+        switch (p.Kind)
+        {
+            case "straight" or "plaza" or "ramp" or "gap":
+                found.Require(p.Length is > 0 and <= 500, i, at + ".length", "must be above 0 and at most 500");
+                break;
+            case "turn":
+                found.Require(p.Angle != 0 && Math.Abs(p.Angle) <= 360, i, at + ".angle", "must be non-zero, at most 360 degrees");
+                found.Require(p.Radius >= level.RoadWidth / 2 + 2, i, at + ".radius", "must clear half the road width");
+                found.Require(Math.Abs(p.Bank) <= 45, i, at + ".bank", "must be at most 45 degrees");
+                break;
+            case "obstacle":
+                found.Require(p.Type != null && ObstacleTypes.Contains(p.Type), i, at + ".type", $"must be one of {string.Join(", ", ObstacleTypes)}");
+                break;
+        }
+        if (p.Kind == "ramp") found.Require(p.Height is > 0 and <= 12, i, at + ".height", "must be above 0 and at most 12");
+        if (p.Kind == "plaza") found.Require(p.Width is 0 or (>= 8 and <= 80), i, at + ".width", "must be 8 to 80 metres");
+        found.Require(p.Kind != "destination" || i == level.Track.Count - 1, i, at + ".kind", "the destination must be the last piece");
+        Drivable(p, i, at, found.Require);
+    }
+
+    private static void RequireTotals(LevelData level, Findings found)
+    {
+        var totals = Totals(level);
+        found.Require(totals.RoadLength <= MaxRoadLength, -1, "track", $"lays {totals.RoadLength:0} m of road in all; a level has at most {MaxRoadLength:0} m");
+        found.Require(totals.RoadSlabs <= MaxRoadSlabs, -1, "track", $"lays {totals.RoadSlabs} road sections in all; a level has at most {MaxRoadSlabs}");
+        found.Require(totals.Bodies <= MaxBodies, -1, "track", $"has {totals.Bodies} obstacle bodies in all; a level has at most {MaxBodies}");
+        found.Require(totals.Joints <= MaxJoints, -1, "track", $"has {totals.Joints} obstacle joints in all; a level has at most {MaxJoints}");
     }
 
     /// <summary>What a whole level adds up to, counted as the layout and the obstacle builder will make it.</summary>

@@ -61,159 +61,203 @@ public sealed class TrackLayout
     public static TrackLayout Build(LevelData level)
     {
         var t = new TrackLayout();
-        var pos = new Vector3(level.Start[0], level.Start[1], level.Start[2]);
-        var heading = level.StartHeading;
-        var width = level.RoadWidth;
-        var speed = 16f;
-        var lastPitch = 0f; // pitch of the road where the last piece ended
-        t.StartPosition = pos + new Vector3(0, 1.2f, 0) + Forward(heading) * 4f;
-        t.StartRotation = Orientation(heading);
+        var c = new Cursor(new Vector3(level.Start[0], level.Start[1], level.Start[2]), level.StartHeading, level.RoadWidth);
+        t.StartPosition = c.Pos + new Vector3(0, 1.2f, 0) + Forward(c.Heading) * 4f;
+        t.StartRotation = Orientation(c.Heading);
         // A run-up behind the start so the car never starts at an edge.
-        t.AddSlab(pos - Forward(heading) * 6f, heading, 0, 0, 12f, width, false);
-        t.Line.Add(new LinePoint(pos, speed, false));
+        t.AddSlab(c.Pos - Forward(c.Heading) * 6f, c.Heading, 0, 0, 12f, c.Width, false);
+        t.Line.Add(new LinePoint(c.Pos, c.Speed, false));
 
-        var afterGap = false;
-        var landed = 0f; // metres of landing road laid since the last gap
         for (var index = 0; index < level.Track.Count; index++)
         {
             var p = level.Track[index];
-            t.PieceStarts.Add(new PieceStart(pos, heading, t.Slabs.Count));
-            if (p.Speed > 0) speed = p.Speed;
-            if (p.Kind == "gap")
-            {
-                afterGap = true;
-                landed = 0f;
-            }
-            else if (p.Kind != "straight" && p.Kind is not ("ring" or "obstacle")) afterGap = false;
-            if (afterGap && landed >= LandingLength) afterGap = false;
-            var slope = lastPitch;
-            if (p.Kind is not ("ring" or "obstacle")) lastPitch = 0f;
-            switch (p.Kind)
-            {
-                case "straight" when afterGap:
-                {
-                    // A landing: wide where a car comes down off a jump, narrowing back to the road in short steps,
-                    // so a car that took off a little askew lands on the road and is led back onto it by the rails.
-                    var end = pos + Forward(heading) * p.Length + new Vector3(0, p.Rise, 0);
-                    var pitch = MathF.Atan2(p.Rise, p.Length) * EulerMath.Rad2Deg;
-                    var steps = Math.Max(1, (int)MathF.Ceiling(p.Length / LandingStep));
-                    for (var i = 0; i < steps; i++)
-                    {
-                        var a = Vector3.Lerp(pos, end, i / (float)steps);
-                        var b = Vector3.Lerp(pos, end, (i + 1) / (float)steps);
-                        var along = p.Length * (i + 0.5f) / steps + landed;
-                        t.AddSlab((a + b) / 2f, heading, pitch, 0, Vector3.Distance(a, b) + 0.3f, width * LandingWidth(along), false);
-                    }
-                    landed += p.Length;
-                    lastPitch = pitch;
-                    t.AddLine(pos, end, speed, false);
-                    pos = end;
-                    break;
-                }
-                case "plaza" when !PlazaFollows(level.Track, index) && p.Rise == 0f && p.Length > PlazaExit:
-                {
-                    // The last plaza before the road narrows funnels into it, so its far corners are no dead ends.
-                    var w = p.Width > 0 ? p.Width : width * 2.5f;
-                    var wide = p.Length - PlazaExit;
-                    var mid = pos + Forward(heading) * wide;
-                    t.AddSlab((pos + mid) / 2f, heading, 0, 0, wide + 0.3f, w, true);
-                    var steps = (int)MathF.Ceiling(PlazaExit / LandingStep);
-                    for (var i = 0; i < steps; i++)
-                    {
-                        var a = mid + Forward(heading) * (PlazaExit * i / steps);
-                        var b = mid + Forward(heading) * (PlazaExit * (i + 1) / steps);
-                        var share = (i + 0.5f) / steps;
-                        t.AddSlab((a + b) / 2f, heading, 0, 0, PlazaExit / steps + 0.3f, w + (width - w) * share, false);
-                    }
-                    var end = pos + Forward(heading) * p.Length;
-                    t.AddLine(pos, end, speed, false);
-                    pos = end;
-                    break;
-                }
-                case "straight":
-                case "plaza":
-                {
-                    var w = p.Kind == "plaza" ? (p.Width > 0 ? p.Width : width * 2.5f) : width;
-                    var end = pos + Forward(heading) * p.Length + new Vector3(0, p.Rise, 0);
-                    var pitch = MathF.Atan2(p.Rise, p.Length) * EulerMath.Rad2Deg;
-                    var length = MathF.Sqrt(p.Length * p.Length + p.Rise * p.Rise);
-                    t.AddSlab((pos + end) / 2f, heading, pitch, 0, length + 0.3f, w, p.Kind == "plaza");
-                    lastPitch = pitch;
-                    t.AddLine(pos, end, speed, false);
-                    pos = end;
-                    break;
-                }
-                case "turn":
-                {
-                    // Short steps on banked turns, so the edges and rails of neighbouring slabs meet without a visible step.
-                    var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / (p.Bank != 0f ? 3.75f : 7.5f)));
-                    var stepAngle = p.Angle / steps;
-                    var chord = 2f * p.Radius * MathF.Sin(MathF.Abs(stepAngle) * EulerMath.Deg2Rad / 2f);
-                    var fullRoll = p.Bank * MathF.Sign(p.Angle);
-                    for (var i = 0; i < steps; i++)
-                    {
-                        // The bank grows in and out along the turn, so the road meets its straights without a step.
-                        var roll = fullRoll * MathF.Sin(MathF.PI * (i + 0.5f) / steps);
-                        var mid = heading + stepAngle / 2f;
-                        var end = pos + Forward(mid) * chord;
-                        // Banked slabs lean into the turn; widen a little so neighbours overlap at the outer edge.
-                        t.AddSlab((pos + end) / 2f, mid, 0, roll, chord + width * MathF.Abs(stepAngle) * EulerMath.Deg2Rad * 0.6f + 0.3f, width, false);
-                        t.AddLine(pos, end, Math.Min(speed, TurnSpeed(p.Radius, p.Bank)), false);
-                        pos = end;
-                        heading += stepAngle;
-                    }
-                    break;
-                }
-                case "ramp":
-                {
-                    var end = pos + Forward(heading) * p.Length;
-                    t.AddSlab((pos + end) / 2f, heading, 0, 0, p.Length + 0.3f, width, false);
-                    // As wide as the road between its rails: a wheel that meets the ramp's side edge would throw the car sideways.
-                    t.Ramps.Add(new Ramp(pos, Orientation(heading), width - 0.8f, p.Length, p.Height));
-                    t.AddLine(pos, end, speed, false);
-                    pos = end;
-                    break;
-                }
-                case "gap":
-                {
-                    var end = pos + Forward(heading) * p.Length - new Vector3(0, p.Drop, 0);
-                    t.Gaps.Add(new Gap(pos, end, width));
-                    t.AddLine(pos, end, speed, true);
-                    pos = end;
-                    break;
-                }
-                case "ring":
-                {
-                    var side = Vector3.Cross(Vector3.UnitY, Forward(heading)); // to the left
-                    var at = pos + new Vector3(0, p.Height > 0 ? p.Height : RingHeight, 0) + side * p.Offset;
-                    t.Rings.Add(new Placement(at, Orientation(heading), p));
-                    break;
-                }
-                case "obstacle":
-                {
-                    // Breakables stand on the road as it lies, also on a slope, so nothing presses on their joints at rest.
-                    t.Obstacles.Add(new Placement(pos, Orientation(heading, IsBreakable(p.Type) ? slope : 0f), p));
-                    if (SafeLane(p.Type, width, p.Offset) is var lane and not 0f) t._lanes.Add(new Lane(pos, lane, Clean: true, Wild: !IsBreakable(p.Type)));
-                    if (WildLane(p.Type, width, p.Offset) is { } wild)
-                    {
-                        t._lanes.Add(new Lane(pos, wild, Clean: false, Wild: true, Obstacle: t.Obstacles.Count - 1));
-                        t.Breakables.Add(pos + Vector3.Cross(Vector3.UnitY, Forward(heading)) * wild);
-                    }
-                    break;
-                }
-                case "destination":
-                {
-                    var end = pos + Forward(heading) * 16f;
-                    t.AddSlab((pos + end) / 2f, heading, 0, 0, 16.3f, width * 1.6f, true);
-                    t.Destination = new Placement(pos + Forward(heading) * 8f, Orientation(heading), p);
-                    t.AddLine(pos, end, 8f, false);
-                    pos = end;
-                    break;
-                }
-            }
+            t.PieceStarts.Add(new PieceStart(c.Pos, c.Heading, t.Slabs.Count));
+            var slope = c.Enter(p);
+            t.LayPiece(level.Track, index, c, slope);
         }
         t.ApplyLanes();
         return t;
+    }
+
+    /// <summary>Where the next piece begins, and what the pieces before it left behind.</summary>
+    private sealed class Cursor(Vector3 pos, float heading, float width)
+    {
+        public Vector3 Pos { get; set; } = pos;
+        public float Heading { get; set; } = heading;
+        public float Width { get; } = width;
+        public float Speed { get; private set; } = 16f;
+
+        /// <summary>Pitch of the road where the last piece ended.</summary>
+        public float LastPitch { get; set; }
+
+        /// <summary>Whether the road being laid is still the landing of a jump.</summary>
+        public bool AfterGap { get; private set; }
+
+        /// <summary>Metres of landing road laid since the last gap.</summary>
+        public float Landed { get; set; }
+
+        /// <summary>Takes on a piece's speed and what it does to the landing; returns the pitch of the road where it
+        /// begins (obstacles stand on it).</summary>
+        public float Enter(TrackPiece p)
+        {
+            if (p.Speed > 0) Speed = p.Speed;
+            if (p.Kind == "gap")
+            {
+                AfterGap = true;
+                Landed = 0f;
+            }
+            else if (p.Kind != "straight" && p.Kind is not ("ring" or "obstacle")) AfterGap = false;
+            if (AfterGap && Landed >= LandingLength) AfterGap = false;
+            var slope = LastPitch;
+            if (p.Kind is not ("ring" or "obstacle")) LastPitch = 0f;
+            return slope;
+        }
+    }
+
+    private void LayPiece(List<TrackPiece> track, int index, Cursor c, float slope)
+    {
+        var p = track[index];
+        switch (p.Kind)
+        {
+            case "straight" when c.AfterGap: LayLanding(p, c); break;
+            case "plaza" when !PlazaFollows(track, index) && p.Rise == 0f && p.Length > PlazaExit: LayFunnelPlaza(p, c); break;
+            case "straight":
+            case "plaza": LayStraight(p, c); break;
+            case "turn": LayTurn(p, c); break;
+            case "ramp": LayRamp(p, c); break;
+            case "gap": LayGap(p, c); break;
+            case "ring": PlaceRing(p, c); break;
+            case "obstacle": PlaceObstacle(p, c, slope); break;
+            case "destination": LayDestination(p, c); break;
+        }
+    }
+
+    /// <summary>
+    /// A landing: wide where a car comes down off a jump, narrowing back to the road in short steps, so a car that
+    /// took off a little askew lands on the road and is led back onto it by the rails.
+    /// </summary>
+    private void LayLanding(TrackPiece p, Cursor c)
+    {
+        var pos = c.Pos;
+        var end = pos + Forward(c.Heading) * p.Length + new Vector3(0, p.Rise, 0);
+        var pitch = MathF.Atan2(p.Rise, p.Length) * EulerMath.Rad2Deg;
+        var steps = Math.Max(1, (int)MathF.Ceiling(p.Length / LandingStep));
+        for (var i = 0; i < steps; i++)
+        {
+            var a = Vector3.Lerp(pos, end, i / (float)steps);
+            var b = Vector3.Lerp(pos, end, (i + 1) / (float)steps);
+            var along = p.Length * (i + 0.5f) / steps + c.Landed;
+            AddSlab((a + b) / 2f, c.Heading, pitch, 0, Vector3.Distance(a, b) + 0.3f, c.Width * LandingWidth(along), false);
+        }
+        c.Landed += p.Length;
+        c.LastPitch = pitch;
+        AddLine(pos, end, c.Speed, false);
+        c.Pos = end;
+    }
+
+    /// <summary>The last plaza before the road narrows funnels into it, so its far corners are no dead ends.</summary>
+    private void LayFunnelPlaza(TrackPiece p, Cursor c)
+    {
+        var (pos, heading, width) = (c.Pos, c.Heading, c.Width);
+        var w = p.Width > 0 ? p.Width : width * 2.5f;
+        var wide = p.Length - PlazaExit;
+        var mid = pos + Forward(heading) * wide;
+        AddSlab((pos + mid) / 2f, heading, 0, 0, wide + 0.3f, w, true);
+        var steps = (int)MathF.Ceiling(PlazaExit / LandingStep);
+        for (var i = 0; i < steps; i++)
+        {
+            var a = mid + Forward(heading) * (PlazaExit * i / steps);
+            var b = mid + Forward(heading) * (PlazaExit * (i + 1) / steps);
+            var share = (i + 0.5f) / steps;
+            AddSlab((a + b) / 2f, heading, 0, 0, PlazaExit / steps + 0.3f, w + (width - w) * share, false);
+        }
+        var end = pos + Forward(heading) * p.Length;
+        AddLine(pos, end, c.Speed, false);
+        c.Pos = end;
+    }
+
+    private void LayStraight(TrackPiece p, Cursor c)
+    {
+        var pos = c.Pos;
+        var w = p.Kind == "plaza" ? (p.Width > 0 ? p.Width : c.Width * 2.5f) : c.Width;
+        var end = pos + Forward(c.Heading) * p.Length + new Vector3(0, p.Rise, 0);
+        var pitch = MathF.Atan2(p.Rise, p.Length) * EulerMath.Rad2Deg;
+        var length = MathF.Sqrt(p.Length * p.Length + p.Rise * p.Rise);
+        AddSlab((pos + end) / 2f, c.Heading, pitch, 0, length + 0.3f, w, p.Kind == "plaza");
+        c.LastPitch = pitch;
+        AddLine(pos, end, c.Speed, false);
+        c.Pos = end;
+    }
+
+    private void LayTurn(TrackPiece p, Cursor c)
+    {
+        var width = c.Width;
+        // Short steps on banked turns, so the edges and rails of neighbouring slabs meet without a visible step.
+        var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(p.Angle) / (p.Bank != 0f ? 3.75f : 7.5f)));
+        var stepAngle = p.Angle / steps;
+        var chord = 2f * p.Radius * MathF.Sin(MathF.Abs(stepAngle) * EulerMath.Deg2Rad / 2f);
+        var fullRoll = p.Bank * MathF.Sign(p.Angle);
+        for (var i = 0; i < steps; i++)
+        {
+            // The bank grows in and out along the turn, so the road meets its straights without a step.
+            var roll = fullRoll * MathF.Sin(MathF.PI * (i + 0.5f) / steps);
+            var mid = c.Heading + stepAngle / 2f;
+            var end = c.Pos + Forward(mid) * chord;
+            // Banked slabs lean into the turn; widen a little so neighbours overlap at the outer edge.
+            AddSlab((c.Pos + end) / 2f, mid, 0, roll, chord + width * MathF.Abs(stepAngle) * EulerMath.Deg2Rad * 0.6f + 0.3f, width, false);
+            AddLine(c.Pos, end, Math.Min(c.Speed, TurnSpeed(p.Radius, p.Bank)), false);
+            c.Pos = end;
+            c.Heading += stepAngle;
+        }
+    }
+
+    private void LayRamp(TrackPiece p, Cursor c)
+    {
+        var pos = c.Pos;
+        var end = pos + Forward(c.Heading) * p.Length;
+        AddSlab((pos + end) / 2f, c.Heading, 0, 0, p.Length + 0.3f, c.Width, false);
+        // As wide as the road between its rails: a wheel that meets the ramp's side edge would throw the car sideways.
+        Ramps.Add(new Ramp(pos, Orientation(c.Heading), c.Width - 0.8f, p.Length, p.Height));
+        AddLine(pos, end, c.Speed, false);
+        c.Pos = end;
+    }
+
+    private void LayGap(TrackPiece p, Cursor c)
+    {
+        var end = c.Pos + Forward(c.Heading) * p.Length - new Vector3(0, p.Drop, 0);
+        Gaps.Add(new Gap(c.Pos, end, c.Width));
+        AddLine(c.Pos, end, c.Speed, true);
+        c.Pos = end;
+    }
+
+    private void PlaceRing(TrackPiece p, Cursor c)
+    {
+        var side = Vector3.Cross(Vector3.UnitY, Forward(c.Heading)); // to the left
+        var at = c.Pos + new Vector3(0, p.Height > 0 ? p.Height : RingHeight, 0) + side * p.Offset;
+        Rings.Add(new Placement(at, Orientation(c.Heading), p));
+    }
+
+    private void PlaceObstacle(TrackPiece p, Cursor c, float slope)
+    {
+        var (pos, heading, width) = (c.Pos, c.Heading, c.Width);
+        // Breakables stand on the road as it lies, also on a slope, so nothing presses on their joints at rest.
+        Obstacles.Add(new Placement(pos, Orientation(heading, IsBreakable(p.Type) ? slope : 0f), p));
+        if (SafeLane(p.Type, width, p.Offset) is var lane and not 0f) _lanes.Add(new Lane(pos, lane, Clean: true, Wild: !IsBreakable(p.Type)));
+        if (WildLane(p.Type, width, p.Offset) is { } wild)
+        {
+            _lanes.Add(new Lane(pos, wild, Clean: false, Wild: true, Obstacle: Obstacles.Count - 1));
+            Breakables.Add(pos + Vector3.Cross(Vector3.UnitY, Forward(heading)) * wild);
+        }
+    }
+
+    private void LayDestination(TrackPiece p, Cursor c)
+    {
+        var pos = c.Pos;
+        var end = pos + Forward(c.Heading) * 16f;
+        AddSlab((pos + end) / 2f, c.Heading, 0, 0, 16.3f, c.Width * 1.6f, true);
+        Destination = new Placement(pos + Forward(c.Heading) * 8f, Orientation(c.Heading), p);
+        AddLine(pos, end, 8f, false);
+        c.Pos = end;
     }
 
     /// <summary>Length over which the last plaza before a narrow road narrows to it, metres.</summary>

@@ -44,6 +44,33 @@ public static class GameplayHud
         var hurry = UiFactory.Label(t, "HurryText", "HURRY UP!", new Vector2(0.5f, 0), new Vector2(0, BannerStrip + 86), new Vector2(360, 50), 36, new Color(1f, 0.3f, 0.2f)).SceneObject;
         hurry.SetActive(false);
 
+        var (current, total) = BuildRingCounter(t);
+        var distance = BuildRingDistance(t);
+        var minimap = BuildMinimap(t);
+        var (fill, percentage) = BuildDamagePanel(t);
+        BuildSpeedometer(t);
+
+        // Pause, reset and camera buttons under the damage panel.
+        var pause = UiFactory.Button(t, "PauseButton", "II", new Vector2(1, 0), new Vector2(-16, 100), new Vector2(70, 70), null, new Color(0.2f, 0.55f, 0.95f), 34);
+        var reset = UiFactory.Button(t, "ResetCarButton", "RESET", new Vector2(1, 0), new Vector2(-96, 100), new Vector2(110, 70), null, new Color(0.45f, 0.5f, 0.6f), 24);
+        var cameraButton = UiFactory.Button(t, "CameraButton", "CAM", new Vector2(1, 0), new Vector2(-216, 100), new Vector2(90, 70), null, new Color(0.45f, 0.5f, 0.6f), 24);
+
+        // Touch driving: steer at the bottom left, pedals at the bottom right. They stay invisible until the pointer
+        // is used on them (or the "ShowTouchButtons" setting is on), so a keyboard player sees the road.
+        var driveButtons = UiFactory.Stretched(t, "DriveButtons");
+        var steerLeft = DriveButton(driveButtons.Transform, "SteerLeftButton", "<", new Vector2(0, 1), new Vector2(24, -24));
+        var steerRight = DriveButton(driveButtons.Transform, "SteerRightButton", ">", new Vector2(0, 1), new Vector2(174, -24));
+        var brake = DriveButton(driveButtons.Transform, "BrakeButton", "BRAKE", new Vector2(1, 1), new Vector2(-174, -24));
+        var throttle = DriveButton(driveButtons.Transform, "ThrottleButton", "GAS", new Vector2(1, 1), new Vector2(-24, -24));
+
+        BuildFallNotice(t, canvas);
+
+        return new Elements(canvas, timer, hurry, fill, percentage, current, total, pause, reset, cameraButton, throttle, brake, steerLeft, steerRight,
+            distance, minimap);
+    }
+
+    private static (UiText current, UiText total) BuildRingCounter(Transform t)
+    {
         // Rings, top left.
         var ringPanel = UiFactory.Panel(t, "RingCounterPanel", new Vector2(0, 0), new Vector2(16, 16), new Vector2(220, 70), Panel, 18).SceneObject;
         var ringIcon = UiFactory.Element(ringPanel.Transform, "RingIcon", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(48, 48)).AddComponent<UiImage>();
@@ -52,7 +79,11 @@ public static class GameplayHud
         var current = UiFactory.Label(ringPanel.Transform, "CurrentRingsCountText", "0", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(60, 56), 42, Color.White, TextAlignment.MiddleRight);
         current.Bold = true;
         var total = UiFactory.Label(ringPanel.Transform, "TotalRingsCountText", "/0", new Vector2(0, 0.5f), new Vector2(132, 0), new Vector2(80, 56), 34, new Color(0.8f, 0.85f, 0.95f), TextAlignment.MiddleLeft);
+        return (current, total);
+    }
 
+    private static UiText BuildRingDistance(Transform t)
+    {
         // How far the next ring is, under the counter; the minimap under that.
         var distanceHolder = UiFactory.Element(t, "RingDistanceHolder", new Vector2(0, 0), new Vector2(16, 94), new Vector2(220, 44));
         var distancePanel = UiFactory.Panel(distanceHolder.Transform, "RingDistancePanel", new Vector2(0, 0), Vector2.Zero, new Vector2(220, 44), Panel, 14).SceneObject;
@@ -67,8 +98,11 @@ public static class GameplayHud
             d.label = distance;
             d.panel = distancePanel;
         });
-        var minimap = BuildMinimap(t);
+        return distance;
+    }
 
+    private static (SceneObject fill, UiText percentage) BuildDamagePanel(Transform t)
+    {
         // Damage, top right, beside the banner strip. The bar marks where the second and third stars begin.
         var damagePanel = UiFactory.Panel(t, "DamagePanel", new Vector2(1, 0), new Vector2(-16, 16), new Vector2(256, 70), Panel, 18).SceneObject;
         UiFactory.Label(damagePanel.Transform, "DamageLabel", "DAMAGE", new Vector2(0, 0), new Vector2(14, 6), new Vector2(130, 26), 20, new Color(0.8f, 0.85f, 0.95f), TextAlignment.MiddleLeft);
@@ -92,36 +126,27 @@ public static class GameplayHud
         }
         var percentage = UiFactory.Label(damagePanel.Transform, "DamagePercentage", "0%", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(88, 50), 28, Color.White, TextAlignment.MiddleRight);
         percentage.Bold = true;
+        return (fill, percentage);
+    }
 
+    private static void BuildSpeedometer(Transform t)
+    {
         // Speed, bottom centre.
         var speedPanel = UiFactory.Panel(t, "SpeedPanel", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(180, 84), Panel, 20).SceneObject;
         var speed = UiFactory.Label(speedPanel.Transform, "SpeedText", "0", new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(160, 54), 46, Color.White);
         speed.Bold = true;
         UiFactory.Label(speedPanel.Transform, "SpeedUnit", "km/h", new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(160, 24), 20, new Color(0.8f, 0.85f, 0.95f));
         speedPanel.AddComponent<Speedometer>().label = speed;
+    }
 
-        // Pause, reset and camera buttons under the damage panel.
-        var pause = UiFactory.Button(t, "PauseButton", "II", new Vector2(1, 0), new Vector2(-16, 100), new Vector2(70, 70), null, new Color(0.2f, 0.55f, 0.95f), 34);
-        var reset = UiFactory.Button(t, "ResetCarButton", "RESET", new Vector2(1, 0), new Vector2(-96, 100), new Vector2(110, 70), null, new Color(0.45f, 0.5f, 0.6f), 24);
-        var cameraButton = UiFactory.Button(t, "CameraButton", "CAM", new Vector2(1, 0), new Vector2(-216, 100), new Vector2(90, 70), null, new Color(0.45f, 0.5f, 0.6f), 24);
-
-        // Touch driving: steer at the bottom left, pedals at the bottom right. They stay invisible until the pointer
-        // is used on them (or the "ShowTouchButtons" setting is on), so a keyboard player sees the road.
-        var driveButtons = UiFactory.Stretched(t, "DriveButtons");
-        var steerLeft = DriveButton(driveButtons.Transform, "SteerLeftButton", "<", new Vector2(0, 1), new Vector2(24, -24));
-        var steerRight = DriveButton(driveButtons.Transform, "SteerRightButton", ">", new Vector2(0, 1), new Vector2(174, -24));
-        var brake = DriveButton(driveButtons.Transform, "BrakeButton", "BRAKE", new Vector2(1, 1), new Vector2(-174, -24));
-        var throttle = DriveButton(driveButtons.Transform, "ThrottleButton", "GAS", new Vector2(1, 1), new Vector2(-24, -24));
-
+    private static void BuildFallNotice(Transform t, SceneObject canvas)
+    {
         // Told during the respawn blink after a fall.
         var fall = UiFactory.Panel(t, "FallNotice", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(560, 76), Panel, 18).SceneObject;
         var fallText = UiFactory.Label(fall.Transform, "FallNoticeText", FallNotice.Text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 66), 34, Accent);
         fallText.Bold = true;
         canvas.AddComponent<FallNotice>().notice = fall;
         fall.SetActive(false);
-
-        return new Elements(canvas, timer, hurry, fill, percentage, current, total, pause, reset, cameraButton, throttle, brake, steerLeft, steerRight,
-            distance, minimap);
     }
 
     /// <summary>Map size on the canvas, units.</summary>
