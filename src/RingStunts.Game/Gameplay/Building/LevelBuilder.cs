@@ -112,6 +112,34 @@ public static class LevelBuilder
     /// meets a wall it slides along instead of an edge its body or wheels ride up and over.</summary>
     public const float RailColliderHeight = 1.5f;
 
+    /// <summary>The two barriers' colliders of one slab, on its collider object.</summary>
+    /// <param name="narrowsTo">Half the next slab's width where the road goes straight on into it narrower.</param>
+    private static void AddRailColliders(SceneObject slab, TrackLayout.Slab s, float? narrowsTo)
+    {
+        var y = RailColliderHeight / 2f + TrackLayout.RoadThickness / 2f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            if (narrowsTo is not { } narrower)
+            {
+                var rail = slab.AddComponent<BoxCollider>();
+                rail.Center = new Vector3(side * (s.Size.X / 2f - 0.2f), y, 0);
+                rail.Size = new Vector3(0.4f, RailColliderHeight, s.Size.Z);
+                continue;
+            }
+            // Where the next slab is narrower (a landing or a plaza's funnel narrowing to the road) the barrier
+            // leans in to the next one's edge, as it is drawn: a square step would be a face a car along the
+            // barrier meets nose-first and sticks on. It runs from this slab's edge where it begins to the next
+            // one's edge where that begins (the slabs overlap), and a little on, so the joint shows no corner.
+            var from = new Vector2(side * (s.Size.X / 2f - 0.2f), -s.Size.Z / 2f);
+            var to = new Vector2(side * (narrower - 0.2f), s.Size.Z / 2f - SlabOverlap);
+            to += Vector2.Normalize(to - from) * 0.25f;
+            var angled = new SceneObject("RailCollider", slab.Transform);
+            angled.Transform.LocalPosition = new Vector3((from.X + to.X) / 2f, y, (from.Y + to.Y) / 2f);
+            angled.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X - from.X, to.Y - from.Y));
+            angled.AddComponent<BoxCollider>().Size = new Vector3(0.4f, RailColliderHeight, Vector2.Distance(from, to));
+        }
+    }
+
     /// <summary>How much longer than its stretch of road the layout lays each slab, so neighbours overlap.</summary>
     private const float SlabOverlap = 0.3f;
 
@@ -169,29 +197,7 @@ public static class LevelBuilder
             c.AddComponent<BoxCollider>().Size = s.Size;
             if (!rails) continue;
             // Low barriers along both edges keep a car on a high track unless it jumps.
-            var endHalf = NarrowsTo(layout.Slabs, i);
-            foreach (var side in new[] { -1f, 1f })
-            {
-                var y = RailColliderHeight / 2f + TrackLayout.RoadThickness / 2f;
-                if (endHalf is not { } narrower)
-                {
-                    var rail = c.AddComponent<BoxCollider>();
-                    rail.Center = new Vector3(side * (s.Size.X / 2f - 0.2f), y, 0);
-                    rail.Size = new Vector3(0.4f, RailColliderHeight, s.Size.Z);
-                    continue;
-                }
-                // Where the next slab is narrower (a landing or a plaza's funnel narrowing to the road) the barrier
-                // leans in to the next one's edge, as it is drawn: a square step would be a face a car along the
-                // barrier meets nose-first and sticks on. It runs from this slab's edge where it begins to the next
-                // one's edge where that begins (the slabs overlap), and a little on, so the joint shows no corner.
-                var from = new Vector2(side * (s.Size.X / 2f - 0.2f), -s.Size.Z / 2f);
-                var to = new Vector2(side * (narrower - 0.2f), s.Size.Z / 2f - SlabOverlap);
-                to += Vector2.Normalize(to - from) * 0.25f;
-                var angled = new SceneObject("RailCollider", c.Transform);
-                angled.Transform.LocalPosition = new Vector3((from.X + to.X) / 2f, y, (from.Y + to.Y) / 2f);
-                angled.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X - from.X, to.Y - from.Y));
-                angled.AddComponent<BoxCollider>().Size = new Vector3(0.4f, RailColliderHeight, Vector2.Distance(from, to));
-            }
+            AddRailColliders(c, s, NarrowsTo(layout.Slabs, i));
         }
         if (rails)
         {
