@@ -27,4 +27,7 @@ public sealed class LaunchSettings
 
     /// <summary>A replay file to check.</summary>
     public FileInfo? Replay { get; init; }
+
+    /// <summary>With a headless replay check: where to write the re-run's car at every step.</summary>
+    public FileInfo? GhostOut { get; init; }
 }

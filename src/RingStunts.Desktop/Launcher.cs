@@ -14,33 +14,10 @@ public static class Launcher
 
     public static int Run(LaunchSettings settings)
     {
-        // A replay is checked in a run of its own, with no window (the viewer is not built yet, so a windowed
-        // --replay checks it the same way).
-        if (settings.Replay != null) return ReplayCommand.Check(settings.Replay.FullName, Console.Out);
-        if (settings.Script is { Exists: false } missing)
-        {
-            Console.Error.WriteLine(Directory.Exists(missing.FullName)
-                ? $"--script: {missing.FullName} is a folder, not a script file"
-                : $"--script: {missing.FullName} does not exist");
-            return 2;
-        }
-        string? scriptText = null;
-        if (settings.Script != null)
-        {
-            // Read before anything starts: only a regular file, no larger than any script need be (a named pipe
-            // would block for ever, /dev/zero never ends).
-            try { scriptText = RegularFile.ReadAllText(settings.Script.FullName, MaxScriptBytes); }
-            catch (UnreadableFileException e)
-            {
-                Console.Error.WriteLine($"--script: {e.Message}");
-                return 2;
-            }
-        }
-        if (settings.DataDir != null && DataDirProblem(settings.DataDir) is { } problem)
-        {
-            Console.Error.WriteLine($"--data-dir: {problem}");
-            return 2;
-        }
+        // Headless, a replay is checked in a run of its own and the verdict printed; in a window the game opens and
+        // imports it as a dropped replay (checked first, then played in the viewer).
+        if (settings.Replay != null && settings.Headless) return ReplayCommand.Check(settings.Replay.FullName, Console.Out, settings.GhostOut?.FullName);
+        if (ReadScriptAndCheckDataDir(settings, out var scriptText) is { } refused) return refused;
         if (settings.ProveLevel != null) return Prove(settings);
         if (settings.Import != null) return Import(settings);
         if (!settings.Headless && !DisplayCheck.HasDisplay())
@@ -59,16 +36,7 @@ public static class Launcher
             LogConsole = Console.Out,
         };
         // Refused before a window opens; the host takes the lock for good below.
-        var folder = settings.DataDir ?? (settings.Headless ? null : HostOptions.DefaultUserDataDir());
-        if (folder != null && Directory.Exists(folder))
-        {
-            try { DataFolderLock.Acquire(Path.GetFullPath(folder))?.Dispose(); }
-            catch (DataFolderInUseException e)
-            {
-                Console.Error.WriteLine(e.Message);
-                return 4;
-            }
-        }
+        if (DataFolderTaken(settings)) return 4;
         if (!settings.Headless) WindowIcon.Prepare();
         IHostBackend? backend = settings.Headless ? null : new RaylibBackend(new WindowOptions(settings.Width, settings.Height, settings.Fullscreen));
         GameHost host;
@@ -90,6 +58,8 @@ public static class Launcher
         if (settings.Script == null) host.SetService(new Game.Core.PlayerRun());
         // The editor proves a level before publishing it in a headless copy of this program.
         host.SetService<Game.PlayerLevels.ILevelProver>(new Game.Editor.ProcessLevelProver(OwnCommand()));
+        // Imported replays and the best run's ghost are re-run in the same way, in its replay check.
+        host.SetService<Game.Replays.IReplayRunner>(new Game.Replays.ProcessReplayRunner(OwnCommand()));
 
         var first = settings.Scene ?? RingStuntsGame.FirstScene;
         if (!host.SceneManager.IsRegistered(first))
@@ -98,23 +68,8 @@ public static class Launcher
             return 2;
         }
         host.SceneManager.OpenNow(first);
-        if (settings.Autopilot)
-        {
-            if (host.GetService<IAutopilot>() is { } pilot)
-            {
-                if (settings.AutopilotStyle is { Length: > 0 } style)
-                {
-                    if (!pilot.Styles.Contains(style))
-                    {
-                        Console.Error.WriteLine($"--autopilot: '{style}' is not a style ({string.Join(", ", pilot.Styles)})");
-                        return 2;
-                    }
-                    pilot.Style = style;
-                }
-                pilot.Enabled = true;
-            }
-            else Console.Error.WriteLine("--autopilot: this build has no autopilot yet");
-        }
+        if (settings.Replay != null) Game.Replays.ReplaySharing.Import(settings.Replay.FullName);
+        if (settings.Autopilot && !StartAutopilot(host, settings)) return 2;
 
         if (settings.ListUi)
         {
@@ -127,6 +82,72 @@ public static class Launcher
 
         host.Run();
         return 0;
+    }
+
+    /// <summary>The command line's files checked before anything starts; the exit code when one is refused.</summary>
+    private static int? ReadScriptAndCheckDataDir(LaunchSettings settings, out string? scriptText)
+    {
+        scriptText = null;
+        if (settings.Script is { Exists: false } missing)
+        {
+            Console.Error.WriteLine(Directory.Exists(missing.FullName)
+                ? $"--script: {missing.FullName} is a folder, not a script file"
+                : $"--script: {missing.FullName} does not exist");
+            return 2;
+        }
+        if (settings.Script != null)
+        {
+            // Read before anything starts: only a regular file, no larger than any script need be (a named pipe
+            // would block for ever, /dev/zero never ends).
+            try { scriptText = RegularFile.ReadAllText(settings.Script.FullName, MaxScriptBytes); }
+            catch (UnreadableFileException e)
+            {
+                Console.Error.WriteLine($"--script: {e.Message}");
+                return 2;
+            }
+        }
+        if (settings.DataDir != null && DataDirProblem(settings.DataDir) is { } problem)
+        {
+            Console.Error.WriteLine($"--data-dir: {problem}");
+            return 2;
+        }
+        return null;
+    }
+
+    /// <summary>True (and said on standard error) when another run holds the data folder.</summary>
+    private static bool DataFolderTaken(LaunchSettings settings)
+    {
+        var folder = settings.DataDir ?? (settings.Headless ? null : HostOptions.DefaultUserDataDir());
+        if (folder != null && Directory.Exists(folder))
+        {
+            try { DataFolderLock.Acquire(Path.GetFullPath(folder))?.Dispose(); }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Switches the autopilot on in the style asked for; false when that style does not exist.</summary>
+    private static bool StartAutopilot(GameHost host, LaunchSettings settings)
+    {
+        if (host.GetService<IAutopilot>() is { } pilot)
+        {
+            if (settings.AutopilotStyle is { Length: > 0 } style)
+            {
+                if (!pilot.Styles.Contains(style))
+                {
+                    Console.Error.WriteLine($"--autopilot: '{style}' is not a style ({string.Join(", ", pilot.Styles)})");
+                    return false;
+                }
+                pilot.Style = style;
+            }
+            pilot.Enabled = true;
+        }
+        else Console.Error.WriteLine("--autopilot: this build has no autopilot yet");
+        return true;
     }
 
     /// <summary>The editor's proving run: headless, on a data folder of its own, one line a step on standard output.</summary>

@@ -38,24 +38,27 @@ public static class Program
             Description = "Let the autopilot drive, in a style: clean (the default), wild (seeks the breakables), full-throttle or novice (a first-time keyboard player).",
             Arity = ArgumentArity.ZeroOrOne,
         };
-
         var proveLevel = new Option<FileInfo?>(Game.Editor.ProcessLevelProver.Option)
         {
             Description = "Prove a player level file: the clean autopilot drives it headless; exit 0 when it finishes in time, 1 when not.",
         };
-
         var import = new Option<FileInfo?>("--import")
         {
             Description = "Import a level file into the player's levels (its author time proved again); exit 0 imported, 2 refused with the reason.",
         };
-
-        var replay = new Option<FileInfo?>("--replay") { Description = "Check a replay file by driving it again; with --headless prints the result (exit 0 valid, 1 does not match, 2 unreadable)." };
-
+        var replay = new Option<FileInfo?>("--replay")
+        {
+            Description = "Open the game on a replay file: checked by driving it again, then played; with --headless only checked, the result printed (exit 0 valid, 1 does not match, 2 unreadable).",
+        };
+        var ghostOut = new Option<FileInfo?>(Game.Replays.ReplayRunner.GhostOption)
+        {
+            Description = "With --replay and --headless: also write the re-run's car at every step (the run's ghost) to this file.",
+        };
         var writeIcons = new Option<string?>("--write-icons") { Description = "Write the game's icon (PNG sizes, .ico, .icns) into this folder and exit; the release build uses it." };
 
         var root = new RootCommand("RingStunts — stunt driving through the rings.")
         {
-            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel, import, writeIcons, replay,
+            dataDir, headless, script, seed, now, server, windowed, fullscreen, size, scene, listUi, autopilot, proveLevel, import, writeIcons, replay, ghostOut,
         };
 
         root.SetAction(parsed =>
@@ -80,24 +83,17 @@ public static class Program
                 ProveLevel = parsed.GetValue(proveLevel),
                 Import = parsed.GetValue(import),
                 Replay = parsed.GetValue(replay),
+                GhostOut = parsed.GetValue(ghostOut),
             };
-            if (parsed.GetValue(now) is { } nowText)
-            {
-                if (!DateTime.TryParse(nowText, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var start))
-                    return Usage($"--now: '{nowText}' is not a date and time such as 2027-01-01T10:00:00");
-                settings.StartTime = start;
-            }
-            if (parsed.GetValue(size) is { } sizeText)
-            {
-                var parts = sizeText.Split('x', 'X');
-                if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240 || w > 16384 || h > 16384)
-                    return Usage($"--size: '{sizeText}' is not WIDTHxHEIGHT (at least 320x240)");
-                settings.Width = w;
-                settings.Height = h;
-            }
+            if (TimeAndSize(settings, parsed.GetValue(now), parsed.GetValue(size)) is { } refused) return Usage(refused);
             return Launcher.Run(settings);
         });
 
+        return ParseAndRun(root, args);
+    }
+
+    private static int ParseAndRun(RootCommand root, string[] args)
+    {
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -106,6 +102,26 @@ public static class Program
             return Usage($"{message}. See --help.");
         }
         return result.Invoke();
+    }
+
+    /// <summary>Reads --now and --size into the settings; the message when one of them does not parse.</summary>
+    private static string? TimeAndSize(LaunchSettings settings, string? nowText, string? sizeText)
+    {
+        if (nowText != null)
+        {
+            if (!DateTime.TryParse(nowText, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var start))
+                return $"--now: '{nowText}' is not a date and time such as 2027-01-01T10:00:00";
+            settings.StartTime = start;
+        }
+        if (sizeText != null)
+        {
+            var parts = sizeText.Split('x', 'X');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240 || w > 16384 || h > 16384)
+                return $"--size: '{sizeText}' is not WIDTHxHEIGHT (at least 320x240)";
+            settings.Width = w;
+            settings.Height = h;
+        }
+        return null;
     }
 
     private static int Usage(string message)

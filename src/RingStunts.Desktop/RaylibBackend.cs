@@ -70,9 +70,8 @@ public sealed class RaylibBackend : IHostBackend
         }
         var scale = Math.Min(Raylib.GetScreenWidth() / 1280f, Raylib.GetScreenHeight() / 720f);
         DeviceReader.Read(input, scale, _clicks);
-        // A level file dropped on the window is imported (through the validator) into the player's levels.
-        if (Raylib.IsFileDropped())
-            foreach (var path in Raylib.GetDroppedFiles()) Game.PlayerLevels.PlayerLevelImport.Dropped(path);
+        // A file dropped on the window: a replay is checked and played, a level file imported into the player's levels.
+        if (Raylib.IsFileDropped()) Game.Replays.DroppedFiles.Open(Raylib.GetDroppedFiles());
     }
 
     public void Draw(GameHost host)

@@ -53,6 +53,7 @@ public sealed class VehicleController : Component
     private const int MaxBlockedSteps = 100;
     private readonly Wheel[] _wheels = new Wheel[4];
     private Rigidbody _rb = null!;
+    private PhysicsWorld? _world;
     private BodyDeformer? _deformer;
     private VehicleTuning _tuning = VehicleCatalog.Hatchback.Tuning;
     private float _shiftTimer;
@@ -226,6 +227,21 @@ public sealed class VehicleController : Component
         }
     }
 
+    /// <summary>What one physics step drives and brakes by, the same for all four wheels.</summary>
+    private readonly struct StepDrive
+    {
+        public VehicleInput Input { get; init; }
+        public Vector3 Up { get; init; }
+        public Vector3 Forward { get; init; }
+        public float Drive { get; init; }
+        public float Braking { get; init; }
+        public float DriveForce { get; init; }
+        public float EngineBraking { get; init; }
+        public int DrivenCount { get; init; }
+        public float SpringRate { get; init; }
+        public float DamperRate { get; init; }
+    }
+
     protected override void FixedUpdate()
     {
         const float dt = Engine.Hosting.TimeState.FixedDeltaTime;
@@ -239,12 +255,7 @@ public sealed class VehicleController : Component
         var left = Vector3.Transform(Vector3.UnitX, rotation);
         var velocity = _rb.Velocity;
         var position = transform.Position;
-        // Put somewhere else (a respawn) while a crash was being measured: the stop is the game's, not the crash's.
-        if (_step <= _crashUntil && Vector3.Distance(position, _stepStartPosition) > Math.Max(velocity.Length(), _stepStartVelocity.Length()) * dt * 2f + 1f)
-            _crashUntil = long.MinValue;
-        if (_step <= _crashUntil) ChargeCrash(velocity);
-        _stepStartVelocity = velocity;
-        _stepStartPosition = position;
+        FollowCrash(position, velocity, dt);
         ForwardSpeed = Vector3.Dot(velocity, forward);
         var speed = MathF.Abs(ForwardSpeed);
         // Sweeping the body costs more than the rest of the step; only fast vehicles can pass through thin walls.
@@ -252,148 +263,22 @@ public sealed class VehicleController : Component
         if (_rb.ContinuousCollision != sweep) _rb.ContinuousCollision = sweep;
 
         SteerAngle = input.Steer * SteerLock(t, speed);
-
-        // Pedals: forward gears drive with the throttle and brake with the brake; from a near standstill the
-        // brake engages reverse, where the roles swap.
-        float drive = 0f, braking = 0f;
-        if (Gear > 0)
-        {
-            if (input.Brake > 0.05f && input.Throttle < 0.05f && ForwardSpeed < 0.8f) Gear = -1;
-        }
-        else if (input.Throttle > 0.05f && ForwardSpeed > -0.8f) Gear = 1;
-        if (Gear > 0)
-        {
-            drive = input.Throttle;
-            braking = input.Brake;
-        }
-        else
-        {
-            drive = -input.Brake;
-            braking = input.Throttle;
-        }
-
-        var driveForce = EngineForce(drive, speed, dt);
-        var engineBraking = t.Mass * 9.81f * EngineBrakeShare * Math.Clamp(EngineRpm / t.RedlineRpm, 0f, 1f);
-        var drivenCount = t.Drivetrain == Drivetrain.AllWheels ? 4 : 2;
-        var wheelLoadShare = t.Mass * 9.81f / 4f;
-        var springRate = wheelLoadShare / Math.Max(0.01f, StaticSag(t));
-        var damperRate = 2f * t.SuspensionDamping * MathF.Sqrt(springRate * t.Mass / 4f);
+        var step = Drive(input, up, forward, speed, dt);
 
         GroundedWheels = 0;
         for (var i = 0; i < 4; i++)
         {
             ref var w = ref _wheels[i];
             var mountWorld = transform.TransformPoint(w.Mount);
-            var reach = w.RestLength + t.WheelRadius;
             var previous = w.Compression;
-            var found = Engine.Physics.Raycast(mountWorld, -up, reach, out var hit, skip: _rb);
-            // A wheel on the ground that suddenly finds it far higher has met the top of a wall, not a slope (which
-            // rises a little each step even at top speed): it rolls on at its height for a moment instead of
-            // climbing, so a car pressed against a barrier stays beside it.
-            if (found && w.Grounded && hit.Distance < w.HitDistance - MaxStepUp && w.BlockedSteps < MaxBlockedSteps)
-            {
-                w.BlockedSteps++;
-                GroundedWheels++;
-                w.ContactPoint = mountWorld - up * (reach - previous);
-                w.ContactNormal = up;
-            }
-            else if (found)
-            {
-                w.BlockedSteps = 0;
-                w.HitDistance = hit.Distance;
-                w.Grounded = true;
-                GroundedWheels++;
-                w.Compression = Math.Clamp(reach - hit.Distance, 0f, w.RestLength);
-                w.ContactPoint = hit.Point;
-                // A ray that starts inside the ground reports no normal: take the body's up.
-                w.ContactNormal = float.IsFinite(hit.Normal.X) ? hit.Normal : up;
-                if (!ReferenceEquals(hit.Collider, w.Ground))
-                {
-                    w.Ground = hit.Collider;
-                    var surface = hit.Collider.GetComponent<GroundSurface>();
-                    // An off-road vehicle keeps part of what the surface takes from a road car.
-                    var keep = 1f - Math.Clamp(t.OffRoad, 0f, 1f);
-                    w.SurfaceGrip = 1f - (1f - (surface?.Grip ?? 1f)) * keep;
-                    w.SurfaceRolling = RoadRollingResistance + ((surface?.RollingResistance ?? RoadRollingResistance) - RoadRollingResistance) * keep;
-                    w.SurfaceDrag = (surface?.SpeedResistance ?? 0f) * keep;
-                }
-            }
-            else
-            {
-                w.Grounded = false;
-                w.Compression = 0f;
-                w.BlockedSteps = 0;
-            }
-
+            SenseGround(ref w, mountWorld, up);
             if (!w.Grounded)
             {
                 w.Load = 0f;
                 continue;
             }
-
-            // Spring and damper along the body's up axis, with a stiff bump stop in the last tenth of the travel.
-            var compressionSpeed = (w.Compression - previous) / dt;
-            var spring = springRate * w.Compression + damperRate * compressionSpeed;
-            var stop = w.Compression - 0.9f * w.RestLength;
-            if (stop > 0f) spring += springRate * 8f * stop;
-            w.Load = Math.Max(0f, spring);
-            _rb.AddForceAtPosition(up * w.Load, mountWorld);
-
-            // Tyre frame on the ground plane.
-            var steer = w.Front ? SteerAngle * EulerMath.Deg2Rad : 0f;
-            var wheelForward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -steer));
-            wheelForward -= w.ContactNormal * Vector3.Dot(wheelForward, w.ContactNormal);
-            // A wheel pointing into the ground (the car on its nose) has no tyre frame: the spring alone acts.
-            if (wheelForward.LengthSquared() < 1e-4f) continue;
-            wheelForward = Vector3.Normalize(wheelForward);
-            var wheelSide = Vector3.Normalize(Vector3.Cross(w.ContactNormal, wheelForward));
-            var pointVelocity = _rb.GetPointVelocity(w.ContactPoint);
-            var vLong = Vector3.Dot(pointVelocity, wheelForward);
-            var vLat = Vector3.Dot(pointVelocity, wheelSide);
-            var share = t.Mass / 4f;
-
-            var gripLimit = t.Grip * w.SurfaceGrip * w.Load;
-            var sideGrip = gripLimit;
-            var rear = !w.Front;
-            if (input.Handbrake && rear) sideGrip *= t.HandbrakeGrip;
-
-            // Side force: cancel the sliding within the step, limited by the slip curve.
-            var slipAngle = MathF.Atan2(MathF.Abs(vLat), Math.Max(MathF.Abs(vLong), 0.5f)) * EulerMath.Rad2Deg;
-            var curve = SlipCurve(slipAngle / Math.Max(0.5f, t.PeakSlipAngle));
-            var lateral = Math.Clamp(-vLat * share / dt, -sideGrip * curve, sideGrip * curve);
-
-            // Along the tyre: drive, brakes, handbrake and a little rolling resistance.
-            var longitudinal = 0f;
-            var driven = t.Drivetrain switch
-            {
-                Drivetrain.FrontWheels => w.Front,
-                Drivetrain.RearWheels => rear,
-                _ => true,
-            };
-            if (driven) longitudinal += driveForce / drivenCount;
-            var brake = braking * t.BrakeForce / 4f;
-            if (input.Handbrake && rear) brake = Math.Max(brake, t.BrakeForce * 0.6f);
-            brake += (w.SurfaceRolling + w.SurfaceDrag * MathF.Abs(vLong)) * w.Load;
-            // Off the throttle in gear the engine holds the car back a little, more at high revs.
-            if (driven && drive == 0f && Gear > 0) brake += engineBraking / drivenCount;
-            longitudinal -= Math.Clamp(vLong * share / dt, -brake, brake);
-
-            // Friction ellipse: together the two cannot exceed the tyre's grip, which is a little higher along the
-            // tyre (driving, braking) than across it.
-            var sideMost = Math.Max(gripLimit, sideGrip);
-            var alongMost = sideMost * LongitudinalGrip;
-            var used = (lateral / sideMost) * (lateral / sideMost) + (longitudinal / alongMost) * (longitudinal / alongMost);
-            if (used > 1f)
-            {
-                var scale = 1f / MathF.Sqrt(used);
-                lateral *= scale;
-                longitudinal *= scale;
-            }
-            _rb.AddForceAtPosition(wheelForward * longitudinal, w.ContactPoint);
-            _rb.AddForceAtPosition(wheelSide * lateral, w.ContactPoint + up * (t.CenterOfMassHeight * SideForceLift));
-
-            // Wheels roll with the ground (a driven wheel spinning up at full throttle from a standstill shows too).
-            w.SpinSpeed = vLong / t.WheelRadius;
+            Suspend(ref w, mountWorld, previous, in step, dt);
+            Grip(ref w, in step, dt);
         }
 
         // Anti-roll bars push the compressed side up and the other side down.
@@ -419,6 +304,186 @@ public sealed class VehicleController : Component
         }
 
         UpdateWheelModels(dt);
+    }
+
+    /// <summary>The pedals, the engine's force and the suspension's rates for this step.</summary>
+    private StepDrive Drive(VehicleInput input, Vector3 up, Vector3 forward, float speed, float dt)
+    {
+        var t = _tuning;
+        var (drive, braking) = Pedals(input);
+        var driveForce = EngineForce(drive, speed, dt);
+        var wheelLoadShare = t.Mass * 9.81f / 4f;
+        var springRate = wheelLoadShare / Math.Max(0.01f, StaticSag(t));
+        return new StepDrive
+        {
+            Input = input,
+            Up = up,
+            Forward = forward,
+            Drive = drive,
+            Braking = braking,
+            DriveForce = driveForce,
+            EngineBraking = t.Mass * 9.81f * EngineBrakeShare * Math.Clamp(EngineRpm / t.RedlineRpm, 0f, 1f),
+            DrivenCount = t.Drivetrain == Drivetrain.AllWheels ? 4 : 2,
+            SpringRate = springRate,
+            DamperRate = 2f * t.SuspensionDamping * MathF.Sqrt(springRate * t.Mass / 4f),
+        };
+    }
+
+    /// <summary>Charges a crash still being measured, and drops it when the car was put somewhere else.</summary>
+    private void FollowCrash(Vector3 position, Vector3 velocity, float dt)
+    {
+        // Put somewhere else (a respawn) while a crash was being measured: the stop is the game's, not the crash's.
+        if (_step <= _crashUntil && Vector3.Distance(position, _stepStartPosition) > Math.Max(velocity.Length(), _stepStartVelocity.Length()) * dt * 2f + 1f)
+            _crashUntil = long.MinValue;
+        if (_step <= _crashUntil) ChargeCrash(velocity);
+        _stepStartVelocity = velocity;
+        _stepStartPosition = position;
+    }
+
+    /// <summary>
+    /// Pedals: forward gears drive with the throttle and brake with the brake; from a near standstill the brake
+    /// engages reverse, where the roles swap. Returns the drive pedal (negative in reverse) and the brake pedal.
+    /// </summary>
+    private (float Drive, float Braking) Pedals(VehicleInput input)
+    {
+        if (Gear > 0)
+        {
+            if (input.Brake > 0.05f && input.Throttle < 0.05f && ForwardSpeed < 0.8f) Gear = -1;
+        }
+        else if (input.Throttle > 0.05f && ForwardSpeed > -0.8f) Gear = 1;
+        return Gear > 0 ? (input.Throttle, input.Brake) : (-input.Brake, input.Throttle);
+    }
+
+    /// <summary>Casts the wheel's ray and updates its contact, compression and the surface it rolls on.</summary>
+    private void SenseGround(ref Wheel w, Vector3 mountWorld, Vector3 up)
+    {
+        var t = _tuning;
+        var reach = w.RestLength + t.WheelRadius;
+        var previous = w.Compression;
+        // The host's world, found once: the wheels cast four rays every step.
+        _world ??= PhysicsWorld.Current;
+        var found = _world.Raycast(mountWorld, -up, reach, out var hit, skip: _rb);
+        // A wheel on the ground that suddenly finds it far higher has met the top of a wall, not a slope (which
+        // rises a little each step even at top speed): it rolls on at its height for a moment instead of
+        // climbing, so a car pressed against a barrier stays beside it.
+        if (found && w.Grounded && hit.Distance < w.HitDistance - MaxStepUp && w.BlockedSteps < MaxBlockedSteps)
+        {
+            w.BlockedSteps++;
+            GroundedWheels++;
+            w.ContactPoint = mountWorld - up * (reach - previous);
+            w.ContactNormal = up;
+        }
+        else if (found)
+        {
+            w.BlockedSteps = 0;
+            w.HitDistance = hit.Distance;
+            w.Grounded = true;
+            GroundedWheels++;
+            w.Compression = Math.Clamp(reach - hit.Distance, 0f, w.RestLength);
+            w.ContactPoint = hit.Point;
+            // A ray that starts inside the ground reports no normal: take the body's up.
+            w.ContactNormal = float.IsFinite(hit.Normal.X) ? hit.Normal : up;
+            if (!ReferenceEquals(hit.Collider, w.Ground)) TakeSurface(ref w, hit.Collider);
+        }
+        else
+        {
+            w.Grounded = false;
+            w.Compression = 0f;
+            w.BlockedSteps = 0;
+        }
+    }
+
+    private void TakeSurface(ref Wheel w, Collider ground)
+    {
+        var t = _tuning;
+        w.Ground = ground;
+        var surface = ground.GetComponent<GroundSurface>();
+        // An off-road vehicle keeps part of what the surface takes from a road car.
+        var keep = 1f - Math.Clamp(t.OffRoad, 0f, 1f);
+        w.SurfaceGrip = 1f - (1f - (surface?.Grip ?? 1f)) * keep;
+        w.SurfaceRolling = RoadRollingResistance + ((surface?.RollingResistance ?? RoadRollingResistance) - RoadRollingResistance) * keep;
+        w.SurfaceDrag = (surface?.SpeedResistance ?? 0f) * keep;
+    }
+
+    /// <summary>Spring and damper along the body's up axis, with a stiff bump stop in the last tenth of the travel.</summary>
+    private void Suspend(ref Wheel w, Vector3 mountWorld, float previous, in StepDrive step, float dt)
+    {
+        var compressionSpeed = (w.Compression - previous) / dt;
+        var spring = step.SpringRate * w.Compression + step.DamperRate * compressionSpeed;
+        var stop = w.Compression - 0.9f * w.RestLength;
+        if (stop > 0f) spring += step.SpringRate * 8f * stop;
+        w.Load = Math.Max(0f, spring);
+        _rb.AddForceAtPosition(step.Up * w.Load, mountWorld);
+    }
+
+    /// <summary>The tyre's forces at its contact: side grip by the slip curve, drive and brakes along it, both
+    /// within the friction ellipse.</summary>
+    private void Grip(ref Wheel w, in StepDrive step, float dt)
+    {
+        var t = _tuning;
+        var input = step.Input;
+        var up = step.Up;
+        // Tyre frame on the ground plane.
+        var steer = w.Front ? SteerAngle * EulerMath.Deg2Rad : 0f;
+        var wheelForward = Vector3.Transform(step.Forward, Quaternion.CreateFromAxisAngle(up, -steer));
+        wheelForward -= w.ContactNormal * Vector3.Dot(wheelForward, w.ContactNormal);
+        // A wheel pointing into the ground (the car on its nose) has no tyre frame: the spring alone acts.
+        if (wheelForward.LengthSquared() < 1e-4f) return;
+        wheelForward = Vector3.Normalize(wheelForward);
+        var wheelSide = Vector3.Normalize(Vector3.Cross(w.ContactNormal, wheelForward));
+        var pointVelocity = _rb.GetPointVelocity(w.ContactPoint);
+        var vLong = Vector3.Dot(pointVelocity, wheelForward);
+        var vLat = Vector3.Dot(pointVelocity, wheelSide);
+        var share = t.Mass / 4f;
+
+        var gripLimit = t.Grip * w.SurfaceGrip * w.Load;
+        var sideGrip = gripLimit;
+        var rear = !w.Front;
+        if (input.Handbrake && rear) sideGrip *= t.HandbrakeGrip;
+
+        // Side force: cancel the sliding within the step, limited by the slip curve.
+        var slipAngle = MathF.Atan2(MathF.Abs(vLat), Math.Max(MathF.Abs(vLong), 0.5f)) * EulerMath.Rad2Deg;
+        var curve = SlipCurve(slipAngle / Math.Max(0.5f, t.PeakSlipAngle));
+        var lateral = Math.Clamp(-vLat * share / dt, -sideGrip * curve, sideGrip * curve);
+        var longitudinal = AlongTyre(in w, in step, vLong, share, dt);
+
+        // Friction ellipse: together the two cannot exceed the tyre's grip, which is a little higher along the
+        // tyre (driving, braking) than across it.
+        var sideMost = Math.Max(gripLimit, sideGrip);
+        var alongMost = sideMost * LongitudinalGrip;
+        var used = (lateral / sideMost) * (lateral / sideMost) + (longitudinal / alongMost) * (longitudinal / alongMost);
+        if (used > 1f)
+        {
+            var scale = 1f / MathF.Sqrt(used);
+            lateral *= scale;
+            longitudinal *= scale;
+        }
+        _rb.AddForceAtPosition(wheelForward * longitudinal, w.ContactPoint);
+        _rb.AddForceAtPosition(wheelSide * lateral, w.ContactPoint + up * (t.CenterOfMassHeight * SideForceLift));
+
+        // Wheels roll with the ground (a driven wheel spinning up at full throttle from a standstill shows too).
+        w.SpinSpeed = vLong / t.WheelRadius;
+    }
+
+    /// <summary>Along the tyre: drive, brakes, handbrake and a little rolling resistance.</summary>
+    private float AlongTyre(in Wheel w, in StepDrive step, float vLong, float share, float dt)
+    {
+        var t = _tuning;
+        var rear = !w.Front;
+        var longitudinal = 0f;
+        var driven = t.Drivetrain switch
+        {
+            Drivetrain.FrontWheels => w.Front,
+            Drivetrain.RearWheels => rear,
+            _ => true,
+        };
+        if (driven) longitudinal += step.DriveForce / step.DrivenCount;
+        var brake = step.Braking * t.BrakeForce / 4f;
+        if (step.Input.Handbrake && rear) brake = Math.Max(brake, t.BrakeForce * 0.6f);
+        brake += (w.SurfaceRolling + w.SurfaceDrag * MathF.Abs(vLong)) * w.Load;
+        // Off the throttle in gear the engine holds the car back a little, more at high revs.
+        if (driven && step.Drive == 0f && Gear > 0) brake += step.EngineBraking / step.DrivenCount;
+        return longitudinal - Math.Clamp(vLong * share / dt, -brake, brake);
     }
 
     /// <summary>

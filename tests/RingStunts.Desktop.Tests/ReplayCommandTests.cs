@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using RingStunts.Desktop.Tests.Support;
 using RingStunts.Game.Replays;
 
 namespace RingStunts.Desktop.Tests;
@@ -39,6 +41,75 @@ public sealed class ReplayCommandTests : IDisposable
             Assert.True(exit == code, $"{name} exited {exit}: {output}");
             Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains(says, output, StringComparison.Ordinal);
+        }
+    }
+
+    private static readonly string Game = Path.Combine(AppContext.BaseDirectory, "RingStunts.dll");
+
+    /// <summary>
+    /// What the running game does with an imported replay or its best run's ghost: this build's executable re-runs the
+    /// replay in a child process and hands back the verdict and the car at every step, the same to the bit as a
+    /// re-run in this process.
+    /// </summary>
+    [Fact]
+    public void The_process_runner_re_runs_a_replay_in_a_child_process_and_hands_back_its_ghost()
+    {
+        var bytes = StateTrace.RecordAutopilotRun(0, 0, "clean")!;
+        Assert.True(Replay.TryParse(bytes, out var replay, out _));
+        var here = ReplayVerifier.Verify(replay, withGhost: true);
+        replay.Damage += 10f;
+        var edited = replay.ToBytes();
+        var runner = new ProcessReplayRunner(["dotnet", Game]);
+
+        var valid = runner.Start(bytes, withGhost: true);
+        var mismatch = runner.Start(edited, withGhost: true);
+        var cancelled = runner.Start(bytes, withGhost: false);
+        cancelled.Cancel();
+        for (var waited = 0; (valid.Result == null || mismatch.Result == null || cancelled.Result == null) && waited < 60_000; waited += 20) Thread.Sleep(20);
+
+        Assert.True(valid.Result is { Status: ReplayStatus.Valid }, valid.Result?.Message);
+        Assert.Equal(here.Message, valid.Result!.Message);
+        Assert.Equal(here.Ghost!.Positions, valid.Result.Ghost!.Positions);
+        Assert.Equal(here.Ghost.Rotations, valid.Result.Ghost.Rotations);
+        Assert.Equal(here.Ghost.Splits, valid.Result.Ghost.Splits);
+        Assert.Equal(ReplayStatus.Mismatch, mismatch.Result!.Status);
+        Assert.Contains("the re-run ended with damage", mismatch.Result.Message, StringComparison.Ordinal);
+        Assert.Null(mismatch.Result.Ghost);
+        Assert.Equal("cancelled", cancelled.Result!.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(Path.GetTempPath(), "ringstunts-check-*"));
+    }
+
+    /// <summary>
+    /// <c>--replay FILE</c> in a window: the game opens, checks the replay and plays it in the viewer; a replay of
+    /// another level version opens the game with the refusal on screen instead.
+    /// </summary>
+    [WindowedFact]
+    public async Task Replay_in_a_window_opens_the_game_into_the_viewer_or_shows_why_not()
+    {
+        var bytes = StateTrace.RecordAutopilotRun(0, 0, "clean")!;
+        Assert.True(Replay.TryParse(bytes, out var other, out _));
+        other.LevelHash[0] ^= 1;
+        var cases = new (string Name, byte[] Bytes, string Script)[]
+        {
+            ("shared.replay", bytes, "wait-for-log \"replay viewer: stunts level 1\" 60\nwait 1\nexpect-log \"kept as imported-000001.replay\"\nscreenshot {0}\n"),
+            ("other.replay", other.ToBytes(), "wait-for-log \"refused: recorded on another version of stunts level 1\" 60\nwait-for-scene MainMenu 30\nwait 1\nexpect-text ReplayImportNoticeTitle \"REPLAY REFUSED\"\nscreenshot {0}\n"),
+        };
+        foreach (var (name, content, steps) in cases)
+        {
+            var file = Path.Combine(_dir, name);
+            File.WriteAllBytes(file, content);
+            var shot = Path.Combine(_dir, name + ".png");
+            var script = Path.Combine(_dir, name + ".script");
+            File.WriteAllText(script, string.Format(System.Globalization.CultureInfo.InvariantCulture, steps, shot) + "quit\n");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Game, "--data-dir", Path.Combine(_dir, "data-" + name), "--replay", file, "--script", script }) info.ArgumentList.Add(a);
+            using var game = Process.Start(info)!;
+            var error = game.StandardError.ReadToEndAsync();
+            var output = game.StandardOutput.ReadToEndAsync();
+            using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2))) await game.WaitForExitAsync(limit.Token);
+            var (said, printed) = (await error, await output);
+            Assert.True(game.ExitCode == 0, name + ": " + said + printed[^Math.Min(2000, printed.Length)..]);
+            Assert.True(new FileInfo(shot).Length > 10_000, name + ": no screenshot");
         }
     }
 }

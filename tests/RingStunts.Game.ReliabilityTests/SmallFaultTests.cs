@@ -63,7 +63,8 @@ public sealed class SmallFaultTests : IDisposable
         run.RunFrames(2);
         Assert.True(tracker.NewBest);
         Assert.StartsWith("NEW BEST", SceneObject.Find("BestTimeText")!.GetComponent<UiText>()!.Text);
-        Assert.NotNull(GhostRun.Read(ghost, 0, 0, out var reason));
+        // The new best is kept as the run's replay (the ghost of a shipped level is its best replay re-run).
+        Assert.NotNull(RingStunts.Game.Replays.Replay.Read(RingStunts.Game.Replays.ReplayStore.BestPath(0, 0), out var reason));
         Assert.Equal("", reason);
     }
 

@@ -13,8 +13,11 @@ namespace RingStunts.Benchmarks.Physics;
 /// <summary>
 /// The real levels against a bare Jitter2 world rebuilt from each (<see cref="BareLevelWorld"/>), the two stepped
 /// alternately frame by frame in one process, so the machine's drift lands on both sides alike. The level is played
-/// headless by the autopilot from the objective screen to the end of the run (the frozen end screen is not counted).
-/// Each case is played twice: the first run warms the code, the second is reported.
+/// headless by the autopilot; counted from its first physics step of play to the frame before the one that ends the
+/// run (that frame saves the replay and the best run, and is reported apart; the frozen end screen is not counted).
+/// With LEVEL_COMPARE_MARKS=1 the counted part's start and end go to standard error as stopwatch timestamps, to cut a
+/// profile (perf record -k CLOCK_MONOTONIC) to the driving.
+/// Each case is played three times: the first two warm the code, the third is reported.
 /// <code>dotnet run -c Release --project bench/RingStunts.Benchmarks -- level-compare [crash-10-wild …]</code>
 /// Reports the host frame and the physics world's own step against the bare step (sums over the driving, and
 /// medians), the real-time factor of the driving, and the awake bodies of both worlds around each joint break.
@@ -37,6 +40,8 @@ public static class LevelCompare
 
     private static readonly string[] DefaultCases = ["crash-10-clean", "crash-10-wild", "stunts-10-clean", "stunts-1-clean", "crash-1-clean"];
 
+    private const int WarmPlays = 2;
+
     public static void Run(string[] args)
     {
         var cases = args.Length > 0 ? args : DefaultCases;
@@ -46,7 +51,9 @@ public static class LevelCompare
             var environment = parts[0] == "crash" ? 1 : 0;
             var level = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) - 1;
             var style = parts.Length > 2 ? parts[2] : "clean";
-            Play(environment, level, style, report: false);
+            // Two plays warm the code: after one, methods first reached late in a run (a ring's movement, a repair) were
+            // still compiled during the measured one.
+            for (var warm = 0; warm < WarmPlays; warm++) Play(environment, level, style, report: false);
             Console.WriteLine($"{name}: {Play(environment, level, style, report: true)}");
         }
     }
@@ -78,24 +85,41 @@ public static class LevelCompare
             int hostAwakeSum = 0, bareAwakeSum = 0, hostAwakeMax = 0, bareAwakeMax = 0, steps = 0;
             var breaks = new List<string>();
             var brokenBefore = BrokenJoints(world);
-            var started = false;
+            // Counted: from the first frame of play that steps (the objective screen and the minimap's first paint before
+            // it are the level's opening) to the frame before the one that ends the run, which saves the replay and the
+            // best run and is reported apart.
+            var driving = false;
+            long finishHost = 0, finishBare = 0;
+            var marks = report && Environment.GetEnvironmentVariable("LEVEL_COMPARE_MARKS") == "1";
             for (var frame = 0; frame < 60 * 240; frame++)
             {
                 var playing = host.Time.TimeScale >= 1f && LevelRun.Current is { HasEnded: false };
-                if (started && !playing) break;
-                started |= playing;
+                if (driving && !playing) break;
                 var stepsBefore = timed.Steps;
                 var worldBefore = timed.Ticks;
-                var start = Stopwatch.GetTimestamp();
+                var frameStart = Stopwatch.GetTimestamp();
                 host.RunFrame();
-                var hostFrame = Stopwatch.GetTimestamp() - start;
+                var hostFrame = Stopwatch.GetTimestamp() - frameStart;
                 var ran = timed.Steps - stepsBefore;
 
                 bare.Follow();
-                start = Stopwatch.GetTimestamp();
+                var start = Stopwatch.GetTimestamp();
                 for (var i = 0; i < ran; i++) bare.Step();
                 var bareFrame = Stopwatch.GetTimestamp() - start;
-                if (!playing) continue;
+                if (playing && ran > 0 && !driving)
+                {
+                    driving = true;
+                    // For a profiler's window (perf's timestamps on CLOCK_MONOTONIC are the stopwatch's here).
+                    if (marks) Console.Error.WriteLine($"mark start {frameStart}");
+                }
+                if (!driving) continue;
+                if (LevelRun.Current is not { HasEnded: false })
+                {
+                    finishHost = hostFrame;
+                    finishBare = bareFrame;
+                    if (marks) Console.Error.WriteLine($"mark end {frameStart}");
+                    break;
+                }
 
                 hostTicks += hostFrame;
                 worldTicks += timed.Ticks - worldBefore;
@@ -126,7 +150,7 @@ public static class LevelCompare
             return $"{steps} steps ({steps * 0.02:0.0} s driven, outcome {LevelRun.Current?.Outcome}, car at {car.Transform.Position:0.0000}): host frame / bare {(double)hostTicks / bareTicks:0.00} " +
                    $"(median step frame {medianRatio:0.00}), world step / bare {(double)worldTicks / bareTicks:0.00}; " +
                    $"host {Ms(hostTicks):0} ms, world {Ms(worldTicks):0} ms, bare {Ms(bareTicks):0} ms; " +
-                   $"{steps * 0.02 / seconds:0}x real time; awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +
+                   $"{steps * 0.02 / seconds:0}x real time (bare world {steps * 0.02 / (Ms(bareTicks) / 1000.0):0}x); finishing frame {Ms(finishHost):0.0} ms (bare {Ms(finishBare):0.00} ms); awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +
                    $"(bare mean {bareAwakeSum / Math.Max(1, frameTimes.Count)} max {bareAwakeMax}); joints {world.Joints.Count} left of which bare {bare.JointCount}" +
                    (breaks.Count > 0 ? "\n    " + string.Join("\n    ", breaks) : "");
         }

@@ -236,7 +236,9 @@ public sealed class SceneObject
         _activeInHierarchy = now;
         if (changed) Host.Lifecycle.ActiveChanged(this, now);
         foreach (var child in Transform.Children) child.SceneObject.RefreshActiveInHierarchy(force);
-        Host.Lifecycle.StructureChanged();
+        // Moved under another parent: the hierarchy's order changed. Switched on or off: each object that changed said so.
+        if (force) Host.Lifecycle.StructureChanged();
+        else Host.Lifecycle.ActivityRefreshed();
     }
 
     private bool ComputeActiveInHierarchy() => _activeSelf && (Transform.Parent == null || Transform.Parent.SceneObject._activeInHierarchy);

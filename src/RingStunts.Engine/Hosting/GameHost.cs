@@ -38,6 +38,10 @@ public sealed class GameHost : IDisposable
     private double _lastClock;
     private double _accumulator;
     private bool _disposed;
+    private bool _inFrame;
+    private bool _unseen;
+    private float _unseenFrameTime;
+    private Func<bool>? _unseenStop;
 
     public GameHost(HostOptions options, IHostClock? clock = null, IHostBackend? backend = null, ILinkOpener? linkOpener = null)
     {
@@ -141,13 +145,22 @@ public sealed class GameHost : IDisposable
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _inFrame = true;
         // 1. input, clock
-        Backend.PollInput(Input);
-        FramePolled?.Invoke(this);
-        _clock.BeforeFrame();
-        var now = _clock.Seconds;
-        var dt = (float)Math.Clamp(now - _lastClock, 0.0, TimeState.MaxFrameTime);
-        _lastClock = now;
+        float dt;
+        if (_unseen)
+        {
+            dt = _unseenFrameTime;
+        }
+        else
+        {
+            Backend.PollInput(Input);
+            FramePolled?.Invoke(this);
+            _clock.BeforeFrame();
+            var now = _clock.Seconds;
+            dt = (float)Math.Clamp(now - _lastClock, 0.0, TimeState.MaxFrameTime);
+            _lastClock = now;
+        }
 
         // 2. time
         Time.FrameCount++;
@@ -163,7 +176,8 @@ public sealed class GameHost : IDisposable
         // 4. fixed steps
         _accumulator += Time.DeltaTime;
         var steps = 0;
-        while (_accumulator >= TimeState.FixedDeltaTime - 1e-7 && steps < MaxFixedStepsPerFrame)
+        var maxSteps = _unseen ? int.MaxValue : MaxFixedStepsPerFrame;
+        while (_accumulator >= TimeState.FixedDeltaTime - 1e-7 && steps < maxSteps)
         {
             Time.InFixedStep = true;
             Lifecycle.RunFixedUpdates();
@@ -171,8 +185,9 @@ public sealed class GameHost : IDisposable
             Time.InFixedStep = false;
             _accumulator -= TimeState.FixedDeltaTime;
             steps++;
+            if (_unseenStop?.Invoke() == true) break;
         }
-        if (steps == MaxFixedStepsPerFrame) _accumulator = Math.Min(_accumulator, TimeState.FixedDeltaTime);
+        if (steps >= MaxFixedStepsPerFrame && !_unseen) _accumulator = Math.Min(_accumulator, TimeState.FixedDeltaTime);
 
         // 5. UI pointer, per-frame calls
         Ui.ProcessInput();
@@ -193,12 +208,56 @@ public sealed class GameHost : IDisposable
         // 9. draw (the UI's drawing order is taken again by the backend as it draws it, once a frame: the frame's calls
         // may have shown, hidden or moved elements; the next frame's pointer acts on that order)
         Ui.FrameEnded();
+        _inFrame = false;
+        if (_unseen) return;
         Backend.Draw(this);
         if (Backend.CloseRequested) RequestQuit();
         Input.EndFrame();
         Store.Poll();
         Log.Flush();
         FrameEnded?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Runs frames of <paramref name="frameTime"/> (longer ones than a seen frame may take, with all their steps) that
+    /// nobody sees, until <paramref name="stop"/> holds after a fixed
+    /// step or at the end of a frame, or <paramref name="maxFrames"/> have run: the devices are not polled, nothing is
+    /// drawn, the frame events stay quiet and the clock is not read, while the simulation and every per-frame call run
+    /// as in a frame of that length, and the one-shot sounds they start are dropped. Fast-forwarding something that repeats itself to the step (a replay) reaches the
+    /// same state as watching it. The time the run took is not played afterwards: the next frame starts from now.
+    /// Call it between frames (from <see cref="FrameEnded"/>), not inside one. Returns the frames run.
+    /// </summary>
+    public int RunUnseen(Func<bool> stop, int maxFrames, float frameTime = TimeState.MaxFrameTime)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inFrame || _unseen) throw new InvalidOperationException("Unseen frames run between frames, not inside one.");
+        _unseen = true;
+        _unseenFrameTime = Math.Max(0f, frameTime);
+        _unseenStop = stop;
+        var frames = 0;
+        try
+        {
+            while (frames < maxFrames && !QuitRequested && !stop())
+            {
+                RunFrame();
+                frames++;
+            }
+        }
+        finally
+        {
+            _unseen = false;
+            _unseenStop = null;
+            _inFrame = false;
+            // What was left of a frame's scaled time belonged to the frames skipped over.
+            _accumulator = 0;
+            _lastClock = _clock.Seconds;
+            // Nor are their sounds heard: a seek over a crash-filled minute would play every thud at once.
+            SceneManager.ForEachObject(static o =>
+            {
+                foreach (var source in o.GetComponents<Audio.AudioSource>()) source.PendingOneShots.Clear();
+            });
+        }
+        return frames;
     }
 
     /// <summary>Runs frames until a quit is requested.</summary>

@@ -31,6 +31,17 @@ internal sealed class Lifecycle(GameHost host)
         StructureVersion++;
     }
 
+    private const ComponentHooks ListHooks = ComponentHooks.Update | ComponentHooks.FixedUpdate | ComponentHooks.LateUpdate;
+
+    // A component switched on or off, or one the lists do not hold (most: a joint that breaks, a collider), leaves the
+    // lists as they are (they hold a component whether it is on or not, and skip it while off): the hierarchy is not
+    // walked again for it. What walks the hierarchy for other reasons still sees the change.
+    private void MarkStale(Component c, bool onOrOffOnly = false)
+    {
+        if (!onOrOffOnly && (c.Hooks & ListHooks) != 0) _listsStale = true;
+        StructureVersion++;
+    }
+
     public IDisposable DeferWake()
     {
         _deferDepth++;
@@ -39,18 +50,28 @@ internal sealed class Lifecycle(GameHost host)
 
     public void StructureChanged() => MarkStale();
 
+    /// <summary>Activity below an object was refreshed: each object whose state changed told <see cref="ActiveChanged"/>.</summary>
+    public void ActivityRefreshed() => StructureVersion++;
+
     public void ComponentAdded(Component c)
     {
-        MarkStale();
+        MarkStale(c);
         var obj = c.SceneObject;
         if (obj.Scene is not { IsLive: true } || !obj.ActiveInHierarchy) return;
         if (_deferDepth > 0) _deferredWake.Add(c);
         else Wake(c);
     }
 
+    /// <summary>
+    /// <paramref name="obj"/> became active or inactive in the hierarchy (its object or a parent was switched). The lists
+    /// are walked again only when it holds a component they list: an arrow head or a label shown and hidden is not.
+    /// </summary>
     public void ActiveChanged(SceneObject obj, bool active)
     {
-        MarkStale();
+        var listed = false;
+        foreach (var c in obj.Components) listed |= (c.Hooks & ListHooks) != 0;
+        if (listed) _listsStale = true;
+        StructureVersion++;
         if (active)
         {
             if (obj.Scene is not { IsLive: true }) return;
@@ -69,7 +90,7 @@ internal sealed class Lifecycle(GameHost host)
 
     public void EnabledChanged(Component c)
     {
-        MarkStale();
+        MarkStale(c, onOrOffOnly: true);
         if (c.Enabled)
         {
             if (c.SceneObject.Scene is { IsLive: true } && c.SceneObject.ActiveInHierarchy) Wake(c);
@@ -138,13 +159,35 @@ internal sealed class Lifecycle(GameHost host)
         _startBatch.Clear();
     }
 
-    public void RunFixedUpdates() => RunList(_fixedUpdate, static c => c.FixedUpdate());
+    public void RunFixedUpdates() => RunList<FixedUpdateCall>(_fixedUpdate);
 
-    public void RunUpdates() => RunList(_update, static c => c.Update());
+    public void RunUpdates() => RunList<UpdateCall>(_update);
 
-    public void RunLateUpdates() => RunList(_lateUpdate, static c => c.LateUpdate());
+    public void RunLateUpdates() => RunList<LateUpdateCall>(_lateUpdate);
 
-    private void RunList(List<Component> list, Action<Component> call)
+    // The per-frame and per-step calls go to every listed component (a level has a hundred breakables stepping): a struct
+    // picks the call, so the loop calls the component's method directly instead of through a delegate and a helper.
+    private interface IListCall
+    {
+        void Call(Component c);
+    }
+
+    private readonly struct FixedUpdateCall : IListCall
+    {
+        public void Call(Component c) => c.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IListCall
+    {
+        public void Call(Component c) => c.Update();
+    }
+
+    private readonly struct LateUpdateCall : IListCall
+    {
+        public void Call(Component c) => c.LateUpdate();
+    }
+
+    private void RunList<TCall>(List<Component> list) where TCall : struct, IListCall
     {
         RefreshLists();
         // The list is not changed while we walk it: structural changes only mark it stale.
@@ -152,7 +195,9 @@ internal sealed class Lifecycle(GameHost host)
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, call);
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { default(TCall).Call(c); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
     }
 
@@ -236,7 +281,7 @@ internal sealed class Lifecycle(GameHost host)
         Disable(c);
         FinishComponent(c);
         c.SceneObject.ForgetComponent(c);
-        MarkStale();
+        MarkStale(c);
     }
 
     private void FinishComponent(Component c)

@@ -22,6 +22,7 @@ public sealed class GameLog : IDisposable
     private long _overflowAt = -1;
     private readonly TextWriter? _console;
     private StreamWriter? _file;
+    private bool _unflushed; // lines written to the file since the last flush
     private Func<long> _frame = static () => 0;
 
     public GameLog(TextWriter? console) => _console = console;
@@ -44,6 +45,7 @@ public sealed class GameLog : IDisposable
             _file = new StreamWriter(path, append: false) { AutoFlush = false };
             _path = path;
             foreach (var line in _lines) _file.WriteLine(Format(line));
+            _unflushed = _lines.Count > 0;
             // Buffered lines reach the file even when the process ends without finishing its frame.
             AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
             AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
@@ -82,6 +84,7 @@ public sealed class GameLog : IDisposable
             try
             {
                 _file.WriteLine(formatted);
+                _unflushed = true;
                 if (level == LogLevel.Error) _file.Flush(); // an error may be the last thing a run says
             }
             catch (IOException) { LoseFile(); }
@@ -116,7 +119,11 @@ public sealed class GameLog : IDisposable
         if (_lines.Count < MaxKeptLines) _lines.Add(line);
         var formatted = Format(line);
         _console?.WriteLine(formatted);
-        try { _file?.WriteLine(formatted); }
+        try
+        {
+            _file?.WriteLine(formatted);
+            _unflushed = true;
+        }
         catch (IOException) { LoseFile(); }
     }
 
@@ -131,6 +138,9 @@ public sealed class GameLog : IDisposable
     /// <summary>Writes buffered lines to the file; the host calls it at the end of every frame.</summary>
     public void Flush()
     {
+        // Most frames log nothing: no call into the file then.
+        if (!_unflushed) return;
+        _unflushed = false;
         try { _file?.Flush(); }
         catch (IOException) { LoseFile(); }
     }

@@ -42,11 +42,7 @@ public sealed class Mesh
     }
 
     /// <summary>Recomputes smooth normals from the triangles (after denting).</summary>
-    public void RecalculateNormals()
-    {
-        var fresh = ComputeNormals(Vertices, Triangles);
-        Array.Copy(fresh, Normals, fresh.Length);
-    }
+    public void RecalculateNormals() => ComputeNormals(Vertices, Triangles, Normals);
 
     private void RecalculateBounds()
     {
@@ -62,9 +58,12 @@ public sealed class Mesh
         BoundsMax = max;
     }
 
-    private static Vector3[] ComputeNormals(Vector3[] v, int[] tris)
+    private static Vector3[] ComputeNormals(Vector3[] v, int[] tris) => ComputeNormals(v, tris, new Vector3[v.Length]);
+
+    // Into the given array, so a dent or a repair frame allocates nothing.
+    private static Vector3[] ComputeNormals(Vector3[] v, int[] tris, Vector3[] n)
     {
-        var n = new Vector3[v.Length];
+        Array.Clear(n);
         for (var i = 0; i < tris.Length; i += 3)
         {
             var face = Vector3.Cross(v[tris[i + 1]] - v[tris[i]], v[tris[i + 2]] - v[tris[i]]);

@@ -16,4 +16,10 @@ public interface IReplayHooks
 
     /// <summary>Adds the run's recorder to the gameplay scene's controller object.</summary>
     void AddRecorder(SceneObject controller);
+
+    /// <summary>
+    /// Starts, while the scene builds, the re-run of the level's best replay that gives the best run's ghost, and adds
+    /// what hands it to the scene's best-run tracker.
+    /// </summary>
+    void AddBestRunGhost(SceneObject controller);
 }

@@ -14,6 +14,9 @@ public static class ZORVApplication
     /// <summary>The loading scene every requested change passes through.</summary>
     public const string LoadingSceneName = "ZORVInGameLoadingAnimated";
 
+    /// <summary>The start-up (splash) scene, which hands over to the main menu by itself.</summary>
+    public const string StartupName = "Startup";
+
     /// <summary>
     /// Name of the main menu scene. The gameplay settings asset carries it as MAIN_MENU_NAME; until that asset
     /// is read here, this is its default value.

@@ -203,21 +203,8 @@ public sealed class TrackEditorScene : SceneBuilder
     }
 
     /// <summary>Export: the file to write, typed in (a default in the home folder to start from).</summary>
-    private static SceneObject ExportDialog(Transform t, TrackEditor editor, out UiTextInput path)
-    {
-        var root = UiFactory.Stretched(t, "ExportDialog");
-        UiFactory.FullScreenPanel(root.Transform, "Dim", ShellStyle.Dim);
-        var panel = ShellStyle.FramedPanel(root.Transform, "Panel", Vector2.Zero, new Vector2(900, 280)).Transform;
-        ShellStyle.Title(panel, "Title", "EXPORT TO A FILE", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(600, 50), 36, ShellStyle.Gold);
-        var field = UiFactory.Element(panel, "ExportPath", new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(820, 50));
-        field.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.95f, 0.9f); i.CornerRadius = 10; });
-        path = field.AddComponent<UiTextInput>();
-        path.CharacterLimit = 240;
-        UiFactory.Button(panel, "ExportCancelButton", "CANCEL", new Vector2(0.5f, 1), new Vector2(-130, -26), new Vector2(220, 56), editor.ToggleExport, ShellStyle.Muted, 24);
-        UiFactory.Button(panel, "ExportConfirmButton", "EXPORT", new Vector2(0.5f, 1), new Vector2(130, -26), new Vector2(220, 56), editor.Export, ShellStyle.Play, 24);
-        root.SetActive(false);
-        return root;
-    }
+    private static SceneObject ExportDialog(Transform t, TrackEditor editor, out UiTextInput path) =>
+        PathDialog.Build(t, "Export", "EXPORT TO A FILE", "EXPORT", editor.ToggleExport, editor.Export, out path);
 
     private static SceneObject ProgressPanel(Transform t, TrackEditor editor, out UiImage fill, out UiText text)
     {

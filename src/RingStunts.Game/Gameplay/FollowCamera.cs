@@ -35,6 +35,13 @@ public sealed class FollowCamera : Component
 
     private Vector3 _heading = Vector3.UnitZ;
     private Rigidbody? _body;
+    private PhysicsWorld? _world;
+    private Vector3 _groundCastAt;
+    private float? _groundBelow;
+    private int _groundReused = GroundReuses;
+
+    /// <summary>Frames in a row the surface found below the camera is used again while the camera stays near where it looked.</summary>
+    private const int GroundReuses = 2;
     private DriveBindings? _bindings;
 
     /// <summary>The keys and buttons read; the stored ones unless set.</summary>
@@ -102,6 +109,7 @@ public sealed class FollowCamera : Component
     private Vector3 KeepClear(Vector3 car, Vector3 camera, float height)
     {
         _body ??= target?.SceneObject.GetComponent<Rigidbody>();
+        var world = _world ??= PhysicsWorld.Current;
         // Above the car by at least a metre, and not so high above it that the view looks straight down.
         camera.Y = Math.Clamp(camera.Y, car.Y + 1f, car.Y + height + 3f);
         var offset = camera - car;
@@ -112,14 +120,32 @@ public sealed class FollowCamera : Component
         var toCamera = camera - eye;
         var length = toCamera.Length();
         // Only the level's own geometry counts: loose crates tumbling past must not yank the view in.
-        if (length > 0.1f && Engine.Physics.Raycast(eye, toCamera / length, length, out var block, skip: _body) && block.Collider.AttachedRigidbody == null)
+        if (length > 0.1f && world.Raycast(eye, toCamera / length, length, out var block, skip: _body) && block.Collider.AttachedRigidbody == null)
             camera = eye + toCamera / length * Math.Max(2.5f, block.Distance - 0.4f);
 
         // The surface straight below the camera (road, ramp, ground): stay clear of it.
-        var from = camera + Vector3.UnitY * 6f;
-        if (Engine.Physics.Raycast(from, -Vector3.UnitY, 6f + GroundClearance, out var below, skip: _body))
-            camera.Y = Math.Max(camera.Y, below.Point.Y + GroundClearance);
+        var below = GroundBelow(world, camera);
+        if (below is { } y) camera.Y = Math.Max(camera.Y, y + GroundClearance);
         return camera;
+    }
+
+    /// <summary>
+    /// Height of the surface below the camera, if any within reach. The surface hardly changes within half a metre, so
+    /// a look-up is used for up to <see cref="GroundReuses"/> more frames while the camera stays that close (slow
+    /// driving, a held view); at speed it is cast every frame.
+    /// </summary>
+    private float? GroundBelow(PhysicsWorld world, Vector3 camera)
+    {
+        var moved = camera - _groundCastAt;
+        if (_groundReused < GroundReuses && moved.X * moved.X + moved.Z * moved.Z < 0.25f && MathF.Abs(moved.Y) < 0.5f)
+        {
+            _groundReused++;
+            return _groundBelow;
+        }
+        _groundReused = 0;
+        _groundCastAt = camera;
+        _groundBelow = world.Raycast(camera + Vector3.UnitY * 6f, -Vector3.UnitY, 6f + GroundClearance, out var below, skip: _body) ? below.Point.Y : null;
+        return _groundBelow;
     }
 
     /// <summary>Where the hood view sits on this car: forward of its centre and above the ground, metres.</summary>
@@ -161,6 +187,7 @@ public sealed class FollowCamera : Component
     /// <summary>Puts the camera straight behind the target (at start and after a respawn).</summary>
     public void SnapBehind()
     {
+        _groundReused = GroundReuses; // a cut looks again
         if (target == null) return;
         _body = target.SceneObject.GetComponent<Rigidbody>();
         _heading = Flat(target.Forward, Vector3.UnitZ);

@@ -91,6 +91,20 @@ public sealed class GameplayScene : SceneBuilder
         if (Store.GetInt(StoreKeys.SelectedMode) != 0) Gameplay.FreeDrive.FreeDrivePark.Build(stunts, stunts ? stuntLevels[0] : crashLevels[0], controller);
         yield return 0.85f;
 
+        BuildPlayerVehicles(controller, controllerObject);
+        yield return 0.93f;
+
+        BuildCameraAndArrow(host, controller, hud);
+        AddDrivingComponents(controllerObject, hud);
+
+        var sounds = new SceneObject("SoundManager");
+        sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;
+        controllerObject.AddComponent<BusSoundController>().BgSourceClip = Content.Sounds.SoundBank.MusicLoop;
+        yield return 1f;
+    }
+
+    private static void BuildPlayerVehicles(GameController controller, SceneObject controllerObject)
+    {
         var vehicles = new SceneObject("PlayerVehicles");
         var plate = PlayerName.Plate();
         var paints = new Material[VehicleCatalog.All.Count];
@@ -102,8 +116,10 @@ public sealed class GameplayScene : SceneBuilder
             paints[id] = built.Paint;
         }
         controllerObject.AddComponent<GamePlayVehicleController>(g => g.Vehicle_GPColours = paints);
-        yield return 0.93f;
+    }
 
+    private static void BuildCameraAndArrow(GameHost host, GameController controller, GameplayHud.Elements hud)
+    {
         var cameraObject = new SceneObject("MainCamera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 62f;
@@ -137,7 +153,10 @@ public sealed class GameplayScene : SceneBuilder
             g.Visual = arrowMesh.SceneObject;
             g.ExtraHeads = heads;
         });
+    }
 
+    private static void AddDrivingComponents(SceneObject controllerObject, GameplayHud.Elements hud)
+    {
         // On the controller object, the scene's first, so the player's input is in place before the vehicle's step.
         controllerObject.AddComponent<PlayerDriveInput>(b =>
         {
@@ -148,15 +167,11 @@ public sealed class GameplayScene : SceneBuilder
         });
         controllerObject.AddComponent<Gameplay.Autopilot.AutopilotDriver>();
         GameHost.Current.GetService<IReplayHooks>()?.AddRecorder(controllerObject);
+        GameHost.Current.GetService<IReplayHooks>()?.AddBestRunGhost(controllerObject);
         controllerObject.AddComponent<VehicleWatchdog>();
         controllerObject.AddComponent<Gameplay.BestRuns.BestRunTracker>(b => b.HudCanvas = hud.Canvas.Transform);
         controllerObject.AddComponent<Gameplay.BestRuns.RingRespawn>(r => r.HudCanvas = hud.Canvas.Transform);
         controllerObject.AddComponent<AutoQuality>();
-
-        var sounds = new SceneObject("SoundManager");
-        sounds.AddComponent<SoundManager>().ringCollectAudioClip = Content.Sounds.SoundBank.RingChime;
-        controllerObject.AddComponent<BusSoundController>().BgSourceClip = Content.Sounds.SoundBank.MusicLoop;
-        yield return 1f;
     }
 
     private static void WireScreens(GameplayScreens.Elements screens, GameController controller, Gameplay.Timer timer, GameplayHud.Elements hud)

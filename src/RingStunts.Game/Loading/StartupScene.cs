@@ -9,7 +9,7 @@ namespace RingStunts.Game.Loading;
 /// <summary>The first scene of a run: the game's name on a splash screen, then the main menu.</summary>
 public sealed class StartupScene : SceneBuilder
 {
-    public const string SceneName = "Startup";
+    public const string SceneName = Core.ZORVApplication.StartupName;
 
     public override string Name => SceneName;
 

@@ -11,4 +11,10 @@ public sealed class GameplayReplayHooks : IReplayHooks
     public void WatchLastRun() => ReplayViewer.WatchLastRun();
 
     public void AddRecorder(SceneObject controller) => controller.AddComponent<ReplayRecorder>();
+
+    public void AddBestRunGhost(SceneObject controller)
+    {
+        if (Engine.Storage.Store.GetInt(StoreKeys.SelectedMode) == 0) ReplayGhosts.Prefetch(StoredChoices.Environment(), Engine.Storage.Store.GetInt(StoreKeys.SelectedLevel));
+        controller.AddComponent<BestReplayGhost>();
+    }
 }

@@ -239,31 +239,24 @@ public sealed class Replay
     }
 
     /// <summary>Writes through a temporary file and a move, so a crash never leaves half a replay.</summary>
-    public void WriteAtomically(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temp = path + ".tmp";
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            file.Write(ToBytes());
-            file.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    public void WriteAtomically(string path) => ReplayStore.WriteAtomically(path, ToBytes());
 
-    /// <summary>Reads a replay file; null with the reason when it is missing, too large or refused.</summary>
-    public static Replay? Read(string path, out string reason)
+    /// <summary>
+    /// Reads a replay file; null with the reason when it is missing, not a regular file (a folder, a named pipe, a
+    /// device), too large or refused. The read is capped, so nothing the player hands the game can stall or fill it.
+    /// </summary>
+    public static Replay? Read(string path, out string reason) =>
+        ReadBytes(path, out reason) is { } bytes && TryParse(bytes, out var replay, out reason) ? replay : null;
+
+    /// <summary>The bytes of a replay file as <see cref="Read"/> takes them, or null with the reason.</summary>
+    public static byte[]? ReadBytes(string path, out string reason)
     {
-        try
+        reason = "";
+        if (!File.Exists(path) && !Directory.Exists(path)) return Fail("no such file", out reason) ? null : null;
+        try { return Engine.Platform.RegularFile.ReadAllBytes(path, MaxFileSize); }
+        catch (Engine.Platform.UnreadableFileException e)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Fail("no such file", out reason) ? null : null;
-            if (info.Length > MaxFileSize) return Fail("larger than " + MaxFileSize / (1024 * 1024) + " MB", out reason) ? null : null;
-            return TryParse(File.ReadAllBytes(path), out var replay, out reason) ? replay : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = "cannot be read (" + e.Message + ")";
+            reason = e.Reason;
             return null;
         }
     }

@@ -17,6 +17,12 @@ public sealed class ReplayPlayback(Replay replay)
     /// <summary>Watching, not checking: a keyframe the re-run missed is noted in <see cref="Mismatch"/> and the recorded inputs play on.</summary>
     public bool PlayOnAfterMismatch { get; init; }
 
+    /// <summary>
+    /// When set, the re-run's car after every driven step (sample k is the car after k steps) and the time it passed
+    /// each ring: the ghost of the run, as the replay shows it.
+    /// </summary>
+    public Gameplay.BestRuns.GhostRun? Ghost { get; init; }
+
     /// <summary>True once the re-run ended (the level ended, or it left the recording).</summary>
     public bool Done { get; internal set; }
 }

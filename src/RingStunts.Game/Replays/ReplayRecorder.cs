@@ -32,6 +32,9 @@ public sealed class ReplayRecorder : Component
     /// <summary>The run so far (null in free drive, demo runs and player levels).</summary>
     public Replay? Recording { get; private set; }
 
+    /// <summary>The physics step the level opened at: the run's clock counts from it.</summary>
+    public long OpenStep => _openStep;
+
     /// <summary>Steps driven since the objective closed.</summary>
     public int Driven => Recording?.Inputs.Count ?? 0;
 
@@ -97,6 +100,7 @@ public sealed class ReplayRecorder : Component
 
         var driven = Recording.Inputs.Count;
         if (driven > 0 && driven % Keyframe.Interval == 0 && !TakeKeyframe(car, driven)) return;
+        if (_playback?.Ghost is { } ghost) AddGhostPose(ghost, car, driven);
         _lastDamage = DamageManager.damageScore;
 
         StepInput input;
@@ -152,6 +156,15 @@ public sealed class ReplayRecorder : Component
         return false;
     }
 
+    /// <summary>The car after <paramref name="driven"/> steps, and the time of any ring passed since the last one.</summary>
+    private void AddGhostPose(Gameplay.BestRuns.GhostRun ghost, VehicleController car, int driven)
+    {
+        if (ghost.SampleCount != driven) return;
+        ghost.AddSample(car.Rigidbody.Position, car.Rigidbody.Rotation);
+        var rings = _rings?.currentShownRingIndex ?? 0;
+        while (ghost.Splits.Count < Math.Min(rings, 64)) ghost.Splits.Add(driven * Engine.Hosting.TimeState.FixedDeltaTime);
+    }
+
     private void Perform(StepFlags events)
     {
         if ((events & StepFlags.Respawn) != 0) GetComponent<Gameplay.BestRuns.RingRespawn>()?.Respawn();
@@ -177,6 +190,11 @@ public sealed class ReplayRecorder : Component
         run.Rings = _rings?.currentShownRingIndex ?? 0;
         if (_playback != null)
         {
+            if (_playback.Ghost is { } ghost && _controller?.currentVehicle?.GetComponent<VehicleController>() is { } car)
+            {
+                AddGhostPose(ghost, car, run.EndStep);
+                ghost.TotalTime = run.EndStep * Engine.Hosting.TimeState.FixedDeltaTime;
+            }
             _playback.Rerun = run;
             _playback.Done = true;
             return;
@@ -184,7 +202,8 @@ public sealed class ReplayRecorder : Component
         if (run.Inputs.Count == 0) return;
         try
         {
-            ReplayStore.Keep(run);
+            // A new best: its ghost is re-run now, while the complete screen is up, so a restart races it at once.
+            if (ReplayStore.Keep(run)) ReplayGhosts.Prefetch(run.Environment, run.Level);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

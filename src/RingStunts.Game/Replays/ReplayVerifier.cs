@@ -19,7 +19,8 @@ public enum ReplayStatus
     Unreadable,
 }
 
-public sealed record ReplayVerdict(ReplayStatus Status, string Message, Replay? Replay = null, Replay? Rerun = null);
+/// <param name="Ghost">The re-run's car at every step, when asked for.</param>
+public sealed record ReplayVerdict(ReplayStatus Status, string Message, Replay? Replay = null, Replay? Rerun = null, GhostRun? Ghost = null);
 
 /// <summary>
 /// Trusts a replay only after driving it again: a fresh headless run of the same level, vehicle and seed is fed the
@@ -29,26 +30,39 @@ public sealed record ReplayVerdict(ReplayStatus Status, string Message, Replay? 
 public static class ReplayVerifier
 {
     /// <summary>Reads and checks a file. Starts a host of its own: any running host is closed.</summary>
-    public static ReplayVerdict VerifyFile(string path)
+    public static ReplayVerdict VerifyFile(string path, bool withGhost = false)
     {
         var replay = Replay.Read(path, out var reason);
-        return replay == null ? new ReplayVerdict(ReplayStatus.Unreadable, Path.GetFileName(path) + ": " + reason) : Verify(replay);
+        return replay == null ? new ReplayVerdict(ReplayStatus.Unreadable, Path.GetFileName(path) + ": " + reason) : Verify(replay, withGhost: withGhost);
+    }
+
+    /// <summary>"stunts level 3": the level a replay was driven on, as messages name it.</summary>
+    public static string LevelName(Replay replay) =>
+        (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// What refuses a replay before any re-run: another game version, a level this game does not have, another
+    /// version of the level. Null when it may be re-run. Needs the running game's files (any host will do).
+    /// </summary>
+    public static string? Refusal(Replay replay)
+    {
+        if (replay.GameVersion != Replay.CurrentGameVersion) return "recorded with game version " + replay.GameVersion + ", this is " + Replay.CurrentGameVersion;
+        var levelHash = LevelFiles.Hash(replay.Environment, replay.Level);
+        if (levelHash.Length == 0) return "this game has no " + LevelName(replay);
+        return levelHash.AsSpan().SequenceEqual(replay.LevelHash) ? null : "recorded on another version of " + LevelName(replay);
     }
 
     /// <summary>Checks a replay. Starts a host of its own: any running host is closed.</summary>
     /// <param name="frameTime">The re-run's frame time: a replay re-runs to the step at any frame rate.</param>
-    public static ReplayVerdict Verify(Replay replay, double frameTime = 1.0 / 60.0)
+    /// <param name="withGhost">Keep the re-run's car at every step in the verdict's <see cref="ReplayVerdict.Ghost"/>.</param>
+    public static ReplayVerdict Verify(Replay replay, double frameTime = 1.0 / 60.0, bool withGhost = false)
     {
-        var what = (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1).ToString(CultureInfo.InvariantCulture);
-        if (replay.GameVersion != Replay.CurrentGameVersion)
-            return new ReplayVerdict(ReplayStatus.Mismatch, "recorded with game version " + replay.GameVersion + ", this is " + Replay.CurrentGameVersion, replay);
+        var what = LevelName(replay);
+        if (replay.GameVersion != Replay.CurrentGameVersion) return new ReplayVerdict(ReplayStatus.Mismatch, Refusal(replay)!, replay);
 
         using var host = new GameHost(new HostOptions { Headless = true, Seed = replay.Seed, HeadlessFrameTime = frameTime, StartTime = new DateTime(2027, 1, 1, 10, 0, 0) });
         Core.WholeGame.Install(host);
-        var levelHash = LevelFiles.Hash(replay.Environment, replay.Level);
-        if (levelHash.Length == 0) return new ReplayVerdict(ReplayStatus.Mismatch, "this game has no " + what, replay);
-        if (!levelHash.AsSpan().SequenceEqual(replay.LevelHash))
-            return new ReplayVerdict(ReplayStatus.Mismatch, "recorded on another version of " + what, replay);
+        if (Refusal(replay) is { } refusal) return new ReplayVerdict(ReplayStatus.Mismatch, refusal, replay);
 
         var store = host.Store;
         store.SetInt(StoreKeys.EnvironmentSelection, replay.Environment);
@@ -59,7 +73,11 @@ public static class ReplayVerifier
         store.SetInt(StoreKeys.SelectedCar, replay.Vehicle);
         store.SetInt(StoreKeys.Car(replay.Vehicle), 1);
         store.SetInt(StoreKeys.CarColor(replay.Vehicle), replay.Paint);
-        var playback = new ReplayPlayback(replay);
+        var playback = new ReplayPlayback(replay)
+        {
+            Ghost = withGhost ? new GhostRun { Environment = replay.Environment, Level = replay.Level, Vehicle = replay.Vehicle, Interval = TimeState.FixedDeltaTime, Exact = true } : null,
+        };
+        playback.Ghost?.Reserve(replay.Inputs.Count * TimeState.FixedDeltaTime);
         host.SetService(playback);
         host.SceneManager.OpenNow(GameplayScene.SceneName);
 
@@ -78,7 +96,7 @@ public static class ReplayVerifier
             return new ReplayVerdict(ReplayStatus.Mismatch, what + ": the re-run ended with damage " + Points(rerun.Damage) + " and " + rerun.Rings +
                 " rings, the recording with " + Points(replay.Damage) + " and " + replay.Rings, replay, rerun);
         return new ReplayVerdict(ReplayStatus.Valid, what + ": " + Describe(replay.Outcome) + " at " + Time(replay) + " with damage " + Points(replay.Damage) +
-            ", re-run to the step", replay, rerun);
+            ", re-run to the step", replay, rerun, playback.Ghost);
     }
 
     private static string Describe(ReplayOutcome outcome) => outcome switch

@@ -17,8 +17,12 @@ namespace RingStunts.Game.Replays;
 /// <summary>
 /// Watching a replay: the level is opened under a <see cref="ReplayPlayback"/> service, so the recorder drives the
 /// recorded inputs, on a sandboxed progress store, so nothing the re-run earns, spends or unlocks stays. Over the
-/// level: play and pause (Space), the speed (1-5: 0.25x to 4x), the HUD on or off (H), a progress bar with the time,
-/// and Escape (or the end of the run) back to where it was opened. Lives on a kept-alive object while it plays.
+/// level: play and pause (Space), the speed (1-5: 0.25x to 4x), the HUD on or off (H), the cameras (C or the CAMERA
+/// button, <see cref="ReplayCameras"/>), a timeline to click or drag to any point of the run, and Escape (or the end of
+/// the run) back to where it was opened. The level's own RESET, RESPAWN, pause and camera buttons are hidden and their
+/// keys do nothing while it plays. Lives on a kept-alive object while it plays.
+/// <para>A seek re-runs the recording without drawing (<see cref="GameHost.RunUnseen"/>): ahead from where the re-run
+/// is, or, for a point behind it, from the level's start, so the state reached is the one watching reaches there.</para>
 /// </summary>
 public sealed class ReplayViewer : Component
 {
@@ -45,6 +49,17 @@ public sealed class ReplayViewer : Component
     /// <summary>Steps of the recording driven so far.</summary>
     public int Driven => _recorder is { IsAlive: true } r ? r.Driven : 0;
 
+    /// <summary>The re-run's recorder (the level's run as it is re-driven), once the level is open.</summary>
+    public ReplayRecorder? Recorder => _recorder is { IsAlive: true } r ? r : null;
+
+    public ReplayCameras? Cameras => _cameras is { IsAlive: true } c ? c : null;
+
+    /// <summary>Seeks so far that had to re-run the level from its start (a point behind the re-run).</summary>
+    public int Reruns { get; private set; }
+
+    /// <summary>The length of an unseen frame while seeking, seconds: 25 steps each.</summary>
+    public const float SeekFrameTime = 0.1f;
+
     private ReplayPlayback _playback = null!;
     private ReplayRecorder? _recorder;
     private bool _leaving;
@@ -55,6 +70,14 @@ public sealed class ReplayViewer : Component
     private SceneObject? _overlay;
     private SceneObject? _hud;
     private UiImage? _fill;
+    private RectTransform? _knob;
+    private UiSlider? _timeline;
+    private UiText? _cameraCaption;
+    private ReplayCameras? _cameras;
+    private ReplayCameras.Mode _cameraMode = ReplayCameras.Mode.Chase;
+    private int _seekTo = -1;
+    private bool _seeking;
+    private bool _seekMoved;
     private UiText? _time;
     private UiText? _playCaption;
     private UiText? _speedText;
@@ -69,23 +92,31 @@ public sealed class ReplayViewer : Component
         var viewer = Current = obj.AddComponent<ReplayViewer>();
         viewer.Replay = replay;
         viewer.ReturnScene = returnScene;
-        viewer._playback = new ReplayPlayback(replay) { PlayOnAfterMismatch = true };
         var host = GameHost.Current;
         host.SceneManager.SceneBuildFailed += viewer.OnBuildFailed;
-        host.SetService(viewer._playback);
-
-        StoreSandbox.Open();
+        host.FrameEnded += viewer.OnFrameEnded;
         AdInitializer.Silenced = true;
-        Store.SetInt(StoreKeys.EnvironmentSelection, replay.Environment);
-        Store.SetInt(StoreKeys.SelectedMode, 0);
-        Store.SetInt(StoreKeys.SelectedLevel, replay.Level);
-        Store.SetInt(StoreKeys.UnlockedLevelsCount, Math.Max(Store.GetInt(StoreKeys.UnlockedLevelsCount, 1), replay.Level + 1));
-        Store.SetInt(StoreKeys.SelectedCar, replay.Vehicle);
-        Store.SetInt(StoreKeys.Car(replay.Vehicle), 1);
-        Store.SetInt(StoreKeys.CarColor(replay.Vehicle), replay.Paint);
+        viewer.PrepareRun();
         GameTime.TimeScale = TimeScales.Play;
         Log.Info("replay viewer: " + (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1) + ", " + BestTimes.Format(replay.Seconds));
         host.SceneManager.LoadScene(Gameplay.GameplayScene.SceneName);
+    }
+
+    /// <summary>A fresh playback service and sandbox for a run of the level from its start.</summary>
+    private void PrepareRun()
+    {
+        _playback = new ReplayPlayback(Replay) { PlayOnAfterMismatch = true };
+        GameHost.Current.SetService(_playback);
+        // What an earlier re-run spent or earned in the sandbox must not change this one.
+        StoreSandbox.Close();
+        StoreSandbox.Open();
+        Store.SetInt(StoreKeys.EnvironmentSelection, Replay.Environment);
+        Store.SetInt(StoreKeys.SelectedMode, 0);
+        Store.SetInt(StoreKeys.SelectedLevel, Replay.Level);
+        Store.SetInt(StoreKeys.UnlockedLevelsCount, Math.Max(Store.GetInt(StoreKeys.UnlockedLevelsCount, 1), Replay.Level + 1));
+        Store.SetInt(StoreKeys.SelectedCar, Replay.Vehicle);
+        Store.SetInt(StoreKeys.Car(Replay.Vehicle), 1);
+        Store.SetInt(StoreKeys.CarColor(Replay.Vehicle), Replay.Paint);
     }
 
     /// <summary>The complete screen's WATCH REPLAY: the run that just ended, back to the level selection afterwards.</summary>
@@ -107,6 +138,64 @@ public sealed class ReplayViewer : Component
 
     public void Close() => Leave("closed");
 
+    public void CycleCamera()
+    {
+        if (Cameras is not { } cameras) return;
+        cameras.Cycle();
+        _cameraMode = cameras.Current;
+    }
+
+    /// <summary>Asks for the state after <paramref name="step"/> driven steps of the recording; reached at the end of this frame.</summary>
+    public void SeekTo(int step)
+    {
+        _seekTo = Math.Clamp(step, 0, Math.Max(0, Replay.EndStep));
+        _seekMoved = true;
+    }
+
+    /// <summary>
+    /// Re-runs to the step asked for between two frames: ahead of the re-run it carries on from where it is; behind it,
+    /// the level opens again and the recording re-runs from its start. Either way without drawing, five steps a frame.
+    /// </summary>
+    private void OnFrameEnded(GameHost host)
+    {
+        if (_seekTo < 0 || _leaving) return;
+        var moved = _seekMoved;
+        _seekMoved = false;
+        // Dragged back, a seek re-runs from the start: it waits until the pointer rests or lets go, so a drag does not
+        // pay for a re-run every frame. Ahead, each frame's seek is short and the view follows the pointer.
+        if (_seekTo < Driven && moved && GameInput.State.PointerHeld) return;
+        var target = _seekTo;
+        _seekTo = -1;
+        _seeking = true;
+        try
+        {
+            if (Recorder == null || target < Driven || _playback.Done) Reopen();
+            if (GameTime.TimeScale >= Speeds[0]) GameTime.TimeScale = 1f;
+            // A whole run at five steps a frame, with room for the level to open and the objective to close.
+            var frames = (int)((Replay.StepsBeforeStart + Replay.EndStep) * TimeState.FixedDeltaTime / SeekFrameTime) + 200;
+            host.RunUnseen(() => _leaving || _playback.Done || (Recorder is { Playing: true } r && r.Driven >= target && _reachedGameplay), frames, SeekFrameTime);
+        }
+        finally
+        {
+            _seeking = false;
+        }
+        if (GameTime.TimeScale >= Speeds[0]) GameTime.TimeScale = Speed;
+        if (!_playback.Done) _ended = -1f;
+        Refresh();
+    }
+
+    private void Reopen()
+    {
+        Reruns++;
+        PrepareRun();
+        _recorder = null;
+        _reachedGameplay = false;
+        if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = _inner;
+        _inner = null;
+        if (_offRecording != null) _offRecording.Text = "";
+        GameHost.Current.SceneManager.OpenNow(GameplayScene.SceneName);
+    }
+
     protected override void Update()
     {
         if (_leaving) return;
@@ -116,19 +205,16 @@ public sealed class ReplayViewer : Component
             if (_reachedGameplay) Leave("left the level");
             return;
         }
-        if (!_reachedGameplay)
-        {
-            _reachedGameplay = true;
-            _recorder = SceneObject.FindComponent<ReplayRecorder>();
-            _hud = SceneObject.Find("HudCanvas");
-            // Escape belongs to the viewer here, not to the level's exit dialog.
-            if (SceneObject.FindComponent<GamePlaySceneBackHandler>() is { } back) back.Enabled = false;
-            BuildOverlay();
-        }
+        if (!_reachedGameplay) AttachToLevel();
         if (GameTime.HoldScaledTime != _hold)
         {
             _inner = GameTime.HoldScaledTime;
-            GameTime.HoldScaledTime = _hold ??= () => Paused || _inner?.Invoke() == true;
+            GameTime.HoldScaledTime = _hold ??= () => (Paused && !_seeking) || _inner?.Invoke() == true;
+        }
+        if (_seeking)
+        {
+            if (GameTime.TimeScale >= Speeds[0]) GameTime.TimeScale = 1f;
+            return;
         }
 
         var input = GameInput.State;
@@ -139,6 +225,7 @@ public sealed class ReplayViewer : Component
         }
         if (input.GetKeyDown(Key.Space)) TogglePause();
         if (input.GetKeyDown(Key.H)) ToggleHud();
+        if (input.GetKeyDown(Key.C)) CycleCamera();
         for (var i = 0; i < Speeds.Length; i++)
             if (input.GetKeyDown(Key.D1 + i)) SetSpeed(Speeds[i]);
         // What slows the game (the end of the level, the screens over play) keeps its time scale: the recording ran
@@ -162,12 +249,14 @@ public sealed class ReplayViewer : Component
         if (!_leaving) return;
         var host = GameHost.Current;
         host.SceneManager.SceneBuildFailed -= OnBuildFailed;
+        host.FrameEnded -= OnFrameEnded;
         if (host.GetService<ReplayPlayback>() == _playback) host.RemoveService<ReplayPlayback>();
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = null;
         StoreSandbox.Close();
         AdInitializer.Silenced = false;
         GameTime.TimeScale = TimeScales.Play;
         Current = null;
+        if (_overlay is { IsDestroyed: false }) SceneObject.Destroy(_overlay);
         if (ReturnScene == ZORVApplication.MainMenuName) ReplayList.OpenOnMenu = true;
         SceneObject.Destroy(SceneObject);
         ZORVApplication.LoadLevel(ReturnScene);
@@ -176,7 +265,45 @@ public sealed class ReplayViewer : Component
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;
+        GameHost.TryCurrent?.FrameEnded -= OnFrameEnded;
     }
+
+    /// <summary>
+    /// Takes over the level just opened: the recorder re-driving it, the HUD to hide, the cameras, and the level's own
+    /// controls that would change the run (RESET, RESPAWN, pause, its camera key, Escape's exit dialog, the screens'
+    /// Enter and Space) out of the way.
+    /// </summary>
+    private void AttachToLevel()
+    {
+        _reachedGameplay = true;
+        _recorder = SceneObject.FindComponent<ReplayRecorder>();
+        _hud = SceneObject.Find("HudCanvas");
+        if (SceneObject.FindComponent<GamePlaySceneBackHandler>() is { } back) back.Enabled = false;
+        if (SceneObject.FindComponent<Gameplay.Screens.ScreenShortcuts>() is { } shortcuts) shortcuts.Enabled = false;
+        // The recording's respawns still happen (through the component), the player's key does not.
+        if (SceneObject.FindComponent<Gameplay.BestRuns.RingRespawn>() is { } respawn) respawn.Enabled = false;
+        foreach (var name in LevelControls) SceneObject.Find(name)?.SetActive(false);
+        // The speedometer sits where the bar goes: above it, on the left, out of the car's way.
+        SceneObject.Find("SpeedPanel")?.GetComponent<RectTransform>()?.Place(new Vector2(0, 1), new Vector2(20, -172), new Vector2(180, 84));
+        if (SceneObject.FindComponent<Gameplay.FollowCamera>() is { } follow)
+        {
+            // C is the viewer's: the chase camera keeps its own mode.
+            var keys = Gameplay.DriveBindings.CreateDefault();
+            keys.SetKey(Gameplay.DriveAction.Camera, 0, Key.None);
+            keys.SetKey(Gameplay.DriveAction.Camera, 1, Key.None);
+            keys.SetPad(Gameplay.DriveAction.Camera, null);
+            follow.Bindings = keys;
+            _cameras = follow.SceneObject.GetComponent<ReplayCameras>() ?? follow.SceneObject.AddComponent<ReplayCameras>();
+            _cameras.Set(_cameraMode);
+        }
+        // The overlay outlives a re-opened level: a drag on the timeline goes on across a seek behind the re-run.
+        if (_overlay is not { IsDestroyed: false }) BuildOverlay();
+        _hud?.SetActive(HudShown);
+        Refresh();
+    }
+
+    /// <summary>The level's HUD buttons that act on the run.</summary>
+    public static readonly string[] LevelControls = ["PauseButton", "ResetCarButton", "RespawnButton", "CameraButton"];
 
     private void OnBuildFailed(string scene, Exception _)
     {
@@ -192,12 +319,23 @@ public sealed class ReplayViewer : Component
     private void BuildOverlay()
     {
         _overlay = UiFactory.Canvas("ReplayViewerCanvas", sortOrder: 20);
+        _overlay.KeepAlive();
         var t = _overlay.Transform;
         var bottom = new Vector2(0.5f, 1);
         UiFactory.Panel(t, "ReplayBar", bottom, new Vector2(0, -60), new Vector2(1240, 100), new Color(0, 0, 0, 0.55f), 16).RaycastTarget = false;
+        // The timeline: a click or a drag anywhere on its band seeks; the track, fill and knob drawn over it only show.
+        _timeline = UiFactory.Slider(t, "ReplayTimeline", bottom, new Vector2(0, -90), new Vector2(1200, 34), 0f, Math.Max(1, Replay.EndStep), Driven);
+        _timeline.WholeNumbers = true;
+        _timeline.GetComponent<UiImage>()!.Color = new Color(0, 0, 0, 0);
+        _timeline.onValueChanged.AddListener(v => SeekTo((int)v));
         UiFactory.Panel(t, "ReplayTrack", bottom, new Vector2(0, -90), new Vector2(1200, 14), ShellStyle.Muted, 7).RaycastTarget = false;
         _fill = UiFactory.Panel(t, "ReplayFill", bottom, new Vector2(-600, -90), new Vector2(0, 14), ShellStyle.Gold, 7);
         _fill.RaycastTarget = false;
+        var knob = UiFactory.Panel(t, "ReplayKnob", bottom, new Vector2(-600, -90), new Vector2(26, 26), Color.White, 13);
+        knob.RaycastTarget = false;
+        _knob = knob.GetComponent<RectTransform>();
+        var camera = ShellStyle.BigButton(t, "ReplayCameraButton", "CAMERA", new Vector2(1, 0), new Vector2(-16, 100), new Vector2(250, 48), ShellStyle.Blue, CycleCamera, 22);
+        _cameraCaption = camera.GetComponentInChildren<UiText>();
         _time = UiFactory.Label(t, "ReplayTime", "", bottom, new Vector2(-470, -45), new Vector2(260, 40), 26, Color.White);
         var play = ShellStyle.BigButton(t, "ReplayPlayButton", "PAUSE", bottom, new Vector2(-250, -45), new Vector2(150, 48), ShellStyle.Play, TogglePause, 26);
         _playCaption = play.GetComponentInChildren<UiText>();
@@ -217,13 +355,17 @@ public sealed class ReplayViewer : Component
     private void Refresh()
     {
         var total = Math.Max(1, Replay.EndStep);
-        var driven = Math.Min(Driven, total);
-        if (_fill?.GetComponent<RectTransform>() is { } fill)
+        // A drag back that waits for the pointer to rest shows where it will land.
+        var driven = Math.Min(_seekTo >= 0 ? _seekTo : Driven, total);
+        if (_fill is { IsAlive: true } && _fill.GetComponent<RectTransform>() is { } fill)
         {
             var width = 1200f * driven / total;
             fill.SizeDelta = new Vector2(width, 14);
             fill.AnchoredPosition = new Vector2(-600 + width / 2, fill.AnchoredPosition.Y);
+            if (_knob != null) _knob.AnchoredPosition = new Vector2(-600 + width, _knob.AnchoredPosition.Y);
         }
+        if (_seekTo < 0) _timeline?.SetValueWithoutNotify(driven);
+        if (_cameraCaption != null) _cameraCaption.Text = "CAMERA: " + (Cameras?.CurrentName ?? ReplayCameras.Names[(int)_cameraMode]) + "  C";
         if (_time != null) _time.Text = BestTimes.Format(driven * TimeState.FixedDeltaTime) + " / " + BestTimes.Format(Replay.Seconds);
         if (_playCaption != null) _playCaption.Text = Paused ? "PLAY" : "PAUSE";
         if (_speedText != null) _speedText.Text = (Paused ? "PAUSED  " : "") + SpeedCaption(Speed);

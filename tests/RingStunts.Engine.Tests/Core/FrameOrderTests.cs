@@ -125,12 +125,62 @@ public class FrameOrderTests
         new SceneObject("bad").AddComponent<Thrower>();
         new SceneObject("good").AddComponent<Recorder>(r => r.Journal = journal);
         run.Frames(2);
-        Assert.Contains("R.Update", journal);
-        Assert.Contains(run.Host.Log.Lines, l => l.Level == Logging.LogLevel.Error && l.Text.Contains("boom", StringComparison.Ordinal));
+        // Each of the three per-frame and per-step lists goes on past the failing component.
+        foreach (var hook in new[] { "FixedUpdate", "Update", "LateUpdate" })
+        {
+            Assert.Contains("R." + hook, journal);
+            Assert.Contains(run.Host.Log.Lines, l => l.Level == Logging.LogLevel.Error && l.Text.Contains("boom in " + hook, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Components_switched_off_and_on_or_added_mid_run_are_called_in_hierarchy_order()
+    {
+        var journal = new List<string>();
+        using var run = new EngineRun();
+        Recorder Add(SceneObject on, string label) => on.AddComponent<Recorder>(r =>
+        {
+            r.Journal = journal;
+            r.Label = label;
+        });
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        Add(first, "a");
+        var b = Add(second, "b");
+        run.Frames(1);
+        List<string> Updates()
+        {
+            journal.Clear();
+            run.Frames(1);
+            return journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+        }
+
+        b.Enabled = false;
+        Assert.Equal(["a.Update"], Updates());
+        b.Enabled = true;
+        Assert.Equal(["a.Update", "b.Update"], Updates());
+        // One added to a made object after the lists were made, and one with no per-frame calls.
+        Add(first, "c");
+        second.AddComponent<BoxCollider>();
+        Updates();
+        Assert.Equal(["a.Update", "c.Update", "b.Update"], Updates());
+        // Switched off and on through a parent.
+        var parent = new SceneObject("parent");
+        second.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        Assert.Equal(["a.Update", "c.Update"], Updates());
+        parent.SetActive(true);
+        Updates();
+        Assert.Equal(["a.Update", "c.Update", "b.Update"], Updates());
+        SceneObject.Destroy(b);
+        Updates();
+        Assert.Equal(["a.Update", "c.Update"], Updates());
     }
 
     private sealed class Thrower : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected internal override void FixedUpdate() => throw new InvalidOperationException("boom in FixedUpdate");
+        protected internal override void Update() => throw new InvalidOperationException("boom in Update");
+        protected internal override void LateUpdate() => throw new InvalidOperationException("boom in LateUpdate");
     }
 }

@@ -41,4 +41,29 @@ public sealed class GameLogTests : IDisposable
         Assert.True(runner.Run($"expect-log \"line {GameLog.MaxKeptLines + 9}\"\nwait-for-log \"late line 30\" 5\nexpect-log \"late line 30\"") == 0, runner.Failure);
         Assert.NotEqual(0, new ScriptRunner(run.Host).Run("expect-log \"never logged\""));
     }
+
+    [Fact]
+    public void What_a_frame_logs_is_in_the_file_when_the_frame_ends_also_after_quiet_frames()
+    {
+        using var run = new EngineRun(dataDir: _dir);
+        string OnDisk()
+        {
+            using var stream = new FileStream(Path.Combine(_dir, GameLog.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        Log.Info("first line");
+        run.Frames(1);
+        Assert.Contains("first line", OnDisk(), StringComparison.Ordinal);
+
+        run.Frames(20);
+        Log.Info("after quiet frames");
+        Log.Warning("a warning said ten times");
+        run.Frames(1);
+        Assert.Contains("after quiet frames", OnDisk(), StringComparison.Ordinal);
+
+        // A frame whose only line is a repeat's count.
+        for (var i = 0; i < 9; i++) Log.Warning("a warning said ten times");
+        run.Frames(1);
+        Assert.Contains("Logged 10 times so far", OnDisk(), StringComparison.Ordinal);
+    }
 }

@@ -17,11 +17,7 @@ public class MethodLengthTests
     /// comes off with the split.</summary>
     private static readonly HashSet<string> BeingSplit =
     [
-        "VehicleController.FixedUpdate",
         "ObstacleBuilder.Build",
-        "GameplayScene.BuildSteps",
-        "Launcher.Run",
-        "Program.Main",
     ];
 
     [Fact]

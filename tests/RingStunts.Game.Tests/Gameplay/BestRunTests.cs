@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Logging;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
+using RingStunts.Game.Replays;
 using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Gameplay;
@@ -85,6 +86,18 @@ public class BestRunTests
         return done;
     }
 
+    /// <summary>Stands in for the replay check's child process with a verdict the real check gave beforehand.</summary>
+    private sealed class DoneRunner(ReplayVerdict verdict) : IReplayRunner
+    {
+        public IReplayJob Start(byte[] replay, bool withGhost) => new Job(verdict);
+
+        private sealed class Job(ReplayVerdict verdict) : IReplayJob
+        {
+            public ReplayVerdict? Result => verdict;
+            public void Cancel() { }
+        }
+    }
+
     [Fact]
     public void A_finished_level_keeps_its_best_time_and_the_next_run_races_its_ghost()
     {
@@ -102,10 +115,14 @@ public class BestRunTests
                 firstTime = BestTimes.Get(0, 0)!.Value;
                 Assert.Equal(tracker.Elapsed, firstTime, 3);
                 Assert.StartsWith("NEW BEST", SceneObject.Find("BestTimeText")!.GetComponent<RingStunts.Engine.UI.UiText>()!.Text);
-                Assert.True(File.Exists(BestTimes.GhostPath(0, 0)));
+                // The best run is kept as its replay, not as a recording of poses.
+                Assert.False(File.Exists(BestTimes.GhostPath(0, 0)));
             }
+            var verdict = ReplayVerifier.VerifyFile(Path.Combine(dir.FullName, "Replays", "best-stunts-01.replay"), withGhost: true);
+            Assert.True(verdict.Status == ReplayStatus.Valid, verdict.Message);
             using (var run = new TestHost(dataDir: dir.FullName))
             {
+                run.Host.SetService<IReplayRunner>(new DoneRunner(verdict));
                 run.OpenLevel(0, 0, autopilot: true);
                 run.RunFrames(2);
                 var tracker = SceneObject.FindComponent<BestRunTracker>()!;
@@ -126,6 +143,26 @@ public class BestRunTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_best_replay_this_run_cannot_re_run_leaves_the_level_without_a_ghost_and_says_why()
+    {
+        var bytes = StateTrace.RecordAutopilotRun(0, 0, "clean");
+        Assert.NotNull(bytes);
+        // Recorded on another version of the level: the old pose recording beside it is not used instead.
+        Assert.True(Replay.TryParse(bytes, out var replay, out _));
+        replay.LevelHash[0] ^= 1;
+        using var again = new TestHost();
+        again.Host.SetService<IReplayRunner>(new DoneRunner(new ReplayVerdict(ReplayStatus.Valid, "not to be asked")));
+        ReplayStore.WriteAtomically(ReplayStore.BestPath(0, 0), replay.ToBytes());
+        SampleRun(0, 0).WriteAtomically(BestTimes.GhostPath(0, 0));
+        again.OpenLevel(0, 0, autopilot: true);
+        again.RunFrames(2);
+
+        Assert.Null(SceneObject.FindComponent<BestRunTracker>()!.Ghost);
+        Assert.Contains(again.LogLines(), l => l.Contains("no ghost from the best run's replay: recorded on another version of stunts level 1", StringComparison.Ordinal));
+        Assert.True(Finish(again, 60));
     }
 
     [Theory]

@@ -69,7 +69,7 @@ public sealed class PlayerLevelImportTests : IDisposable
     }
 
     [Fact]
-    public void A_dropped_file_is_imported_as_a_draft_at_once_and_published_when_its_proof_confirms_the_author_time()
+    public void A_level_file_dropped_on_the_window_is_imported_as_a_draft_at_once_and_published_when_its_proof_confirms_the_author_time()
     {
         using var run = new TestHost(Game.LevelSelection.LevelSelectionScene.SceneName);
         var prover = new FixedProver(new ProofResult(true, 20.02f, "finished"));
@@ -78,14 +78,14 @@ public sealed class PlayerLevelImportTests : IDisposable
         File.WriteAllText(source, PlayerLevelFiles.Serialize(new PlayerLevel { Published = true, AuthorTime = 20f, Level = LevelValidatorTests.Good() }));
         var folder = PlayerLevelFiles.FolderIn(run.Host.Platform.PersistentDataPath);
 
-        PlayerLevelImport.Dropped(source);
+        Game.Replays.DroppedFiles.Open([source]);
         Assert.False(Assert.Single(PlayerLevelFiles.List(folder)).Level!.Published);
         Assert.Equal(1, prover.Started);
         run.RunFrames(2);
 
         var level = Assert.Single(PlayerLevelFiles.List(folder)).Level!;
         Assert.Equal((true, (float?)20f), (level.Published, level.AuthorTime));
-        PlayerLevelImport.Dropped(Path.Combine(_dir, "missing.json"));
+        Game.Replays.DroppedFiles.Open([Path.Combine(_dir, "missing.json")]);
         Assert.True(run.Logged("dropped file missing.json: refused"));
     }
 }

@@ -3,6 +3,7 @@ using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game.Content.Levels;
+using RingStunts.Game.Gameplay.Screens;
 using RingStunts.Vehicles;
 
 namespace RingStunts.Game.Gameplay.Autopilot;
@@ -31,10 +32,11 @@ public sealed class AutopilotDriver : Component
     private DriveBindings? _bindings;
     private NoviceKeys _pressed;
 
-    private static bool SwitchedOn => GameHost.Current.GetService<IAutopilot>()?.Enabled ?? false;
+    private IAutopilot? _switch;
 
     protected override void Update()
     {
+        _switch ??= GameHost.Current.GetService<IAutopilot>();
         if (_car is not { IsActiveAndEnabled: true })
         {
             _car = SceneObject.FindWithTag("PlayerCar")?.GetComponent<VehicleController>();
@@ -42,9 +44,10 @@ public sealed class AutopilotDriver : Component
             _lastPosition = _car.Transform.Position;
         }
 
-        var style = GameHost.Current.GetService<IAutopilot>()?.Style;
-        if (!SwitchedOn || style != AutopilotSwitch.Novice) Press(default);
-        if (!SwitchedOn)
+        var switchedOn = _switch?.Enabled ?? false;
+        var style = _switch?.Style;
+        if (!switchedOn || style != AutopilotSwitch.Novice) Press(default);
+        if (!switchedOn)
         {
             if (_driving) SetPlayerInput(true);
             _driving = false;
@@ -52,7 +55,10 @@ public sealed class AutopilotDriver : Component
         }
 
         var ui = GameHost.Current.Ui;
-        foreach (var name in DismissButtons) ui.TryClick(name);
+        // Looking a button up lays the UI out: only while a screen is up over play (elsewhere, as in the editor's
+        // test drive, it looks every frame).
+        if (ScreensOverPlay.Current is not { IsAlive: true } || ScreensOverPlay.BlocksDriving)
+            foreach (var name in DismissButtons) ui.TryClick(name);
 
         if (_line is not { IsActiveAndEnabled: true })
         {

@@ -10,9 +10,11 @@ using RingStunts.Game.Core;
 namespace RingStunts.Game.Gameplay.BestRuns;
 
 /// <summary>
-/// Times a level run, records the car's pose a few times a second, shows the split against the best run at each
-/// ring, and on completion keeps a new best time with its recording. The best run drives along as a ghost.
-/// Sits on the game controller's object; does nothing in free drive.
+/// Times a level run, shows the split against the best run at each ring, and on completion keeps a new best time.
+/// The best run drives along as a ghost: on a shipped level the best run's replay re-run (handed in by the replays,
+/// <see cref="UseGhost"/>), shown at the step this run has driven; on a player level, whose runs are not kept as replays, a recording of the
+/// car's pose a few times a second kept with a new best. A shipped level with no best replay yet falls back to such
+/// a recording from before replays were kept. Sits on the game controller's object; does nothing in free drive.
 /// </summary>
 public sealed class BestRunTracker : Component
 {
@@ -29,6 +31,8 @@ public sealed class BestRunTracker : Component
     private RingsManagement? _rings;
     private GhostRun? _best;
     private GhostRun? _recording;
+    private bool _keepsPoses;
+    private Func<int>? _stepsDriven;
     private float _nextSample;
     private bool _ended;
     private float _splitHideAt = -1f;
@@ -69,27 +73,56 @@ public sealed class BestRunTracker : Component
         }
         _rings = table[level].levelDetail.GetComponentInChildren<RingsManagement>(includeInactive: true);
         _recording = new GhostRun { Environment = env, Level = level, Vehicle = Math.Max(0, _controller.currentVehicleNo) };
-        _recording.Reserve(table[level].levelTime / Timer.UnitsPerSecond);
 
-        var path = BestTimes.GhostPath(env, level);
-        _best = GhostRun.Read(path, env, level, out var reason);
-        if (_best == null && reason.Length > 0) Log.Warning("ghost file " + Path.GetFileName(path) + " ignored: " + reason);
-        if (_best != null && BestTimes.GhostEnabled)
-        {
-            var ghost = new SceneObject("GhostCar");
-            Ghost = ghost.AddComponent<GhostCar>(g => g.Run = _best);
-        }
+        _keepsPoses = Core.PlayerLevelRun.Active;
+        if (_keepsPoses) _recording.Reserve(table[level].levelTime / Timer.UnitsPerSecond);
+        // A shipped level's ghost comes from the replays (UseGhost, or UsePoseRecording when there is no best replay).
+        WantsReplayGhost = !_keepsPoses && GameHost.Current.GetService<IReplayHooks>() != null;
         BuildUi();
+        if (!WantsReplayGhost) UsePoseRecording();
         Sample();
+    }
+
+    /// <summary>True on a shipped level in a game with replays: the ghost is the best run's replay re-run, handed in.</summary>
+    public bool WantsReplayGhost { get; private set; }
+
+    /// <summary>
+    /// The best run as its replay re-run, once it is in: shown where that run's car was after as many fixed steps as
+    /// <paramref name="stepsDriven"/> says this run has driven.
+    /// </summary>
+    public void UseGhost(GhostRun best, Func<int> stepsDriven)
+    {
+        if (_best != null) return;
+        _best = best;
+        _stepsDriven = stepsDriven;
+        ShowGhost();
+    }
+
+    /// <summary>The ghost from a recording of poses: a player level's, or a shipped level's from before replays were kept.</summary>
+    public void UsePoseRecording()
+    {
+        if (_best != null || _recording == null) return;
+        var path = BestTimes.GhostPath(_recording.Environment, _recording.Level);
+        _best = GhostRun.Read(path, _recording.Environment, _recording.Level, out var reason);
+        if (_best == null && reason.Length > 0) Log.Warning("ghost file " + Path.GetFileName(path) + " ignored: " + reason);
+        ShowGhost();
+    }
+
+    private void ShowGhost()
+    {
+        if (_best == null || Ghost != null || !BestTimes.GhostEnabled) return;
+        var best = _best;
+        Ghost = new SceneObject("GhostCar").AddComponent<GhostCar>(g => g.Run = best);
     }
 
     private void BuildUi()
     {
         // On the HUD's canvas, so the gameplay screens cover it like the rest of the HUD.
         var parent = HudCanvas ?? UiFactory.Canvas("BestRunCanvas", sortOrder: 10).Transform;
-        _splitPanel = UiFactory.Panel(parent, "SplitPanel", new Vector2(0, 0), new Vector2(16, 100), new Vector2(270, 52), Palette.Current.AheadColor, 14);
+        // Beside the ring counter, clear of the next-ring distance and the map below it and of the clock.
+        _splitPanel = UiFactory.Panel(parent, "SplitPanel", new Vector2(0, 0), new Vector2(250, 16), new Vector2(260, 52), Palette.Current.AheadColor, 14);
         _splitPanel.RaycastTarget = false;
-        _splitText = UiFactory.Label(_splitPanel.Transform, "SplitText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 46), 28);
+        _splitText = UiFactory.Label(_splitPanel.Transform, "SplitText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250, 46), 28);
         _splitPanel.SceneObject.SetActive(false);
         // Drawn with the HUD, under the gameplay screens.
         if (parent.Find("RingCounterPanel") is { } rings) _splitPanel.Transform.SetSiblingIndex(rings.GetSiblingIndex() + 1);
@@ -128,12 +161,14 @@ public sealed class BestRunTracker : Component
         Elapsed += GameTime.DeltaTime;
         if (Elapsed >= _nextSample) Sample();
         if (_rings != null && _rings.currentShownRingIndex > _recording.Splits.Count) PassRing();
-        Ghost?.Show(Elapsed);
+        // A replay's ghost is where the best run's car was after as many steps as this run has driven.
+        if (_best is { Exact: true } && _stepsDriven != null) Ghost?.ShowSample(_stepsDriven());
+        else Ghost?.Show(Elapsed);
     }
 
     private void Sample()
     {
-        if (_controller?.currentVehicle is not { } car || _recording == null) return;
+        if (!_keepsPoses || _controller?.currentVehicle is not { } car || _recording == null) return;
         // Samples stay on a fixed grid of the run's time, so replaying reads them by index.
         while (_recording.SampleCount * _recording.Interval <= Elapsed + 1e-4f)
             _recording.AddSample(car.Transform.Position, car.Transform.Rotation);
@@ -170,6 +205,18 @@ public sealed class BestRunTracker : Component
         _splitHideAt = Elapsed + SplitShowTime;
     }
 
+    private static void KeepPoses(GhostRun run)
+    {
+        try
+        {
+            run.WriteAtomically(BestTimes.GhostPath(run.Environment, run.Level));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the best run could not be saved: " + e.Message);
+        }
+    }
+
     private void Complete()
     {
         _ended = true;
@@ -183,14 +230,8 @@ public sealed class BestRunTracker : Component
         if (NewBest)
         {
             Log.Info("new best time " + BestTimes.Format(Elapsed) + " on level " + (level + 1));
-            try
-            {
-                run.WriteAtomically(BestTimes.GhostPath(env, level));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning("the best run could not be saved: " + e.Message);
-            }
+            // A shipped level's best run is kept as its replay (by the recorder); its ghost is that replay re-run.
+            if (_keepsPoses) KeepPoses(run);
         }
         if (_bestText != null)
         {

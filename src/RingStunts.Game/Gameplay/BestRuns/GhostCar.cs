@@ -48,4 +48,12 @@ public sealed class GhostCar : Component
         var (position, rotation) = Run.PoseAt(time);
         Transform.SetPositionAndRotation(position, rotation);
     }
+
+    /// <summary>Puts the ghost where the best run's car was after <paramref name="step"/> fixed steps (an exact run's samples).</summary>
+    public void ShowSample(int step)
+    {
+        if (Run == null) return;
+        var (position, rotation) = Run.PoseAtSample(step);
+        Transform.SetPositionAndRotation(position, rotation);
+    }
 }

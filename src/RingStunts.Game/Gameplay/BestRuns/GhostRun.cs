@@ -5,8 +5,10 @@ using RingStunts.Engine.Platform;
 namespace RingStunts.Game.Gameplay.BestRuns;
 
 /// <summary>
-/// A recorded run of one level: the car's pose a few times a second, the time at each ring and the finish time.
-/// Kept as a small versioned binary file, one per environment and level, written atomically.
+/// A run of one level as poses of the car: a few times a second when recorded in play (player levels, whose runs
+/// are not kept as replays), or at every fixed step when a shipped level's best replay is re-run for its ghost
+/// (<see cref="Exact"/>); the time at each ring and the finish time. Kept as a small versioned binary file,
+/// written atomically.
 /// </summary>
 public sealed class GhostRun
 {
@@ -14,11 +16,15 @@ public sealed class GhostRun
     private static ReadOnlySpan<byte> Magic => "RSGH"u8;
     public const ushort Version = 1;
 
+    /// <summary>The format of <see cref="Exact"/> runs: rotations as full floats.</summary>
+    public const ushort ExactVersion = 2;
+
     /// <summary>Poses recorded per second.</summary>
     public const float DefaultInterval = 0.1f;
 
     private const int HeaderSize = 4 + 2 + 1 + 1 + 1 + 4 + 4 + 2 + 4;
     private const int SampleSize = 3 * 4 + 4 * 2;
+    private const int ExactSampleSize = 3 * 4 + 4 * 4;
     private const int MaxSplits = 64;
     private const float MaxTotalTime = 3600f;
     private const int MaxFileSize = 4 * 1024 * 1024;
@@ -29,6 +35,9 @@ public sealed class GhostRun
     /// <summary>The vehicle the run was driven with, so the ghost looks like it.</summary>
     public int Vehicle { get; init; }
     public float Interval { get; init; } = DefaultInterval;
+
+    /// <summary>Rotations kept to the bit (written in the second format): the poses of a re-run replay.</summary>
+    public bool Exact { get; init; }
 
     /// <summary>Seconds from the start of the run to the finish.</summary>
     public float TotalTime { get; set; }
@@ -52,7 +61,15 @@ public sealed class GhostRun
     public void AddSample(Vector3 position, Quaternion rotation)
     {
         Positions.Add(position);
-        Rotations.Add(Quaternion.Normalize(rotation));
+        Rotations.Add(Exact ? rotation : Quaternion.Normalize(rotation));
+    }
+
+    /// <summary>The pose after <paramref name="step"/> samples (fixed steps, for an exact run); the last one past the end.</summary>
+    public (Vector3 Position, Quaternion Rotation) PoseAtSample(int step)
+    {
+        if (Positions.Count == 0) return (Vector3.Zero, Quaternion.Identity);
+        var i = Math.Clamp(step, 0, Positions.Count - 1);
+        return (Positions[i], Rotations[i]);
     }
 
     /// <summary>The pose at <paramref name="time"/> seconds into the run, between the two nearest samples.</summary>
@@ -68,10 +85,10 @@ public sealed class GhostRun
 
     public byte[] ToBytes()
     {
-        var bytes = new byte[HeaderSize + Splits.Count * 4 + SampleCount * SampleSize];
+        var bytes = new byte[HeaderSize + Splits.Count * 4 + SampleCount * (Exact ? ExactSampleSize : SampleSize)];
         var s = bytes.AsSpan();
         Magic.CopyTo(s);
-        BinaryPrimitives.WriteUInt16LittleEndian(s[4..], Version);
+        BinaryPrimitives.WriteUInt16LittleEndian(s[4..], Exact ? ExactVersion : Version);
         s[6] = (byte)Environment;
         s[7] = (byte)Level;
         s[8] = (byte)Vehicle;
@@ -92,6 +109,15 @@ public sealed class GhostRun
             BinaryPrimitives.WriteSingleLittleEndian(s[(o + 4)..], p.Y);
             BinaryPrimitives.WriteSingleLittleEndian(s[(o + 8)..], p.Z);
             var q = Rotations[i];
+            if (Exact)
+            {
+                BinaryPrimitives.WriteSingleLittleEndian(s[(o + 12)..], q.X);
+                BinaryPrimitives.WriteSingleLittleEndian(s[(o + 16)..], q.Y);
+                BinaryPrimitives.WriteSingleLittleEndian(s[(o + 20)..], q.Z);
+                BinaryPrimitives.WriteSingleLittleEndian(s[(o + 24)..], q.W);
+                o += ExactSampleSize;
+                continue;
+            }
             // A unit quaternion's parts fit in 16 bits each with far more precision than a ghost needs.
             BinaryPrimitives.WriteInt16LittleEndian(s[(o + 12)..], Pack(q.X));
             BinaryPrimitives.WriteInt16LittleEndian(s[(o + 14)..], Pack(q.Y));
@@ -111,7 +137,9 @@ public sealed class GhostRun
         run = new GhostRun();
         if (s.Length < HeaderSize || !s[..4].SequenceEqual(Magic)) return Fail("not a ghost file", out reason);
         var version = BinaryPrimitives.ReadUInt16LittleEndian(s[4..]);
-        if (version != Version) return Fail("version " + version + " is not " + Version, out reason);
+        if (version != Version && version != ExactVersion) return Fail("version " + version + " is not " + Version, out reason);
+        var exact = version == ExactVersion;
+        var sampleSize = exact ? ExactSampleSize : SampleSize;
         if (s[6] != environment || s[7] != level) return Fail("recorded for another level", out reason);
         var vehicle = s[8];
         var interval = BinaryPrimitives.ReadSingleLittleEndian(s[9..]);
@@ -122,9 +150,9 @@ public sealed class GhostRun
         if (!(total > 0f && total <= MaxTotalTime)) return Fail("bad finish time", out reason);
         if (splits > MaxSplits) return Fail("too many ring times", out reason);
         if (samples < 1 || samples > total / interval + 2) return Fail("bad sample count", out reason);
-        if (s.Length != HeaderSize + splits * 4L + samples * (long)SampleSize) return Fail("wrong length", out reason);
+        if (s.Length != HeaderSize + splits * 4L + samples * (long)sampleSize) return Fail("wrong length", out reason);
 
-        run = new GhostRun { Environment = environment, Level = level, Vehicle = vehicle, Interval = interval, TotalTime = total };
+        run = new GhostRun { Environment = environment, Level = level, Vehicle = vehicle, Interval = interval, TotalTime = total, Exact = exact };
         var o = HeaderSize;
         for (var i = 0; i < splits; i++, o += 4)
         {
@@ -132,13 +160,16 @@ public sealed class GhostRun
             if (!(split >= 0f && split <= total)) return Fail("bad ring time", out reason);
             run.Splits.Add(split);
         }
-        for (var i = 0; i < samples; i++, o += SampleSize)
+        for (var i = 0; i < samples; i++, o += sampleSize)
         {
             var p = new Vector3(BinaryPrimitives.ReadSingleLittleEndian(s[o..]), BinaryPrimitives.ReadSingleLittleEndian(s[(o + 4)..]),
                 BinaryPrimitives.ReadSingleLittleEndian(s[(o + 8)..]));
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || p.Length() > 100_000f) return Fail("bad position", out reason);
-            var q = new Quaternion(Unpack(s[(o + 12)..]), Unpack(s[(o + 14)..]), Unpack(s[(o + 16)..]), Unpack(s[(o + 18)..]));
-            if (q.LengthSquared() < 0.5f) return Fail("bad rotation", out reason);
+            var q = exact
+                ? new Quaternion(BinaryPrimitives.ReadSingleLittleEndian(s[(o + 12)..]), BinaryPrimitives.ReadSingleLittleEndian(s[(o + 16)..]),
+                    BinaryPrimitives.ReadSingleLittleEndian(s[(o + 20)..]), BinaryPrimitives.ReadSingleLittleEndian(s[(o + 24)..]))
+                : new Quaternion(Unpack(s[(o + 12)..]), Unpack(s[(o + 14)..]), Unpack(s[(o + 16)..]), Unpack(s[(o + 18)..]));
+            if (!(q.LengthSquared() >= 0.5f && q.LengthSquared() <= 2f)) return Fail("bad rotation", out reason);
             run.AddSample(p, q);
         }
         reason = "";

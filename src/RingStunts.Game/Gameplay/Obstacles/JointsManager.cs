@@ -35,10 +35,6 @@ public sealed class JointsManager : Component
         }
     }
 
-    private static bool Exists(Component? joint) => joint is { IsAlive: true } && joint switch
-    {
-        HingeJoint h => !h.IsBroken,
-        FixedJoint f => !f.IsBroken,
-        _ => true,
-    };
+    // Called for every breakable at every step: no type tests.
+    private static bool Exists(Joint? joint) => joint is { IsAlive: true, IsBroken: false };
 }
