@@ -38,14 +38,10 @@ public sealed class FollowCamera : Component
     private PhysicsWorld? _world;
     private Vector3 _groundCastAt;
     private float? _groundBelow;
-    private Vector3 _groundNormal = Vector3.UnitY;
     private int _groundReused = GroundReuses;
 
     /// <summary>Frames in a row the surface found below the camera is used again while the camera stays near where it looked.</summary>
-    private const int GroundReuses = 3;
-
-    /// <summary>How far across, metres, the camera may move from where it looked below and use that surface again.</summary>
-    private const float GroundReuseAcross = 1f;
+    private const int GroundReuses = 2;
     private DriveBindings? _bindings;
 
     /// <summary>The keys and buttons read; the stored ones unless set.</summary>
@@ -134,30 +130,21 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>
-    /// Height of the surface below the camera, if any within reach. A road or a ramp keeps its slope over a metre, so
-    /// the height found is carried along the surface's plane for up to <see cref="GroundReuses"/> more frames while the
-    /// camera stays within <see cref="GroundReuseAcross"/> of where it looked (half a metre up or down); a steep face
-    /// is looked up again every frame. At speed that is every other frame.
+    /// Height of the surface below the camera, if any within reach. The surface hardly changes within half a metre, so
+    /// a look-up is used for up to <see cref="GroundReuses"/> more frames while the camera stays that close (slow
+    /// driving, a held view); at speed it is cast every frame.
     /// </summary>
     private float? GroundBelow(PhysicsWorld world, Vector3 camera)
     {
         var moved = camera - _groundCastAt;
-        if (_groundReused < GroundReuses && moved.X * moved.X + moved.Z * moved.Z < GroundReuseAcross * GroundReuseAcross && MathF.Abs(moved.Y) < 0.5f)
+        if (_groundReused < GroundReuses && moved.X * moved.X + moved.Z * moved.Z < 0.25f && MathF.Abs(moved.Y) < 0.5f)
         {
             _groundReused++;
-            return _groundBelow - (_groundNormal.X * moved.X + _groundNormal.Z * moved.Z) / _groundNormal.Y;
+            return _groundBelow;
         }
         _groundReused = 0;
         _groundCastAt = camera;
-        _groundNormal = Vector3.UnitY;
-        _groundBelow = null;
-        if (world.Raycast(camera + Vector3.UnitY * 6f, -Vector3.UnitY, 6f + GroundClearance, out var below, skip: _body))
-        {
-            _groundBelow = below.Point.Y;
-            _groundNormal = below.Normal;
-            // Steeper than about 45 degrees, the plane says little a metre on.
-            if (below.Normal.Y < 0.7f) _groundReused = GroundReuses;
-        }
+        _groundBelow = world.Raycast(camera + Vector3.UnitY * 6f, -Vector3.UnitY, 6f + GroundClearance, out var below, skip: _body) ? below.Point.Y : null;
         return _groundBelow;
     }
 
