@@ -179,6 +179,29 @@ public class GameplayPiecesTests
     }
 
     [Fact]
+    public void A_joint_that_goes_while_its_counter_is_switched_off_is_counted_once_it_is_back()
+    {
+        using var run = Bare();
+        var gc = new SceneObject("GameController") { Tag = "GameController" };
+        gc.AddComponent<GameController>();
+        gc.AddComponent<DamageManager>();
+        var crate = new SceneObject("Crate");
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<BoxCollider>();
+        var weld = crate.AddComponent<FixedJoint>();
+        var counter = crate.AddComponent<JointsManager>();
+        run.RunFrames(2);
+
+        counter.Enabled = false;
+        SceneObject.Destroy(weld);
+        run.RunFrames(3);
+        Assert.Equal(0f, DamageManager.damageScore);
+        counter.Enabled = true;
+        run.RunFrames(3);
+        Assert.Equal(2.5f, DamageManager.damageScore, 3);
+    }
+
+    [Fact]
     public void The_destination_completes_once_a_second_after_the_first_entry_and_a_tiny_time_scale_holds_it()
     {
         using var run = Bare();

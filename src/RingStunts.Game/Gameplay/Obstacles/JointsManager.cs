@@ -29,9 +29,6 @@ public sealed class JointsManager : Component
         FixedUpdateIdle = !Pending;
     }
 
-    // Switched off, its object is passed by as well: a joint that went meanwhile is counted once it is back.
-    protected override void OnEnable() => FixedUpdateIdle = !Pending;
-
     private void Wake(Joint _) => FixedUpdateIdle = false;
 
     private bool Pending => (hasHingeJoint && !Exists(hingeJoint)) || (hasFixedJoint && !Exists(fixedJoint));
