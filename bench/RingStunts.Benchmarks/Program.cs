@@ -36,6 +36,11 @@ public static class Program
             Gameplay.NoviceSweep.Run(args);
             return;
         }
+        if (args is ["novice-trace", ..])
+        {
+            Gameplay.NoviceTrace.Run(args);
+            return;
+        }
         if (args is ["level-pieces", ..])
         {
             Gameplay.LevelPieces.Run(args);
