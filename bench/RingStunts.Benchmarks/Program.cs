@@ -16,6 +16,11 @@ public static class Program
             Gameplay.ReplayFigures.Determinism(args);
             return;
         }
+        if (args is ["record-replays", var folder])
+        {
+            Gameplay.ReplayFigures.RecordAll(folder);
+            return;
+        }
         if (args is ["replay-seek", ..])
         {
             Gameplay.ReplaySeekFigures.Run(args);
