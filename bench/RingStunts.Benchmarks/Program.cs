@@ -16,6 +16,11 @@ public static class Program
             Gameplay.ReplayFigures.Determinism(args);
             return;
         }
+        if (args is ["record-replays", var folder])
+        {
+            Gameplay.ReplayFigures.RecordAll(folder);
+            return;
+        }
         if (args is ["replay-seek", ..])
         {
             Gameplay.ReplaySeekFigures.Run(args);
@@ -34,6 +39,11 @@ public static class Program
         if (args is ["novice", ..])
         {
             Gameplay.NoviceSweep.Run(args);
+            return;
+        }
+        if (args is ["novice-trace", ..])
+        {
+            Gameplay.NoviceTrace.Run(args);
             return;
         }
         if (args is ["level-pieces", ..])

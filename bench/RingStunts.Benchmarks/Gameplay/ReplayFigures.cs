@@ -11,6 +11,9 @@ namespace RingStunts.Benchmarks.Gameplay;
 /// autopilot over all 20 levels, each traced in three processes (default tiering, everything optimised at once, no
 /// precompiled framework code); says per level whether the state hash agreed every second, else the first second
 /// it did not.
+/// `... -- record-replays FOLDER`: the clean and the wild autopilot's replay of every level, written into FOLDER
+/// (clean-stunts-01.replay, ...), for checking them with another build of the game, e.g. the precompiled one
+/// (`RingStunts --replay FILE --headless`).
 /// `... -- replay-figures`: for a few levels, a recorded run's size per minute (the novice presses keys as a player
 /// does; the clean and wild autopilots write the input in full floats) and how fast it is driven
 /// again (times real time, counting the fresh host the check starts).
@@ -74,6 +77,20 @@ public static class ReplayFigures
         var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         return output;
+    }
+
+    public static void RecordAll(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var style in new[] { "clean", "wild" })
+            for (var env = 0; env < 2; env++)
+                for (var level = 0; level < 10; level++)
+                {
+                    var name = $"{style}-{(env == 0 ? "stunts" : "crash")}-{level + 1:00}.replay";
+                    var bytes = StateTrace.RecordAutopilotRun(env, level, style);
+                    if (bytes == null) Console.WriteLine($"{name}: the run did not end");
+                    else File.WriteAllBytes(Path.Combine(folder, name), bytes);
+                }
     }
 
     public static void Figures()

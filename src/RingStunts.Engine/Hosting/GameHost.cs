@@ -177,7 +177,11 @@ public sealed class GameHost : IDisposable
         _accumulator += Time.DeltaTime;
         var steps = 0;
         var maxSteps = _unseen ? int.MaxValue : MaxFixedStepsPerFrame;
-        while (_accumulator >= TimeState.FixedDeltaTime - 1e-7 && steps < maxSteps)
+        // A hold that begins in a step (a screen that holds the run comes up) stops the frame's steps there, and a
+        // held frame takes none, not even what an earlier frame left over: a long frame would otherwise step on
+        // behind the screen, so how far a run got before it stood still depended on the frame rate.
+        while (_accumulator >= TimeState.FixedDeltaTime - 1e-7 && steps < maxSteps && !Time.ScaledTimeHeld &&
+               !(steps > 0 && Time.HoldScaledTime?.Invoke() == true))
         {
             Time.InFixedStep = true;
             Lifecycle.RunFixedUpdates();

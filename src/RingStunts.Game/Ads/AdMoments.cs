@@ -8,4 +8,6 @@ public sealed class AdMoments : IAdMoments
     public void ShowBannerView() => AdInitializer.ShowBannerView();
 
     public void ShowSelectionScreenEntredAd() => AdInitializer.ShowSelectionScreenEntredAd();
+
+    public bool Silenced { get => AdInitializer.Silenced; set => AdInitializer.Silenced = value; }
 }

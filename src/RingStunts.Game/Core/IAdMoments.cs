@@ -9,4 +9,7 @@ public interface IAdMoments
     void ShowBannerView();
 
     void ShowSelectionScreenEntredAd();
+
+    /// <summary>While set (a run on a sandboxed progress store), the moments of play raise no ad, analytics or rating event.</summary>
+    bool Silenced { get; set; }
 }

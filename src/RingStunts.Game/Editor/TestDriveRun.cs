@@ -1,10 +1,8 @@
 using RingStunts.Engine;
-using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
-using RingStunts.Game.Ads;
 using RingStunts.Game.Content.Levels;
 using RingStunts.Game.Core;
 
@@ -24,10 +22,7 @@ public sealed class TestDriveRun : Component
 
     public static TestDriveRun? Current { get; private set; }
 
-    private float _ended = -1f;
-    private bool _leaving;
-    private bool _reachedGameplay;
-    private bool _wasAutopilot;
+    private SandboxedRun _run = null!;
 
     /// <summary>The level to drive: all of it, or from the selected piece on (the car on it, facing along the track).</summary>
     public static LevelData LevelFrom(LevelDocument doc, bool fromSelected)
@@ -52,72 +47,51 @@ public sealed class TestDriveRun : Component
         if (Current != null) return;
         var level = LevelFrom(doc, fromSelected);
         var obj = new SceneObject("TestDriveRun");
-        obj.KeepAlive();
-        Current = obj.AddComponent<TestDriveRun>();
-        StoreSandbox.Open();
-        AdInitializer.Silenced = true;
+        var drive = Current = obj.AddComponent<TestDriveRun>();
+        drive._run = SandboxedRun.Start(obj, new SandboxedRunOptions
+        {
+            Name = "test drive",
+            LevelScene = Gameplay.GameplayScene.SceneName,
+            LingerAfterEndSeconds = LingerAfterEndSeconds,
+            Autopilot = false,
+            Ended = () => Gameplay.LevelRun.Current is { HasEnded: true },
+            OnEnded = NoteTheEnd,
+            Closed = Closed,
+            Return = () => GameHost.Current.SceneManager.LoadScene(TrackEditorScene.SceneName),
+        });
         PlayerLevelRun.Set(level, id: null);
         Store.SetInt(StoreKeys.EnvironmentSelection, level.Environment == "crash" ? 1 : 0);
         Store.SetInt(StoreKeys.SelectedLevel, PlayerLevelRun.TableIndex);
         Store.SetInt(StoreKeys.SelectedMode, 0);
-        if (GameHost.Current.GetService<IAutopilot>() is { } autopilot)
-        {
-            Current._wasAutopilot = autopilot.Enabled;
-            autopilot.Enabled = false;
-        }
-        GameTime.TimeScale = TimeScales.Play;
         Log.Info($"test drive: {level.Track.Count} pieces" + (fromSelected ? $" from piece {doc.Selected}" : " from the start"));
         ZORVApplication.LoadLevel(Gameplay.GameplayScene.SceneName);
     }
 
     protected override void Update()
     {
-        if (_leaving) return;
-        var scene = GameHost.Current.SceneManager.ActiveSceneName;
-        var inGameplay = scene == Gameplay.GameplayScene.SceneName;
-        _reachedGameplay |= inGameplay;
-        // Left the level, or never got there (a level that failed to build sends the game to the menu): over, so
-        // the sandbox never outlives the drive.
-        if (_reachedGameplay && !inGameplay || !inGameplay && scene is not (ZORVApplication.LoadingSceneName or TrackEditorScene.SceneName))
-        {
-            Leave(_reachedGameplay ? "TEST DRIVE ENDED" : "THE LEVEL COULD NOT BE BUILT");
-            return;
-        }
-        if (!inGameplay) return;
-        if (GameInput.GetKeyDown(Key.Escape))
-        {
-            Leave("TEST DRIVE STOPPED");
-            return;
-        }
-        if (_ended < 0f && Gameplay.LevelRun.Current is { HasEnded: true } run)
-        {
-            _ended = 0f;
-            var time = SceneObject.FindComponent<Gameplay.BestRuns.BestRunTracker>()?.Elapsed ?? 0f;
-            EditorSession.Notice = run.Outcome == Gameplay.RunOutcome.Completed
-                ? "TEST DRIVE FINISHED IN " + Gameplay.BestRuns.BestTimes.Format(time)
-                : "TEST DRIVE: " + run.Outcome.ToString().ToUpperInvariant();
-        }
-        if (_ended >= 0f && (_ended += GameTime.UnscaledDeltaTime) >= LingerAfterEndSeconds) Leave(EditorSession.Notice ?? "");
+        if (_run.InLevel && GameInput.GetKeyDown(Key.Escape)) _run.Stop("escape");
     }
 
-    private void Leave(string notice)
+    private static void NoteTheEnd()
     {
-        _leaving = true;
-        EditorSession.Notice = notice;
+        var time = SceneObject.FindComponent<Gameplay.BestRuns.BestRunTracker>()?.Elapsed ?? 0f;
+        var outcome = Gameplay.LevelRun.Current?.Outcome;
+        EditorSession.Notice = outcome == Gameplay.RunOutcome.Completed
+            ? "TEST DRIVE FINISHED IN " + Gameplay.BestRuns.BestTimes.Format(time)
+            : "TEST DRIVE: " + (outcome?.ToString() ?? "").ToUpperInvariant();
     }
 
-    /// <summary>After this frame's per-frame calls: the sandbox is forgotten and the editor opens where it was.</summary>
-    protected override void LateUpdate()
+    /// <summary>The sandbox is forgotten; the editor, where it was, says how the drive ended.</summary>
+    private static void Closed(RunExit exit)
     {
-        if (!_leaving) return;
-        StoreSandbox.Close();
-        AdInitializer.Silenced = false;
         PlayerLevelRun.Clear();
-        if (GameHost.Current.GetService<IAutopilot>() is { } autopilot) autopilot.Enabled = _wasAutopilot;
-        GameTime.TimeScale = TimeScales.Play;
         Current = null;
-        Log.Info("test drive over: " + EditorSession.Notice);
-        SceneObject.Destroy(SceneObject);
-        GameHost.Current.SceneManager.LoadScene(TrackEditorScene.SceneName);
+        EditorSession.Notice = exit switch
+        {
+            RunExit.Ended => EditorSession.Notice,
+            RunExit.Stopped => "TEST DRIVE STOPPED",
+            RunExit.LevelNotOpened => "THE LEVEL COULD NOT BE BUILT",
+            _ => "TEST DRIVE ENDED",
+        };
     }
 }

@@ -9,6 +9,9 @@ namespace RingStunts.Game.Gameplay;
 /// The level's countdown. It counts in units of 1/60 s: <see cref="CurrentTime"/> falls by <see cref="Interval"/>
 /// units every <see cref="Interval"/>/60 s of scaled time. The display reads the units as seconds and shows their
 /// hours and minutes, which come out as the real minutes and seconds left (3600 units show 01:00).
+/// <para>The count ticks in the physics steps (a tick each <see cref="Interval"/>/60 s of them), not in frames: time
+/// running out ends the run, so it has to end at the same step whatever the frame rate, or a replay of a run that ran
+/// out of time would end a step off when driven again.</para>
 /// </summary>
 public sealed class Timer : Component
 {
@@ -33,8 +36,9 @@ public sealed class Timer : Component
     private long _shownValue;
     private string? _shownText;
     private Action? _endStartBlock; // made once: the hurry check asks for it every frame of the start-up block
-
-    private float TickPeriod => Interval / UnitsPerSecond;
+    private bool _ticking;
+    private long _beganAtStep; // the physics steps done when the schedule began
+    private long _ticks; // ticks since then
 
     protected override void Start()
     {
@@ -53,10 +57,31 @@ public sealed class Timer : Component
         if (TimerText != null) TimerText.Text = formatedTime;
     }
 
+    protected override void FixedUpdate()
+    {
+        if (!_ticking || !(Interval > 0)) return;
+        // Counted from the world's steps, not from this component's calls: a schedule begun inside a step (a replay
+        // presses GO there) and one begun between steps (a player's click) then tick at the same steps.
+        var steps = PhysicsWorld.Current.StepCount - _beganAtStep + 1;
+        // A step is 1.2 units: compared in fifths of a unit, exactly.
+        while (_ticking && steps * 6 >= (_ticks + 1) * (double)Interval * 5)
+        {
+            _ticks++;
+            TimerTickMS();
+        }
+    }
+
+    /// <summary>A fresh schedule: the first tick one period from now.</summary>
+    private void BeginTicking()
+    {
+        _ticking = true;
+        _beganAtStep = PhysicsWorld.Current.StepCount;
+        _ticks = 0;
+    }
+
     public void StartTimer(float startTime)
     {
-        if (isRunning) CancelInvoke(TimerTickMS);
-        InvokeRepeating(TimerTickMS, TickPeriod, TickPeriod);
+        BeginTicking();
         isRunning = true;
         CurrentTime = startTime;
         var text = GetTImeValueFormated();
@@ -73,7 +98,7 @@ public sealed class Timer : Component
     {
         if (CurrentTime > 0f) return;
         Log.Info("Time's Up . . . . .. . . . .  .");
-        CancelInvoke(TimerTickMS);
+        _ticking = false;
         LevelRun.Live(nameof(TimeOver))?.TimeOver(gController);
     }
 
@@ -81,7 +106,7 @@ public sealed class Timer : Component
     {
         if (!isRunning) return;
         isRunning = false;
-        CancelInvoke(TimerTickMS);
+        _ticking = false;
     }
 
     public void PauseTimer() => StopTimer();
@@ -89,7 +114,7 @@ public sealed class Timer : Component
     public void ResumeTimer()
     {
         if (isRunning) return;
-        InvokeRepeating(TimerTickMS, TickPeriod, TickPeriod);
+        BeginTicking();
         isRunning = true;
     }
 

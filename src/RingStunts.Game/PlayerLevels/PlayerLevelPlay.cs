@@ -4,7 +4,6 @@ using RingStunts.Engine.Hosting;
 using RingStunts.Engine.Input;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.Storage;
-using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 
@@ -25,10 +24,10 @@ public sealed class PlayerLevelPlay : Component
     public static PlayerLevelPlay? Current { get; private set; }
 
     private string _key = "";
-    private float _ended = -1f;
-    private bool _leaving;
-    private bool _reachedGameplay;
+    private SandboxedRun _run = null!;
     private bool _completed;
+    private float? _best;
+    private int _stars;
 
     /// <summary>Progress keys of a player level: its best time (seconds) and its stars, apart from every shipped level's keys.</summary>
     public static class Records
@@ -43,61 +42,51 @@ public sealed class PlayerLevelPlay : Component
     {
         if (Current != null) return;
         var obj = new SceneObject("PlayerLevelPlay");
-        obj.KeepAlive();
-        Current = obj.AddComponent<PlayerLevelPlay>();
-        Current._key = Records.Key(level);
-        StoreSandbox.Open();
-        AdInitializer.Silenced = true;
-        PlayerLevelRun.Set(level.Level, Current._key);
+        var play = Current = obj.AddComponent<PlayerLevelPlay>();
+        play._key = Records.Key(level);
+        play._run = SandboxedRun.Start(obj, new SandboxedRunOptions
+        {
+            Name = "player level",
+            LevelScene = GameplayScene.SceneName,
+            LingerAfterEndSeconds = LingerAfterEndSeconds,
+            Ended = () => LevelRun.Current is { HasEnded: true },
+            OnEnded = () => play._completed = LevelRun.Current?.Outcome == RunOutcome.Completed,
+            Closing = play.ReadRecords,
+            Closed = _ => play.KeepRecords(),
+            Return = () =>
+            {
+                MyLevelsPage.OpenOnArrival = true;
+                GameHost.Current.SceneManager.LoadScene(ZORVApplication.LevelSelectionName);
+            },
+        });
+        PlayerLevelRun.Set(level.Level, play._key);
         Store.SetInt(StoreKeys.EnvironmentSelection, level.Level.Environment == "crash" ? 1 : 0);
         Store.SetInt(StoreKeys.SelectedLevel, PlayerLevelRun.TableIndex);
         Store.SetInt(StoreKeys.SelectedMode, 0);
         Store.SetInt(StoreKeys.Star(PlayerLevelRun.TableIndex), 0);
-        GameTime.TimeScale = TimeScales.Play;
         Log.Info($"player level: {level.Id} ({level.Level.Name})");
-        ZORVApplication.LoadLevel(Gameplay.GameplayScene.SceneName);
+        ZORVApplication.LoadLevel(GameplayScene.SceneName);
     }
 
     protected override void Update()
     {
-        if (_leaving) return;
-        var scene = GameHost.Current.SceneManager.ActiveSceneName;
-        var inGameplay = scene == Gameplay.GameplayScene.SceneName;
-        _reachedGameplay |= inGameplay;
-        // Left the level, or never got there (a level that failed to build sends the game to the menu): over, so
-        // the sandbox never outlives the run.
-        var lost = !inGameplay && scene is not (ZORVApplication.LoadingSceneName or ZORVApplication.LevelSelectionName);
-        if (_reachedGameplay && !inGameplay || lost || inGameplay && GameInput.GetKeyDown(Key.Escape))
-        {
-            _leaving = true;
-            return;
-        }
-        if (!inGameplay) return;
-        if (_ended < 0f && LevelRun.Current is { HasEnded: true } run)
-        {
-            _ended = 0f;
-            _completed = run.Outcome == RunOutcome.Completed;
-        }
-        if (_ended >= 0f && (_ended += GameTime.UnscaledDeltaTime) >= LingerAfterEndSeconds) _leaving = true;
+        if (_run.InLevel && GameInput.GetKeyDown(Key.Escape)) _run.Stop("escape");
     }
 
-    /// <summary>After this frame's per-frame calls: the sandbox is forgotten, the level's records kept, and MY LEVELS opens.</summary>
-    protected override void LateUpdate()
+    /// <summary>Inside the sandbox: the best as the run left it and the stars it earned.</summary>
+    private void ReadRecords()
     {
-        if (!_leaving) return;
-        // Read inside the sandbox: the best as the run left it and the stars it earned.
-        var best = _completed ? Gameplay.BestRuns.BestTimes.Get(0, PlayerLevelRun.TableIndex) : null;
-        var stars = _completed ? Store.GetInt(StoreKeys.Star(PlayerLevelRun.TableIndex)) : 0;
-        StoreSandbox.Close();
-        AdInitializer.Silenced = false;
+        _best = _completed ? Gameplay.BestRuns.BestTimes.Get(0, PlayerLevelRun.TableIndex) : null;
+        _stars = _completed ? Store.GetInt(StoreKeys.Star(PlayerLevelRun.TableIndex)) : 0;
+    }
+
+    /// <summary>Out of the sandbox: the level's records kept under its own keys.</summary>
+    private void KeepRecords()
+    {
         PlayerLevelRun.Clear();
-        if (best is { } b && (Store.GetFloat(StoreKeys.PlayerLevelBest(_key)) is not (> 0 and var old) || b < old)) Store.SetFloat(StoreKeys.PlayerLevelBest(_key), b);
-        if (stars > Store.GetInt(StoreKeys.PlayerLevelStars(_key))) Store.SetInt(StoreKeys.PlayerLevelStars(_key), stars);
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"player level over: best {best?.ToString("0.00", CultureInfo.InvariantCulture) ?? "-"}, stars {stars}"));
-        GameTime.TimeScale = TimeScales.Play;
         Current = null;
-        SceneObject.Destroy(SceneObject);
-        MyLevelsPage.OpenOnArrival = true;
-        GameHost.Current.SceneManager.LoadScene(ZORVApplication.LevelSelectionName);
+        if (_best is { } b && (Store.GetFloat(StoreKeys.PlayerLevelBest(_key)) is not (> 0 and var old) || b < old)) Store.SetFloat(StoreKeys.PlayerLevelBest(_key), b);
+        if (_stars > Store.GetInt(StoreKeys.PlayerLevelStars(_key))) Store.SetInt(StoreKeys.PlayerLevelStars(_key), _stars);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"player level records: best {_best?.ToString("0.00", CultureInfo.InvariantCulture) ?? "-"}, stars {_stars}"));
     }
 }

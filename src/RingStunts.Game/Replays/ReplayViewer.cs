@@ -7,7 +7,6 @@ using RingStunts.Engine.Logging;
 using RingStunts.Engine.Rendering;
 using RingStunts.Engine.Storage;
 using RingStunts.Engine.UI;
-using RingStunts.Game.Ads;
 using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.BestRuns;
@@ -62,9 +61,8 @@ public sealed class ReplayViewer : Component
 
     private ReplayPlayback _playback = null!;
     private ReplayRecorder? _recorder;
-    private bool _leaving;
-    private bool _reachedGameplay;
-    private float _ended = -1f;
+    private SandboxedRun _run = null!;
+    private bool _attached;
     private Func<bool>? _hold;
     private Func<bool>? _inner;
     private SceneObject? _overlay;
@@ -88,16 +86,23 @@ public sealed class ReplayViewer : Component
     {
         if (Current != null) return;
         var obj = new SceneObject("ReplayViewer");
-        obj.KeepAlive();
         var viewer = Current = obj.AddComponent<ReplayViewer>();
         viewer.Replay = replay;
         viewer.ReturnScene = returnScene;
+        viewer._run = SandboxedRun.Start(obj, new SandboxedRunOptions
+        {
+            Name = "replay viewer",
+            LevelScene = GameplayScene.SceneName,
+            LingerAfterEndSeconds = LingerAfterEndSeconds,
+            // A re-run that left its recording may not end where the recording did: it ends with the recorded inputs.
+            Ended = () => viewer._playback.Done || LevelRun.Current is { HasEnded: true } || viewer.Driven >= viewer.Replay.EndStep + 50,
+            Hold = () => viewer._seeking,
+            Closed = _ => viewer.Closed(),
+            Return = viewer.Return,
+        });
         var host = GameHost.Current;
-        host.SceneManager.SceneBuildFailed += viewer.OnBuildFailed;
         host.FrameEnded += viewer.OnFrameEnded;
-        AdInitializer.Silenced = true;
         viewer.PrepareRun();
-        GameTime.TimeScale = TimeScales.Play;
         Log.Info("replay viewer: " + (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1) + ", " + BestTimes.Format(replay.Seconds));
         host.SceneManager.LoadScene(Gameplay.GameplayScene.SceneName);
     }
@@ -108,8 +113,7 @@ public sealed class ReplayViewer : Component
         _playback = new ReplayPlayback(Replay) { PlayOnAfterMismatch = true };
         GameHost.Current.SetService(_playback);
         // What an earlier re-run spent or earned in the sandbox must not change this one.
-        StoreSandbox.Close();
-        StoreSandbox.Open();
+        _run.Renew();
         Store.SetInt(StoreKeys.EnvironmentSelection, Replay.Environment);
         Store.SetInt(StoreKeys.SelectedMode, 0);
         Store.SetInt(StoreKeys.SelectedLevel, Replay.Level);
@@ -136,7 +140,7 @@ public sealed class ReplayViewer : Component
         _hud?.SetActive(HudShown);
     }
 
-    public void Close() => Leave("closed");
+    public void Close() => _run.Stop("closed");
 
     public void CycleCamera()
     {
@@ -158,7 +162,7 @@ public sealed class ReplayViewer : Component
     /// </summary>
     private void OnFrameEnded(GameHost host)
     {
-        if (_seekTo < 0 || _leaving) return;
+        if (_seekTo < 0 || _run.Leaving) return;
         var moved = _seekMoved;
         _seekMoved = false;
         // Dragged back, a seek re-runs from the start: it waits until the pointer rests or lets go, so a drag does not
@@ -173,14 +177,14 @@ public sealed class ReplayViewer : Component
             if (GameTime.TimeScale >= Speeds[0]) GameTime.TimeScale = 1f;
             // A whole run at five steps a frame, with room for the level to open and the objective to close.
             var frames = (int)((Replay.StepsBeforeStart + Replay.EndStep) * TimeState.FixedDeltaTime / SeekFrameTime) + 200;
-            host.RunUnseen(() => _leaving || _playback.Done || (Recorder is { Playing: true } r && r.Driven >= target && _reachedGameplay), frames, SeekFrameTime);
+            host.RunUnseen(() => _run.Leaving || _playback.Done || (Recorder is { Playing: true } r && r.Driven >= target && _attached), frames, SeekFrameTime);
         }
         finally
         {
             _seeking = false;
         }
         if (GameTime.TimeScale >= Speeds[0]) GameTime.TimeScale = Speed;
-        if (!_playback.Done) _ended = -1f;
+        if (!_playback.Done) _run.RestartEnd();
         Refresh();
     }
 
@@ -189,7 +193,7 @@ public sealed class ReplayViewer : Component
         Reruns++;
         PrepareRun();
         _recorder = null;
-        _reachedGameplay = false;
+        _attached = false;
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = _inner;
         _inner = null;
         if (_offRecording != null) _offRecording.Text = "";
@@ -198,14 +202,8 @@ public sealed class ReplayViewer : Component
 
     protected override void Update()
     {
-        if (_leaving) return;
-        var inGameplay = GameHost.Current.SceneManager.ActiveSceneName == Gameplay.GameplayScene.SceneName;
-        if (!inGameplay)
-        {
-            if (_reachedGameplay) Leave("left the level");
-            return;
-        }
-        if (!_reachedGameplay) AttachToLevel();
+        if (!_run.InLevel) return;
+        if (!_attached) AttachToLevel();
         if (GameTime.HoldScaledTime != _hold)
         {
             _inner = GameTime.HoldScaledTime;
@@ -220,7 +218,7 @@ public sealed class ReplayViewer : Component
         var input = GameInput.State;
         if (input.GetKeyDown(Key.Escape))
         {
-            Leave("escape");
+            _run.Stop("escape");
             return;
         }
         if (input.GetKeyDown(Key.Space)) TogglePause();
@@ -238,27 +236,22 @@ public sealed class ReplayViewer : Component
             _offRecording.Text = "THIS RE-RUN LEFT THE RECORDING " + _playback.Mismatch.ToUpperInvariant();
             Log.Warning("the replay left its recording " + _playback.Mismatch);
         }
-        // A re-run that left its recording may not end where the recording did: it ends with the recorded inputs.
-        if (_ended < 0f && (_playback.Done || Gameplay.LevelRun.Current is { HasEnded: true } || Driven >= Replay.EndStep + 50)) _ended = 0f;
-        if (_ended >= 0f && (_ended += GameTime.UnscaledDeltaTime) >= LingerAfterEndSeconds) Leave("the run ended");
     }
 
-    /// <summary>Ends the viewer after this frame's per-frame calls: the sandbox is forgotten and the return scene opens.</summary>
-    protected override void LateUpdate()
+    /// <summary>The sandbox is forgotten: the level's playback, the hold on its time and the overlay go with it.</summary>
+    private void Closed()
     {
-        if (!_leaving) return;
         var host = GameHost.Current;
-        host.SceneManager.SceneBuildFailed -= OnBuildFailed;
         host.FrameEnded -= OnFrameEnded;
         if (host.GetService<ReplayPlayback>() == _playback) host.RemoveService<ReplayPlayback>();
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = null;
-        StoreSandbox.Close();
-        AdInitializer.Silenced = false;
-        GameTime.TimeScale = TimeScales.Play;
         Current = null;
         if (_overlay is { IsDestroyed: false }) SceneObject.Destroy(_overlay);
+    }
+
+    private void Return()
+    {
         if (ReturnScene == ZORVApplication.MainMenuName) ReplayList.OpenOnMenu = true;
-        SceneObject.Destroy(SceneObject);
         ZORVApplication.LoadLevel(ReturnScene);
     }
 
@@ -275,7 +268,7 @@ public sealed class ReplayViewer : Component
     /// </summary>
     private void AttachToLevel()
     {
-        _reachedGameplay = true;
+        _attached = true;
         _recorder = SceneObject.FindComponent<ReplayRecorder>();
         _hud = SceneObject.Find("HudCanvas");
         if (SceneObject.FindComponent<GamePlaySceneBackHandler>() is { } back) back.Enabled = false;
@@ -284,15 +277,7 @@ public sealed class ReplayViewer : Component
         // The recording's respawns still happen (through the component), the player's key does not.
         if (SceneObject.FindComponent<Gameplay.BestRuns.RingRespawn>() is { } respawn) respawn.Enabled = false;
         foreach (var name in LevelControls) SceneObject.Find(name)?.SetActive(false);
-        // The end screens still show how the run went, but their buttons would act on the re-run (a next level, a
-        // gift, another replay): they take no clicks, and the gift and WATCH REPLAY, under the viewer's bar, are gone.
-        if (shortcuts?.Transform is { } screens)
-        {
-            foreach (var name in EndScreens)
-                if (screens.Find(name)?.SceneObject is { } screen)
-                    (screen.GetComponent<OpacityGroup>() ?? screen.AddComponent<OpacityGroup>()).Interactable = false;
-            foreach (var path in EndScreenExtras) screens.Find(path)?.SceneObject.SetActive(false);
-        }
+        if (shortcuts?.Transform is { } screens) QuietEndScreens(screens);
         // The speedometer sits where the bar goes: above it, on the left, out of the car's way.
         SceneObject.Find("SpeedPanel")?.GetComponent<RectTransform>()?.Place(new Vector2(0, 1), new Vector2(20, -172), new Vector2(180, 84));
         if (SceneObject.FindComponent<Gameplay.FollowCamera>() is { } follow)
@@ -320,15 +305,16 @@ public sealed class ReplayViewer : Component
     public static readonly string[] EndScreenExtras =
         ["GameCompleteScreen/GiftBox", "GameCompleteScreen/Panel/WatchReplayButton", "GameCompleteScreen/Panel/WatchReplayButtonLip"];
 
-    private void OnBuildFailed(string scene, Exception _)
+    /// <summary>
+    /// The end screens still show how the run went, but their buttons would act on the re-run (a next level, a gift,
+    /// another replay): they take no clicks, and the gift and WATCH REPLAY, under the viewer's bar, are gone.
+    /// </summary>
+    private static void QuietEndScreens(Transform screens)
     {
-        if (!_leaving) Leave(scene + " could not be built");
-    }
-
-    private void Leave(string why)
-    {
-        _leaving = true;
-        Log.Info("replay viewer closed: " + why);
+        foreach (var name in EndScreens)
+            if (screens.Find(name)?.SceneObject is { } screen)
+                (screen.GetComponent<OpacityGroup>() ?? screen.AddComponent<OpacityGroup>()).Interactable = false;
+        foreach (var path in EndScreenExtras) screens.Find(path)?.SceneObject.SetActive(false);
     }
 
     private void BuildOverlay()

@@ -75,6 +75,35 @@ public class TimeScaleTests
         protected internal override void FixedUpdate() => Steps++;
     }
 
+    /// <summary>Holds the run from its second step on, as a screen coming up in a step does.</summary>
+    private sealed class HoldingStepper : Component
+    {
+        public int Steps;
+        public bool Held;
+        protected internal override void FixedUpdate()
+        {
+            Steps++;
+            if (Steps == 2) Held = true;
+        }
+    }
+
+    [Fact]
+    public void A_hold_that_begins_in_a_step_stops_the_frames_steps_there_and_a_held_frame_takes_none()
+    {
+        // Frames of 0.1 s: five steps each, as on a slow machine.
+        using var run = new EngineRun(frameTime: 0.1);
+        var stepper = new SceneObject("stepper").AddComponent<HoldingStepper>();
+        run.Host.Time.HoldScaledTime = () => stepper.Held;
+        run.Frames(1);
+        Assert.Equal(2, stepper.Steps); // of the five the frame was due
+        run.Frames(3);
+        Assert.Equal(2, stepper.Steps); // not even the three the first frame left over
+
+        stepper.Held = false;
+        run.Frames(1);
+        Assert.True(stepper.Steps > 2, $"{stepper.Steps} steps after the hold ended");
+    }
+
     [Fact]
     public void A_hold_stands_scaled_time_still_from_the_frame_it_is_asked_and_play_goes_on_where_it_stood()
     {

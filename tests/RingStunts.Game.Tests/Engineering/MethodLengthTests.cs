@@ -17,7 +17,6 @@ public class MethodLengthTests
     /// comes off with the split.</summary>
     private static readonly HashSet<string> BeingSplit =
     [
-        "ObstacleBuilder.Build",
     ];
 
     [Fact]

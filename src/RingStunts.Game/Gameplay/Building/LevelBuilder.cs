@@ -112,6 +112,53 @@ public static class LevelBuilder
     /// meets a wall it slides along instead of an edge its body or wheels ride up and over.</summary>
     public const float RailColliderHeight = 1.5f;
 
+    /// <summary>The two barriers' colliders of one slab, on its collider object.</summary>
+    /// <param name="narrowsTo">Half the next slab's width where the road goes straight on into it narrower.</param>
+    private static void AddRailColliders(SceneObject slab, TrackLayout.Slab s, float? narrowsTo)
+    {
+        var y = RailColliderHeight / 2f + TrackLayout.RoadThickness / 2f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            if (narrowsTo is not { } narrower)
+            {
+                var rail = slab.AddComponent<BoxCollider>();
+                rail.Center = new Vector3(side * (s.Size.X / 2f - 0.2f), y, 0);
+                rail.Size = new Vector3(0.4f, RailColliderHeight, s.Size.Z);
+                continue;
+            }
+            // Where the next slab is narrower (a landing or a plaza's funnel narrowing to the road) the barrier
+            // leans in to the next one's edge, as it is drawn: a square step would be a face a car along the
+            // barrier meets nose-first and sticks on. It runs from this slab's edge where it begins to the next
+            // one's edge where that begins (the slabs overlap), and a little on, so the joint shows no corner.
+            var from = new Vector2(side * (s.Size.X / 2f - 0.2f), -s.Size.Z / 2f);
+            var to = new Vector2(side * (narrower - 0.2f), s.Size.Z / 2f - SlabOverlap);
+            to += Vector2.Normalize(to - from) * 0.25f;
+            var angled = new SceneObject("RailCollider", slab.Transform);
+            angled.Transform.LocalPosition = new Vector3((from.X + to.X) / 2f, y, (from.Y + to.Y) / 2f);
+            angled.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X - from.X, to.Y - from.Y));
+            angled.AddComponent<BoxCollider>().Size = new Vector3(0.4f, RailColliderHeight, Vector2.Distance(from, to));
+        }
+    }
+
+    /// <summary>How much longer than its stretch of road the layout lays each slab, so neighbours overlap.</summary>
+    private const float SlabOverlap = 0.3f;
+
+    /// <summary>
+    /// Half the width of the slab after <paramref name="i"/> where the road goes straight on into it narrower
+    /// (null where it is as wide or wider, turns, or does not follow on, and after a plaza, whose barriers are
+    /// drawn as straight boxes to its end).
+    /// </summary>
+    private static float? NarrowsTo(List<TrackLayout.Slab> slabs, int i)
+    {
+        if (i + 1 >= slabs.Count || slabs[i].Wide) return null;
+        var (s, next) = (slabs[i], slabs[i + 1]);
+        if (next.Size.X >= s.Size.X - 0.01f) return null;
+        var end = s.Center + Vector3.Transform(new Vector3(0, 0, s.Size.Z / 2f), s.Rotation);
+        var start = next.Center - Vector3.Transform(new Vector3(0, 0, next.Size.Z / 2f), next.Rotation);
+        var inLine = Vector3.Dot(Vector3.Transform(Vector3.UnitZ, s.Rotation), Vector3.Transform(Vector3.UnitZ, next.Rotation)) > 0.99f;
+        return inLine && Vector3.Distance(end, start) < 1f ? next.Size.X / 2f : null;
+    }
+
     /// <param name="endWall">A barrier across the far end of the last slab (the finish pad), so a car that overshoots
     /// the finish, or missed the last ring, stops there instead of flying off the end of the track.</param>
     private static void BuildRoad(SceneObject root, TrackLayout layout, Material road, Material plaza, bool rails, bool endWall = false)
@@ -150,12 +197,7 @@ public static class LevelBuilder
             c.AddComponent<BoxCollider>().Size = s.Size;
             if (!rails) continue;
             // Low barriers along both edges keep a car on a high track unless it jumps.
-            foreach (var side in new[] { -1f, 1f })
-            {
-                var rail = c.AddComponent<BoxCollider>();
-                rail.Center = new Vector3(side * (s.Size.X / 2f - 0.2f), RailColliderHeight / 2f + TrackLayout.RoadThickness / 2f, 0);
-                rail.Size = new Vector3(0.4f, RailColliderHeight, s.Size.Z);
-            }
+            AddRailColliders(c, s, NarrowsTo(layout.Slabs, i));
         }
         if (rails)
         {
