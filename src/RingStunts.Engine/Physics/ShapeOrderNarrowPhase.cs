@@ -16,14 +16,22 @@ internal sealed class ShapeOrderNarrowPhase
     private readonly World _world;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _detectPair;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _collectPair;
-    private readonly List<(IDynamicTreeProxy A, IDynamicTreeProxy B)> _overlaps = [];
+    private readonly List<Overlap> _overlaps = [];
+
+    /// <summary>A pair with its shapes' ids, lower first, taken once as it is collected rather than at every comparison.</summary>
+    private readonly record struct Overlap(ulong Low, ulong High, IDynamicTreeProxy A, IDynamicTreeProxy B);
 
     public ShapeOrderNarrowPhase(World world)
     {
         _world = world;
         _detectPair = JitterDetect(world);
         JitterDetect(world) = static (_, _) => { };
-        _collectPair = (a, b) => _overlaps.Add((a, b));
+        _collectPair = (a, b) =>
+        {
+            var idA = (a as RigidBodyShape)?.ShapeId ?? 0;
+            var idB = (b as RigidBodyShape)?.ShapeId ?? 0;
+            _overlaps.Add(idA < idB ? new Overlap(idA, idB, a, b) : new Overlap(idB, idA, a, b));
+        };
         world.PreStep += DetectInShapeOrder;
     }
 
@@ -32,24 +40,15 @@ internal sealed class ShapeOrderNarrowPhase
         _overlaps.Clear();
         _world.DynamicTree.EnumerateOverlaps(_collectPair, multiThread: false);
         if (_overlaps.Count > 1) _overlaps.Sort(ByShapeIds);
-        foreach (var (a, b) in _overlaps) _detectPair(a, b);
+        foreach (var pair in _overlaps) _detectPair(pair.A, pair.B);
         _overlaps.Clear();
     }
 
-    private static readonly Comparison<(IDynamicTreeProxy A, IDynamicTreeProxy B)> ByShapeIds = static (x, y) =>
+    private static readonly Comparison<Overlap> ByShapeIds = static (x, y) =>
     {
-        var (x1, x2) = IdsOf(x);
-        var (y1, y2) = IdsOf(y);
-        var first = x1.CompareTo(y1);
-        return first != 0 ? first : x2.CompareTo(y2);
+        var first = x.Low.CompareTo(y.Low);
+        return first != 0 ? first : x.High.CompareTo(y.High);
     };
-
-    private static (ulong Low, ulong High) IdsOf((IDynamicTreeProxy A, IDynamicTreeProxy B) pair)
-    {
-        var a = (pair.A as RigidBodyShape)?.ShapeId ?? 0;
-        var b = (pair.B as RigidBodyShape)?.ShapeId ?? 0;
-        return a < b ? (a, b) : (b, a);
-    }
 
     /// <summary>The world's narrow phase for one pair, which its step calls for every overlap the broadphase found.</summary>
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "detect")]
