@@ -59,7 +59,9 @@ public sealed class ReplayCommandTests : IDisposable
         var here = ReplayVerifier.Verify(replay, withGhost: true);
         replay.Damage += 10f;
         var edited = replay.ToBytes();
-        var runner = new ProcessReplayRunner(["dotnet", Game]);
+        // Its own folder for the checks: other test processes may be checking replays in the system's one meanwhile.
+        var checkFolders = Directory.CreateTempSubdirectory("replay-runner-test-").FullName;
+        var runner = new ProcessReplayRunner(["dotnet", Game], checkFolders);
 
         var valid = runner.Start(bytes, withGhost: true);
         var mismatch = runner.Start(edited, withGhost: true);
@@ -76,7 +78,8 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains("the re-run ended with damage", mismatch.Result.Message, StringComparison.Ordinal);
         Assert.Null(mismatch.Result.Ghost);
         Assert.Equal("cancelled", cancelled.Result!.Message);
-        Assert.Empty(Directory.GetFileSystemEntries(Path.GetTempPath(), "ringstunts-check-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(checkFolders));
+        Directory.Delete(checkFolders);
     }
 
     /// <summary>

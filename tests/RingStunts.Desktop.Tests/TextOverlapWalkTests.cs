@@ -8,7 +8,8 @@ using RingStunts.Game.Tests.Support;
 namespace RingStunts.Desktop.Tests;
 
 /// <summary>
-/// Every screen of the tour drawn in a real window at two sizes: no label may put its glyphs over another label or a picture
+/// Every screen of the tour drawn in a real window at two sizes: no label may put its glyphs over another label or a picture,
+/// nor a button its face over a label it does not hold
 /// (measured with the window's own fonts, as they are drawn), unless something opaque drawn between them hides the
 /// lower one there.
 /// </summary>
@@ -42,6 +43,18 @@ public sealed class TextOverlapWalkTests
                 if (drawn.Width > 0 && drawn.Height > 0) pictures.Add((i, drawn, obj.Name + " (picture)"));
             }
         }
+        // A button drawn after a label it does not hold puts its face over the glyphs, unless a panel between them (a
+        // dialog's dim or frame) already hides the label there.
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            if (node.Alpha <= 0.002f || node.Rect.SceneObject.GetComponent<Selectable>() is not { IsActiveAndEnabled: true }) continue;
+            if (node.Rect.SceneObject.GetComponent<UiImage>() is not { IsActiveAndEnabled: true } face || face.Color.A < 0.6f) continue;
+            foreach (var text in texts)
+                if (text.Index < i && !Holds(node.Rect.SceneObject.Transform, nodes[text.Index].Rect.SceneObject.Transform)
+                    && Overlap(text.Drawn, node.CanvasRect, out var common) && !Hidden(nodes, text.Index, i, common))
+                    yield return $"{stop}: button {node.Rect.SceneObject.Name} is drawn over {text.Name} at {common.X:0},{common.Y:0} {common.Width:0}x{common.Height:0}";
+        }
         for (var a = 0; a < texts.Count; a++)
         {
             // A label drawn twice, offset, is a shadow, not an overlap.
@@ -55,6 +68,13 @@ public sealed class TextOverlapWalkTests
                     yield return $"{stop}: {texts[a].Name} and {picture.Name} overlap at {common.X:0},{common.Y:0} {common.Width:0}x{common.Height:0}";
             }
         }
+    }
+
+    private static bool Holds(RingStunts.Engine.Transform owner, RingStunts.Engine.Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t == owner) return true;
+        return false;
     }
 
     // Something opaque drawn after the lower label and before the upper one, covering where they meet, hides the lower one.

@@ -40,6 +40,12 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// While set, the physics steps pass this component by (cheaper than a call): for one that waits on an event, such
+    /// as a joint's break, and clears it from the event's handler so that the next step's call sees it.
+    /// </summary>
+    protected internal bool FixedUpdateIdle { get; protected set; }
+
     /// <summary>Enabled, alive and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject != null && SceneObject.ActiveInHierarchy;
 

@@ -159,7 +159,7 @@ internal sealed class Lifecycle(GameHost host)
         _startBatch.Clear();
     }
 
-    public void RunFixedUpdates() => RunList<FixedUpdateCall>(_fixedUpdate);
+    public void RunFixedUpdates() => RunList<FixedUpdateCall>(_fixedUpdate, skipIdle: true);
 
     public void RunUpdates() => RunList<UpdateCall>(_update);
 
@@ -187,7 +187,7 @@ internal sealed class Lifecycle(GameHost host)
         public void Call(Component c) => c.LateUpdate();
     }
 
-    private void RunList<TCall>(List<Component> list) where TCall : struct, IListCall
+    private void RunList<TCall>(List<Component> list, bool skipIdle = false) where TCall : struct, IListCall
     {
         RefreshLists();
         // The list is not changed while we walk it: structural changes only mark it stale.
@@ -195,7 +195,7 @@ internal sealed class Lifecycle(GameHost host)
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if ((skipIdle && c.FixedUpdateIdle) || !c.Started || !c.IsActiveAndEnabled) continue;
             try { default(TCall).Call(c); }
             catch (Exception e) { Log.Exception(e, c.ToString()); }
         }

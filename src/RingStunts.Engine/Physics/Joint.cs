@@ -34,6 +34,9 @@ public abstract class Joint : Component
     /// <summary>Raised once when the joint breaks, before its component is destroyed.</summary>
     public event Action<Joint>? Broke;
 
+    /// <summary>Raised once when the joint component goes, broken (after <see cref="Broke"/>) or destroyed.</summary>
+    public event Action<Joint>? Gone;
+
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>Went over its break force during a sub-step; the component goes after the step.</summary>
@@ -49,6 +52,8 @@ public abstract class Joint : Component
     protected internal override void OnEnable() => PhysicsWorld.For(SceneObject.Host).AddJoint(this);
 
     protected internal override void OnDisable() => World?.RemoveJoint(this);
+
+    protected internal override void OnDestroy() => Gone?.Invoke(this);
 
     internal bool Uses(JBody body) => Native != null && (_body1 == body || _body2 == body);
 

@@ -24,7 +24,10 @@ internal sealed class ShapeOrderNarrowPhase
 {
     private readonly World _world;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _detectPair;
-    private readonly List<(IDynamicTreeProxy A, IDynamicTreeProxy B)> _overlaps = [];
+    private readonly List<Overlap> _overlaps = [];
+
+    /// <summary>A pair with its shapes' ids, lower first, taken once as it is collected rather than at every comparison.</summary>
+    internal readonly record struct Overlap(ulong Low, ulong High, IDynamicTreeProxy A, IDynamicTreeProxy B);
 
     public ShapeOrderNarrowPhase(World world)
     {
@@ -37,12 +40,12 @@ internal sealed class ShapeOrderNarrowPhase
 
     private void DetectInShapeOrder(TimeStep step)
     {
-        foreach (var (a, b) in OverlapsInShapeOrder()) _detectPair(a, b);
+        foreach (var pair in OverlapsInShapeOrder()) _detectPair(pair.A, pair.B);
         _overlaps.Clear();
     }
 
     /// <summary>The overlapping pairs <see cref="DynamicTree.EnumerateOverlaps"/> would hand over, sorted by shape ids.</summary>
-    internal List<(IDynamicTreeProxy A, IDynamicTreeProxy B)> OverlapsInShapeOrder()
+    internal List<Overlap> OverlapsInShapeOrder()
     {
         _overlaps.Clear();
         var tree = _world.DynamicTree;
@@ -57,7 +60,9 @@ internal sealed class ShapeOrderNarrowPhase
             var a = nodes[(int)id].Proxy;
             var b = nodes[(int)(id >>> 32)].Proxy;
             if (a == null || b == null || !filter(a, b) || JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox)) continue;
-            _overlaps.Add((a, b));
+            var idA = (a as RigidBodyShape)?.ShapeId ?? 0;
+            var idB = (b as RigidBodyShape)?.ShapeId ?? 0;
+            _overlaps.Add(idA < idB ? new Overlap(idA, idB, a, b) : new Overlap(idB, idA, a, b));
         }
         if (_overlaps.Count > 1) _overlaps.Sort(ByShapeIds);
         return _overlaps;
@@ -69,20 +74,11 @@ internal sealed class ShapeOrderNarrowPhase
         return next < 0 ? -1 : from + next;
     }
 
-    private static readonly Comparison<(IDynamicTreeProxy A, IDynamicTreeProxy B)> ByShapeIds = static (x, y) =>
+    private static readonly Comparison<Overlap> ByShapeIds = static (x, y) =>
     {
-        var (x1, x2) = IdsOf(x);
-        var (y1, y2) = IdsOf(y);
-        var first = x1.CompareTo(y1);
-        return first != 0 ? first : x2.CompareTo(y2);
+        var first = x.Low.CompareTo(y.Low);
+        return first != 0 ? first : x.High.CompareTo(y.High);
     };
-
-    private static (ulong Low, ulong High) IdsOf((IDynamicTreeProxy A, IDynamicTreeProxy B) pair)
-    {
-        var a = (pair.A as RigidBodyShape)?.ShapeId ?? 0;
-        var b = (pair.B as RigidBodyShape)?.ShapeId ?? 0;
-        return a < b ? (a, b) : (b, a);
-    }
 
     /// <summary>Reading a slot as one 64-bit word needs the pair to be exactly that: a Jitter release that changes it fails here.</summary>
     private static void CheckPairLayout(Array slots)

@@ -308,7 +308,7 @@ public sealed class UiSystem
             else
             {
                 foreach (var c in input.TypedCharacters) field.Type(c);
-                if (input.GetKeyDown(Key.Backspace)) field.Backspace();
+                EraseHeld(field, input);
                 if (input.GetKeyDown(Key.Enter))
                 {
                     field.EndEdit();
@@ -318,6 +318,30 @@ public sealed class UiSystem
         }
 
         if (input.GamepadConnected && GamepadNavigation) MoveGamepadFocus(input);
+    }
+
+    /// <summary>Held this long, Backspace repeats, one letter every <see cref="BackspaceRepeatSeconds"/>, as a keyboard's own repeat does.</summary>
+    public const float BackspaceRepeatDelay = 0.5f;
+
+    public const float BackspaceRepeatSeconds = 0.04f;
+
+    private float _backspaceHeld;
+
+    private static int BackspaceRepeats(float held) => held < BackspaceRepeatDelay ? 0 : 1 + (int)((held - BackspaceRepeatDelay) / BackspaceRepeatSeconds);
+
+    private void EraseHeld(UiTextInput field, InputState input)
+    {
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            field.Backspace();
+            _backspaceHeld = 0f;
+        }
+        else if (input.GetKey(Key.Backspace))
+        {
+            var before = _backspaceHeld;
+            _backspaceHeld += GameTime.UnscaledDeltaTime;
+            for (var n = BackspaceRepeats(_backspaceHeld) - BackspaceRepeats(before); n > 0; n--) field.Backspace();
+        }
     }
 
     private void Press(Selectable? over, Vector2 point)

@@ -31,7 +31,7 @@ public sealed class LevelSelectionScene : SceneBuilder
 
         var controller = new SceneObject("SelectionSceneButtons").AddComponent<SelectionSceneButtons>();
         new SceneObject("BackKey").AddComponent<SelectionScreenBackHandler>();
-        var chosen = ShellStyle.Title(t, "ChosenLevelText", "LEVEL 1", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(600, 50), 36, Color.White);
+        var chosen = ShellStyle.Title(t, "ChosenLevelText", "LEVEL 1", new Vector2(0.5f, 1), new Vector2(0, -142), new Vector2(600, 50), 36, Color.White);
 
         // Ten buttons in two rows of five; the container is the simple layout style.
         var environment = Store.GetInt(StoreKeys.EnvironmentSelection);
@@ -70,10 +70,10 @@ public sealed class LevelSelectionScene : SceneBuilder
 
         ShellStyle.BigButton(t, "BackButton", "BACK", new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 84), ShellStyle.Muted,
             controller.BackButtonPress, 34);
-        // The shops: coin and diamond packs, and the product collection.
-        ShellStyle.BigButton(t, "StoreButton", "STORE", new Vector2(0.5f, 1), new Vector2(-130, -40), new Vector2(230, 84), ShellStyle.Gold * 0.85f,
+        // The shops (coin and diamond packs, the product collection) and, nearest PLAY, MY LEVELS: the row between BACK and PLAY.
+        ShellStyle.BigButton(t, "StoreButton", "STORE", new Vector2(0.5f, 1), new Vector2(-250, -40), new Vector2(190, 84), ShellStyle.Gold * 0.85f,
             controller.StoreButtonPressed, 34);
-        ShellStyle.BigButton(t, "ProductsButton", "PRODUCTS", new Vector2(0.5f, 1), new Vector2(130, -40), new Vector2(230, 84), ShellStyle.Blue,
+        ShellStyle.BigButton(t, "ProductsButton", "PRODUCTS", new Vector2(0.5f, 1), new Vector2(-40, -40), new Vector2(190, 84), ShellStyle.Blue,
             controller.ProductsPurchaseButtonPressed, 30);
         BalanceBar.Build(t);
 

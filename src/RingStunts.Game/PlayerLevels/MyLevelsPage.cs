@@ -35,7 +35,7 @@ public sealed class MyLevelsPage : Component
         var owner = new SceneObject("MyLevels", canvas);
         owner.AddComponent<RectTransform>().Stretch();
         var page = owner.AddComponent<MyLevelsPage>();
-        ShellStyle.BigButton(owner.Transform, "MyLevelsButton", "MY LEVELS", new Vector2(0, 0), new Vector2(30, 28), new Vector2(220, 64), ShellStyle.Play * 0.85f,
+        ShellStyle.BigButton(owner.Transform, "MyLevelsButton", "MY LEVELS", new Vector2(0.5f, 1), new Vector2(170, -40), new Vector2(190, 84), ShellStyle.Play * 0.85f,
             page.Open, 28);
         var root = UiFactory.Stretched(owner.Transform, "MyLevelsPage");
         UiFactory.FullScreenPanel(root.Transform, "Dim", ShellStyle.Dim);

@@ -65,13 +65,14 @@ public static class ReplayRunner
 
 /// <summary>Checks replays in a child process: the game's own executable in its headless replay check.</summary>
 /// <param name="command">The program and the arguments that start the game (e.g. "dotnet" and the game's dll).</param>
-public sealed class ProcessReplayRunner(IReadOnlyList<string> command) : IReplayRunner
+/// <param name="checkFolders">Where the checks' folders go; the system's temporary folder unless given.</param>
+public sealed class ProcessReplayRunner(IReadOnlyList<string> command, string? checkFolders = null) : IReplayRunner
 {
     public IReplayJob Start(byte[] replay, bool withGhost)
     {
         // A folder only this user can open (created 0700): the child checks exactly the bytes this process read and
         // keeps, and hands back poses nobody else wrote.
-        var folder = Directory.CreateTempSubdirectory("ringstunts-check-").FullName;
+        var folder = CheckFolder();
         try
         {
             var file = Path.Combine(folder, "check");
@@ -94,6 +95,14 @@ public sealed class ProcessReplayRunner(IReadOnlyList<string> command) : IReplay
             Job.Remove(folder);
             throw;
         }
+    }
+
+    private string CheckFolder()
+    {
+        if (checkFolders == null) return Directory.CreateTempSubdirectory("ringstunts-check-").FullName;
+        var path = Path.Combine(checkFolders, "ringstunts-check-" + Guid.NewGuid().ToString("N"));
+        if (OperatingSystem.IsWindows()) return Directory.CreateDirectory(path).FullName;
+        return Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute).FullName;
     }
 
     private sealed class Job : IReplayJob

@@ -272,10 +272,12 @@ public sealed class ReplayViewer : Component
         _recorder = SceneObject.FindComponent<ReplayRecorder>();
         _hud = SceneObject.Find("HudCanvas");
         if (SceneObject.FindComponent<GamePlaySceneBackHandler>() is { } back) back.Enabled = false;
-        if (SceneObject.FindComponent<Gameplay.Screens.ScreenShortcuts>() is { } shortcuts) shortcuts.Enabled = false;
+        var shortcuts = SceneObject.FindComponent<Gameplay.Screens.ScreenShortcuts>();
+        if (shortcuts != null) shortcuts.Enabled = false;
         // The recording's respawns still happen (through the component), the player's key does not.
         if (SceneObject.FindComponent<Gameplay.BestRuns.RingRespawn>() is { } respawn) respawn.Enabled = false;
         foreach (var name in LevelControls) SceneObject.Find(name)?.SetActive(false);
+        if (shortcuts?.Transform is { } screens) QuietEndScreens(screens);
         // The speedometer sits where the bar goes: above it, on the left, out of the car's way.
         SceneObject.Find("SpeedPanel")?.GetComponent<RectTransform>()?.Place(new Vector2(0, 1), new Vector2(20, -172), new Vector2(180, 84));
         if (SceneObject.FindComponent<Gameplay.FollowCamera>() is { } follow)
@@ -297,6 +299,23 @@ public sealed class ReplayViewer : Component
 
     /// <summary>The level's HUD buttons that act on the run.</summary>
     public static readonly string[] LevelControls = ["PauseButton", "ResetCarButton", "RespawnButton", "CameraButton"];
+
+    public static readonly string[] EndScreens = ["GameCompleteScreen", "GameFailScreen", "WaterFailScreen", "TimeOverScreen", "BustedScreen"];
+
+    public static readonly string[] EndScreenExtras =
+        ["GameCompleteScreen/GiftBox", "GameCompleteScreen/Panel/WatchReplayButton", "GameCompleteScreen/Panel/WatchReplayButtonLip"];
+
+    /// <summary>
+    /// The end screens still show how the run went, but their buttons would act on the re-run (a next level, a gift,
+    /// another replay): they take no clicks, and the gift and WATCH REPLAY, under the viewer's bar, are gone.
+    /// </summary>
+    private static void QuietEndScreens(Transform screens)
+    {
+        foreach (var name in EndScreens)
+            if (screens.Find(name)?.SceneObject is { } screen)
+                (screen.GetComponent<OpacityGroup>() ?? screen.AddComponent<OpacityGroup>()).Interactable = false;
+        foreach (var path in EndScreenExtras) screens.Find(path)?.SceneObject.SetActive(false);
+    }
 
     private void BuildOverlay()
     {

@@ -36,7 +36,7 @@ public sealed class NarrowPhaseOrderTests
 
         var jitters = new List<(ulong, ulong)>();
         world.DynamicTree.EnumerateOverlaps((a, b) => jitters.Add(Ids(a, b)), multiThread: false);
-        var ordered = new ShapeOrderNarrowPhase(world).OverlapsInShapeOrder().Select(p => Ids(p.A, p.B)).ToList();
+        var ordered = new ShapeOrderNarrowPhase(world).OverlapsInShapeOrder().Select(p => (p.Low, p.High)).ToList();
 
         Assert.True(jitters.Count > 50, $"only {jitters.Count} pairs");
         Assert.Equal(jitters.Order(), ordered);

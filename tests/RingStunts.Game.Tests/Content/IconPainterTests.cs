@@ -4,13 +4,16 @@ using RingStunts.Game.Content.Icons;
 
 namespace RingStunts.Game.Tests.Content;
 
-/// <summary>Shapes sample only the pixels within their bounds; the picture must be the one a full scan paints.</summary>
+/// <summary>
+/// Shapes sample only the pixels within their bounds (a stroke only those along its edge); the picture must be the one a
+/// full scan paints.
+/// </summary>
 public class IconPainterTests
 {
     private const int Size = 64;
     private static readonly Color Paint = new(0.9f, 0.3f, 0.2f, 0.8f);
 
-    public static TheoryData<string> Shapes => new() { "circle", "ring", "rect", "round-rect", "polygon", "off-edge" };
+    public static TheoryData<string> Shapes => new() { "circle", "ring", "rect", "round-rect", "polygon", "line", "line-point", "off-edge" };
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -45,6 +48,14 @@ public class IconPainterTests
                 bounded.Polygon(Paint, 0.28f, 0.18f, 0.72f, 0.18f, 0.94f, 0.4f, 0.5f, 0.92f, 0.06f, 0.4f);
                 inside = Even(0.28f, 0.18f, 0.72f, 0.18f, 0.94f, 0.4f, 0.5f, 0.92f, 0.06f, 0.4f);
                 break;
+            case "line":
+            case "line-point":
+                // A stroke decides most pixels from their centre alone; a zero-length one is a dot.
+                var a = new Vector2(0.12f, 0.8f);
+                var b = shape == "line" ? new Vector2(0.83f, 0.27f) : a;
+                bounded.Line(a, b, 0.07f, Paint);
+                inside = p => DistanceToSegment(p, a, b) <= 0.07f;
+                break;
             default:
                 // Partly off the picture: the bounds are clamped to it.
                 bounded.Circle(0.95f, -0.05f, 0.3f, Paint);
@@ -55,6 +66,13 @@ public class IconPainterTests
         var expected = scanned.ToTexture("scanned").Pixels;
         Assert.Contains(expected, b => b != 0);
         Assert.Equal(expected, bounded.ToTexture("bounded").Pixels);
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     private static Func<Vector2, bool> Even(params float[] xy) => p =>

@@ -12,28 +12,15 @@ public class MethodLengthTests
 {
     private const int MaxLines = 80;
 
-    /// <summary>Members still being split on their own branches (type and member, so a file can move without
-    /// touching the list). The list only shrinks: an entry fails the check once its member is short or gone, so it
-    /// comes off with the split.</summary>
-    private static readonly HashSet<string> BeingSplit =
-    [
-    ];
-
     [Fact]
     public void No_body_in_the_source_tree_is_longer_than_the_limit()
     {
         var bodies = SourceBodies().ToList();
         Assert.NotEmpty(bodies);
 
-        var tooLong = bodies.Where(b => b.Lines > MaxLines && !BeingSplit.Contains(b.Member))
-            .Select(b => $"{b.File}: {b.Member} is {b.Lines} lines").ToList();
-        var longest = bodies.GroupBy(b => b.Member).ToDictionary(g => g.Key, g => g.Max(b => b.Lines));
-        var splitAlready = BeingSplit.Where(m => !longest.TryGetValue(m, out var lines) || lines <= MaxLines)
-            .Select(m => $"{m} is {(longest.TryGetValue(m, out var lines) ? $"{lines} lines" : "gone")}: take it off the list").ToList();
+        var tooLong = bodies.Where(b => b.Lines > MaxLines).Select(b => $"{b.File}: {b.Member} is {b.Lines} lines").ToList();
 
-        Assert.True(tooLong.Count == 0 && splitAlready.Count == 0,
-            $"Bodies over {MaxLines} lines (split them along their phases):\n" + string.Join('\n', tooLong)
-            + (splitAlready.Count == 0 ? "" : "\nListed as being split but short now:\n" + string.Join('\n', splitAlready)));
+        Assert.True(tooLong.Count == 0, $"Bodies over {MaxLines} lines (split them along their phases):\n" + string.Join('\n', tooLong));
     }
 
     /// <summary>The measure itself, on a fixture: every kind of body is found under its type's name, and its length

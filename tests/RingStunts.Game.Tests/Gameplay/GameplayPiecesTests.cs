@@ -150,16 +150,23 @@ public class GameplayPiecesTests
         Assert.True(sw.IsDestroyed);
     }
 
+    /// <summary>A body with a collider beside a game controller that keeps the damage score; its joints are added after.</summary>
+    private static SceneObject Breakable(string name)
+    {
+        var gc = new SceneObject("GameController") { Tag = "GameController" };
+        gc.AddComponent<GameController>();
+        gc.AddComponent<DamageManager>();
+        var body = new SceneObject(name);
+        body.AddComponent<Rigidbody>();
+        body.AddComponent<BoxCollider>();
+        return body;
+    }
+
     [Fact]
     public void Joints_count_as_damage_once_each_and_at_most_one_per_physics_step()
     {
         using var run = Bare();
-        var gc = new SceneObject("GameController") { Tag = "GameController" };
-        gc.AddComponent<GameController>();
-        gc.AddComponent<DamageManager>();
-        var gate = new SceneObject("Gate");
-        gate.AddComponent<Rigidbody>();
-        gate.AddComponent<BoxCollider>();
+        var gate = Breakable("Gate");
         var hinge = gate.AddComponent<HingeJoint>();
         var weld = gate.AddComponent<FixedJoint>();
         gate.AddComponent<JointsManager>();
@@ -176,6 +183,24 @@ public class GameplayPiecesTests
         }
         Assert.Equal(7.5f, DamageManager.damageScore, 3);
         Assert.Contains(seen, v => MathF.Abs(v - 5f) < 1e-3f); // the hinge first, the weld one step later
+    }
+
+    [Fact]
+    public void A_joint_that_goes_while_its_counter_is_switched_off_is_counted_once_it_is_back()
+    {
+        using var run = Bare();
+        var crate = Breakable("Crate");
+        var weld = crate.AddComponent<FixedJoint>();
+        var counter = crate.AddComponent<JointsManager>();
+        run.RunFrames(2);
+
+        counter.Enabled = false;
+        SceneObject.Destroy(weld);
+        run.RunFrames(3);
+        Assert.Equal(0f, DamageManager.damageScore);
+        counter.Enabled = true;
+        run.RunFrames(3);
+        Assert.Equal(2.5f, DamageManager.damageScore, 3);
     }
 
     [Fact]

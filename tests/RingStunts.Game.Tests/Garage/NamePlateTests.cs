@@ -104,6 +104,27 @@ public class NamePlateTests
         Assert.Equal("ab", input.Text);
     }
 
+    // Held, Backspace erases one letter, waits, then repeats as a keyboard does: a long default is cleared by holding it.
+    [Fact]
+    public void A_held_backspace_repeats_after_a_pause()
+    {
+        using var g = new GarageRun();
+        g.Run.RunSeconds(0.5);
+        Assert.True(g.RunScript("click NameInput\ntype \"abcdefghijkl\"", out var failure) == 0, failure);
+        var input = g.Find("NameInput").GetComponent<UiTextInput>()!;
+        g.Run.Host.Input.SetHeld(RingStunts.Engine.Input.Key.Backspace, true);
+        g.Run.RunSeconds(0.4);
+        Assert.Equal("abcdefghijk", input.Text);
+        g.Run.RunSeconds(0.3);
+        Assert.InRange(input.Text.Length, 4, 7);
+        g.Run.RunSeconds(1);
+        Assert.Equal("", input.Text);
+        g.Run.Host.Input.SetHeld(RingStunts.Engine.Input.Key.Backspace, false);
+        g.Run.RunFrames(1);
+        Assert.True(g.RunScript("type \"xy\"", out failure) == 0, failure);
+        Assert.Equal("xy", input.Text);
+    }
+
     [Fact]
     public void Confirming_while_the_bar_still_slides_in_leaves_it_open()
     {

@@ -214,5 +214,10 @@ public class MainMenuTests
         AdInitializer.PrivacyDialogueURL = "javascript:alert(1)";
         Click(run, "PrivacyPolicyButton");
         Assert.Equal(LinkNotice.Refused, run.Host.Ui.TextOf("LinkNoticeText")); // a refused address is not shown
+
+        // Without a settings server the privacy address is empty: no blame on "a web address" the player never gave.
+        AdInitializer.PrivacyDialogueURL = "";
+        Click(run, "PrivacyPolicyButton");
+        Assert.Equal(LinkNotice.NotSet, run.Host.Ui.TextOf("LinkNoticeText"));
     }
 }

@@ -175,6 +175,29 @@ public class ReplayViewerTests
     }
 
     /// <summary>
+    /// A watched run that reaches its end shows the complete screen it ended on, without the gift and WATCH REPLAY, and
+    /// its HOME, RETRY and NEXT take no click: the viewer stays on the level until it closes by itself.
+    /// </summary>
+    [Fact]
+    public void The_end_screen_of_a_watched_run_takes_no_clicks()
+    {
+        using var run = WatchAFinish();
+        var viewer = ReplayViewer.Current!;
+        viewer.SeekTo(viewer.Replay.EndStep);
+        Assert.True(run.RunUntil(() => SceneObject.Find("GameCompleteScreen") != null, 5), "the watched run did not reach its complete screen");
+        Assert.Null(SceneObject.Find("GiftBox"));
+        Assert.Null(SceneObject.Find("WatchReplayButton"));
+        var opened = run.LogLines().Count(l => l.Contains("Scene opened", StringComparison.Ordinal));
+        foreach (var name in new[] { "NextLevelButton", "CompleteRestartButton", "CompleteHomeButton" })
+        {
+            ClickAt(run, SceneObject.Find(name)!.GetComponent<RectTransform>()!.CanvasRect.Center);
+            Assert.Same(viewer, ReplayViewer.Current);
+            Assert.Equal(opened, run.LogLines().Count(l => l.Contains("Scene opened", StringComparison.Ordinal)));
+        }
+        Assert.True(run.RunUntil(() => run.Host.SceneManager.ActiveSceneName == LevelSelectionScene.SceneName, 10), "the viewer did not close after the end");
+    }
+
+    /// <summary>
     /// While a replay plays the level's RESET, RESPAWN, pause and camera buttons are gone and R, C, Enter and Space do
     /// what the viewer says, not what the level would: the re-run stays on its recording.
     /// </summary>

@@ -6,6 +6,7 @@ using RingStunts.Game.Core;
 using RingStunts.Game.Gameplay;
 using RingStunts.Game.Gameplay.Screens;
 using RingStunts.Game.Rewards;
+using RingStunts.Game.Tests.Support;
 
 namespace RingStunts.Game.Tests.Rewards;
 
@@ -149,5 +150,32 @@ public class GiftCardTests
         Assert.StartsWith("Congratulations You Have Received ", generator.CardResultShowText!.Text);
         Assert.Single(host.LogLines(), l => l.StartsWith("Congratulations You Have Recieved ", StringComparison.Ordinal));
         Assert.All(generator.Buttons, b => Assert.False(b.ActiveSelf));
+    }
+
+    // The gift screen's balances sit over the HUD's damage panel: no HUD label may show through their translucent pills.
+    [Fact]
+    public void The_gift_screens_balances_hide_the_hud_labels_behind_them()
+    {
+        using var run = new Support.TestHost();
+        Assert.True(ScreenTour.Visit(run.Host, ScreenTour.Stops.Single(s => s.Name == "level complete"), out var failure), failure);
+        Assert.Equal(0, new ScriptRunner(run.Host).Run("click OpenGiftButton\nframes 3"));
+        run.Host.Ui.Refresh(force: true);
+        var nodes = run.Host.Ui.Nodes;
+        var pills = Enumerable.Range(0, nodes.Count).Where(i => nodes[i].Rect.SceneObject.Name is "CoinsPanel" or "DiamondsPanel"
+            && nodes[i].Rect.SceneObject.GetComponentInParent<RandomCardGiftGenerator>() != null).ToList();
+        Assert.Equal(2, pills.Count);
+        var shown = new List<string>();
+        foreach (var pill in pills)
+            for (var i = 0; i < pill; i++)
+            {
+                if (nodes[i].Alpha <= 0.002f || nodes[i].Rect.SceneObject.GetComponent<UiText>() is not { IsActiveAndEnabled: true, Text.Length: > 0 } text) continue;
+                var common = nodes[i].CanvasRect.Intersect(nodes[pill].CanvasRect);
+                if (common.Width <= 1 || common.Height <= 1) continue;
+                var hidden = Enumerable.Range(i + 1, pill - i - 1).Any(j =>
+                    nodes[j].Rect.SceneObject.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image && image.Color.A * nodes[j].Alpha > 0.95f
+                    && nodes[j].CanvasRect.Intersect(common) == common);
+                if (!hidden) shown.Add($"{nodes[i].Rect.SceneObject.Name} \"{text.Text}\" under {nodes[pill].Rect.SceneObject.Name}");
+            }
+        Assert.True(shown.Count == 0, string.Join("\n", shown));
     }
 }

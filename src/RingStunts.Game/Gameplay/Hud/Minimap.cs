@@ -24,14 +24,8 @@ public sealed class Minimap : Component
     public RectTransform? target;
     public RectTransform? car;
 
-    /// <summary>The track is painted over this many frames, a share of its segments each, not all in the level's first.</summary>
-    public const int PaintFrames = 4;
-
     private LevelInPlay _level;
     private SceneObject? _paintedFor;
-    private IconPainter? _painting;
-    private int _paintNext;
-    private float _paintHalf;
     private Vector2 _min;
     private float _span = 1f;
     private float _size = 1f;
@@ -57,8 +51,7 @@ public sealed class Minimap : Component
         var visible = _shown && inPlay;
         if (panel != null && panel.ActiveSelf != visible) panel.SetActive(visible);
         if (!visible) return;
-        if (_paintedFor != _level.Line!.SceneObject) BeginPaint();
-        if (_painting != null) PaintSome();
+        if (_paintedFor != _level.Line!.SceneObject) Paint();
         Place(car, _level.Car!.Position);
         if (_level.Target is { } t) Place(target, t);
     }
@@ -74,12 +67,11 @@ public sealed class Minimap : Component
         marker.AnchoredPosition = new Vector2(Math.Clamp(p.X, 0, _size), Math.Clamp(p.Y, 0, _size));
     }
 
-    // The level's first frame already starts every component of the scene: the map's bounds are taken at once (the
-    // markers need them), the track's segments are painted over the next frames, under the objective screen.
-    private void BeginPaint()
+    // Painted whole in the level's first frame, under the objective screen and before the first step of driving: a
+    // stroke tests only the pixels along its edge, so the track costs well under a millisecond.
+    private void Paint()
     {
         _paintedFor = _level.Line!.SceneObject;
-        _painting = null;
         var points = _level.Line.Points;
         if (points.Length == 0 || map == null) return;
         var min = new Vector2(float.MaxValue);
@@ -95,40 +87,16 @@ public sealed class Minimap : Component
         _min = (min + max) / 2f - new Vector2(span / 2f);
         _span = span;
         _size = map.GetComponent<RectTransform>()?.SizeDelta.X ?? 1f;
-        _painting = new IconPainter(TexturePixels);
-        _paintNext = 0;
-        _paintHalf = Math.Max(5f / span, 1.6f / TexturePixels);
-    }
-
-    private void PaintSome()
-    {
-        var painter = _painting!;
-        var points = _level.Line!.Points;
-        var half = _paintHalf;
-        var end = Math.Min(points.Length - 1, _paintNext + (points.Length + PaintFrames - 1) / PaintFrames);
-        for (var i = _paintNext; i < end; i++)
-        {
-            if (points[i + 1].Airborne) continue; // jumps stay gaps on the map
-            var a = Unit(points[i].Position);
-            var b = Unit(points[i + 1].Position);
-            var lo = Vector2.Min(a, b) - new Vector2(half);
-            var hi = Vector2.Max(a, b) + new Vector2(half);
-            painter.Fill(p => DistanceToSegment(p, a, b) <= half, new Color(0.93f, 0.93f, 0.96f, 0.95f), lo.X, lo.Y, hi.X, hi.Y);
-        }
-        _paintNext = end;
-        if (end < points.Length - 1) return;
+        var painter = new IconPainter(TexturePixels);
+        var half = Math.Max(5f / span, 1.6f / TexturePixels);
+        var track = new Color(0.93f, 0.93f, 0.96f, 0.95f);
+        for (var i = 0; i + 1 < points.Length; i++)
+            if (!points[i + 1].Airborne) // jumps stay gaps on the map
+                painter.Line(Unit(points[i].Position), Unit(points[i + 1].Position), half, track);
         var start = Unit(points[0].Position);
         painter.Circle(start.X, start.Y, half * 1.4f, new Color(0.3f, 0.9f, 0.4f));
-        map!.Sprite = new Sprite(painter.ToTexture("minimap"));
-        _painting = null;
+        map.Sprite = new Sprite(painter.ToTexture("minimap"));
     }
 
     private Vector2 Unit(Vector3 w) => new((_min.X + _span - w.X) / _span, (_min.Y + _span - w.Z) / _span);
-
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = ab.LengthSquared() < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
 }

@@ -2,7 +2,10 @@ using RingStunts.Engine;
 
 namespace RingStunts.Game.Gameplay.Obstacles;
 
-/// <summary>Counts a broken hinge or fixed joint of its object as vehicle damage, each once, one per physics step.</summary>
+/// <summary>
+/// Counts a broken hinge or fixed joint of its object as vehicle damage, each once, one per physics step, at the step
+/// after the break. Until a joint breaks the steps pass it by: a level holds a hundred of them.
+/// </summary>
 public sealed class JointsManager : Component
 {
     public float fixedJointScore = 2.5f;
@@ -19,7 +22,16 @@ public sealed class JointsManager : Component
         fixedJoint = GetComponent<FixedJoint>();
         hasHingeJoint = hingeJoint != null;
         hasFixedJoint = fixedJoint != null;
+        // A joint that goes (broken or destroyed) clears the idle mark at once, so the next step counts it where it
+        // always did, in hierarchy order.
+        if (hingeJoint != null) hingeJoint.Gone += Wake;
+        if (fixedJoint != null) fixedJoint.Gone += Wake;
+        FixedUpdateIdle = !Pending;
     }
+
+    private void Wake(Joint _) => FixedUpdateIdle = false;
+
+    private bool Pending => (hasHingeJoint && !Exists(hingeJoint)) || (hasFixedJoint && !Exists(fixedJoint));
 
     protected override void FixedUpdate()
     {
@@ -33,8 +45,9 @@ public sealed class JointsManager : Component
             hasFixedJoint = false;
             damageManager?.increaseDamageScore(fixedJointScore);
         }
+        FixedUpdateIdle = !Pending;
     }
 
-    // Called for every breakable at every step: no type tests.
+    // No type tests: a pattern on the base class.
     private static bool Exists(Joint? joint) => joint is { IsAlive: true, IsBroken: false };
 }

@@ -40,6 +40,8 @@ public static class GiftCardScreen
         UiFactory.FullScreenPanel(screen.Transform, "Dim", ShellStyle.Dim);
         var panel = ShellStyle.FramedPanel(screen.Transform, "Panel", new Vector2(0, 50), new Vector2(900, 540)).Transform;
         var title = ShellStyle.Title(panel, "Title", "PICK A GIFT CARD", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(800, 76), 58, ShellStyle.Gold);
+        // The balances sit where the HUD shows the damage: an opaque backing keeps its label from showing through the pills.
+        UiFactory.Panel(screen.Transform, "BalancesBacking", new Vector2(1, 0), new Vector2(-8, 0), new Vector2(268, 114), ShellStyle.Night, 20).RaycastTarget = false;
         BalanceBar.Build(screen.Transform);
 
         // The chime plays from the screen, since a picked card is hidden at once.

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using RingStunts.Game.Replays;
 
-namespace RingStunts.Game.Tests.Replays;
+namespace RingStunts.Game.DeterminismTests;
 
 public class DeterminismTests
 {

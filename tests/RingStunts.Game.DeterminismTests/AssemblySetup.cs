@@ -1,0 +1,2 @@
+// One host runs at a time in a process (the facades read the current one).
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
