@@ -83,9 +83,10 @@ internal sealed class ShapeOrderNarrowPhase
     /// <summary>Reading a slot as one 64-bit word needs the pair to be exactly that: a Jitter release that changes it fails here.</summary>
     private static void CheckPairLayout(Array slots)
     {
-        var pair = slots.GetType().GetElementType()!;
-        if (Marshal.SizeOf(pair) != sizeof(long) || pair.GetField("ID")?.FieldType != typeof(long))
-            throw new NotSupportedException($"Jitter's broadphase pair ({pair.FullName}) is no longer one 64-bit id.");
+        var pair = Type.GetType("Jitter2.Collision.PairHashSet+Pair, Jitter2");
+        if (pair == null || slots.GetType().GetElementType() != pair || pair.StructLayoutAttribute?.Size != sizeof(long) ||
+            pair.GetField("ID")?.FieldType != typeof(long))
+            throw new NotSupportedException("Jitter's broadphase pair is no longer one 64-bit id.");
     }
 
     /// <summary>The broadphase's set of potentially overlapping pairs (a type of Jitter's own, reached by reflection).</summary>
