@@ -19,7 +19,11 @@ awk -v who="$maintainer" '
   /^## \[[0-9]/ {
     close_entry()
     version = $2; gsub(/[][]/, "", version)
-    cmd = "date -u -R -d " $4; cmd | getline when; close(cmd)
+    # Debian wants every entry newer than the one below it: releases of one day are a minute apart, the newest at noon.
+    cmd = "date -u +%s -d \"" $4 " 12:00\""; cmd | getline epoch; close(cmd)
+    if (last != "" && epoch >= last) epoch = last - 60
+    last = epoch
+    cmd = "date -u -R -d @" epoch; cmd | getline when; close(cmd)
     printf "ringstunts (%s) unstable; urgency=low\n\n", version; open = 1; next
   }
   /^## / { close_entry(); next }
