@@ -31,10 +31,12 @@ public sealed class LevelSelectionScene : SceneBuilder
 
         var controller = new SceneObject("SelectionSceneButtons").AddComponent<SelectionSceneButtons>();
         new SceneObject("BackKey").AddComponent<SelectionScreenBackHandler>();
-        var chosen = ShellStyle.Title(t, "ChosenLevelText", "LEVEL 1", new Vector2(0.5f, 1), new Vector2(0, -142), new Vector2(600, 50), 36, Color.White);
+        // Both environments share this screen, so the caption says whose ten levels these are.
+        var environment = Store.GetInt(StoreKeys.EnvironmentSelection);
+        var caption = (environment == 1 ? "CRASH" : "STUNTS") + " - LEVEL ";
+        var chosen = ShellStyle.Title(t, "ChosenLevelText", caption + "1", new Vector2(0.5f, 1), new Vector2(0, -142), new Vector2(600, 50), 36, Color.White);
 
         // Ten buttons in two rows of five; the container is the simple layout style.
-        var environment = Store.GetInt(StoreKeys.EnvironmentSelection);
         var grid = UiFactory.Element(t, "LevelButtons", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(1100, 390));
         var starHolders = new List<SceneObject>();
         for (var k = 0; k < LevelCount; k++)
@@ -62,7 +64,7 @@ public sealed class LevelSelectionScene : SceneBuilder
             button.onClick.AddListener(() =>
             {
                 controller.LevelDidSelected(level);
-                chosen.Text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture);
+                chosen.Text = caption + (level + 1).ToString(CultureInfo.InvariantCulture);
             });
         }
         controller.LevelButtonStyleParents = [grid];

@@ -130,6 +130,21 @@ public class LevelSelectionTests
         Assert.Equal("ProductPurchase", run.Host.Store.GetString("ZORVSceneToLoadName"));
     }
 
+    [Theory]
+    [InlineData(0, "STUNTS - LEVEL 3")]
+    [InlineData(1, "CRASH - LEVEL 3")]
+    public void The_chosen_level_is_named_with_its_environment(int environment, string caption)
+    {
+        using var run = new TestHost();
+        run.Host.Store.SetInt(Game.Core.StoreKeys.EnvironmentSelection, environment);
+        run.Host.Store.SetInt("UnlockedLevelsCount", 5);
+        run.Host.SceneManager.OpenNow("LevelSelection");
+        var runner = new ScriptRunner(run.Host);
+        runner.Run("click Level3Button");
+        Assert.Null(runner.Failure);
+        Assert.Equal(caption, SceneObject.Find("ChosenLevelText")!.GetComponent<UiText>()!.Text);
+    }
+
     [Fact]
     public void The_level_caption_shows_the_stored_number_as_it_is()
     {
