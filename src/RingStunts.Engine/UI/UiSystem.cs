@@ -311,8 +311,8 @@ public sealed class UiSystem
                 EraseHeld(field, input);
                 if (input.GetKeyDown(Key.Enter))
                 {
-                    field.EndEdit();
                     _editing = null;
+                    field.Submit();
                 }
             }
         }

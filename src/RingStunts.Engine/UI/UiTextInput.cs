@@ -9,6 +9,8 @@ public sealed class UiTextInput : Selectable
     public string Placeholder { get; set; } = "";
     public EventList<string> onValueChanged { get; } = new();
     public EventList<string> onEndEdit { get; } = new();
+    /// <summary>Enter pressed in the field (after <see cref="onEndEdit"/>); a click elsewhere ends the edit without it.</summary>
+    public EventList<string> onSubmit { get; } = new();
 
     public string Text
     {
@@ -41,5 +43,11 @@ public sealed class UiTextInput : Selectable
     {
         IsEditing = false;
         onEndEdit.Invoke(_text);
+    }
+
+    internal void Submit()
+    {
+        EndEdit();
+        onSubmit.Invoke(_text);
     }
 }

@@ -8,7 +8,7 @@ namespace RingStunts.Game.Core;
 /// <summary>
 /// A dialog asking for a file: a title, a path typed into a field, CANCEL and a confirm button. Its objects are named
 /// <c>{prefix}Dialog</c>, <c>{prefix}Path</c>, <c>{prefix}CancelButton</c> and <c>{prefix}ConfirmButton</c>; it is
-/// built hidden.
+/// built hidden. Enter in the field confirms.
 /// </summary>
 public static class PathDialog
 {
@@ -22,6 +22,8 @@ public static class PathDialog
         field.AddComponent<UiImage>(i => { i.Color = new Color(0.95f, 0.95f, 0.9f); i.CornerRadius = 10; });
         path = field.AddComponent<UiTextInput>();
         path.CharacterLimit = 240;
+        // Enter in the field confirms, as the button does.
+        path.onSubmit.AddListener(_ => confirmed());
         UiFactory.Button(panel, prefix + "CancelButton", "CANCEL", new Vector2(0.5f, 1), new Vector2(-130, -26), new Vector2(220, 56), cancel, ShellStyle.Muted, 24);
         UiFactory.Button(panel, prefix + "ConfirmButton", confirm, new Vector2(0.5f, 1), new Vector2(130, -26), new Vector2(220, 56), confirmed, ShellStyle.Play, 24);
         root.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using RingStunts.Engine;
+using RingStunts.Engine.Automation;
 using RingStunts.Engine.Logging;
 using RingStunts.Engine.UI;
 using RingStunts.Game.Gameplay.BestRuns;
@@ -77,7 +78,13 @@ public sealed class ReplaySharingTests : IDisposable
             var field = SceneObject.Find("ReplayExportPath")!.GetComponent<UiTextInput>()!;
             Assert.EndsWith("ringstunts-stunts-01-17.9s.replay", field.Text);
             field.Text = exported;
-            Ui.Click(run, "ReplayExportConfirmButton");
+            Ui.Click(run, "ReplayExportCancelButton");
+            Assert.False(File.Exists(exported), "CANCEL after typing exported the replay");
+            Ui.Click(run, "ReplayBest0Export");
+            SceneObject.Find("ReplayExportPath")!.GetComponent<UiTextInput>()!.Text = exported;
+            var enter = new ScriptRunner(run.Host);
+            enter.Run("key Enter press");
+            Assert.Null(enter.Failure);
             Assert.Equal("EXPORTED TO " + exported, Text("ReplayListNotice"));
         }
         Assert.Equal(bytes, File.ReadAllBytes(exported));
