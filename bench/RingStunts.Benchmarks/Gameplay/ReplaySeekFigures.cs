@@ -21,6 +21,19 @@ public static class ReplaySeekFigures
 {
     public static void Run(string[] args)
     {
+        if (args is [_, "long", ..])
+        {
+            using var fixture = new LongReplayFixture();
+            var run = fixture.RecordNoviceRun();
+            if (run == null)
+            {
+                Console.WriteLine("the novice did not finish the long level");
+                return;
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stunts 10 twice over: novice run {run.Seconds:0.0} s"));
+            Measure(run, fixture.ApplicationDataPath);
+            return;
+        }
         Replay? longest = null;
         foreach (var (env, level, style) in new[] { (0, 9, "novice"), (0, 7, "novice"), (1, 9, "novice"), (0, 9, "wild"), (0, 6, "wild") })
         {
@@ -34,8 +47,19 @@ public static class ReplaySeekFigures
             Console.WriteLine("no run recorded");
             return;
         }
+        Measure(longest, null);
+    }
 
-        using var host = new GameHost(new HostOptions { Headless = true, Seed = longest.Seed, StartTime = new DateTime(2027, 1, 1, 10, 0, 0) });
+    /// <summary>Watches <paramref name="longest"/> in a headless game and measures the seeks in it.</summary>
+    private static void Measure(Replay longest, string? applicationDataPath)
+    {
+        using var host = new GameHost(new HostOptions
+        {
+            Headless = true,
+            Seed = longest.Seed,
+            StartTime = new DateTime(2027, 1, 1, 10, 0, 0),
+            ApplicationDataPath = applicationDataPath,
+        });
         RingStuntsGame.Install(host);
         Game.Ads.AdInitializer.DailyRewardCheck = true;
         host.SceneManager.OpenNow(Game.MainMenuScreen.MainMenuScene.SceneName);
@@ -108,6 +132,32 @@ public static class ReplaySeekFigures
             reopen.Add(watch.Elapsed.TotalMilliseconds);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"re-opening the level alone (a seek to the start): {reopen.Order().ElementAt(2):0.0} ms median of 5"));
+        // What every re-run from the start pays first: the level's first two seconds, bodies awake in them.
+        {
+            var world = host.GetService<Engine.PhysicsWorld>()!;
+            host.RemoveFixedStepSystem(world);
+            var timed = new TimedStep(world);
+            host.AddFixedStepSystem(timed);
+            var firstSeconds = new List<(double All, double Physics, int Awake)>();
+            for (var i = 0; i < 5; i++)
+            {
+                viewer.SeekTo(total / 2);
+                host.RunFrame();
+                viewer.SeekTo(0);
+                host.RunFrame();
+                var awake = world.Native.RigidBodies.ActiveCount;
+                timed.Elapsed = TimeSpan.Zero;
+                var watch = Stopwatch.StartNew();
+                viewer.SeekTo(100);
+                host.RunFrame();
+                firstSeconds.Add((watch.Elapsed.TotalMilliseconds, timed.Elapsed.TotalMilliseconds, awake));
+            }
+            var median = firstSeconds.OrderBy(f => f.All).ElementAt(2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the first 2 s of a re-run: {median.All:0.0} ms, of which the physics world's steps {median.Physics:0.0} ms, with {median.Awake} of {world.BodyCount} bodies awake as it starts (median of 5)"));
+            host.RemoveFixedStepSystem(timed);
+            host.AddFixedStepSystem(world);
+        }
         GC.Collect();
         var during = GC.GetTotalMemory(forceFullCollection: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed memory with the viewer open over the menu's: {(during - before) / 1024.0 / 1024.0:0.0} MB"));
