@@ -1,22 +1,19 @@
 using System.Text.Json.Nodes;
-using RingStunts.Engine.Automation;
-using RingStunts.Engine.Hosting;
-using RingStunts.Game.Core;
 using RingStunts.Game.Replays;
 
 namespace RingStunts.Benchmarks.Gameplay;
 
 /// <summary>
-/// A run of about two minutes to seek in. No level of the game takes that long (the longest time limit is 79 s) and
+/// A run of about two minutes to seek in. No level of the game takes that long (the longest time limit is 1:19) and
 /// only the game's own levels are recorded, so this builds a copy of the shipped resources whose last stunts level is
 /// driven twice over (its track laid out twice, the destination at the end of the second lap, whose only ring is its
-/// last, the time limit raised to 3:20), and records the novice autopilot's run of it. Hosts that watch the run must open the same copy:
-/// <see cref="ApplicationDataPath"/>.
+/// last; the time limit raised to 3:20) and records the novice autopilot's run of it. Hosts that watch the run open
+/// the same copy: <see cref="ApplicationDataPath"/>.
 /// </summary>
 public sealed class LongReplayFixture : IDisposable
 {
-    public const int Environment = 0;
-    public const int Level = 9;
+    private const int StuntsEnvironment = 0;
+    private const int LastLevel = 9;
 
     /// <summary>The copy of the shipped resources with the long level.</summary>
     public string ApplicationDataPath { get; }
@@ -25,7 +22,7 @@ public sealed class LongReplayFixture : IDisposable
 
     public LongReplayFixture()
     {
-        _root = Path.Combine(Path.GetTempPath(), "ringstunts-long-replay-" + System.Environment.ProcessId);
+        _root = Path.Combine(Path.GetTempPath(), "ringstunts-long-replay-" + Environment.ProcessId);
         ApplicationDataPath = Path.Combine(_root, "Resources");
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), ApplicationDataPath);
         var levelPath = Path.Combine(ApplicationDataPath, "Levels", "stunts-10.json");
@@ -44,23 +41,8 @@ public sealed class LongReplayFixture : IDisposable
     /// <summary>The novice autopilot's run of the long level, or null when it did not reach the end.</summary>
     public Replay? RecordNoviceRun()
     {
-        using var host = new GameHost(new HostOptions
-        {
-            Headless = true,
-            DataDir = Path.Combine(_root, "recording"),
-            ApplicationDataPath = ApplicationDataPath,
-            Seed = 1234,
-            StartTime = new DateTime(2027, 1, 1, 10, 0, 0),
-        });
-        WholeGame.Install(host);
-        host.Store.SetInt(StoreKeys.EnvironmentSelection, Environment);
-        host.Store.SetInt(StoreKeys.SelectedLevel, Level);
-        host.Store.SetInt(StoreKeys.UnlockedLevelsCount, 10);
-        host.Store.SetInt(StoreKeys.TotalLevels, 10);
-        var pilot = host.GetService<IAutopilot>()!;
-        pilot.Style = Game.Gameplay.Autopilot.AutopilotSwitch.Novice;
-        pilot.Enabled = true;
-        host.SceneManager.OpenNow(Game.Gameplay.GameplayScene.SceneName);
+        using var host = Game.Gameplay.Autopilot.AutopilotLevelHost.Open(StuntsEnvironment, LastLevel, Game.Gameplay.Autopilot.AutopilotSwitch.Novice,
+            seed: 1234, Path.Combine(_root, "recording"), ApplicationDataPath);
         for (var frame = 0; frame < 60 * 60 * 4; frame++)
         {
             host.RunFrame();

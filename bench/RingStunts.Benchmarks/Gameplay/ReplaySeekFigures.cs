@@ -14,8 +14,9 @@ namespace RingStunts.Benchmarks.Gameplay;
 /// headless game, and seeks
 /// to 20 points of it, each from the run's end (behind the re-run: the level opens again and re-runs from its start)
 /// and from its start (ahead), twice (the first pass warms the code up). Prints each seek, the worst and the median,
-/// a fixed cost plus a cost per second fitted to them, where the physics world's steps take a long seek's time, and
-/// the managed memory the viewer holds.
+/// a fixed cost plus a cost per second fitted to them, where the physics world's steps take a long seek's time, what
+/// the first two seconds of every re-run cost, and the managed memory the viewer holds. `replay-seek long` does the
+/// same in a novice run of about two minutes (<see cref="LongReplayFixture"/>).
 /// </summary>
 public static class ReplaySeekFigures
 {
@@ -154,7 +155,7 @@ public static class ReplaySeekFigures
             }
             var median = firstSeconds.OrderBy(f => f.All).ElementAt(2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"the first 2 s of a re-run: {median.All:0.0} ms, of which the physics world's steps {median.Physics:0.0} ms, with {median.Awake} of {world.BodyCount} bodies awake as it starts (median of 5)"));
+                $"the first 2 s of a re-run: {median.All:0.0} ms, of which the physics world's steps {median.Physics:0.0} ms, {median.Awake} bodies awake in Jitter's world as it starts, {world.BodyCount} in the level (median of 5)"));
             host.RemoveFixedStepSystem(timed);
             host.AddFixedStepSystem(world);
         }
