@@ -56,10 +56,17 @@ public sealed class ReplayViewer : Component
     /// <summary>Seeks so far that had to re-run the level from its start (a point behind the re-run).</summary>
     public int Reruns { get; private set; }
 
+    /// <summary>Seeks so far that went behind the re-run by putting back a checkpoint (<see cref="ReplayCheckpoints"/>).</summary>
+    public int Restores { get; private set; }
+
+    /// <summary>Checkpoints held, and the bytes they take.</summary>
+    public (int Count, long Bytes) Checkpoints => _checkpoints is { } c ? (c.Count, c.Bytes) : (0, 0);
+
     /// <summary>The length of an unseen frame while seeking, seconds: 25 steps each.</summary>
     public const float SeekFrameTime = 0.1f;
 
     private ReplayPlayback _playback = null!;
+    private ReplayCheckpoints? _checkpoints;
     private ReplayRecorder? _recorder;
     private SandboxedRun _run = null!;
     private bool _attached;
@@ -102,6 +109,10 @@ public sealed class ReplayViewer : Component
         });
         var host = GameHost.Current;
         host.FrameEnded += viewer.OnFrameEnded;
+        // After the physics world in the step: a checkpoint holds a step's state once it is whole.
+        PhysicsWorld.For(host);
+        viewer._checkpoints = new ReplayCheckpoints(host, () => viewer._attached ? viewer.Recorder : null, () => [viewer._playback], viewer.OwnObjects);
+        host.AddFixedStepSystem(viewer._checkpoints);
         viewer.PrepareRun();
         Log.Info("replay viewer: " + (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1) + ", " + BestTimes.Format(replay.Seconds));
         host.SceneManager.LoadScene(Gameplay.GameplayScene.SceneName);
@@ -173,7 +184,11 @@ public sealed class ReplayViewer : Component
         _seeking = true;
         try
         {
-            if (Recorder == null || target < Driven || _playback.Done) Reopen();
+            // The nearest checkpoint before the point, behind the re-run or further ahead than it is; behind it with
+            // none (or one that did not come back whole), the level from its start.
+            var restored = Recorder == null ? -1 : _checkpoints?.Restore(target < Driven || _playback.Done ? -1 : Driven, target) ?? -1;
+            if (restored >= 0) Restored();
+            else if (Recorder == null || target < Driven || _playback.Done || restored == -2) Reopen();
             if (GameTime.TimeScale >= Speeds[0]) GameTime.TimeScale = 1f;
             // A whole run at five steps a frame, with room for the level to open and the objective to close.
             var frames = (int)((Replay.StepsBeforeStart + Replay.EndStep) * TimeState.FixedDeltaTime / SeekFrameTime) + 200;
@@ -188,9 +203,18 @@ public sealed class ReplayViewer : Component
         Refresh();
     }
 
+    /// <summary>A checkpoint was put back: what the viewer chose since (the camera, the HUD) stays as chosen.</summary>
+    private void Restored()
+    {
+        Restores++;
+        Cameras?.Set(_cameraMode);
+        _hud?.SetActive(HudShown);
+    }
+
     private void Reopen()
     {
         Reruns++;
+        _checkpoints?.Clear();
         PrepareRun();
         _recorder = null;
         _attached = false;
@@ -243,6 +267,8 @@ public sealed class ReplayViewer : Component
     {
         var host = GameHost.Current;
         host.FrameEnded -= OnFrameEnded;
+        if (_checkpoints != null) host.RemoveFixedStepSystem(_checkpoints);
+        _checkpoints?.Clear();
         if (host.GetService<ReplayPlayback>() == _playback) host.RemoveService<ReplayPlayback>();
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = null;
         Current = null;
@@ -295,6 +321,23 @@ public sealed class ReplayViewer : Component
         if (_overlay is not { IsDestroyed: false }) BuildOverlay();
         _hud?.SetActive(HudShown);
         Refresh();
+    }
+
+    /// <summary>What a checkpoint leaves alone: the viewer's own object and its overlay, which outlive the level's run.</summary>
+    private IReadOnlySet<object> OwnObjects()
+    {
+        var own = new HashSet<object>(ReferenceEqualityComparer.Instance) { this };
+        Add(SceneObject.Transform);
+        if (_overlay is { IsDestroyed: false }) Add(_overlay.Transform);
+        return own;
+
+        void Add(Transform t)
+        {
+            own.Add(t);
+            own.Add(t.SceneObject);
+            foreach (var c in t.SceneObject.Components) own.Add(c);
+            foreach (var child in t.Children) Add(child);
+        }
     }
 
     /// <summary>The level's HUD buttons that act on the run.</summary>
