@@ -89,6 +89,8 @@ public static class ReplaySeekFigures
                 ahead.Add(Seek(host, viewer, 0, step));
             }
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"checkpoints: {viewer.Checkpoints.Count}, {viewer.Checkpoints.Bytes / 1024.0 / 1024.0:0.0} MB; seeks so far through a checkpoint {viewer.Restores}, re-running from the start {viewer.Reruns}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"watched run: {longest.Seconds:0.0} s, {total} steps; one frame with the seek, ms:"));
         Console.WriteLine("   point   from the end (behind)   from the start (ahead)");
         for (var i = 0; i < points.Length; i++)

@@ -217,13 +217,16 @@ public sealed class RunStateSnapshot
 
         private static readonly ConcurrentDictionary<Type, bool> ReferenceHolders = new();
 
-        private static bool HasReferences(Type t) => ReferenceHolders.GetOrAdd(t, static type =>
+        private static bool HasReferences(Type type)
         {
+            if (ReferenceHolders.TryGetValue(type, out var known)) return known;
             if (type.IsPrimitive || type.IsEnum || type.IsPointer) return false;
             if (!type.IsValueType) return true;
-            ReferenceHolders[type] = false; // a struct that holds itself through a pointer
-            return InstanceFields(type).Any(f => f.FieldType != type && HasReferences(f.FieldType));
-        });
+            ReferenceHolders[type] = false; // while its fields are looked at: a struct that holds itself through a pointer
+            var holds = InstanceFields(type).Any(f => f.FieldType != type && HasReferences(f.FieldType));
+            ReferenceHolders[type] = holds;
+            return holds;
+        }
 
         private static List<FieldInfo> InstanceFields(Type type)
         {
