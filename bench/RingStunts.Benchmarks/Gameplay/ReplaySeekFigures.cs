@@ -161,6 +161,22 @@ public static class ReplaySeekFigures
             host.RemoveFixedStepSystem(timed);
             host.AddFixedStepSystem(world);
         }
+        // What taking a checkpoint costs: a one-step seek onto a keyframe step (the level opened afresh, so it has
+        // none there yet) against a one-step seek just after it.
+        var onto = new List<double>();
+        var past = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            var keyframe = Keyframe.Interval * (1 + i % Math.Max(1, total / Keyframe.Interval - 1));
+            viewer.SeekTo(0);
+            host.RunFrame();
+            viewer.SeekTo(keyframe - 1);
+            host.RunFrame();
+            onto.Add(Seek(host, viewer, keyframe - 1, keyframe));
+            past.Add(Seek(host, viewer, keyframe, keyframe + 1));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"taking a checkpoint: {onto.Order().ElementAt(2) - past.Order().ElementAt(2):0.0} ms (a one-step seek onto a keyframe step {onto.Order().ElementAt(2):0.0} ms against one past it {past.Order().ElementAt(2):0.0} ms, medians of 5)"));
         GC.Collect();
         var during = GC.GetTotalMemory(forceFullCollection: true);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed memory with the viewer open over the menu's: {(during - before) / 1024.0 / 1024.0:0.0} MB"));

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Linq.Expressions;
 using System.Reflection.Emit;
 
 namespace RingStunts.Engine.Hosting;
@@ -97,8 +98,13 @@ public sealed class RunStateSnapshot
         // The frame count and the unscaled clock go on: input and the UI's animations count on them.
         var frame = _time.FrameCount;
         var unscaled = _time.UnscaledTime;
+        var meshes = new List<(Rendering.Mesh Mesh, int Version)>();
+        foreach (var (live, copy) in _objects)
+            if (live is Rendering.Mesh mesh && mesh.Version != ((Rendering.Mesh)copy).Version) meshes.Add((mesh, mesh.Version));
         foreach (var (live, copy) in _objects) TypeShape.Of(live.GetType()).CopyInto(copy, live);
         foreach (var n in _native) n.Restore();
+        // A mesh changed since (a dent) is drawn as it was: the GPU's copy of it is newer than its data now.
+        foreach (var (mesh, version) in meshes) mesh.PutBack(version);
         _time.FrameCount = frame;
         _time.UnscaledTime = unscaled;
         // Taken inside a fixed step, put back between frames.
@@ -115,7 +121,11 @@ public sealed class RunStateSnapshot
         return x.SequenceEqual(y);
     }
 
-    private static bool Skipped(Type t)
+    private static readonly ConcurrentDictionary<Type, bool> SkippedTypes = new();
+
+    private static bool Skipped(Type t) => SkippedTypes.GetOrAdd(t, IsSkipped);
+
+    private static bool IsSkipped(Type t)
     {
         if (t == typeof(string) || t.IsPointer || typeof(MemberInfo).IsAssignableFrom(t) || typeof(Stream).IsAssignableFrom(t) ||
             typeof(System.Runtime.InteropServices.SafeHandle).IsAssignableFrom(t) || t == typeof(System.Reflection.Pointer))
@@ -136,8 +146,7 @@ public sealed class RunStateSnapshot
 
         private readonly Type _type;
         private readonly Action<object, object>? _copyFields; // null for arrays
-        private readonly FieldInfo[] _referenceFields;
-        private readonly FieldInfo[] _structFields;
+        private readonly Action<object, Action<object?>>? _pushReferences;
         private readonly Type? _element;
         private readonly bool _elementHasReferences;
         private readonly int _fieldCount;
@@ -161,14 +170,12 @@ public sealed class RunStateSnapshot
                 PlainArray = _element.IsValueType && !_elementHasReferences && type.GetArrayRank() == 1;
                 if (PlainArray) ElementBytes = (int)typeof(System.Runtime.CompilerServices.Unsafe).GetMethod(nameof(System.Runtime.CompilerServices.Unsafe.SizeOf))!
                     .MakeGenericMethod(_element).Invoke(null, null)!;
-                _referenceFields = [];
-                _structFields = [];
+                if (_element.IsValueType && _elementHasReferences) _pushReferences = BuildStructArrayPusher(type, _element);
                 return;
             }
             var fields = InstanceFields(type);
             _fieldCount = fields.Count;
-            _referenceFields = fields.Where(f => !f.FieldType.IsValueType && !f.FieldType.IsPointer).ToArray();
-            _structFields = fields.Where(f => f.FieldType.IsValueType && HasReferences(f.FieldType)).ToArray();
+            _pushReferences = BuildPusher(type);
             _copyFields = BuildCopier(type, fields);
         }
 
@@ -195,24 +202,45 @@ public sealed class RunStateSnapshot
 
         public void PushReferences(object live, Action<object?> push)
         {
-            if (live is Array a)
-            {
-                if (!_element!.IsValueType)
-                    foreach (var x in a) push(x);
-                else if (_elementHasReferences)
-                    foreach (var x in a) PushStruct(x, push);
-                return;
-            }
-            foreach (var f in _referenceFields) push(f.GetValue(live));
-            foreach (var f in _structFields) PushStruct(f.GetValue(live), push);
+            if (live is Array a && !_element!.IsValueType)
+                foreach (var x in a) push(x);
+            else _pushReferences?.Invoke(live, push);
         }
 
-        private static void PushStruct(object? boxed, Action<object?> push)
+        /// <summary>(o, push) => push every reference o holds, in its fields and in the fields of its structs.</summary>
+        private static Action<object, Action<object?>>? BuildPusher(Type type)
         {
-            if (boxed == null) return;
-            var shape = Of(boxed.GetType());
-            foreach (var f in shape._referenceFields) push(f.GetValue(boxed));
-            foreach (var f in shape._structFields) PushStruct(f.GetValue(boxed), push);
+            var o = Expression.Parameter(typeof(object));
+            var push = Expression.Parameter(typeof(Action<object?>));
+            var calls = new List<Expression>();
+            PushFields(type.IsValueType ? Expression.Unbox(o, type) : Expression.Convert(o, type), type, push, calls);
+            return calls.Count == 0 ? null : Expression.Lambda<Action<object, Action<object?>>>(Expression.Block(calls), o, push).Compile();
+        }
+
+        /// <summary>The same for the elements of an array of structs that hold references.</summary>
+        private static Action<object, Action<object?>> BuildStructArrayPusher(Type arrayType, Type element)
+        {
+            var o = Expression.Parameter(typeof(object));
+            var push = Expression.Parameter(typeof(Action<object?>));
+            var array = Expression.Variable(arrayType);
+            var i = Expression.Variable(typeof(int));
+            var end = Expression.Label();
+            var calls = new List<Expression>();
+            PushFields(Expression.ArrayIndex(array, i), element, push, calls);
+            var loop = Expression.Loop(Expression.IfThenElse(Expression.LessThan(i, Expression.ArrayLength(array)),
+                Expression.Block(Expression.Block(calls), Expression.PostIncrementAssign(i)), Expression.Break(end)), end);
+            var body = Expression.Block([array, i], Expression.Assign(array, Expression.Convert(o, arrayType)), Expression.Assign(i, Expression.Constant(0)), loop);
+            return Expression.Lambda<Action<object, Action<object?>>>(body, o, push).Compile();
+        }
+
+        private static void PushFields(Expression instance, Type type, ParameterExpression push, List<Expression> calls)
+        {
+            foreach (var f in InstanceFields(type))
+            {
+                if (f.FieldType.IsPointer || f.FieldType.IsByRefLike) continue;
+                if (!f.FieldType.IsValueType) calls.Add(Expression.Invoke(push, Expression.Convert(Expression.Field(instance, f), typeof(object))));
+                else if (f.FieldType != type && HasReferences(f.FieldType)) PushFields(Expression.Field(instance, f), f.FieldType, push, calls);
+            }
         }
 
         private static readonly ConcurrentDictionary<Type, bool> ReferenceHolders = new();

@@ -6,12 +6,13 @@ namespace RingStunts.Game.Replays;
 
 /// <summary>
 /// The viewer's checkpoints of the level it plays: the whole run state (<see cref="RunStateSnapshot"/>) and the
-/// gameplay's static fields, taken at the first step the viewer sees played and then every keyframe step (5 s), so a
+/// gameplay's static fields, taken at the first step the viewer sees played and then every keyframe step (5 s) it
+/// plays (a seek keeps only the one just before the point it goes to), so a
 /// seek behind the re-run puts the nearest one back and drives on from it instead of re-running from the start. Only
 /// while the same opening of the level lasts: a re-opened level is other objects.
 /// </summary>
-internal sealed class ReplayCheckpoints(GameHost host, Func<ReplayRecorder?> recorder, Func<IEnumerable<object>> roots, Func<IReadOnlySet<object>> excluded)
-    : IFixedStepSystem
+internal sealed class ReplayCheckpoints(GameHost host, Func<ReplayRecorder?> recorder, Func<IEnumerable<object>> roots, Func<IReadOnlySet<object>> excluded,
+    Func<int> seekingTo) : IFixedStepSystem
 {
     private readonly SortedList<int, (RunStateSnapshot State, object?[] Statics, ulong Hash)> _taken = [];
 
@@ -28,6 +29,10 @@ internal sealed class ReplayCheckpoints(GameHost host, Func<ReplayRecorder?> rec
         if (!Taking || recorder() is not { Playing: true } r) return;
         var step = r.Driven;
         if ((_taken.Count > 0 && step % Keyframe.Interval != 0) || _taken.ContainsKey(step)) return;
+        // A seek drives on without drawing: it keeps only the keyframe step just before where it goes, since each
+        // checkpoint costs as much as a few hundred steps; watching keeps them all.
+        var target = seekingTo();
+        if (target >= 0 && step != target - target % Keyframe.Interval) return;
         var state = RunStateSnapshot.Capture(host, roots(), excluded(), _taken.Count > 0 ? _taken.Values[^1].State : null);
         var statics = new object?[GameplayStatics.Length];
         for (var i = 0; i < statics.Length; i++) statics[i] = GameplayStatics[i].GetValue(null);

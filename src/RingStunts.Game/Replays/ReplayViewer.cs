@@ -81,6 +81,7 @@ public sealed class ReplayViewer : Component
     private ReplayCameras? _cameras;
     private ReplayCameras.Mode _cameraMode = ReplayCameras.Mode.Chase;
     private int _seekTo = -1;
+    private int _seekTarget = -1;
     private bool _seeking;
     private bool _seekMoved;
     private UiText? _time;
@@ -111,7 +112,8 @@ public sealed class ReplayViewer : Component
         host.FrameEnded += viewer.OnFrameEnded;
         // After the physics world in the step: a checkpoint holds a step's state once it is whole.
         PhysicsWorld.For(host);
-        viewer._checkpoints = new ReplayCheckpoints(host, () => viewer._attached ? viewer.Recorder : null, () => [viewer._playback], viewer.OwnObjects);
+        viewer._checkpoints = new ReplayCheckpoints(host, () => viewer._attached ? viewer.Recorder : null, () => [viewer._playback], viewer.OwnObjects,
+            () => viewer._seeking ? viewer._seekTarget : -1);
         host.AddFixedStepSystem(viewer._checkpoints);
         viewer.PrepareRun();
         Log.Info("replay viewer: " + (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1) + ", " + BestTimes.Format(replay.Seconds));
@@ -179,7 +181,7 @@ public sealed class ReplayViewer : Component
         // Dragged back, a seek re-runs from the start: it waits until the pointer rests or lets go, so a drag does not
         // pay for a re-run every frame. Ahead, each frame's seek is short and the view follows the pointer.
         if (_seekTo < Driven && moved && GameInput.State.PointerHeld) return;
-        var target = _seekTo;
+        var target = _seekTarget = _seekTo;
         _seekTo = -1;
         _seeking = true;
         try
