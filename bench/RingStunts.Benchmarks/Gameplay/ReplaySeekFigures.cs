@@ -106,6 +106,31 @@ public static class ReplaySeekFigures
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name}: worst {sorted[^1]:0.0} ms, median {(sorted[9] + sorted[10]) / 2:0.0} ms; {my - slope * mx:0.0} ms + {slope:0.00} ms per second of run, so {my - slope * mx + slope * 120:0} ms at 2:00"));
         }
+        // Watched through once (at 4x, from a freshly opened level) the run has a checkpoint every 5 s: the same points
+        // in a shuffled order, each from where the one before left the run, twice (the first pass warming up).
+        viewer.SeekTo(0);
+        host.RunFrame();
+        viewer.SetSpeed(4f);
+        viewer.TogglePause();
+        for (var i = 0; i < 20000 && viewer.Driven < total - 40; i++) host.RunFrame();
+        viewer.TogglePause();
+        host.RunFrame();
+        var watchedThrough = new List<double>();
+        for (var pass = 0; pass < 2; pass++)
+        {
+            watchedThrough.Clear();
+            foreach (var step in points.OrderBy(p => (p * 7919) % points.Length))
+            {
+                viewer.SeekTo(step);
+                var watch = Stopwatch.StartNew();
+                host.RunFrame();
+                watchedThrough.Add(watch.Elapsed.TotalMilliseconds);
+                if (viewer.Driven != step) Console.WriteLine($"seek to {step} reached {viewer.Driven}");
+            }
+        }
+        var through = watchedThrough.Order().ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"after watching it through: worst {through[^1]:0.0} ms, median {(through[9] + through[10]) / 2:0.0} ms; {viewer.Checkpoints.Count} checkpoints, {viewer.Checkpoints.Bytes / 1024.0 / 1024.0:0.0} MB"));
         // Where a long seek's time goes: the physics world's steps against the rest of the frames.
         {
             var world = host.GetService<Engine.PhysicsWorld>()!;

@@ -6,8 +6,8 @@ namespace RingStunts.Game.Replays;
 
 /// <summary>
 /// The viewer's checkpoints of the level it plays: the whole run state (<see cref="RunStateSnapshot"/>) and the
-/// gameplay's static fields, taken at the first step the viewer sees played and then every keyframe step (5 s) it
-/// plays (a seek keeps only the one just before the point it goes to), so a
+/// gameplay's static fields, taken at the first step the viewer sees played and then every keyframe step (5 s; every
+/// second in the first five) it plays (a seek keeps only the one just before the point it goes to), so a
 /// seek behind the re-run puts the nearest one back and drives on from it instead of re-running from the start. Only
 /// while the same opening of the level lasts: a re-opened level is other objects.
 /// </summary>
@@ -28,17 +28,23 @@ internal sealed class ReplayCheckpoints(GameHost host, Func<ReplayRecorder?> rec
     {
         if (!Taking || recorder() is not { Playing: true } r) return;
         var step = r.Driven;
-        if ((_taken.Count > 0 && step % Keyframe.Interval != 0) || _taken.ContainsKey(step)) return;
+        if ((_taken.Count > 0 && step % Spacing(step) != 0) || _taken.ContainsKey(step)) return;
         // A seek drives on without drawing: it keeps only the keyframe step just before where it goes, since each
         // checkpoint costs as much as a few hundred steps; watching keeps them all.
         var target = seekingTo();
-        if (target >= 0 && step != target - target % Keyframe.Interval) return;
+        if (target >= 0 && step != target - target % Spacing(target)) return;
         var state = RunStateSnapshot.Capture(host, roots(), excluded(), _taken.Count > 0 ? _taken.Values[^1].State : null);
         var statics = new object?[GameplayStatics.Length];
         for (var i = 0; i < statics.Length; i++) statics[i] = GameplayStatics[i].GetValue(null);
         _taken[step] = (state, statics, GameplayState.Hash(host, r.OpenStep));
         Bytes += state.Bytes;
     }
+
+    /// <summary>
+    /// Steps between checkpoints: a keyframe's 250, but 50 in the run's first 5 s, when the whole level is still awake
+    /// and a step costs twenty times as much as later.
+    /// </summary>
+    private static int Spacing(int step) => step < Keyframe.Interval ? Keyframe.Interval / 5 : Keyframe.Interval;
 
     /// <summary>
     /// Puts back the latest checkpoint after <paramref name="after"/> and at or before <paramref name="step"/>; the
