@@ -20,8 +20,10 @@ namespace RingStunts.Game.Replays;
 /// button, <see cref="ReplayCameras"/>), a timeline to click or drag to any point of the run, and Escape (or the end of
 /// the run) back to where it was opened. The level's own RESET, RESPAWN, pause and camera buttons are hidden and their
 /// keys do nothing while it plays. Lives on a kept-alive object while it plays.
-/// <para>A seek re-runs the recording without drawing (<see cref="GameHost.RunUnseen"/>): ahead from where the re-run
-/// is, or, for a point behind it, from the level's start, so the state reached is the one watching reaches there.</para>
+/// <para>A seek puts back the nearest checkpoint before the point (<see cref="ReplayCheckpoints"/>) when there is one
+/// behind it, or further ahead than the re-run is, and re-runs the recording from there without drawing
+/// (<see cref="GameHost.RunUnseen"/>); otherwise ahead from where the re-run is, or, for a point behind it, from the
+/// level's start. Either way the state reached is the one watching reaches there.</para>
 /// </summary>
 public sealed class ReplayViewer : Component
 {
@@ -56,7 +58,7 @@ public sealed class ReplayViewer : Component
     /// <summary>Seeks so far that had to re-run the level from its start (a point behind the re-run).</summary>
     public int Reruns { get; private set; }
 
-    /// <summary>Seeks so far that went behind the re-run by putting back a checkpoint (<see cref="ReplayCheckpoints"/>).</summary>
+    /// <summary>Seeks so far that put back a checkpoint (<see cref="ReplayCheckpoints"/>).</summary>
     public int Restores { get; private set; }
 
     /// <summary>Checkpoints held, and the bytes they take.</summary>
@@ -170,16 +172,17 @@ public sealed class ReplayViewer : Component
     }
 
     /// <summary>
-    /// Re-runs to the step asked for between two frames: ahead of the re-run it carries on from where it is; behind it,
-    /// the level opens again and the recording re-runs from its start. Either way without drawing, five steps a frame.
+    /// Re-runs to the step asked for between two frames: from the nearest checkpoint before it, when one is behind the
+    /// re-run or ahead of it; else ahead of the re-run from where it is, and behind it from the level's start, opened
+    /// again. Always without drawing, five steps a frame.
     /// </summary>
     private void OnFrameEnded(GameHost host)
     {
         if (_seekTo < 0 || _run.Leaving) return;
         var moved = _seekMoved;
         _seekMoved = false;
-        // Dragged back, a seek re-runs from the start: it waits until the pointer rests or lets go, so a drag does not
-        // pay for a re-run every frame. Ahead, each frame's seek is short and the view follows the pointer.
+        // Dragged back, a seek may re-run from the start: it waits until the pointer rests or lets go, so a drag does
+        // not pay for a re-run every frame. Ahead, each frame's seek is short and the view follows the pointer.
         if (_seekTo < Driven && moved && GameInput.State.PointerHeld) return;
         var target = _seekTarget = _seekTo;
         _seekTo = -1;
@@ -211,6 +214,7 @@ public sealed class ReplayViewer : Component
         Restores++;
         Cameras?.Set(_cameraMode);
         _hud?.SetActive(HudShown);
+        if (_playback.Mismatch == null && _offRecording != null) _offRecording.Text = "";
     }
 
     private void Reopen()
