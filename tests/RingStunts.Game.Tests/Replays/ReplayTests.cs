@@ -64,14 +64,22 @@ public class ReplayTests
         Assert.Equal(replay.Inputs, verdict.Rerun.Inputs);
     }
 
-    /// <summary>Recorded at 60 frames a second; re-run where a frame takes one step, two, or less than one.</summary>
+    /// <summary>The clean autopilot's finish of stunts level 6, whose rocker arm is a tween run in the physics steps.</summary>
+    private static readonly Lazy<byte[]> WithRocker = new(() => Record(AutopilotSwitch.Clean, 0, 5));
+
+    /// <summary>
+    /// Recorded at 60 frames a second; re-run where a frame takes one step, two, or less than one. On stunts level 6
+    /// the rocker arm starts rocking in a frame that, at 144 frames a second, takes no step.
+    /// </summary>
     [Theory]
-    [InlineData(30)]
-    [InlineData(47)]
-    [InlineData(144)]
-    public void A_recorded_run_re_runs_to_the_step_at_another_frame_rate(int framesPerSecond)
+    [InlineData(0, 30)]
+    [InlineData(0, 47)]
+    [InlineData(0, 144)]
+    [InlineData(5, 30)]
+    [InlineData(5, 144)]
+    public void A_recorded_run_re_runs_to_the_step_at_another_frame_rate(int level, int framesPerSecond)
     {
-        var verdict = ReplayVerifier.Verify(Parse(Recorded.Value), 1.0 / framesPerSecond);
+        var verdict = ReplayVerifier.Verify(Parse(level == 0 ? Recorded.Value : WithRocker.Value), 1.0 / framesPerSecond);
 
         Assert.True(verdict.Status == ReplayStatus.Valid, verdict.Message);
     }
