@@ -142,6 +142,12 @@ internal sealed class Lifecycle(GameHost host)
     }
 
     /// <summary>Frame step 3: start calls for components woken since the last frame that are active and enabled.</summary>
+    /// <summary>
+    /// Components switched on by the last start calls (a level's controller switching on its car and track): they
+    /// start with the next frame's start calls.
+    /// </summary>
+    public bool StartsPending => _startQueue.Count > 0;
+
     public void RunStarts()
     {
         if (_startQueue.Count == 0) return;

@@ -85,6 +85,34 @@ public class ReplayTests
     }
 
     /// <summary>
+    /// The level opened after frames of something else, as in the running game (the viewer, a player's run): what
+    /// those frames left over of a step's time must not change where the re-run goes. A step between the level's
+    /// controller switching the car on and the car's start dropped it without its suspension.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_recorded_run_re_runs_to_the_step_after_frames_of_another_scene(int framesBefore)
+    {
+        var replay = Parse(Recorded.Value);
+        using var run = new TestHost();
+        run.Host.SceneManager.Register("Elsewhere", _ => { });
+        run.Host.SceneManager.OpenNow("Elsewhere");
+        run.RunFrames(framesBefore);
+        var store = run.Host.Store;
+        store.SetInt("environmentselection", replay.Environment);
+        store.SetInt("SelectedLevel", replay.Level);
+        var playback = new ReplayPlayback(replay);
+        run.Host.SetService(playback);
+        run.Host.SceneManager.OpenNow(RingStunts.Game.Gameplay.GameplayScene.SceneName);
+
+        Assert.True(run.RunUntil(() => playback.Done, replay.Seconds + 10), "the re-run did not end");
+
+        Assert.Null(playback.Mismatch);
+        Assert.Equal(replay.EndStep, playback.Rerun!.EndStep);
+    }
+
+    /// <summary>
     /// The finish clears the damage score once it has given the stars, in the very step the run ends: the replay keeps
     /// what the finish scored (the figure the complete screen showed), the re-run agrees and the check's line says it.
     /// </summary>
