@@ -36,6 +36,7 @@ internal sealed class ShapeOrderNarrowPhase
     private readonly World _world;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _detectPair;
     private readonly List<Overlap> _overlaps = [];
+    private readonly List<ulong> _keys = [];
     private object _pairSet; // the tree makes a new set whenever its filter is replaced
     private readonly Array _oneSlot;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _handBack;
@@ -102,6 +103,8 @@ internal sealed class ShapeOrderNarrowPhase
     internal List<Overlap> OverlapsInShapeOrder()
     {
         _overlaps.Clear();
+        _keys.Clear();
+        var narrowIds = true;
         _presentPair = 0;
         var tree = _world.DynamicTree;
         _pairSet = PotentialPairs.GetValue(tree)!;
@@ -118,9 +121,16 @@ internal sealed class ShapeOrderNarrowPhase
             if (!filter(a, b) || JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox)) continue;
             var idA = (a as RigidBodyShape)?.ShapeId ?? 0;
             var idB = (b as RigidBodyShape)?.ShapeId ?? 0;
-            _overlaps.Add(idA < idB ? new Overlap(idA, idB, a, b) : new Overlap(idB, idA, a, b));
+            var pair = idA < idB ? new Overlap(idA, idB, a, b) : new Overlap(idB, idA, a, b);
+            _overlaps.Add(pair);
+            _keys.Add(pair.Low << 32 | pair.High);
+            narrowIds &= pair.High <= uint.MaxValue;
         }
-        if (_overlaps.Count > 1) _overlaps.Sort(ByShapeIds);
+        if (_overlaps.Count < 2) return _overlaps;
+        // Ids below 2^32 (shapes are counted from one as they are made) sort as one number, lower id in the upper
+        // half: the same order as comparing the pairs, at a fraction of the cost.
+        if (narrowIds) CollectionsMarshal.AsSpan(_keys).Sort(CollectionsMarshal.AsSpan(_overlaps));
+        else _overlaps.Sort(ByShapeIds);
         return _overlaps;
     }
 
