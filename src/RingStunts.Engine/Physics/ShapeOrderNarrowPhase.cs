@@ -23,12 +23,15 @@ namespace RingStunts.Engine;
 /// </para>
 /// <para>
 /// Jitter's own pass would then walk all those slots again, one by one, with nothing left to do (its detect is a
-/// no-op): as long as the whole narrow phase on a quiet level. So the pass hands it a set of one slot instead: as the
-/// hook ends, the pair set's slots are swapped for a one-slot array holding a pair whose proxies are present, and the
-/// tree's filter for one that puts the real slots and filter back and turns that pair away. Jitter's walk runs
-/// straight after the hook and asks the filter about that one slot before anything else in the step can touch the
-/// pair set (its continuous collision, which follows at once, adds pairs to it); <see cref="CheckHandedBack"/> makes
-/// sure it happened after every step. When no such pair exists the slots are left as they are.
+/// no-op): as long as the whole narrow phase on a quiet level. So the pass hands it a stand-in of two slots instead:
+/// as the hook ends, the pair set's slots are swapped for an array whose second slot holds a pair with both proxies
+/// present, and the tree's filter for one that puts the real slots and filter back and turns that pair away. Jitter's
+/// walk runs straight after the hook and asks the filter about that pair before anything else in the step can touch
+/// the pair set (its continuous collision, which follows at once, adds pairs to it). This hook must therefore be the
+/// world's last before the step: anything that changed the set while the stand-in was in place is caught as the real
+/// slots go back (the stand-in's free first slot keeps such a change from looping for ever), and
+/// <see cref="CheckHandedBack"/> makes sure after every step that the slots went back. When no pair has both proxies
+/// present the slots are left as they are.
 /// </para>
 /// </remarks>
 internal sealed class ShapeOrderNarrowPhase
@@ -38,7 +41,7 @@ internal sealed class ShapeOrderNarrowPhase
     private readonly List<Overlap> _overlaps = [];
     private readonly List<ulong> _keys = [];
     private object _pairSet; // the tree makes a new set whenever its filter is replaced
-    private readonly Array _oneSlot;
+    private readonly Array _standIn;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _handBack;
     private Array? _heldSlots;
     private Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>? _heldFilter;
@@ -55,7 +58,7 @@ internal sealed class ShapeOrderNarrowPhase
         _pairSet = PotentialPairs.GetValue(world.DynamicTree)!;
         var slots = PairSlots();
         CheckPairLayout(slots);
-        _oneSlot = Array.CreateInstance(slots.GetType().GetElementType()!, 1);
+        _standIn = Array.CreateInstance(slots.GetType().GetElementType()!, 2);
         _handBack = HandBack;
         world.PreStep += DetectInShapeOrder;
     }
@@ -64,27 +67,33 @@ internal sealed class ShapeOrderNarrowPhase
     {
         foreach (var pair in OverlapsInShapeOrder()) _detectPair(pair.A, pair.B);
         _overlaps.Clear();
-        if (_presentPair != 0) HandOverOneSlot();
+        if (_presentPair != 0) HandOverStandIn();
     }
 
-    private void HandOverOneSlot()
+    private void HandOverStandIn()
     {
         // The filter's field, not its setter: setting the tree's filter rebuilds its whole pair set.
         ref var filter = ref TreeFilter(_world.DynamicTree);
-        SlotIds(_oneSlot)[0] = _presentPair;
+        var standIn = SlotIds(_standIn);
+        standIn[0] = 0;
+        standIn[1] = _presentPair;
         _heldSlots = PairSlots();
         _heldFilter = filter;
-        Slots.SetValue(_pairSet, _oneSlot);
+        Slots.SetValue(_pairSet, _standIn);
         filter = _handBack;
     }
 
-    /// <summary>The filter Jitter's walk asks about the one slot: the real slots and filter go back, the pair is turned away.</summary>
+    /// <summary>The filter Jitter's walk asks about the stand-in's pair: the real slots and filter go back, the pair is turned away.</summary>
     private bool HandBack(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        var nodes = _world.DynamicTree.Nodes;
+        var untouched = ReferenceEquals(PairSlots(), _standIn) && SlotIds(_standIn) is [0, var pair] && pair == _presentPair &&
+                        ReferenceEquals(a, nodes[(int)pair].Proxy) && ReferenceEquals(b, nodes[(int)(pair >>> 32)].Proxy);
         Slots.SetValue(_pairSet, _heldSlots);
         TreeFilter(_world.DynamicTree) = _heldFilter!;
         _heldSlots = null;
         _heldFilter = null;
+        if (!untouched) throw new InvalidOperationException("The broadphase's pair set was used between the ordered pass and Jitter's walk.");
         return false;
     }
 

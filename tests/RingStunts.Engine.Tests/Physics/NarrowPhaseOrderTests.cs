@@ -87,6 +87,34 @@ public sealed class NarrowPhaseOrderTests
         Assert.True(bullet.Position.X < 10, $"the fast body went through the wall to x = {bullet.Position.X}");
     }
 
+    /// <summary>A hook run after the ordered pass that adds to the pair set while the stand-in is in place is caught, and the real set put back.</summary>
+    [Fact]
+    public void A_later_hook_that_changes_the_pair_set_fails_the_step_and_leaves_the_real_set()
+    {
+        using var world = new World();
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(40, 1, 40));
+        ground.MotionType = MotionType.Static;
+        var box = world.CreateRigidBody();
+        box.AddShape(new BoxShape(1));
+        box.Position = new JVector(0, 1, 0);
+        _ = new ShapeOrderNarrowPhase(world);
+        var filter = world.DynamicTree.Filter;
+        world.Step(1 / 50f, multiThread: false);
+        world.PreStep += _ =>
+        {
+            var late = world.CreateRigidBody();
+            late.AddShape(new BoxShape(1));
+            late.Position = new JVector(0.5f, 1, 0);
+        };
+
+        var error = Assert.Throws<InvalidOperationException>(() => world.Step(1 / 50f, multiThread: false));
+
+        Assert.Contains("pair set was used", error.Message);
+        Assert.Same(filter, world.DynamicTree.Filter);
+        Assert.True(world.DynamicTree.HashSetInfo.TotalSize > 2);
+    }
+
     private static (ulong, ulong) Ids(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         var x = ((RigidBodyShape)a).ShapeId;
