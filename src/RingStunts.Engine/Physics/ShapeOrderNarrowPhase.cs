@@ -93,7 +93,7 @@ internal sealed class ShapeOrderNarrowPhase
         TreeFilter(_world.DynamicTree) = _heldFilter!;
         _heldSlots = null;
         _heldFilter = null;
-        if (!untouched) throw new InvalidOperationException("The broadphase's pair set was used between the ordered pass and Jitter's walk.");
+        if (!untouched) throw new InvalidOperationException("The broadphase's pair set was used between the ordered pass and Jitter's walk: the pass must be the world's last PreStep hook.");
         return false;
     }
 
