@@ -89,12 +89,19 @@ internal sealed class ShapeOrderNarrowPhase
         var nodes = _world.DynamicTree.Nodes;
         var untouched = ReferenceEquals(PairSlots(), _standIn) && SlotIds(_standIn) is [0, var pair] && pair == _presentPair &&
                         ReferenceEquals(a, nodes[(int)pair].Proxy) && ReferenceEquals(b, nodes[(int)(pair >>> 32)].Proxy);
+        PutBack();
+        if (!untouched)
+            throw new InvalidOperationException(
+                "The broadphase's pair set was used between the ordered pass and Jitter's walk: the pass must be the world's last PreStep hook.");
+        return false;
+    }
+
+    private void PutBack()
+    {
         Slots.SetValue(_pairSet, _heldSlots);
         TreeFilter(_world.DynamicTree) = _heldFilter!;
         _heldSlots = null;
         _heldFilter = null;
-        if (!untouched) throw new InvalidOperationException("The broadphase's pair set was used between the ordered pass and Jitter's walk: the pass must be the world's last PreStep hook.");
-        return false;
     }
 
     /// <summary>
@@ -104,7 +111,7 @@ internal sealed class ShapeOrderNarrowPhase
     public void CheckHandedBack()
     {
         if (_heldSlots == null) return;
-        HandBack(null!, null!);
+        PutBack();
         throw new InvalidOperationException("Jitter's step did not walk the broadphase's pairs straight after its first hook.");
     }
 
