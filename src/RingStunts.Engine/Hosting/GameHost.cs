@@ -172,9 +172,7 @@ public sealed class GameHost : IDisposable
 
         // 3. start calls
         Lifecycle.RunStarts();
-        // What the start calls switched on starts in the next frame: until it has, no step runs (the time is made up
-        // after). A level's controller switches its car on as it starts; a step between the two would drop the car
-        // without its suspension, and whether one fell there depended on where the frames fell.
+        // No step until what the start calls switched on has started (see StartsPending); the time is made up after.
         var startsPending = Lifecycle.StartsPending;
 
         // 4. fixed steps
