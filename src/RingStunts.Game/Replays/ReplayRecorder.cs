@@ -100,6 +100,12 @@ public sealed class ReplayRecorder : Component
 
         var driven = Recording.Inputs.Count;
         if (driven > 0 && driven % Keyframe.Interval == 0 && !TakeKeyframe(car, driven)) return;
+        // A run the driver left ends where the recording does: nothing in the level would end its re-run.
+        if (_playback is { Replay: { Outcome: ReplayOutcome.Abandoned } left } && driven >= left.EndStep)
+        {
+            Finish(RunOutcome.Playing, DamageManager.damageScore);
+            return;
+        }
         if (_playback?.Ghost is { } ghost) AddGhostPose(ghost, car, driven);
         _lastDamage = DamageManager.damageScore;
 

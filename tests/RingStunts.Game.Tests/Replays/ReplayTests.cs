@@ -112,6 +112,29 @@ public class ReplayTests
         Assert.Equal(replay.EndStep, playback.Rerun!.EndStep);
     }
 
+    /// <summary>A run left for the menu part way (kept among the last runs) re-runs to the step it was left at.</summary>
+    [Fact]
+    public void A_run_left_part_way_re_runs_to_where_it_was_left()
+    {
+        byte[] bytes;
+        using (var run = new TestHost())
+        {
+            run.OpenLevel(0, 0, autopilot: true);
+            run.RunSeconds(7);
+            run.Host.SceneManager.OpenNow(RingStunts.Game.MainMenuScreen.MainMenuScene.SceneName);
+            run.RunFrames(2);
+            bytes = File.ReadAllBytes(ReplayStore.Runs()[^1]);
+        }
+        var replay = Parse(bytes);
+        Assert.Equal(ReplayOutcome.Abandoned, replay.Outcome);
+
+        var verdict = ReplayVerifier.Verify(replay);
+
+        Assert.True(verdict.Status == ReplayStatus.Valid, verdict.Message);
+        Assert.Equal(replay.EndStep, verdict.Rerun!.EndStep);
+        Assert.Contains("left before the end at", verdict.Message);
+    }
+
     /// <summary>
     /// The finish clears the damage score once it has given the stars, in the very step the run ends: the replay keeps
     /// what the finish scored (the figure the complete screen showed), the re-run agrees and the check's line says it.
