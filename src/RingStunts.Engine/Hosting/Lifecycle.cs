@@ -75,17 +75,44 @@ internal sealed class Lifecycle(GameHost host)
         if (active)
         {
             if (obj.Scene is not { IsLive: true }) return;
-            foreach (var c in obj.Components.ToArray())
+            // A copy: a wake hook may add or remove components. Rented, as an object shown and hidden every few
+            // frames (an arrow head, a ring) would otherwise allocate each time.
+            var copy = RentCopy(obj, out var count);
+            try
             {
-                if (_deferDepth > 0) _deferredWake.Add(c);
-                else Wake(c);
+                for (var i = 0; i < count; i++)
+                {
+                    if (_deferDepth > 0) _deferredWake.Add(copy[i]);
+                    else Wake(copy[i]);
+                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
             }
         }
         else
         {
             host.Routines.StopAllOn(obj);
-            foreach (var c in obj.Components.ToArray()) Disable(c);
+            var copy = RentCopy(obj, out var count);
+            try
+            {
+                for (var i = 0; i < count; i++) Disable(copy[i]);
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+            }
         }
+    }
+
+    private static Component[] RentCopy(SceneObject obj, out int count)
+    {
+        var components = obj.Components;
+        count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = components[i];
+        return copy;
     }
 
     public void EnabledChanged(Component c)
@@ -303,6 +330,13 @@ internal sealed class Lifecycle(GameHost host)
     internal static void Guard(Component c, Action<Component> call)
     {
         try { call(c); }
+        catch (Exception e) { Log.Exception(e, c.ToString()); }
+    }
+
+    /// <summary>As <see cref="Guard(Component, Action{Component})"/>, with an argument: a static call allocates nothing.</summary>
+    internal static void Guard<T>(Component c, T argument, Action<Component, T> call)
+    {
+        try { call(c, argument); }
         catch (Exception e) { Log.Exception(e, c.ToString()); }
     }
 
