@@ -16,6 +16,12 @@ internal sealed class Lifecycle(GameHost host)
     private readonly List<Component> _update = [];
     private readonly List<Component> _fixedUpdate = [];
     private readonly List<Component> _lateUpdate = [];
+    // The same lists with the components of inactive objects too, in hierarchy order: an object switched on or off
+    // only filters these again, without a walk of the whole hierarchy (a ring passed switches the next one on).
+    private readonly List<Component> _allUpdate = [];
+    private readonly List<Component> _allFixedUpdate = [];
+    private readonly List<Component> _allLateUpdate = [];
+    private bool _activityStale;
     private int _deferDepth;
     private bool _listsStale = true;
 
@@ -70,7 +76,7 @@ internal sealed class Lifecycle(GameHost host)
     {
         var listed = false;
         foreach (var c in obj.Components) listed |= (c.Hooks & ListHooks) != 0;
-        if (listed) _listsStale = true;
+        if (listed) _activityStale = true;
         StructureVersion++;
         if (active)
         {
@@ -230,28 +236,41 @@ internal sealed class Lifecycle(GameHost host)
 
     private void RefreshLists()
     {
-        if (!_listsStale) return;
-        _listsStale = false;
-        _update.Clear();
-        _fixedUpdate.Clear();
-        _lateUpdate.Clear();
-        foreach (var scene in host.SceneManager.RunningScenes())
-            foreach (var root in scene.RootList)
-                AddToLists(root);
+        if (_listsStale)
+        {
+            _listsStale = false;
+            _allUpdate.Clear();
+            _allFixedUpdate.Clear();
+            _allLateUpdate.Clear();
+            foreach (var scene in host.SceneManager.RunningScenes())
+                foreach (var root in scene.RootList)
+                    AddToLists(root);
+            _activityStale = true;
+        }
+        if (!_activityStale) return;
+        _activityStale = false;
+        KeepActive(_allUpdate, _update);
+        KeepActive(_allFixedUpdate, _fixedUpdate);
+        KeepActive(_allLateUpdate, _lateUpdate);
     }
 
     private void AddToLists(Transform t)
     {
-        var obj = t.SceneObject;
-        if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
+        foreach (var c in t.SceneObject.Components)
         {
             if (c.IsDestroyed) continue;
-            if ((c.Hooks & ComponentHooks.Update) != 0) _update.Add(c);
-            if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdate.Add(c);
-            if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _lateUpdate.Add(c);
+            if ((c.Hooks & ComponentHooks.Update) != 0) _allUpdate.Add(c);
+            if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _allFixedUpdate.Add(c);
+            if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _allLateUpdate.Add(c);
         }
         for (var i = 0; i < t.ChildCount; i++) AddToLists(t.GetChild(i));
+    }
+
+    private static void KeepActive(List<Component> all, List<Component> active)
+    {
+        active.Clear();
+        foreach (var c in all)
+            if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy) active.Add(c);
     }
 
     // ---- destroy ---------------------------------------------------------------------------------------
