@@ -31,10 +31,17 @@ internal sealed class Lifecycle(GameHost host)
     /// </summary>
     public int StructureVersion { get; private set; }
 
+    /// <summary>
+    /// Counts the changes of the hierarchy itself (objects made, moved, destroyed; components added or removed), not
+    /// objects or components switched on or off: what caches the objects holding some component compares it.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     private void MarkStale()
     {
         _listsStale = true;
         StructureVersion++;
+        HierarchyVersion++;
     }
 
     private const ComponentHooks ListHooks = ComponentHooks.Update | ComponentHooks.FixedUpdate | ComponentHooks.LateUpdate;
@@ -45,6 +52,7 @@ internal sealed class Lifecycle(GameHost host)
     private void MarkStale(Component c, bool onOrOffOnly = false)
     {
         if (!onOrOffOnly && (c.Hooks & ListHooks) != 0) _listsStale = true;
+        if (!onOrOffOnly) HierarchyVersion++;
         StructureVersion++;
     }
 
