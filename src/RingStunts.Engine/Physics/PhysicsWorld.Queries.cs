@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
         var root = tree.Root;
         if (root == -1) return false;
         var nodes = tree.Nodes;
+        var slabs = new RaySlabs(origin, direction);
         var stack = _rayStack;
         var top = 0;
         stack[top++] = root;
@@ -63,8 +64,8 @@ public sealed partial class PhysicsWorld
             }
             var left = node.Left;
             var right = node.Right;
-            var lHit = nodes[left].ExpandedBox.RayIntersect(origin, direction, out var lEnter) && !(lEnter > lambda);
-            var rHit = nodes[right].ExpandedBox.RayIntersect(origin, direction, out var rEnter) && !(rEnter > lambda);
+            var lHit = slabs.Enter(nodes[left].ExpandedBox, out var lEnter) && !(lEnter > lambda);
+            var rHit = slabs.Enter(nodes[right].ExpandedBox, out var rEnter) && !(rEnter > lambda);
             if (top + 2 > stack.Length) Array.Resize(ref _rayStack, stack.Length * 2);
             stack = _rayStack;
             if (lHit && rHit)
@@ -88,6 +89,43 @@ public sealed partial class PhysicsWorld
             }
         }
         return hit;
+    }
+
+    /// <summary>
+    /// Jitter's box test (<see cref="TreeBox.RayIntersect(in JVector, in JVector, out float)"/>) in line, operation for
+    /// operation, so the entry distances, and with them the order the walk takes the children in, are the same to the bit
+    /// (<c>RayQueryTests</c> compares the two); Jitter's own is a call per axis, two thirds of a ray's walk.
+    /// </summary>
+    internal readonly struct RaySlabs(JVector origin, JVector direction)
+    {
+        private readonly JVector _origin = origin;
+        private readonly JVector _direction = direction;
+        // An axis the ray runs along (within Jitter's epsilon) only asks whether the ray lies between the box's faces.
+        private readonly bool _alongX = direction.X * direction.X < TreeBox.Epsilon * TreeBox.Epsilon;
+        private readonly bool _alongY = direction.Y * direction.Y < TreeBox.Epsilon * TreeBox.Epsilon;
+        private readonly bool _alongZ = direction.Z * direction.Z < TreeBox.Epsilon * TreeBox.Epsilon;
+
+        public bool Enter(in TreeBox box, out float enter)
+        {
+            enter = 0f;
+            var exit = float.MaxValue;
+            return Axis(_origin.X, _direction.X, _alongX, box.Min.X, box.Max.X, ref enter, ref exit)
+                   && Axis(_origin.Y, _direction.Y, _alongY, box.Min.Y, box.Max.Y, ref enter, ref exit)
+                   && Axis(_origin.Z, _direction.Z, _alongZ, box.Min.Z, box.Max.Z, ref enter, ref exit);
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        private static bool Axis(float start, float dir, bool along, float min, float max, ref float enter, ref float exit)
+        {
+            if (along) return start >= min && start <= max;
+            var t0 = (min - start) / dir;
+            var t1 = (max - start) / dir;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            if (t0 > exit || t1 < enter) return false;
+            if (t0 > enter) enter = t0;
+            if (t1 < exit) exit = t1;
+            return true;
+        }
     }
 
     private bool RayMayHit(RigidBodyShape s, JBody? skip, int layerMask)

@@ -81,5 +81,31 @@ public sealed class RayQueryTests
         Assert.True(hits > 2000, $"only {hits} rays hit: the scene does not exercise the walk");
     }
 
+    [Fact]
+    public void The_walks_box_test_gives_jitters_answer_and_entry_distance_to_the_bit()
+    {
+        var random = new Random(3);
+        float Coordinate() => random.Next(8) switch
+        {
+            0 => 0f, // rays along an axis and from a face
+            1 => 1f,
+            2 => -1f,
+            _ => (random.NextSingle() - 0.5f) * 40f,
+        };
+        for (var i = 0; i < 200_000; i++)
+        {
+            var min = new JVector(Coordinate(), Coordinate(), Coordinate());
+            var size = new JVector(random.NextSingle() * 10f, random.NextSingle() * 10f, random.NextSingle() * 10f);
+            var box = new TreeBox(min, min + size);
+            var origin = new JVector(Coordinate(), Coordinate(), Coordinate());
+            var direction = new JVector(Coordinate(), Coordinate(), Coordinate());
+            if (i % 7 == 0) direction.Y = 1e-13f; // parallel within Jitter's epsilon
+            var expected = box.RayIntersect(origin, direction, out var expectedEnter);
+            var found = new PhysicsWorld.RaySlabs(origin, direction).Enter(box, out var enter);
+            Assert.Equal(expected, found);
+            if (found) Assert.Equal(Bits(expectedEnter), Bits(enter));
+        }
+    }
+
     private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }
