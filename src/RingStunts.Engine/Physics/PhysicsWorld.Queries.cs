@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld
         private readonly bool _alongY = direction.Y * direction.Y < TreeBox.Epsilon * TreeBox.Epsilon;
         private readonly bool _alongZ = direction.Z * direction.Z < TreeBox.Epsilon * TreeBox.Epsilon;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool Enter(in TreeBox box, out float enter)
         {
             enter = 0f;
