@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
     /// node for node: the same box tests, the nearer child first, the same leaves cast in the same order and the first
     /// of equal hits kept, so it answers exactly what that call does. It keeps its stack in an array of its own and tests
     /// the pre-filter in line; the wheels cast four rays a step, and the call's stack object, delegate and interface
-    /// calls were a fifth of their cost.
+    /// calls, with the box test a call per axis, were a fifth of their cost.
     /// </summary>
     internal bool CastRay(JVector origin, JVector direction, float maxLambda, JBody? skip, int layerMask,
         out RigidBodyShape? shape, out JVector normal, out float lambda)
