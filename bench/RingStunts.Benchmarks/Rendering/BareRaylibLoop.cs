@@ -28,7 +28,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
     private readonly Font _font;
     private readonly FontSet _fonts;
     private readonly QualityPreset _preset;
-    private readonly MsaaTarget _msaa = new();
+    private readonly ViewTarget _view = new();
     private readonly TextPlates _plates;
     private readonly List<RingStunts.Engine.Rendering.Text3D> _texts;
     private readonly Camera _engineCamera;
@@ -37,15 +37,14 @@ public sealed unsafe class BareRaylibLoop : IDisposable
     private readonly Raylib_cs.Mesh _skyMesh;
     private readonly Texture2D _blob;
     private readonly List<(Vector3 Centre, float HalfLength, float HalfWidth)> _shadows = [];
-    private RenderTexture2D _target;
     private long _frame;
 
     /// <summary>Takes a snapshot of the host's meshes, camera and UI (run a frame of the host first).</summary>
     public BareRaylibLoop(GameHost host)
     {
-        _shader = new LitShader(Shaders.LitVertex, instanced: false);
         _fonts = new FontSet();
         _preset = QualityPreset.For(host.Platform.QualityLevel);
+        _shader = _preset.PixelLighting ? new LitShader(Shaders.LitVertex, instanced: false) : new LitShader(Shaders.CornerLitVertex, instanced: false, Shaders.CornerLitFragment);
         _plates = new TextPlates(_fonts);
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyMaterial = Raylib.LoadMaterialDefault();
@@ -98,19 +97,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var scaled = _preset.RenderScale < 0.999f;
-        var tw = Math.Max(1, (int)(width * _preset.RenderScale));
-        var th = Math.Max(1, (int)(height * _preset.RenderScale));
-        if (scaled)
-        {
-            if (_target.Texture.Width != tw || _target.Texture.Height != th)
-            {
-                if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-                _target = Raylib.LoadRenderTexture(tw, th);
-            }
-            Raylib.BeginTextureMode(_target);
-        }
-        var multisampled = !scaled && _preset.Msaa && _msaa.Begin(width, height);
+        var offscreen = (_preset.Msaa || _preset.RenderScale < 0.999f) && _view.Begin(width, height, _preset.Samples, _preset.RenderScale);
         Raylib.ClearBackground(new Raylib_cs.Color(115, 165, 230, 255));
         Raylib.BeginMode3D(_camera);
         foreach (var (mesh, world, color) in _draws)
@@ -122,16 +109,19 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         if (_preset.Shadows > 0) DrawShadows();
         _plates.Draw(_texts, _engineCamera);
         Raylib.EndMode3D();
-        if (multisampled) _msaa.End();
-        if (scaled)
-        {
-            Raylib.EndTextureMode();
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        }
+        if (offscreen) _view.End();
         foreach (var (rect, color) in _rects) Raylib.DrawRectangleRec(rect, color);
         foreach (var (text, at, size) in _labels) Raylib.DrawTextEx(_font, text, at, size, size / 40f, Raylib_cs.Color.White);
+        var issued = Raylib.GetTime();
         Raylib.EndDrawing();
+        LastPresentMs = (Raylib.GetTime() - issued) * 1000.0;
     }
+
+    /// <summary>The last frame's present (the swap, where the rasteriser's work is waited for), in milliseconds.</summary>
+    public double LastPresentMs { get; private set; }
+
+    /// <summary>Draw calls of one frame's 3D view (meshes, sky, shadows).</summary>
+    public int DrawCalls => _draws.Count + 1 + (_preset.Shadows > 0 ? 1 : 0);
 
     private void DrawSky()
     {
@@ -175,8 +165,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
     public void Dispose()
     {
         _plates.Dispose();
-        _msaa.Dispose();
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _view.Dispose();
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadMesh(_skyMesh);
         Raylib.UnloadShader(_skyShader);
