@@ -13,7 +13,8 @@ namespace RingStunts.Desktop;
 /// <summary>
 /// The desktop window: draws the running scenes (3D, then the UI) through Raylib, plays their sound and reads the
 /// keyboard, mouse and first gamepad. F11 and Alt+Enter switch full screen; F12 saves a screenshot in the data
-/// folder. The quality level decides MSAA, shadows, draw distance and render scale (see <see cref="QualityPreset"/>).
+/// folder. The quality level decides multisampling, shadows, draw distance, lighting and render scale (see <see
+/// cref="QualityPreset"/>).
 /// </summary>
 public sealed class RaylibBackend : IHostBackend
 {
@@ -148,7 +149,8 @@ public sealed class RaylibBackend : IHostBackend
         }
     }
 
-    // Multisampling is done in an offscreen buffer (see MsaaTarget), so the window itself never needs recreating.
+    // Multisampling and reduced render scales are done in an offscreen buffer (see ViewTarget), so the window itself never
+    // needs recreating.
     private void OpenWindow(int width, int height)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -6,16 +6,16 @@ namespace RingStunts.Desktop.Rendering;
 
 /// <summary>
 /// An offscreen framebuffer the 3D view is drawn into and then copied onto the window by the driver's framebuffer
-/// blit: 4x multisampled at the window's size (resolved by the copy), or plain at a reduced size (scaled up by the
-/// copy with linear filtering). Either changes with the quality level without recreating the window, and the copy
-/// costs far less than drawing a render texture as a textured quad on a software rasteriser. Raylib has no
+/// blit: multisampled at the window's size (resolved by the copy), or plain at a reduced size (scaled up by the copy,
+/// nearest pixel: on a software rasteriser a filtered copy, like drawing a render texture as a quad, cost more than the
+/// smaller view saved). Either changes with the quality level without recreating the window. Raylib has no
 /// multisampled render targets nor a framebuffer blit, so the few OpenGL 3.0 calls it lacks are looked up from the
 /// driver.
 /// </summary>
 internal sealed unsafe class ViewTarget : IDisposable
 {
     private const uint Renderbuffer = 0x8D41, Rgba8 = 0x8058, Depth24 = 0x81A6;
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600, Linear = 0x2601;
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600;
 
     private static Gl? _gl;
     private static bool _glMissing;
@@ -64,7 +64,6 @@ internal sealed unsafe class ViewTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, _fbo);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        var scaled = _width != _windowWidth || _height != _windowHeight;
         _gl!.BlitFramebuffer(0, 0, _width, _height, 0, 0, _windowWidth, _windowHeight, ColorBufferBit, Nearest);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, _windowWidth, _windowHeight);
