@@ -5,6 +5,6 @@ public static class QualityLevels
 {
     public static readonly IReadOnlyList<string> Names = ["Very Low", "Low", "Medium", "High", "Very High", "Ultra"];
 
-    /// <summary>The preset a fresh installation starts with.</summary>
+    /// <summary>The preset a fresh installation starts with (Medium: see the quality figures for why).</summary>
     public const int Default = 2;
 }
