@@ -8,8 +8,7 @@ namespace RingStunts.Game.SettingsScreen;
 
 /// <summary>
 /// The stand-alone quality drop-down: the chosen preset is kept under "QualityLevel" and applied in full. A new
-/// player starts on the engine's default preset (Medium, chosen by measurement: the best one that holds 60 frames a
-/// second with room to spare on a software rasteriser); a stored level, the earlier default Low included, is kept.
+/// player starts on the engine's default preset (Low); a stored level is kept.
 /// </summary>
 public sealed class QualitySettingsDropDown : Component
 {

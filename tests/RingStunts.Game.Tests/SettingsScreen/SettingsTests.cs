@@ -24,11 +24,11 @@ public class SettingsTests
     }
 
     [Fact]
-    public void A_fresh_store_starts_with_sound_on_at_full_level_and_the_medium_quality_preset()
+    public void A_fresh_store_starts_with_sound_on_at_full_level_and_quality_level_one()
     {
         using var run = Menu();
-        Assert.Equal(2, run.Host.Store.GetInt("QualityLevel"));
-        Assert.Equal(2, run.Host.Platform.QualityLevel);
+        Assert.Equal(1, run.Host.Store.GetInt("QualityLevel"));
+        Assert.Equal(1, run.Host.Platform.QualityLevel);
         Assert.Equal(0, run.Host.Store.GetInt("SoundOFF"));
         Assert.Equal(1f, GameAudio.Mixer.MasterVolume);
         Assert.Equal(0f, Level(AudioMixer.MusicVolumeParameter));
@@ -117,7 +117,7 @@ public class SettingsTests
         Assert.Equal([(level, false)], changes);
         Assert.True(run.Logged(log));
         Assert.NotNull(SceneObject.Find("BlackOut"));
-        Assert.Equal(2, run.Host.Store.GetInt("QualityLevel"));
+        Assert.Equal(1, run.Host.Store.GetInt("QualityLevel"));
         Assert.Equal(level, SceneObject.Find("QualityDropdown")!.GetComponent<UiDropdown>()!.Value); // the caption follows
         run.RunSeconds(1);
         Assert.Null(SceneObject.Find("BlackOut")); // the black-out fades and hides itself
@@ -138,12 +138,12 @@ public class SettingsTests
         Assert.Equal(lines, run.LogLines().Count());
     }
 
-    // Low was written for every player before the default became Medium: a stored level is theirs and stays.
+    // A stored level is the player's and stays over the default.
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(5)]
-    public void A_stored_quality_level_stays_chosen_over_the_new_default(int stored)
+    public void A_stored_quality_level_stays_chosen_over_the_default(int stored)
     {
         var dir = Directory.CreateTempSubdirectory("ringstunts-quality-").FullName;
         try
@@ -182,7 +182,7 @@ public class SettingsTests
                 Click(run, "SettingsButton");
                 Click(run, "QualityTabButton");
                 Click(run, "QualityResetButton");
-                Assert.Equal(2, run.Host.Store.GetInt("QualityLevel"));
+                Assert.Equal(1, run.Host.Store.GetInt("QualityLevel"));
             }
         }
         finally { Directory.Delete(dir, true); }
