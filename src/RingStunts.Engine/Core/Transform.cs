@@ -115,7 +115,6 @@ public sealed class Transform
 
     public void Translate(Vector3 localDelta) => Position += TransformDirection(localDelta);
 
-    /// <summary>Sets world position and rotation in one step.</summary>
     /// <summary>Sets both local values with one change notice (a wheel's model is placed and turned every step).</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -124,6 +123,7 @@ public sealed class Transform
         Changed();
     }
 
+    /// <summary>Sets world position and rotation in one step.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
