@@ -124,7 +124,7 @@ public static class Program
         }
         if (args is ["frame-bytes", ..])
         {
-            Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"));
+            Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"), args.Contains("--list"));
             return;
         }
         if (args is ["scene-heap", ..])
