@@ -209,9 +209,16 @@ public class FrameOrderTests
         parent.SetActive(true);
         Updates();
         Assert.Equal(["a.Update", "c.Update", "b.Update"], Updates());
+        // Added while switched off: in its place once on again.
+        parent.SetActive(false);
+        Add(second, "d");
+        Assert.Equal(["a.Update", "c.Update"], Updates());
+        parent.SetActive(true);
+        Updates();
+        Assert.Equal(["a.Update", "c.Update", "b.Update", "d.Update"], Updates());
         SceneObject.Destroy(b);
         Updates();
-        Assert.Equal(["a.Update", "c.Update"], Updates());
+        Assert.Equal(["a.Update", "c.Update", "d.Update"], Updates());
     }
 
     private sealed class Thrower : Component
