@@ -92,6 +92,11 @@ public static class Program
             Rendering.WindowCompare.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 150);
             return;
         }
+        if (args is ["preset-shots", var shotFolder])
+        {
+            Rendering.PresetShots.Run(shotFolder);
+            return;
+        }
         if (args is ["physics-split", ..])
         {
             Physics.StepSplit.Run();
@@ -119,7 +124,7 @@ public static class Program
         }
         if (args is ["frame-bytes", ..])
         {
-            Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"));
+            Memory.FrameBytes.Run(args.Contains("--types"), args.Contains("--windowed"), args.Contains("--list"));
             return;
         }
         if (args is ["scene-heap", ..])

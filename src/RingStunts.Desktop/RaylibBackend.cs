@@ -13,7 +13,8 @@ namespace RingStunts.Desktop;
 /// <summary>
 /// The desktop window: draws the running scenes (3D, then the UI) through Raylib, plays their sound and reads the
 /// keyboard, mouse and first gamepad. F11 and Alt+Enter switch full screen; F12 saves a screenshot in the data
-/// folder. The quality level decides MSAA, shadows, draw distance and render scale (see <see cref="QualityPreset"/>).
+/// folder. The quality level decides multisampling, shadows, draw distance, lighting and render scale (see <see
+/// cref="QualityPreset"/>).
 /// </summary>
 public sealed class RaylibBackend : IHostBackend
 {
@@ -83,14 +84,24 @@ public sealed class RaylibBackend : IHostBackend
         var height = Raylib.GetScreenHeight();
         var scale = host.Ui.FitToWindow(width, height);
 
+        var start = Raylib.GetTime();
         Raylib.BeginDrawing();
         _world.Draw(host, _preset, width, height);
+        var worldDone = Raylib.GetTime();
         _ui.Draw(host, scale, Raylib.GetTime());
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
+        var uiDone = Raylib.GetTime();
         Raylib.EndDrawing();
+        var presented = Raylib.GetTime();
 
         _audio.Update(host, Listener(_world.Scene.Cameras)?.Transform.Position ?? Vector3.Zero, _world.Scene.AudioSources);
+        LastFrameSplit = new DrawSplit(Ms(start, worldDone), Ms(worldDone, uiDone), Ms(uiDone, presented), Ms(presented, Raylib.GetTime()));
     }
+
+    private static double Ms(double from, double to) => (to - from) * 1000.0;
+
+    /// <summary>Where the last drawn frame's time went, in milliseconds (the benchmarks print it).</summary>
+    internal DrawSplit LastFrameSplit { get; private set; }
 
     /// <summary>The main camera (tagged "MainCamera") among the frame's cameras, else the first: no second look through the scene.</summary>
     private static Camera? Listener(List<Camera> cameras)
@@ -138,7 +149,8 @@ public sealed class RaylibBackend : IHostBackend
         }
     }
 
-    // Multisampling is done in an offscreen buffer (see MsaaTarget), so the window itself never needs recreating.
+    // Multisampling and reduced render scales are done in an offscreen buffer (see ViewTarget), so the window itself never
+    // needs recreating.
     private void OpenWindow(int width, int height)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -212,4 +224,13 @@ public sealed class RaylibBackend : IHostBackend
         CloseGpu();
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>
+/// One drawn frame's time: the 3D view issued (scene walk, batching, culling, draw calls), the UI issued, the present
+/// (where a software rasteriser does the pixel work, so most of the frame's drawing lands here) and the sound update.
+/// </summary>
+internal readonly record struct DrawSplit(double World, double Ui, double Present, double Audio)
+{
+    public double Total => World + Ui + Present + Audio;
 }

@@ -670,9 +670,8 @@ public sealed class VehicleController : Component
             if (!w.Grounded) w.SpinSpeed *= 0.99f;
             w.SpinAngle = (w.SpinAngle + w.SpinSpeed * dt * EulerMath.Rad2Deg) % 360f;
             var drop = w.RestLength - w.Compression;
-            w.Visual.LocalPosition = w.Mount - new Vector3(0, drop, 0);
             var steer = w.Front ? SteerAngle : 0f;
-            w.Visual.LocalRotation = EulerMath.FromEuler(w.SpinAngle, -steer, 0f);
+            w.Visual.SetLocalPositionAndRotation(w.Mount - new Vector3(0, drop, 0), EulerMath.FromEuler(w.SpinAngle, -steer, 0f));
         }
     }
 

@@ -62,25 +62,28 @@ public sealed class PureLogicTests
         Assert.Equal(QualityLevels.Names, QualityPreset.All.Select(p => p.Name));
         var lowest = QualityPreset.All[0];
         var highest = QualityPreset.All[^1];
-        Assert.True(lowest is { Msaa: false, Shadows: 0 });
-        Assert.True(highest is { Msaa: true, Shadows: > 0, RenderScale: 1f });
+        Assert.True(lowest is { Msaa: false, Shadows: 0, RenderScale: < 1f, PixelLighting: false });
+        Assert.True(highest is { Msaa: true, Shadows: > 0, RenderScale: 1f, PixelLighting: true });
         // Going down never costs more in any setting.
         Assert.All(QualityPreset.All.Zip(QualityPreset.All.Skip(1)), p =>
             Assert.True(p.First.DrawDistance < p.Second.DrawDistance && p.First.Shadows <= p.Second.Shadows &&
-                        (!p.First.Msaa || p.Second.Msaa) && p.First.RenderScale <= 1f));
+                        p.First.Samples <= p.Second.Samples && p.First.RenderScale <= p.Second.RenderScale &&
+                        (!p.First.PixelLighting || p.Second.PixelLighting)));
+        // A multisampled view resolves at the window's size only.
+        Assert.All(QualityPreset.All, p => Assert.True(!p.Msaa || p.RenderScale == 1f));
         Assert.Same(lowest, QualityPreset.For(-3));
         Assert.Same(highest, QualityPreset.For(99));
     }
 
     [Fact]
-    public void Without_the_expensive_changes_only_shadows_and_draw_distance_change()
+    public void Without_the_expensive_changes_only_shadows_draw_distance_and_lighting_change()
     {
         var lowest = QualityPreset.All[0];
         var ultra = QualityPreset.All[^1];
 
         var cheap = QualityPreset.Apply(lowest, ultra, applyExpensiveChanges: false);
-        Assert.Equal((lowest.Msaa, lowest.RenderScale), (cheap.Msaa, cheap.RenderScale));
-        Assert.Equal((ultra.Shadows, ultra.DrawDistance), (cheap.Shadows, cheap.DrawDistance));
+        Assert.Equal((lowest.Samples, lowest.RenderScale), (cheap.Samples, cheap.RenderScale));
+        Assert.Equal((ultra.Shadows, ultra.DrawDistance, ultra.PixelLighting), (cheap.Shadows, cheap.DrawDistance, cheap.PixelLighting));
 
         Assert.Equal(ultra, QualityPreset.Apply(cheap, ultra, applyExpensiveChanges: true));
     }

@@ -79,6 +79,8 @@ public sealed class WindowChangeTests
                 host.RunFrames(2);
                 Assert.True(backend.Multisampled);
                 Assert.True(Lit(Shot(backend, host, "ultra.png"), MovedX, 360), "nothing is drawn through the multisampled buffer");
+                host.Platform.SetQualityLevel(1);
+                Assert.True(Lit(Shot(backend, host, "low.png"), MovedX, 360), "nothing is drawn with the lighting per corner");
                 host.Platform.SetQualityLevel(0);
                 Assert.True(Lit(Shot(backend, host, "lowest.png"), MovedX, 360), "nothing is drawn at the reduced render scale");
             }

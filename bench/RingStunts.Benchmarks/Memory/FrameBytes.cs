@@ -1,4 +1,5 @@
 using RingStunts.Desktop;
+using RingStunts.Engine;
 using RingStunts.Engine.Automation;
 using RingStunts.Engine.Hosting;
 using RingStunts.Game.Core;
@@ -11,11 +12,17 @@ namespace RingStunts.Benchmarks.Memory;
 /// Bytes allocated per frame of the gameplay scene while the autopilot drives the last level of each environment,
 /// headless and (under a display) in a window.
 /// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/RingStunts.Benchmarks -- frame-bytes</code>
+/// With --list every frame that allocates is printed with the physics step it ran to and whether the run was still on,
+/// to tell the driving's allocations from the end of the run's (the frame that ends it saves the replay and the best
+/// run; the worst frame while the run is on is reported apart).
 /// </summary>
 public static class FrameBytes
 {
-    public static void Run(bool types = false, bool windowedOnly = false)
+    public static void Run(bool types = false, bool windowedOnly = false, bool list = false)
     {
+        // The game makes its sound clips and warms its readers on start-up threads before anyone drives; without this
+        // the first crash of the run would make its clip (about 100 KB) inside a measured frame.
+        foreach (var failure in Game.Loading.AssetPreload.Run()) Console.WriteLine("preload: " + failure.Message);
         foreach (var windowed in windowedOnly ? new[] { true } : new[] { false, true })
         {
             if (windowed && !DisplayCheck.HasDisplay())
@@ -36,7 +43,7 @@ public static class FrameBytes
                     host.GetService<IAutopilot>()!.Enabled = true;
                     host.SceneManager.OpenNow(GameplayScene.SceneName);
                     host.RunFrames(600);
-                    var worst = 0L;
+                    long worst = 0, worstDriving = 0;
                     var perFrame = new long[frames];
                     var framesAllocating = 0;
                     using var sampler = types ? new AllocationTypes() : null;
@@ -49,12 +56,16 @@ public static class FrameBytes
                         var used = GC.GetAllocatedBytesForCurrentThread() - start;
                         perFrame[i] = used;
                         if (used > 0) framesAllocating++;
+                        var driving = LevelRun.Current is { HasEnded: false };
+                        if (list && used > 0)
+                            Console.WriteLine($"  frame {i}: {used} B, step {PhysicsWorld.For(host).StepCount}, run {(driving ? "on" : "ended")}");
                         worst = Math.Max(worst, used);
+                        if (driving) worstDriving = Math.Max(worstDriving, used);
                     }
                     var total = GC.GetAllocatedBytesForCurrentThread() - before;
                     Array.Sort(perFrame);
                     Console.WriteLine($"{(windowed ? "windowed" : "headless")}, environment {environment}: median {perFrame[frames / 2]} B/frame, mean {total / (double)frames:0.0} B/frame " +
-                                      $"(frames allocating {framesAllocating}/{frames}, worst {worst} B)");
+                                      $"(frames allocating {framesAllocating}/{frames}, worst {worst} B, worst while the run is on {worstDriving} B)");
                     sampler?.Print();
                 }
                 Directory.Delete(dir, true);

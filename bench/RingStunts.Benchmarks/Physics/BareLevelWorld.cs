@@ -159,6 +159,12 @@ public sealed class BareLevelWorld
         _world.Step(dt, false);
     }
 
+    /// <summary>Jitter's time in its last step before the solve (the step's hooks and the narrow phase), in milliseconds.</summary>
+    public double DetectMs => DetectTime(_world);
+
+    internal static double DetectTime(World world) =>
+        world.DebugTimings[(int)World.Timings.PreStep] + world.DebugTimings[(int)World.Timings.NarrowPhase];
+
     /// <summary>Bodies awake now.</summary>
     public int AwakeCount => _world.RigidBodies.ActiveCount;
 }

@@ -20,7 +20,8 @@ namespace RingStunts.Benchmarks.Physics;
 /// Each case is played three times: the first two warm the code, the third is reported.
 /// <code>dotnet run -c Release --project bench/RingStunts.Benchmarks -- level-compare [crash-10-wild …]</code>
 /// Reports the host frame and the physics world's own step against the bare step (sums over the driving, and
-/// medians), the real-time factor of the driving, and the awake bodies of both worlds around each joint break.
+/// medians), Jitter's own time before the solve in both (the step's hooks and its narrow phase: the ordered pass runs
+/// in a hook), the real-time factor of the driving, and the awake bodies of both worlds around each joint break.
 /// </summary>
 public static class LevelCompare
 {
@@ -28,6 +29,7 @@ public static class LevelCompare
     {
         public long Ticks;
         public int Steps;
+        public double DetectMs;
 
         public void Step(float dt)
         {
@@ -35,6 +37,7 @@ public static class LevelCompare
             world.Step(dt);
             Ticks += Stopwatch.GetTimestamp() - start;
             Steps++;
+            DetectMs += BareLevelWorld.DetectTime(world.Native);
         }
     }
 
@@ -82,6 +85,7 @@ public static class LevelCompare
             var frameTimes = new List<double>();
             var bareTimes = new List<double>();
             long hostTicks = 0, worldTicks = 0, bareTicks = 0;
+            double hostDetectMs = 0, bareDetectMs = 0;
             int hostAwakeSum = 0, bareAwakeSum = 0, hostAwakeMax = 0, bareAwakeMax = 0, steps = 0;
             var breaks = new List<string>();
             var brokenBefore = BrokenJoints(world);
@@ -97,6 +101,7 @@ public static class LevelCompare
                 if (driving && !playing) break;
                 var stepsBefore = timed.Steps;
                 var worldBefore = timed.Ticks;
+                var detectBefore = timed.DetectMs;
                 var frameStart = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 var hostFrame = Stopwatch.GetTimestamp() - frameStart;
@@ -104,7 +109,12 @@ public static class LevelCompare
 
                 bare.Follow();
                 var start = Stopwatch.GetTimestamp();
-                for (var i = 0; i < ran; i++) bare.Step();
+                var bareDetect = 0.0;
+                for (var i = 0; i < ran; i++)
+                {
+                    bare.Step();
+                    bareDetect += bare.DetectMs;
+                }
                 var bareFrame = Stopwatch.GetTimestamp() - start;
                 if (playing && ran > 0 && !driving)
                 {
@@ -124,6 +134,8 @@ public static class LevelCompare
                 hostTicks += hostFrame;
                 worldTicks += timed.Ticks - worldBefore;
                 bareTicks += bareFrame;
+                hostDetectMs += timed.DetectMs - detectBefore;
+                bareDetectMs += bareDetect;
                 if (ran > 0)
                 {
                     frameTimes.Add(hostFrame);
@@ -149,6 +161,7 @@ public static class LevelCompare
             var medianRatio = frameTimes.Count > 0 ? frameTimes[frameTimes.Count / 2] / bareTimes[bareTimes.Count / 2] : 0;
             return $"{steps} steps ({steps * 0.02:0.0} s driven, outcome {LevelRun.Current?.Outcome}, car at {car.Transform.Position:0.0000}): host frame / bare {(double)hostTicks / bareTicks:0.00} " +
                    $"(median step frame {medianRatio:0.00}), world step / bare {(double)worldTicks / bareTicks:0.00}; " +
+                   $"narrow phase {hostDetectMs * 1000 / Math.Max(1, steps):0.0} us a step (bare {bareDetectMs * 1000 / Math.Max(1, steps):0.0} us); " +
                    $"host {Ms(hostTicks):0} ms, world {Ms(worldTicks):0} ms, bare {Ms(bareTicks):0} ms; " +
                    $"{steps * 0.02 / seconds:0}x real time (bare world {steps * 0.02 / (Ms(bareTicks) / 1000.0):0}x); finishing frame {Ms(finishHost):0.0} ms (bare {Ms(finishBare):0.00} ms); awake mean {hostAwakeSum / Math.Max(1, frameTimes.Count)} max {hostAwakeMax} " +
                    $"(bare mean {bareAwakeSum / Math.Max(1, frameTimes.Count)} max {bareAwakeMax}); joints {world.Joints.Count} left of which bare {bare.JointCount}" +

@@ -15,20 +15,25 @@ namespace RingStunts.Benchmarks.Rendering;
 /// The reference for the renderer's cost: a plain Raylib loop that draws what a host's scene shows right now, one
 /// draw call per renderer with the same lit shader, rectangles and labels for the UI, with no game update, no
 /// merging, no instancing and no culling. Like for like with the game's frame at the host's quality level: the same
-/// render scale, multisampling, sky dome, number plates and blob shadows. Uses the backend's window.
+/// render scale, multisampling, lighting, far plane, the level's sun, fog and sky dome, number plates, blob shadows
+/// and HUD panels with their rounded corners. Not like for like: no simulation, a camera that stands where the game's
+/// stood, HUD pictures and shapes drawn as plain panels, one shadow quad a body at a fixed height. Uses the backend's
+/// window.
 /// </summary>
 public sealed unsafe class BareRaylibLoop : IDisposable
 {
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 World, Raylib_cs.Color Color)> _draws = [];
     private readonly List<GpuMesh> _uploaded = [];
-    private readonly List<(Rectangle Rect, Raylib_cs.Color Color)> _rects = [];
+    private readonly List<(Rectangle Rect, Raylib_cs.Color Color, float Roundness)> _rects = [];
+    private readonly float _near, _far;
+    private readonly Raylib_cs.Color _clear;
     private readonly List<(string Text, Vector2 At, float Size)> _labels = [];
     private readonly LitShader _shader;
     private readonly Camera3D _camera;
     private readonly Font _font;
     private readonly FontSet _fonts;
     private readonly QualityPreset _preset;
-    private readonly MsaaTarget _msaa = new();
+    private readonly ViewTarget _view = new();
     private readonly TextPlates _plates;
     private readonly List<RingStunts.Engine.Rendering.Text3D> _texts;
     private readonly Camera _engineCamera;
@@ -37,15 +42,14 @@ public sealed unsafe class BareRaylibLoop : IDisposable
     private readonly Raylib_cs.Mesh _skyMesh;
     private readonly Texture2D _blob;
     private readonly List<(Vector3 Centre, float HalfLength, float HalfWidth)> _shadows = [];
-    private RenderTexture2D _target;
     private long _frame;
 
     /// <summary>Takes a snapshot of the host's meshes, camera and UI (run a frame of the host first).</summary>
     public BareRaylibLoop(GameHost host)
     {
-        _shader = new LitShader(Shaders.LitVertex, instanced: false);
         _fonts = new FontSet();
         _preset = QualityPreset.For(host.Platform.QualityLevel);
+        _shader = _preset.PixelLighting ? new LitShader(Shaders.LitVertex, instanced: false) : new LitShader(Shaders.CornerLitVertex, instanced: false, Shaders.CornerLitFragment);
         _plates = new TextPlates(_fonts);
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyMaterial = Raylib.LoadMaterialDefault();
@@ -77,17 +81,37 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         _engineCamera = cam;
         var t = cam.Transform;
         _camera = new Camera3D(t.Position, t.Position + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
+        // The level's light, fog, sky and far plane at this preset, as the game draws them.
         var sun = scene.Sun;
-        _shader.SetFrame(sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY, Vector3.One, new Vector3(0.4f), t.Position,
-            new Vector3(0.7f, 0.8f, 0.9f), new Vector2(150, 900));
+        var render = host.Render;
+        var sunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
+        var sunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero;
+        _near = cam.NearClip;
+        _far = Math.Max(cam.NearClip + 1f, Math.Min(cam.FarClip, _preset.DrawDistance));
+        var fogEnd = render.Fog ? Math.Min(render.FogEnd, _far) : 1e9f;
+        var fogStart = render.Fog ? Math.Min(render.FogStart, fogEnd * 0.7f) : 1e9f - 1f;
+        _shader.SetFrame(sunDirection, sunColor, Rgb(render.AmbientColor), t.Position, Rgb(render.FogColor), new Vector2(fogStart, fogEnd));
+        _clear = WorldRenderer.ToRl(cam.ClearColor);
+        if (render.Skybox is { } sky)
+        {
+            Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, "horizonColor"), Rgb(sky.Color), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, "topColor"), Rgb(render.SkyTopColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, "sunDirection"), sunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, "rotation"), sky.GetFloat("_Rotation") * MathF.PI / 180f, ShaderUniformDataType.Float);
+        }
 
         var scale = host.Ui.FitToWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (var node in host.Ui.Nodes)
         {
             var r = node.CanvasRect;
             var px = new Rectangle(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
-            if (node.Rect.GetComponent<UiImage>() is { } image) _rects.Add((px, WorldRenderer.ToRl(image.Color)));
-            if (node.Rect.GetComponent<UiText>() is { } text) _labels.Add((text.Text, new Vector2(px.X, px.Y), text.FontSize * scale));
+            if (node.Alpha <= 0.002f) continue;
+            if (node.Rect.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image)
+            {
+                var roundness = image.CornerRadius > 0f ? Math.Min(1f, 2f * image.CornerRadius * scale / Math.Max(1f, Math.Min(px.Width, px.Height))) : 0f;
+                _rects.Add((px, WorldRenderer.ToRl(image.Color with { A = image.Color.A * node.Alpha }), roundness));
+            }
+            if (node.Rect.GetComponent<UiText>() is { IsActiveAndEnabled: true } text) _labels.Add((text.Text, new Vector2(px.X, px.Y), text.FontSize * scale));
         }
     }
 
@@ -98,20 +122,9 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var scaled = _preset.RenderScale < 0.999f;
-        var tw = Math.Max(1, (int)(width * _preset.RenderScale));
-        var th = Math.Max(1, (int)(height * _preset.RenderScale));
-        if (scaled)
-        {
-            if (_target.Texture.Width != tw || _target.Texture.Height != th)
-            {
-                if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-                _target = Raylib.LoadRenderTexture(tw, th);
-            }
-            Raylib.BeginTextureMode(_target);
-        }
-        var multisampled = !scaled && _preset.Msaa && _msaa.Begin(width, height);
-        Raylib.ClearBackground(new Raylib_cs.Color(115, 165, 230, 255));
+        var offscreen = (_preset.Msaa || _preset.RenderScale < 0.999f) && _view.Begin(width, height, _preset.Samples, _preset.RenderScale);
+        Raylib.ClearBackground(_clear);
+        Rlgl.SetClipPlanes(_near, _far);
         Raylib.BeginMode3D(_camera);
         foreach (var (mesh, world, color) in _draws)
         {
@@ -122,16 +135,23 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         if (_preset.Shadows > 0) DrawShadows();
         _plates.Draw(_texts, _engineCamera);
         Raylib.EndMode3D();
-        if (multisampled) _msaa.End();
-        if (scaled)
+        if (offscreen) _view.End();
+        foreach (var (rect, color, roundness) in _rects)
         {
-            Raylib.EndTextureMode();
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            if (roundness > 0f) Raylib.DrawRectangleRounded(rect, roundness, 8, color);
+            else Raylib.DrawRectangleRec(rect, color);
         }
-        foreach (var (rect, color) in _rects) Raylib.DrawRectangleRec(rect, color);
         foreach (var (text, at, size) in _labels) Raylib.DrawTextEx(_font, text, at, size, size / 40f, Raylib_cs.Color.White);
+        var issued = Raylib.GetTime();
         Raylib.EndDrawing();
+        LastPresentMs = (Raylib.GetTime() - issued) * 1000.0;
     }
+
+    /// <summary>The last frame's present (the swap, where the rasteriser's work is waited for), in milliseconds.</summary>
+    public double LastPresentMs { get; private set; }
+
+    /// <summary>Draw calls of one frame's 3D view (meshes, sky, shadows).</summary>
+    public int DrawCalls => _draws.Count + 1 + (_preset.Shadows > 0 ? 1 : 0);
 
     private void DrawSky()
     {
@@ -172,11 +192,12 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         }
     }
 
+    private static Vector3 Rgb(RingStunts.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+
     public void Dispose()
     {
         _plates.Dispose();
-        _msaa.Dispose();
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _view.Dispose();
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadMesh(_skyMesh);
         Raylib.UnloadShader(_skyShader);

@@ -10,9 +10,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _sunDirection, _sunColor, _ambient, _view, _fogColor, _fogRange, _emission;
     private float _lastEmission = float.NaN;
 
-    public LitShader(string vertex, bool instanced)
+    public LitShader(string vertex, bool instanced, string fragment = Shaders.LitFragment)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");

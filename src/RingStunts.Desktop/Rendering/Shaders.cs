@@ -48,6 +48,83 @@ internal static class Shaders
         }
         """;
 
+    // Sunlight per corner: both sides' colours leave the vertex shader and the pixel picks one; only the fog is
+    // per pixel. On flat faces (the game's low-poly models) it looks the same as lighting per pixel.
+    private const string CornerLitVaryings = """
+        out vec3 fragPosition;
+        out vec3 frontColor;
+        out vec3 backColor;
+        out float fragAlpha;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform float emission;
+
+        void light(vec3 n, vec4 color)
+        {
+            vec3 base = colDiffuse.rgb * color.rgb;
+            frontColor = base * (ambientColor + sunColor * max(dot(n, -sunDirection), 0.0) + emission);
+            backColor = base * (ambientColor + sunColor * max(dot(-n, -sunDirection), 0.0) + emission);
+            fragAlpha = colDiffuse.a * color.a;
+        }
+        """;
+
+    public const string CornerLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + CornerLitVaryings + """
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            light(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), vertexColor);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string CornerLitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + CornerLitVaryings + """
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            light(normalize(mat3(instanceTransform) * vertexNormal), vertexColor);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string CornerLitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 frontColor;
+        in vec3 backColor;
+        in float fragAlpha;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 lit = gl_FrontFacing ? frontColor : backColor;
+            float fog = clamp((length(fragPosition - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), fragAlpha);
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;

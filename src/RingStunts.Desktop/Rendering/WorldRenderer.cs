@@ -34,20 +34,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly TextPlates _plates;
     private readonly LitShader _lit;
     private readonly LitShader _instanced;
+    private readonly LitShader _cornerLit;
+    private readonly LitShader _cornerInstanced;
+    // The pair this frame draws with (the preset's lighting).
+    private LitShader _drawLit, _drawInstanced;
     private readonly Shader _skyShader;
     private readonly int _skyHorizon, _skyTop, _skySun, _skyRotation;
     private readonly RlMaterial _skyMaterial;
     private readonly Raylib_cs.Mesh _skyMesh;
     private readonly Texture2D _blob;
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
-    private RenderTexture2D _target;
-    private bool _hasTarget;
     private long _frame;
 
     public WorldRenderer(FontSet fonts)
     {
         _lit = new LitShader(Shaders.LitVertex, instanced: false);
         _instanced = new LitShader(Shaders.InstancedVertex, instanced: true);
+        _cornerLit = new LitShader(Shaders.CornerLitVertex, instanced: false, Shaders.CornerLitFragment);
+        _cornerInstanced = new LitShader(Shaders.CornerLitInstancedVertex, instanced: true, Shaders.CornerLitFragment);
+        (_drawLit, _drawInstanced) = (_lit, _instanced);
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyHorizon = Raylib.GetShaderLocation(_skyShader, "horizonColor");
         _skyTop = Raylib.GetShaderLocation(_skyShader, "topColor");
@@ -63,7 +68,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _plates = new TextPlates(fonts);
     }
 
-    private readonly MsaaTarget _msaa = new();
+    private readonly ViewTarget _view = new();
 
     /// <summary>
     /// Draws the sky and a lit mesh once into the multisampled buffer, inside the window's first present: the driver
@@ -72,13 +77,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public void WarmMultisampling(int width, int height)
     {
-        if (!_msaa.Begin(width, height)) return;
-        Raylib.ClearBackground(RlColor.Black);
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(10f)));
-        Raylib.DrawMesh(_skyMesh, _lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 5)));
-        Raylib.EndMode3D();
-        _msaa.End();
+        foreach (var samples in QualityPreset.All.Select(p => p.Samples).Where(s => s > 1).Distinct())
+        {
+            if (!_view.Begin(width, height, samples)) return;
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            Raylib.DrawMesh(_skyMesh, _skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(10f)));
+            Raylib.DrawMesh(_skyMesh, _lit.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0, 5)));
+            Raylib.EndMode3D();
+            _view.End();
+        }
     }
 
     /// <summary>Whether the last frame's 3D view was multisampled.</summary>
@@ -96,30 +104,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _batcher.Update(_scene.Renderers, _frame);
         _plates.Prepare(_scene.Texts, _frame);
 
+        (_drawLit, _drawInstanced) = preset.PixelLighting ? (_lit, _instanced) : (_cornerLit, _cornerInstanced);
         var scale = Math.Clamp(preset.RenderScale, 0.25f, 1f);
-        var useTarget = scale < 0.999f;
-        var tw = Math.Max(1, (int)(width * scale));
-        var th = Math.Max(1, (int)(height * scale));
-        if (useTarget) EnsureTarget(tw, th);
-
-        if (useTarget) Raylib.BeginTextureMode(_target);
-        var multisampled = !useTarget && preset.Msaa && _msaa.Begin(width, height);
-        MultisampledLastFrame = multisampled;
+        var offscreen = (preset.Msaa || scale < 0.999f) && _view.Begin(width, height, preset.Samples, scale);
+        MultisampledLastFrame = offscreen && preset.Msaa;
+        var (viewWidth, viewHeight) = offscreen ? _view.Size : (width, height);
         var first = true;
         foreach (var cam in _scene.Cameras)
         {
-            DrawCamera(host, cam, preset, first, useTarget ? tw : width, useTarget ? th : height);
+            DrawCamera(host, cam, preset, first, viewWidth, viewHeight);
             first = false;
         }
         if (first) Raylib.ClearBackground(RlColor.Black);
         ForgetOldShadowGround();
-        if (multisampled) _msaa.End();
-        if (useTarget)
-        {
-            Raylib.EndTextureMode();
-            // Render textures come out upside down: draw with a negative source height.
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
-        }
+        if (offscreen) _view.End();
         EvictUnused();
     }
 
@@ -158,7 +156,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var fogStart = render.Fog ? Math.Min(render.FogStart, fogEnd * 0.7f) : 1e9f - 1f;
         var fogColor = ToVec3(render.FogColor);
         var ambient = ToVec3(render.AmbientColor);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[_lit, _instanced])
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_drawLit, _drawInstanced])
             shader.SetFrame(sunDirection, sunColor, ambient, position, fogColor, new Vector2(fogStart, fogEnd));
 
         DrawGeometry(cam, planes, transparent: false);
@@ -177,10 +175,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var batch in _batcher.Batches)
         {
             if (batch.Gpu == null || batch.Material.Color.A < 1f != transparent || !cam.SeesLayer(batch.Layer) || !Bounds.Visible(planes, batch.BoundsMin, batch.BoundsMax)) continue;
-            _lit.SetMaterial(batch.Material);
+            _drawLit.SetMaterial(batch.Material);
             foreach (var (mesh, _) in batch.Gpu.Parts)
             {
-                Raylib.DrawMesh(mesh, _lit.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(mesh, _drawLit.Material, Matrix4x4.Identity);
                 DrawCalls++;
             }
         }
@@ -203,20 +201,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var gpu = GetGpu(mesh);
             if (worlds.Count == 1)
             {
-                _lit.SetMaterial(material);
+                _drawLit.SetMaterial(material);
                 foreach (var (part, _) in gpu.Parts)
                 {
-                    Raylib.DrawMesh(part, _lit.Material, Matrix4x4.Transpose(worlds[0]));
+                    Raylib.DrawMesh(part, _drawLit.Material, Matrix4x4.Transpose(worlds[0]));
                     DrawCalls++;
                 }
                 continue;
             }
             if (_instanceBuffer.Length < worlds.Count) _instanceBuffer = new Matrix4x4[Math.Max(worlds.Count, _instanceBuffer.Length * 2)];
             for (var i = 0; i < worlds.Count; i++) _instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
-            _instanced.SetMaterial(material);
+            _drawInstanced.SetMaterial(material);
             foreach (var (part, _) in gpu.Parts)
             {
-                fixed (Matrix4x4* p = _instanceBuffer) Raylib.DrawMeshInstanced(part, _instanced.Material, p, worlds.Count);
+                fixed (Matrix4x4* p = _instanceBuffer) Raylib.DrawMeshInstanced(part, _drawInstanced.Material, p, worlds.Count);
                 DrawCalls++;
             }
         }
@@ -348,15 +346,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var key in _staleGroups) _groups.Remove(key);
     }
 
-    private void EnsureTarget(int w, int h)
-    {
-        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _hasTarget = true;
-    }
-
     internal static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 
     private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
@@ -367,13 +356,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _meshes.Clear();
         _batcher.Dispose();
         _plates.Dispose();
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
-        _msaa.Dispose();
+        _view.Dispose();
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadMesh(_skyMesh);
         Raylib.UnloadShader(_skyShader);
         _lit.Dispose();
         _instanced.Dispose();
+        _cornerLit.Dispose();
+        _cornerInstanced.Dispose();
     }
 }

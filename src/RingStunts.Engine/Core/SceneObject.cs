@@ -226,7 +226,12 @@ public sealed class SceneObject
         Host.Lifecycle.StructureChanged();
     }
 
-    internal void ParentChanged() => RefreshActiveInHierarchy(force: true);
+    internal void ParentChanged()
+    {
+        // Its colliders may now belong to another body.
+        Host?.GetService<PhysicsWorld>()?.HierarchyMoved();
+        RefreshActiveInHierarchy(force: true);
+    }
 
     internal void RefreshActiveInHierarchy(bool force = false)
     {

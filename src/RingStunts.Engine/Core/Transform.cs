@@ -115,6 +115,14 @@ public sealed class Transform
 
     public void Translate(Vector3 localDelta) => Position += TransformDirection(localDelta);
 
+    /// <summary>Sets both local values with one change notice (a wheel's model is placed and turned every step).</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        Changed();
+    }
+
     /// <summary>Sets world position and rotation in one step.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

@@ -16,6 +16,12 @@ internal sealed class Lifecycle(GameHost host)
     private readonly List<Component> _update = [];
     private readonly List<Component> _fixedUpdate = [];
     private readonly List<Component> _lateUpdate = [];
+    // The same lists with the components of inactive objects too, in hierarchy order: an object switched on or off
+    // only filters these again, without a walk of the whole hierarchy (a ring passed switches the next one on).
+    private readonly List<Component> _allUpdate = [];
+    private readonly List<Component> _allFixedUpdate = [];
+    private readonly List<Component> _allLateUpdate = [];
+    private bool _activityStale;
     private int _deferDepth;
     private bool _listsStale = true;
 
@@ -25,10 +31,17 @@ internal sealed class Lifecycle(GameHost host)
     /// </summary>
     public int StructureVersion { get; private set; }
 
+    /// <summary>
+    /// Counts the changes of the hierarchy itself (objects made, moved, destroyed; components added or removed), not
+    /// objects or components switched on or off: what caches the objects holding some component compares it.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     private void MarkStale()
     {
         _listsStale = true;
         StructureVersion++;
+        HierarchyVersion++;
     }
 
     private const ComponentHooks ListHooks = ComponentHooks.Update | ComponentHooks.FixedUpdate | ComponentHooks.LateUpdate;
@@ -39,6 +52,7 @@ internal sealed class Lifecycle(GameHost host)
     private void MarkStale(Component c, bool onOrOffOnly = false)
     {
         if (!onOrOffOnly && (c.Hooks & ListHooks) != 0) _listsStale = true;
+        if (!onOrOffOnly) HierarchyVersion++;
         StructureVersion++;
     }
 
@@ -70,22 +84,49 @@ internal sealed class Lifecycle(GameHost host)
     {
         var listed = false;
         foreach (var c in obj.Components) listed |= (c.Hooks & ListHooks) != 0;
-        if (listed) _listsStale = true;
+        if (listed) _activityStale = true;
         StructureVersion++;
         if (active)
         {
             if (obj.Scene is not { IsLive: true }) return;
-            foreach (var c in obj.Components.ToArray())
+            // A copy: a wake hook may add or remove components. Rented, as an object shown and hidden every few
+            // frames (an arrow head, a ring) would otherwise allocate each time.
+            var copy = RentCopy(obj, out var count);
+            try
             {
-                if (_deferDepth > 0) _deferredWake.Add(c);
-                else Wake(c);
+                for (var i = 0; i < count; i++)
+                {
+                    if (_deferDepth > 0) _deferredWake.Add(copy[i]);
+                    else Wake(copy[i]);
+                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
             }
         }
         else
         {
             host.Routines.StopAllOn(obj);
-            foreach (var c in obj.Components.ToArray()) Disable(c);
+            var copy = RentCopy(obj, out var count);
+            try
+            {
+                for (var i = 0; i < count; i++) Disable(copy[i]);
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+            }
         }
+    }
+
+    private static Component[] RentCopy(SceneObject obj, out int count)
+    {
+        var components = obj.Components;
+        count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = components[i];
+        return copy;
     }
 
     public void EnabledChanged(Component c)
@@ -139,6 +180,22 @@ internal sealed class Lifecycle(GameHost host)
         if (!c.WasEnabled) return;
         c.WasEnabled = false;
         Guard(c, static x => x.OnDisable());
+    }
+
+    /// <summary>
+    /// Components switched on by the last start calls (a level's controller switching on its car and track), which
+    /// start with the next frame's start calls. The host runs no fixed step until they have: a step in between
+    /// dropped the car without its suspension, and whether a frame took one there depended on the time left over
+    /// from the frames before, so a replay watched in the running game went elsewhere than its check.
+    /// </summary>
+    public bool StartsPending
+    {
+        get
+        {
+            foreach (var c in _startQueue)
+                if (!c.Started && !c.IsDestroyed) return true;
+            return false;
+        }
     }
 
     /// <summary>Frame step 3: start calls for components woken since the last frame that are active and enabled.</summary>
@@ -203,28 +260,41 @@ internal sealed class Lifecycle(GameHost host)
 
     private void RefreshLists()
     {
-        if (!_listsStale) return;
-        _listsStale = false;
-        _update.Clear();
-        _fixedUpdate.Clear();
-        _lateUpdate.Clear();
-        foreach (var scene in host.SceneManager.RunningScenes())
-            foreach (var root in scene.RootList)
-                AddToLists(root);
+        if (_listsStale)
+        {
+            _listsStale = false;
+            _allUpdate.Clear();
+            _allFixedUpdate.Clear();
+            _allLateUpdate.Clear();
+            foreach (var scene in host.SceneManager.RunningScenes())
+                foreach (var root in scene.RootList)
+                    AddToLists(root);
+            _activityStale = true;
+        }
+        if (!_activityStale) return;
+        _activityStale = false;
+        KeepActive(_allUpdate, _update);
+        KeepActive(_allFixedUpdate, _fixedUpdate);
+        KeepActive(_allLateUpdate, _lateUpdate);
     }
 
     private void AddToLists(Transform t)
     {
-        var obj = t.SceneObject;
-        if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
+        foreach (var c in t.SceneObject.Components)
         {
             if (c.IsDestroyed) continue;
-            if ((c.Hooks & ComponentHooks.Update) != 0) _update.Add(c);
-            if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdate.Add(c);
-            if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _lateUpdate.Add(c);
+            if ((c.Hooks & ComponentHooks.Update) != 0) _allUpdate.Add(c);
+            if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _allFixedUpdate.Add(c);
+            if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _allLateUpdate.Add(c);
         }
         for (var i = 0; i < t.ChildCount; i++) AddToLists(t.GetChild(i));
+    }
+
+    private static void KeepActive(List<Component> all, List<Component> active)
+    {
+        active.Clear();
+        foreach (var c in all)
+            if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy) active.Add(c);
     }
 
     // ---- destroy ---------------------------------------------------------------------------------------
@@ -303,6 +373,13 @@ internal sealed class Lifecycle(GameHost host)
     internal static void Guard(Component c, Action<Component> call)
     {
         try { call(c); }
+        catch (Exception e) { Log.Exception(e, c.ToString()); }
+    }
+
+    /// <summary>As <see cref="Guard(Component, Action{Component})"/>, with an argument: a static call allocates nothing.</summary>
+    internal static void Guard<T>(Component c, T argument, Action<Component, T> call)
+    {
+        try { call(c, argument); }
         catch (Exception e) { Log.Exception(e, c.ToString()); }
     }
 

@@ -251,6 +251,45 @@ public sealed class SceneManager
         }
     }
 
+    private readonly Dictionary<Type, object> _firstComponents = [];
+
+    private sealed class FirstComponentCache<T>
+    {
+        public int Version = -1;
+        public Scene[]? Scenes;
+        public readonly List<T> List = [];
+    }
+
+    /// <summary>
+    /// The first <typeparamref name="T"/> of every object of the running scenes that has one, in hierarchy order, active
+    /// or not, switched on or not (the order and the components <see cref="ForEachObject"/> and GetComponent would
+    /// find). Kept until the hierarchy changes (objects made, moved or destroyed, components added or removed), so
+    /// asking again is cheap while objects are only switched on and off. Read it before anything changes the hierarchy.
+    /// </summary>
+    public IReadOnlyList<T> FirstComponents<T>() where T : Component
+    {
+        FirstComponentCache<T> cache;
+        if (_firstComponents.TryGetValue(typeof(T), out var found)) cache = (FirstComponentCache<T>)found;
+        else _firstComponents[typeof(T)] = cache = new FirstComponentCache<T>();
+        var version = _host.Lifecycle.HierarchyVersion;
+        if (cache.Version == version && ReferenceEquals(cache.Scenes, _running)) return cache.List;
+        cache.Version = version;
+        cache.Scenes = _running;
+        cache.List.Clear();
+        foreach (var scene in _running)
+        {
+            var roots = scene.RootList;
+            for (var i = 0; i < roots.Count; i++) CollectFirst<T>(roots[i], cache.List);
+        }
+        return cache.List;
+    }
+
+    private static void CollectFirst<T>(Transform t, List<T> list) where T : Component
+    {
+        if (t.SceneObject.GetComponent<T>() is { } found) list.Add(found);
+        for (var i = 0; i < t.ChildCount; i++) CollectFirst<T>(t.GetChild(i), list);
+    }
+
     private static void Visit(Transform t, Action<SceneObject> visit)
     {
         visit(t.SceneObject);

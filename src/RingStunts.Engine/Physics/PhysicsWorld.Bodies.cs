@@ -21,8 +21,12 @@ public sealed partial class PhysicsWorld
         foreach (var rb in _rigidbodies)
             if (rb.Link == null) rb.Link = CreateLink(rb.Transform, rb, null);
 
-        // Each collider belongs to the nearest registered body up its hierarchy, else to a static body of its own.
-        foreach (var c in _colliders)
+        // Each collider belongs to the nearest registered body up its hierarchy, else to a static body of its own. Only
+        // the colliders registered since the last flush can have changed owner, unless a body came or went or an object
+        // moved (a crate switched on among hundreds no longer looks at every collider of the level).
+        var scan = _rescanAll ? _colliders : _unplaced;
+        _rescanAll = false;
+        foreach (var c in scan)
         {
             var rb = c is MeshCollider ? null : FindOwner(c);
             BodyLink target;
@@ -43,6 +47,7 @@ public sealed partial class PhysicsWorld
             target.Colliders.Add(c);
             target.ShapesDirty = true;
         }
+        _unplaced.Clear();
 
         foreach (var link in _links)
             if (link.ShapesDirty) BuildShapes(link);

@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
         if (receiver.World != this || collision.Collider.World != this) return;
         CollectReceivers(receiver, ComponentHooks.Collision);
         foreach (var r in _receivers)
-            if (r.IsActiveAndEnabled) Hosting.Lifecycle.Guard(r, x => x.OnCollisionEnter(collision));
+            if (r.IsActiveAndEnabled) Hosting.Lifecycle.Guard(r, collision, static (x, c) => x.OnCollisionEnter(c));
         _receivers.Clear();
     }
 }

@@ -5,7 +5,19 @@ public sealed partial class PhysicsWorld
 {
     private int _nextId = 1;
 
+    // Colliders registered since the last flush, in registration order: only they need an owner found, unless a body
+    // came or went or an object moved under another parent, when every collider is looked at again.
+    private readonly List<Collider> _unplaced = [];
+    private bool _rescanAll;
+
     internal void MarkDirty() => _dirty = true;
+
+    /// <summary>An object moved under another parent: the colliders below it may belong to another body now.</summary>
+    internal void HierarchyMoved()
+    {
+        _rescanAll = true;
+        _dirty = true;
+    }
 
     internal void AddCollider(Collider c)
     {
@@ -14,6 +26,7 @@ public sealed partial class PhysicsWorld
         c.Id = _nextId++;
         _byId[c.Id] = c;
         _colliders.Add(c);
+        _unplaced.Add(c);
         _dirty = true;
     }
 
@@ -21,6 +34,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.World != this) return;
         _colliders.Remove(c);
+        _unplaced.Remove(c);
         _byId.Remove(c.Id);
         if (c.Owner != null)
         {
@@ -39,6 +53,7 @@ public sealed partial class PhysicsWorld
         if (rb.World == this) return;
         rb.World = this;
         _rigidbodies.Add(rb);
+        _rescanAll = true;
         _dirty = true;
     }
 
@@ -54,6 +69,7 @@ public sealed partial class PhysicsWorld
             rb.Link = null;
         }
         rb.World = null;
+        _rescanAll = true;
         _dirty = true;
     }
 

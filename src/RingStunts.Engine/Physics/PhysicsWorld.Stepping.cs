@@ -32,20 +32,26 @@ public sealed partial class PhysicsWorld
         _arbitersSeen.Clear();
         var breakable = HasBreakableJoints();
         ClearUnusedContactSlots();
-        _world.Step(dt, multiThread: false);
+        StepNative(dt);
         // A joint that broke held for part of the step and stopped whatever hit it: run the step again from its
         // start without the broken joints, so the impact carries on as if they had given way at once.
         for (var retry = 0; breakable && retry < 3 && AnyBreakPending(); retry++)
         {
             RestoreSnapshot();
             ClearUnusedContactSlots();
-            _world.Step(dt, multiThread: false);
+            StepNative(dt);
         }
         AfterStep();
         StepCount++;
         CheckJoints();
         DeliverTriggers();
         DeliverCollisions();
+    }
+
+    private void StepNative(float dt)
+    {
+        _world.Step(dt, multiThread: false);
+        _narrowPhase.CheckHandedBack();
     }
 
     /// <summary>

@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
         if (receiver.World != this || other.World != this) return;
         CollectReceivers(receiver, ComponentHooks.Trigger);
         foreach (var r in _receivers)
-            if (r.IsActiveAndEnabled) Hosting.Lifecycle.Guard(r, x => x.OnTriggerEnter(other));
+            if (r.IsActiveAndEnabled) Hosting.Lifecycle.Guard(r, other, static (x, o) => x.OnTriggerEnter(o));
         _receivers.Clear();
     }
 }

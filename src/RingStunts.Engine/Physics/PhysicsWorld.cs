@@ -52,7 +52,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.NarrowPhaseFilter = new LayerTriggerFilter(this, _world.NarrowPhaseFilter);
         _world.PostSubStep += OnPostSubStep;
         _narrowPhase = new ShapeOrderNarrowPhase(_world);
-        _rayFilter = RayPre;
         _beginCollide = OnBeginCollide;
         _endCollide = OnEndCollide;
     }

@@ -37,9 +37,16 @@ public sealed class AutoQuality : Component
 
     public int? Chosen { get; private set; }
 
-    /// <summary>Whether this run may measure: a person playing in a window, no demo, no earlier choice.</summary>
-    public static bool Wanted(GameHost host) =>
-        !host.IsHeadless && host.GetService<PlayerRun>() != null && !DemoRun.IsPlaying && !Store.HasKey(StoreKeys.AutoQualityReport);
+    /// <summary>Whether this run may measure: a person playing in a window, no demo, no replay watched, no earlier choice.</summary>
+    public static bool Wanted(GameHost host) => !host.IsHeadless && PlayerDrives(host);
+
+    /// <summary>
+    /// A person drives this level and no choice was made yet. Not while a replay is watched: the viewer's run keeps its
+    /// progress apart, so the choice would be thrown away with it and the player's first level would measure again.
+    /// </summary>
+    public static bool PlayerDrives(GameHost host) =>
+        host.GetService<PlayerRun>() != null && !DemoRun.IsPlaying && host.GetService<IReplayHooks>()?.IsWatching != true &&
+        !Store.HasKey(StoreKeys.AutoQualityReport);
 
     /// <summary>Frames of play drawn at the stored preset before the first switch: the level's first frame is costly enough.</summary>
     public const int StartAfterFrames = 10;

@@ -21,16 +21,18 @@ public static class GameplayState
     public static ulong Hash(GameHost host, long clockFrom = 0)
     {
         var h = Offset;
-        host.SceneManager.ForEachObject(o =>
+        // The objects holding a body are kept by the scene manager between changes of the hierarchy: a keyframe does
+        // not walk every object of the level.
+        var bodies = host.SceneManager.FirstComponents<Rigidbody>();
+        for (var i = 0; i < bodies.Count; i++)
         {
-            if (!o.ActiveInHierarchy) return;
-            var body = o.GetComponent<Rigidbody>();
-            if (body is not { Enabled: true }) return;
+            var body = bodies[i];
+            if (!body.Enabled || !body.SceneObject.ActiveInHierarchy) continue;
             Add(ref h, body.Position);
             Add(ref h, body.Rotation);
             Add(ref h, body.Velocity);
             Add(ref h, body.AngularVelocity);
-        });
+        }
         Add(ref h, DamageManager.damageScore);
         if (GameController.Instance is { } c)
         {

@@ -6,10 +6,13 @@ using RingStunts.Game.Core;
 
 namespace RingStunts.Game.SettingsScreen;
 
-/// <summary>The stand-alone quality drop-down: the chosen preset is kept under "QualityLevel" and applied in full.</summary>
+/// <summary>
+/// The stand-alone quality drop-down: the chosen preset is kept under "QualityLevel" and applied in full. A new
+/// player starts on the engine's default preset (Low); a stored level is kept.
+/// </summary>
 public sealed class QualitySettingsDropDown : Component
 {
-    public const int DefaultLevel = 1;
+    public const int DefaultLevel = QualityLevels.Default;
 
     public UiDropdown? Quality;
 

@@ -223,4 +223,27 @@ public class SceneTests
         run.Frames(1);
         Assert.Equal("Second", run.Host.SceneManager.ActiveSceneName);
     }
+
+    [Fact]
+    public void The_objects_holding_a_component_follow_the_hierarchy_and_not_its_switches()
+    {
+        using var run = new EngineRun();
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var first = a.AddComponent<Recorder>();
+        a.AddComponent<Recorder>(); // only the first of an object counts, as GetComponent finds it
+        List<Recorder> Found() => [.. run.Host.SceneManager.FirstComponents<Recorder>()];
+
+        Assert.Equal([first], Found());
+        var second = b.AddComponent<Recorder>();
+        Assert.Equal([first, second], Found());
+        b.SetActive(false); // switched off: still held, the caller decides
+        second.Enabled = false;
+        Assert.Equal([first, second], Found());
+        a.Transform.SetParent(b.Transform); // moved below b: after it in hierarchy order
+        Assert.Equal([second, first], Found());
+        SceneObject.Destroy(second);
+        run.Frames(1);
+        Assert.Equal([first], Found());
+    }
 }

@@ -48,6 +48,41 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_collider_belongs_to_the_body_above_it_when_switched_on_moved_under_it_or_left_when_the_body_goes()
+    {
+        SceneObject cart = null!, bumper = null!, loose = null!;
+        using var scene = new PhysicsScene(_ =>
+        {
+            Engine.Physics.Gravity = Vector3.Zero;
+            cart = PhysicsScene.Box("Cart", Vector3.Zero);
+            bumper = new SceneObject("Bumper");
+            bumper.Transform.SetParent(cart.Transform);
+            bumper.Transform.LocalPosition = new Vector3(2, 0, 0);
+            bumper.AddComponent<BoxCollider>();
+            bumper.SetActive(false);
+            loose = new SceneObject("Loose");
+            loose.Transform.Position = new Vector3(0, 0, 5);
+            loose.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        });
+        var body = cart.GetComponent<Rigidbody>()!;
+        scene.Steps(1);
+        bool Carried(SceneObject o) => scene.World.Raycast(o.Transform.Position + new Vector3(0, 3, 0), -Vector3.UnitY, 6, out var hit) &&
+                                       hit.Collider.SceneObject == o && hit.Collider.AttachedRigidbody == body;
+
+        bumper.SetActive(true); // switched on among colliders already placed
+        loose.Transform.SetParent(cart.Transform); // a standalone collider moved under the body
+        body.Velocity = new Vector3(0, 0, 1);
+        scene.Steps(50);
+        Assert.True(Carried(bumper) && Carried(loose));
+        Assert.Equal(1f, loose.Transform.Position.Z - 5f, 2); // moved with the body for a second
+
+        SceneObject.Destroy(body);
+        scene.Steps(1);
+        Assert.True(scene.World.Raycast(loose.Transform.Position + new Vector3(0, 3, 0), -Vector3.UnitY, 6, out var left));
+        Assert.Null(left.Collider.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Moving_the_transform_moves_the_body_and_keeps_its_velocity_while_teleport_stops_it()
     {
         SceneObject box = null!;

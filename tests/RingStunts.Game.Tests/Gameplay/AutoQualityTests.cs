@@ -16,6 +16,27 @@ public class AutoQualityTests
     public void The_best_preset_within_the_frame_budget_is_picked(int[] presets, float[] medians, int expected) =>
         Assert.Equal(expected, AutoQuality.Pick(presets.Zip(medians).ToList()));
 
+    private sealed class Watching(bool watching) : IReplayHooks
+    {
+        public bool IsWatching => watching;
+        public void WatchLastRun() { }
+        public void AddRecorder(SceneObject controller) { }
+        public void AddBestRunGhost(SceneObject controller) { }
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Only_a_player_s_own_run_measures_not_a_watched_replay(bool watching, bool measures)
+    {
+        using var run = new TestHost();
+        run.Host.SetService(new PlayerRun());
+        run.Host.SetService<IReplayHooks>(new Watching(watching));
+        Assert.Equal(measures, AutoQuality.PlayerDrives(run.Host));
+        run.Host.Store.SetString(StoreKeys.AutoQualityReport, "Low");
+        Assert.False(AutoQuality.PlayerDrives(run.Host), "a choice made once stays");
+    }
+
     [Fact]
     public void A_measured_first_level_keeps_the_best_preset_that_holds_sixty_frames_and_says_so()
     {

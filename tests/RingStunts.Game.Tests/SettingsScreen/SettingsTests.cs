@@ -138,6 +138,26 @@ public class SettingsTests
         Assert.Equal(lines, run.LogLines().Count());
     }
 
+    // A stored level is the player's and stays over the default.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_stored_quality_level_stays_chosen_over_the_default(int stored)
+    {
+        var dir = Directory.CreateTempSubdirectory("ringstunts-quality-").FullName;
+        try
+        {
+            using (var run = Menu(dir)) run.Host.Store.SetInt("QualityLevel", stored);
+            using (var run = Menu(dir))
+            {
+                Assert.Equal(stored, run.Host.Platform.QualityLevel);
+                Assert.Equal(stored, run.Host.Store.GetInt("QualityLevel"));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void The_quality_drop_down_keeps_its_choice_for_the_next_start_and_applies_it_in_full()
     {

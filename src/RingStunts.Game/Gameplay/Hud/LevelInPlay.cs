@@ -11,6 +11,11 @@ internal struct LevelInPlay
     public DrivingLine? Line;
     public Transform? Car;
     private int _index;
+    // The last turn worked out: it only changes when the car reaches another point of the line (or the line changes).
+    private object? _turnPoints, _turnCentre;
+    private int _turnFrom;
+    private float _turnMetres;
+    private float _turn;
 
     /// <summary>Finds what is missing; false while there is no level in play (free drive, the scene still starting).</summary>
     public bool Refresh()
@@ -63,7 +68,16 @@ internal struct LevelInPlay
     /// How far the driving line turns within <paramref name="metres"/> ahead of point <paramref name="from"/>, in
     /// degrees, positive to the right: the largest heading change from the heading there.
     /// </summary>
-    public readonly float TurnAhead(int from, float metres)
+    public float TurnAhead(int from, float metres)
+    {
+        if (ReferenceEquals(_turnPoints, Line!.Points) && ReferenceEquals(_turnCentre, Line.CentrePoints) && _turnFrom == from && _turnMetres == metres)
+            return _turn;
+        _turn = TurnFrom(from, metres);
+        (_turnPoints, _turnCentre, _turnFrom, _turnMetres) = (Line.Points, Line.CentrePoints, from, metres);
+        return _turn;
+    }
+
+    private readonly float TurnFrom(int from, float metres)
     {
         // The road's own centre where the level has one, so a lane change round an obstacle is no turn.
         var points = Line!.CentrePoints.Length == Line.Points.Length ? Line.CentrePoints : Array.ConvertAll(Line.Points, p => p.Position);

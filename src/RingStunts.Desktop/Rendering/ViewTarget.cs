@@ -5,79 +5,109 @@ using RingStunts.Engine.Logging;
 namespace RingStunts.Desktop.Rendering;
 
 /// <summary>
-/// A multisampled offscreen framebuffer the 3D view is drawn into and then resolved onto the window. Multisampling
-/// this way changes with the quality level without recreating the window. Raylib has no multisampled render
-/// targets, so the few OpenGL 3.0 calls it lacks are looked up from the driver.
+/// An offscreen framebuffer the 3D view is drawn into and then copied onto the window by the driver's framebuffer
+/// blit: multisampled at the window's size (resolved by the copy), or plain at a reduced size (scaled up by the copy,
+/// nearest pixel: on a software rasteriser a filtered copy, like drawing a render texture as a quad, cost more than the
+/// smaller view saved). Either changes with the quality level without recreating the window. Raylib has no
+/// multisampled render targets nor a framebuffer blit, so the few OpenGL 3.0 calls it lacks are looked up from the
+/// driver.
 /// </summary>
-internal sealed unsafe class MsaaTarget : IDisposable
+internal sealed unsafe class ViewTarget : IDisposable
 {
-    private const int Samples = 4;
     private const uint Renderbuffer = 0x8D41, Rgba8 = 0x8058, Depth24 = 0x81A6;
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600;
 
     private static Gl? _gl;
     private static bool _glMissing;
     private uint _fbo, _color, _depth;
-    private int _width, _height;
-    private bool _failed;
+    private int _width, _height, _samples;
+    private int _windowWidth, _windowHeight;
+    private bool _failed, _failedMultisampled;
 
-    /// <summary>False once the driver has refused a multisampled framebuffer (then the view is drawn without).</summary>
+    /// <summary>False once the driver has refused offscreen framebuffers (then the view is drawn straight to the window).</summary>
     public bool Available => !_failed && !_glMissing;
 
-    /// <summary>Starts drawing into the multisampled buffer, (re)made for the window size; false when unavailable.</summary>
-    public bool Begin(int width, int height)
+    /// <summary>
+    /// Starts drawing into the offscreen buffer for a window of <paramref name="windowWidth"/> by <paramref
+    /// name="windowHeight"/>: with <paramref name="samples"/> samples a pixel (above 1) at its size, or plain at
+    /// <paramref name="scale"/> of it. False when the driver cannot (draw straight to the window then).
+    /// </summary>
+    public bool Begin(int windowWidth, int windowHeight, int samples, float scale = 1f)
     {
-        // A minimised window has no size; draw without this frame rather than give up on multisampling.
-        if (!Available || width < 1 || height < 1) return false;
-        if (_fbo == 0 || width != _width || height != _height)
+        // A minimised window has no size; draw without this frame rather than give up on the buffer.
+        if (!Available || windowWidth < 1 || windowHeight < 1) return false;
+        if (samples <= 1) samples = 0;
+        if (samples > 0 && _failedMultisampled) return false;
+        // A multisampled buffer resolves only at its own size.
+        if (samples > 0) scale = 1f;
+        var width = Math.Max(1, (int)(windowWidth * scale));
+        var height = Math.Max(1, (int)(windowHeight * scale));
+        if (_fbo == 0 || width != _width || height != _height || samples != _samples)
         {
             Release();
-            if (!Create(width, height)) return false;
+            if (!Create(width, height, samples)) return false;
         }
+        _windowWidth = windowWidth;
+        _windowHeight = windowHeight;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
+        Rlgl.Viewport(0, 0, _width, _height);
         return true;
     }
 
-    /// <summary>Resolves the samples onto the window's framebuffer and draws there again.</summary>
+    /// <summary>The buffer's size while it is drawn into (the 3D view's projection and viewport follow it).</summary>
+    public (int Width, int Height) Size => (_width, _height);
+
+    /// <summary>Copies the picture onto the window's framebuffer (resolving or scaling it) and draws there again.</summary>
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, _fbo);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        _gl!.BlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit, Nearest);
+        _gl!.BlitFramebuffer(0, 0, _width, _height, 0, 0, _windowWidth, _windowHeight, ColorBufferBit, Nearest);
         Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, _windowWidth, _windowHeight);
     }
 
-    private bool Create(int width, int height)
+    private bool Create(int width, int height, int samples)
     {
         _gl ??= Gl.Load();
         if (_gl == null)
         {
             _glMissing = true;
-            Log.Warning("Multisampling is not available: the OpenGL driver lacks multisampled framebuffers.");
+            Log.Warning("Multisampling and reduced render scales are not available: the OpenGL driver lacks framebuffer blits.");
             return false;
         }
         _width = width;
         _height = height;
+        _samples = samples;
         _fbo = Rlgl.LoadFramebuffer();
-        _color = MakeBuffer(Rgba8, width, height);
-        _depth = MakeBuffer(Depth24, width, height);
+        _color = MakeBuffer(Rgba8, width, height, samples);
+        _depth = MakeBuffer(Depth24, width, height, samples);
         Rlgl.FramebufferAttach(_fbo, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         if (Rlgl.FramebufferComplete(_fbo)) return true;
         Release();
-        _failed = true;
-        Log.Warning("Multisampling is not available: the multisampled framebuffer is incomplete.");
+        if (samples > 0)
+        {
+            _failedMultisampled = true;
+            Log.Warning("Multisampling is not available: the multisampled framebuffer is incomplete.");
+        }
+        else
+        {
+            _failed = true;
+            Log.Warning("Reduced render scales are not available: the offscreen framebuffer is incomplete.");
+        }
         return false;
     }
 
-    private static uint MakeBuffer(uint format, int width, int height)
+    private static uint MakeBuffer(uint format, int width, int height, int samples)
     {
         uint id;
         _gl!.GenRenderbuffers(1, &id);
         _gl.BindRenderbuffer(Renderbuffer, id);
-        _gl.RenderbufferStorageMultisample(Renderbuffer, Samples, format, width, height);
+        // Zero samples is a plain renderbuffer.
+        _gl.RenderbufferStorageMultisample(Renderbuffer, samples, format, width, height);
         _gl.BindRenderbuffer(Renderbuffer, 0);
         return id;
     }
@@ -89,6 +119,7 @@ internal sealed unsafe class MsaaTarget : IDisposable
         var ids = stackalloc uint[] { _color, _depth };
         _gl!.DeleteRenderbuffers(2, ids);
         _fbo = _color = _depth = 0;
+        _width = _height = 0;
     }
 
     public void Dispose() => Release();
