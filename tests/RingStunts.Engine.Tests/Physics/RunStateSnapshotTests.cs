@@ -5,7 +5,10 @@ namespace RingStunts.Engine.Tests.Physics;
 
 public class RunStateSnapshotTests
 {
-    /// <summary>Steps the scene on its own: counts them, smashes a box at step 40 and drops a new one at step 50.</summary>
+    /// <summary>
+    /// Steps the scene on its own: counts them, smashes a box at step 40, strikes a welded pair hard enough to break
+    /// its welds at step 45 and drops a new box in at step 50.
+    /// </summary>
     private sealed class Director : Component
     {
         public int Steps;
@@ -14,6 +17,7 @@ public class RunStateSnapshotTests
         {
             Steps++;
             if (Steps == 40) SceneObject.Destroy(SceneObject.Find("Box 2"));
+            if (Steps == 45) SceneObject.Find("Weld 0")!.GetComponent<Rigidbody>()!.AddImpulse(new Vector3(0, 0, 400f));
             if (Steps == 50) PhysicsScene.Box("Late box", new Vector3(0.3f, 4f, 0.2f), mass: 2f);
         }
     }
@@ -24,6 +28,13 @@ public class RunStateSnapshotTests
         PhysicsScene.Box("Ramp", new Vector3(0, 0.4f, 0), size: new Vector3(3, 0.8f, 3), type: RigidbodyType.Static).Transform.Rotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
         for (var i = 0; i < 5; i++) PhysicsScene.Box("Box " + i, new Vector3(0.2f * i, 1.5f + 1.1f * i, 0.1f * i), mass: 1f + i);
+        var weld = PhysicsScene.Box("Weld 0", new Vector3(6, 0.5f, 0), mass: 10f);
+        weld.AddComponent<FixedJoint>(j => j.BreakForce = 2000f);
+        PhysicsScene.Box("Weld 1", new Vector3(6, 1.5f, 0), mass: 10f).AddComponent<FixedJoint>(j =>
+        {
+            j.BreakForce = 2000f;
+            j.ConnectedBody = weld.GetComponent<Rigidbody>();
+        });
         new SceneObject("Director").AddComponent<Director>();
     });
 
@@ -34,14 +45,18 @@ public class RunStateSnapshotTests
         scene.Host.SceneManager.ForEachObject(o =>
         {
             if (o.GetComponent<Rigidbody>() is { Enabled: true } b)
-                parts.Add($"{o.Name} {b.Position.GetHashCode():x} {b.Rotation.GetHashCode():x} {b.Velocity.GetHashCode():x} {b.AngularVelocity.GetHashCode():x}");
+                parts.Add($"{o.Name} {b.Position.GetHashCode():x} {b.Rotation.GetHashCode():x} {b.Velocity.GetHashCode():x} {b.AngularVelocity.GetHashCode():x}" +
+                    (o.GetComponent<FixedJoint>() != null ? " welded" : ""));
         });
         return string.Join("|", parts);
     }
 
+    private static bool Welded(string fingerprint, string name) =>
+        fingerprint.Split('|').Any(p => p.StartsWith(name + " ", StringComparison.Ordinal) && p.EndsWith(" welded", StringComparison.Ordinal));
+
     /// <summary>
-    /// Boxes tumbling onto a ramp and each other, one smashed and one dropped in after the snapshot: put back, the
-    /// scene has the bodies it had and re-runs every later step to the bit. A snapshot dropped and collected first
+    /// Boxes tumbling onto a ramp and each other, one smashed, a weld broken and one dropped in after the snapshot: put
+    /// back, the scene has the bodies and joints it had and re-runs every later step to the bit. A snapshot dropped and collected first
     /// frees nothing the world still uses.
     /// </summary>
     [Fact]
@@ -64,6 +79,7 @@ public class RunStateSnapshotTests
         }
         Assert.Contains("Late box", first[^1]);
         Assert.DoesNotContain("Box 2 ", first[^1]);
+        Assert.True(Welded(atSnapshot, "Weld 0") && !Welded(first[^1], "Weld 0"), "the weld did not break after the snapshot");
 
         Assert.True(snapshot.TryRestore());
         Assert.Equal(atSnapshot, Fingerprint(scene));
