@@ -61,6 +61,21 @@ public sealed class ReplayViewer : Component
     /// <summary>Seeks so far that put back a checkpoint (<see cref="ReplayCheckpoints"/>).</summary>
     public int Restores { get; private set; }
 
+    /// <summary>
+    /// Off, no checkpoint is taken and a seek behind the re-run re-runs the level from its start, as it does when a
+    /// checkpoint did not come back whole.
+    /// </summary>
+    internal bool TakesCheckpoints
+    {
+        get => _checkpoints?.Taking ?? false;
+        set
+        {
+            if (_checkpoints == null) return;
+            _checkpoints.Taking = value;
+            if (!value) _checkpoints.Clear();
+        }
+    }
+
     /// <summary>Checkpoints held, and the bytes they take.</summary>
     public (int Count, long Bytes) Checkpoints => _checkpoints is { } c ? (c.Count, c.Bytes) : (0, 0);
 

@@ -12,9 +12,12 @@ public class CrossHostWatchTests
     private static readonly int SecondSeed = int.Parse(Environment.GetEnvironmentVariable("SECOND_SEED") ?? "77");
 
     [Theory]
-    [InlineData(0, 0, AutopilotSwitch.Clean)]
-    [InlineData(1, 9, AutopilotSwitch.Wild)]
-    public void A_run_recorded_in_one_game_is_watched_and_sought_in_another_on_its_recording(int env, int level, string style)
+    [InlineData(0, 0, AutopilotSwitch.Clean, false)]
+    [InlineData(1, 9, AutopilotSwitch.Wild, false)]
+    // Without checkpoints a seek behind the re-run opens the level again and re-runs it from its start.
+    [InlineData(0, 0, AutopilotSwitch.Clean, true)]
+    [InlineData(1, 9, AutopilotSwitch.Wild, true)]
+    public void A_run_recorded_in_one_game_is_watched_and_sought_in_another_on_its_recording(int env, int level, string style, bool withoutCheckpoints)
     {
         byte[] bytes;
         using (var first = new TestHost(dailyRewardSeen: true))
@@ -35,6 +38,7 @@ public class CrossHostWatchTests
         ReplayViewer.Watch(replay, MainMenuScene.SceneName);
         Assert.True(second.RunUntil(() => ReplayViewer.Current is { Driven: > 0 }, 30), "the replay did not play");
         var viewer = ReplayViewer.Current!;
+        viewer.TakesCheckpoints = !withoutCheckpoints;
         viewer.SetSpeed(4f);
         var playback = second.Host.GetService<ReplayPlayback>()!;
         Assert.True(second.RunUntil(() => playback.Done || playback.Mismatch != null || viewer.Driven >= replay.EndStep - 10, replay.Seconds * 2 + 30), $"did not reach the end: recorded {replay.Seconds} s, {replay.EndStep} steps, driven {viewer.Driven}, current {ReplayViewer.Current != null}, done {playback.Done}, mismatch {playback.Mismatch}, checkpoints {viewer.Restores}");
@@ -43,10 +47,13 @@ public class CrossHostWatchTests
         {
             viewer.SeekTo(step);
             second.RunFrames(2);
+            // A re-run from the start has a playback of its own.
+            playback = second.Host.GetService<ReplayPlayback>()!;
             Assert.True(playback.Mismatch == null, "after a seek to " + step + ": " + playback.Mismatch);
         }
         Assert.True(second.RunUntil(() => playback.Done || playback.Mismatch != null, replay.Seconds * 2 + 30), "did not end after the seeks");
         Assert.True(playback.Mismatch == null, "after the seeks: " + playback.Mismatch);
         Assert.Equal(replay.EndStep, playback.Rerun!.EndStep);
+        if (withoutCheckpoints) Assert.True(viewer.Reruns > 0, "no seek re-ran the level from its start");
     }
 }
