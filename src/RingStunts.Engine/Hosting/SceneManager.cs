@@ -92,6 +92,16 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>
+    /// Destroys the open scene's objects at once (the kept-alive ones stay): a scene opened next with
+    /// <see cref="OpenNow"/> is then built into a physics world the old one has left, as one opened from an empty
+    /// scene is, instead of beside the old one's bodies.
+    /// </summary>
+    public void DestroyOpenScene()
+    {
+        foreach (var root in ActiveScene.RootList.ToArray()) _host.Lifecycle.DestroyNow(root.SceneObject);
+    }
+
     private void BuildFailed(Scene scene, Exception e)
     {
         foreach (var root in scene.RootList.ToArray()) _host.Lifecycle.DestroyNow(root.SceneObject);

@@ -67,6 +67,24 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         return world;
     }
 
+    /// <summary>
+    /// Gives <paramref name="host"/> a fresh world in place of its empty one, stepped where the old one was. Jitter's
+    /// records keep the order bodies, islands and contacts came and went in, and the solve follows it: a level built
+    /// into a world that held another one's bodies does not step as it does in a fresh world. Keeps the gravity and
+    /// the layers that do not collide. False (nothing changed) while a body or collider is still in the world.
+    /// </summary>
+    public static bool Renew(GameHost host)
+    {
+        if (host.GetService<PhysicsWorld>() is not { } old) return For(host) != null;
+        if (old._colliders.Count > 0 || old._rigidbodies.Count > 0 || old._joints.Count > 0 || old.BodyCount > 0) return false;
+        var world = new PhysicsWorld { Gravity = old.Gravity };
+        old._layerMatrix.CopyTo(world._layerMatrix, 0);
+        host.SetService(world);
+        host.ReplaceFixedStepSystem(old, world);
+        old.Dispose();
+        return true;
+    }
+
     /// <summary>The current host's world.</summary>
     public static PhysicsWorld Current => For(GameHost.Current);
 

@@ -242,7 +242,12 @@ public sealed class ReplayViewer : Component
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = _inner;
         _inner = null;
         if (_offRecording != null) _offRecording.Text = "";
-        GameHost.Current.SceneManager.OpenNow(GameplayScene.SceneName);
+        // The level is built again into a fresh physics world, as a watch, a check and a recording opened from the
+        // menu are: in the world the last opening left, the same inputs do not step the same.
+        var host = GameHost.Current;
+        host.SceneManager.DestroyOpenScene();
+        if (!PhysicsWorld.Renew(host)) Log.Warning("replay viewer: the physics world kept bodies of the level it left");
+        host.SceneManager.OpenNow(GameplayScene.SceneName);
     }
 
     protected override void Update()
