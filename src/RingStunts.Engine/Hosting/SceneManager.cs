@@ -74,6 +74,9 @@ public sealed class SceneManager
     /// </summary>
     public event Action<string, Exception>? SceneBuildFailed;
 
+    /// <summary>Raised as a scene's build begins, before any of its objects is made (the physics world renews itself here).</summary>
+    public event Action? BuildStarting;
+
     /// <summary>Opens a scene at once; for start-up and tests, outside the frame loop. False when its build threw.</summary>
     public bool OpenNow(string name)
     {
@@ -193,6 +196,7 @@ public sealed class SceneManager
 
     private IEnumerable<float> RunBuild(Scene scene, SceneBuilder builder)
     {
+        BuildStarting?.Invoke();
         var previous = _building;
         _building = scene;
         IEnumerator<float> steps;

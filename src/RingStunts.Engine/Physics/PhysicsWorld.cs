@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Component> _receivers = [];
     private static readonly Comparison<BodyLink> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private bool _dirty;
+    private bool _everUsed; // a body or collider was ever added: the world has a history
     private bool _disposed;
 
     private PhysicsWorld()
@@ -64,19 +65,24 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         world = new PhysicsWorld();
         host.SetService(world);
         host.AddFixedStepSystem(world);
+        // Every scene built while the world is empty is built into a fresh one: a level steps alike whether it is the
+        // first one the game opened or not.
+        host.SceneManager.BuildStarting += () => Renew(host);
         return world;
     }
 
     /// <summary>
-    /// Gives <paramref name="host"/> a fresh world in place of its empty one, stepped where the old one was. Jitter's
+    /// Gives <paramref name="host"/> a fresh world in place of its empty one, stepped where the old one was (as each
+    /// scene's build begins). Jitter's
     /// records keep the order bodies, islands and contacts came and went in, and the solve follows it: a level built
     /// into a world that held another one's bodies does not step as it does in a fresh world. Keeps the gravity and
-    /// the layers that do not collide. False (nothing changed) while a body or collider is still in the world.
+    /// the layers that do not collide. False (nothing changed) while a body or collider is still in the world, or when
+    /// none ever was (the world is as fresh as a new one).
     /// </summary>
     public static bool Renew(GameHost host)
     {
-        if (host.GetService<PhysicsWorld>() is not { } old) return For(host) != null;
-        if (old._colliders.Count > 0 || old._rigidbodies.Count > 0 || old._joints.Count > 0 || old.BodyCount > 0) return false;
+        if (host.GetService<PhysicsWorld>() is not { } old) return false;
+        if (!old._everUsed || old._colliders.Count > 0 || old._rigidbodies.Count > 0 || old._joints.Count > 0 || old.BodyCount > 0) return false;
         var world = new PhysicsWorld { Gravity = old.Gravity };
         old._layerMatrix.CopyTo(world._layerMatrix, 0);
         host.SetService(world);

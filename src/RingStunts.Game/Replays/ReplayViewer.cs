@@ -242,11 +242,10 @@ public sealed class ReplayViewer : Component
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = _inner;
         _inner = null;
         if (_offRecording != null) _offRecording.Text = "";
-        // The level is built again into a fresh physics world, as a watch, a check and a recording opened from the
-        // menu are: in the world the last opening left, the same inputs do not step the same.
+        // The level it leaves goes first, so the level is built again into a fresh physics world (PhysicsWorld.Renew),
+        // as the recording was: in the world the last opening left, the same inputs do not step the same.
         var host = GameHost.Current;
         host.SceneManager.DestroyOpenScene();
-        if (!PhysicsWorld.Renew(host)) Log.Warning("replay viewer: the physics world kept bodies of the level it left");
         host.SceneManager.OpenNow(GameplayScene.SceneName);
     }
 

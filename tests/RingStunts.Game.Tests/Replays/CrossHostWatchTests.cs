@@ -56,4 +56,29 @@ public class CrossHostWatchTests
         Assert.Equal(replay.EndStep, playback.Rerun!.EndStep);
         if (withoutCheckpoints) Assert.True(viewer.Reruns > 0, "no seek re-ran the level from its start");
     }
+
+    /// <summary>The level before went through the menu, as the game goes from one level to the next.</summary>
+    [Theory]
+    [InlineData(1, 9)]
+    [InlineData(1, 2)]
+    public void A_run_recorded_after_another_level_in_the_same_game_checks_valid_in_a_fresh_one(int env, int level)
+    {
+        byte[] bytes;
+        using (var game = new TestHost(dailyRewardSeen: true))
+        {
+            var pilot = game.Host.GetService<IAutopilot>()!;
+            pilot.Style = AutopilotSwitch.Wild;
+            game.OpenLevel(env, level, autopilot: true);
+            Assert.True(game.RunUntil(() => ReplayStore.Runs().Count >= 1, 200), "the first run was not kept");
+            game.Host.SceneManager.OpenNow(MainMenuScene.SceneName);
+            game.RunFrames(5);
+            game.OpenLevel(env, level, autopilot: true);
+            Assert.True(game.RunUntil(() => ReplayStore.Runs().Count >= 2, 200), "the second run was not kept");
+            bytes = File.ReadAllBytes(ReplayStore.Runs()[^1]);
+        }
+        var path = Path.Combine(Path.GetTempPath(), "second-run-" + env + "-" + level + ".replay");
+        File.WriteAllBytes(path, bytes);
+        var verdict = ReplayVerifier.VerifyFile(path);
+        Assert.True(verdict.Status == ReplayStatus.Valid, verdict.Message);
+    }
 }
