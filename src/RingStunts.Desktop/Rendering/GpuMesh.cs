@@ -19,6 +19,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     private GpuMesh(EngineMesh? source) => _source = source;
 
     public int Version { get; private set; }
+
+    /// <summary>Vertices held on the GPU, over all chunks.</summary>
+    public int VertexCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var (_, chunk) in _parts) count += chunk.SourceVertices.Length;
+            return count;
+        }
+    }
     public ListView<(RlMesh Mesh, MeshChunk Chunk)> Parts => new(_parts);
 
     /// <summary>Frame in which the mesh was last drawn (for evicting meshes nothing uses any more).</summary>

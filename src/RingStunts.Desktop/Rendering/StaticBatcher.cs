@@ -21,6 +21,9 @@ internal sealed class StaticBatcher : IDisposable
 
     public Dictionary<(Material, int), Batch>.ValueCollection Batches => _batches.Values;
 
+    /// <summary>Batches rebuilt and vertices merged by the last <see cref="Update"/> (the benchmarks print them).</summary>
+    public (int Batches, int Vertices) LastRebuilds { get; private set; }
+
     /// <summary>True when the renderer is drawn as part of a batch this frame.</summary>
     public bool IsBatched(MeshRenderer r) => _tracks.TryGetValue(r, out var t) && t.Batch != null;
 
@@ -64,8 +67,14 @@ internal sealed class StaticBatcher : IDisposable
             _tracks.Remove(r);
         }
 
+        (int Batches, int Vertices) rebuilds = default;
         foreach (var batch in _batches.Values)
-            if (batch.Dirty) Rebuild(batch);
+        {
+            if (!batch.Dirty) continue;
+            Rebuild(batch);
+            rebuilds = (rebuilds.Batches + 1, rebuilds.Vertices + (batch.Gpu?.VertexCount ?? 0));
+        }
+        LastRebuilds = rebuilds;
     }
 
     private void Join(MeshRenderer r, Track t)

@@ -95,6 +95,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes, batches and instanced groups).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Merged batches the last frame rebuilt and the vertices they hold.</summary>
+    public (int Batches, int Vertices) BatchRebuilds => _batcher.LastRebuilds;
+
     /// <summary>Draws the frame's 3D view over the whole window, at <paramref name="preset"/>'s render scale.</summary>
     public void Draw(GameHost host, QualityPreset preset, int width, int height)
     {
