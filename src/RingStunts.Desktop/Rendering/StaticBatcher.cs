@@ -18,6 +18,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<(Material, int), Batch> _batches = [];
     private readonly List<MeshRenderer> _gone = [];
     private readonly List<(EngineMesh, Matrix4x4)> _mergeItems = [];
+    private readonly MergeBuffers _mergeBuffers = new();
 
     public Dictionary<(Material, int), Batch>.ValueCollection Batches => _batches.Values;
 
@@ -97,9 +98,12 @@ internal sealed class StaticBatcher : IDisposable
     private void Rebuild(Batch batch)
     {
         batch.Dirty = false;
-        batch.Gpu?.Dispose();
-        batch.Gpu = null;
-        if (batch.Members.Count == 0) return;
+        batch.Gpu ??= GpuMesh.ForMerging();
+        if (batch.Members.Count == 0)
+        {
+            batch.Gpu.Clear();
+            return;
+        }
         _mergeItems.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -111,7 +115,7 @@ internal sealed class StaticBatcher : IDisposable
             min = Vector3.Min(min, bMin);
             max = Vector3.Max(max, bMax);
         }
-        batch.Gpu = GpuMesh.Merge(_mergeItems);
+        batch.Gpu.Merge(_mergeItems, _mergeBuffers);
         batch.BoundsMin = min;
         batch.BoundsMax = max;
     }
