@@ -115,4 +115,45 @@ public sealed class ReplayCommandTests : IDisposable
             Assert.True(new FileInfo(shot).Length > 10_000, name + ": no screenshot");
         }
     }
+
+    /// <summary>
+    /// A replay dragged from a file manager and dropped on the running game's window (the X11 drag-and-drop protocol,
+    /// spoken by <see cref="XdndSource"/>): the game checks it, keeps it among the imported replays and plays it.
+    /// </summary>
+    [WindowedFact]
+    public async Task A_replay_dropped_on_the_window_is_checked_kept_and_played()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return; // X11 only
+        var file = Path.Combine(_dir, "dropped.replay");
+        File.WriteAllBytes(file, StateTrace.RecordAutopilotRun(0, 0, "clean")!);
+        var shot = Path.Combine(_dir, "dropped.png");
+        var script = Path.Combine(_dir, "drop.script");
+        File.WriteAllText(script, $"wait-for-log \"replay viewer: stunts level 1\" 90\nexpect-log \"replay import: dropped.replay kept as imported-000001.replay\"\nwait 1\nscreenshot {shot}\nquit\n");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Game, "--data-dir", Path.Combine(_dir, "data"), "--script", script }) info.ArgumentList.Add(a);
+        using var game = Process.Start(info)!;
+        var printed = new System.Text.StringBuilder();
+        var menu = new TaskCompletionSource();
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (printed) printed.AppendLine(e.Data);
+            if (e.Data.Contains("Scene opened: MainMenu", StringComparison.Ordinal)) menu.TrySetResult();
+        };
+        game.BeginOutputReadLine();
+        var error = game.StandardError.ReadToEndAsync();
+
+        // Dropped as a person would: once the menu is up.
+        await menu.Task.WaitAsync(TimeSpan.FromMinutes(1));
+        var dropped = await Task.Run(() => XdndSource.Drop(game.Id, [file], TimeSpan.FromSeconds(30)));
+        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2))) await game.WaitForExitAsync(limit.Token);
+
+        string log;
+        lock (printed) log = printed.ToString();
+        Assert.True(dropped == null, dropped + "\n" + log[^Math.Min(2000, log.Length)..]);
+        Assert.True(game.ExitCode == 0, await error + log[^Math.Min(2000, log.Length)..]);
+        Assert.Contains("replay import: checking dropped.replay", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "Replays", "imported-000001.replay")), "the dropped replay was not kept");
+        Assert.True(new FileInfo(shot).Length > 10_000, "no screenshot");
+    }
 }

@@ -172,6 +172,8 @@ public sealed class GameHost : IDisposable
 
         // 3. start calls
         Lifecycle.RunStarts();
+        // No step until what the start calls switched on has started (see StartsPending); the time is made up after.
+        var startsPending = Lifecycle.StartsPending;
 
         // 4. fixed steps
         _accumulator += Time.DeltaTime;
@@ -180,7 +182,7 @@ public sealed class GameHost : IDisposable
         // A hold that begins in a step (a screen that holds the run comes up) stops the frame's steps there, and a
         // held frame takes none, not even what an earlier frame left over: a long frame would otherwise step on
         // behind the screen, so how far a run got before it stood still depended on the frame rate.
-        while (_accumulator >= TimeState.FixedDeltaTime - 1e-7 && steps < maxSteps && !Time.ScaledTimeHeld &&
+        while (_accumulator >= TimeState.FixedDeltaTime - 1e-7 && steps < maxSteps && !Time.ScaledTimeHeld && !startsPending &&
                !(steps > 0 && Time.HoldScaledTime?.Invoke() == true))
         {
             Time.InFixedStep = true;

@@ -182,6 +182,22 @@ internal sealed class Lifecycle(GameHost host)
         Guard(c, static x => x.OnDisable());
     }
 
+    /// <summary>
+    /// Components switched on by the last start calls (a level's controller switching on its car and track), which
+    /// start with the next frame's start calls. The host runs no fixed step until they have: a step in between
+    /// dropped the car without its suspension, and whether a frame took one there depended on the time left over
+    /// from the frames before, so a replay watched in the running game went elsewhere than its check.
+    /// </summary>
+    public bool StartsPending
+    {
+        get
+        {
+            foreach (var c in _startQueue)
+                if (!c.Started && !c.IsDestroyed) return true;
+            return false;
+        }
+    }
+
     /// <summary>Frame step 3: start calls for components woken since the last frame that are active and enabled.</summary>
     public void RunStarts()
     {

@@ -82,7 +82,10 @@ public sealed class Tweener
         if (_driver is { IsDestroyed: false }) return;
         _driver = new SceneObject("(tweens)");
         _driver.KeepAlive();
-        _driver.AddComponent(new TweenDriver(this));
+        // Started as it is made (it has no start call of its own): made by a component's start, it would otherwise wait
+        // for the next frame's start calls, and the fixed-step tweens made there would miss every step of this frame.
+        // A level's first frame in a window can take several steps, so where a rocker arm stood depended on it.
+        _driver.AddComponent(new TweenDriver(this)).Started = true;
     }
 
     private sealed class TweenDriver(Tweener owner) : Component

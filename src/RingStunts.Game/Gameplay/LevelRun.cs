@@ -36,6 +36,12 @@ public sealed class LevelRun : Component
     public bool HasEnded => Outcome != RunOutcome.Playing;
 
     /// <summary>
+    /// The damage score as the run ended, before the ending's own effects (a completion clears the score once the
+    /// stars are given, a failure may clear it).
+    /// </summary>
+    public float DamageAtEnd { get; private set; }
+
+    /// <summary>
     /// The time scale to put back when something shown over play closes: the ended run's freeze; the pause screen's
     /// while the pause screen is still up under it (closing a dialog over a paused run returns to the pause); else
     /// <see cref="TimeScales.Play"/>, also in scenes without a run.
@@ -100,6 +106,7 @@ public sealed class LevelRun : Component
             return false;
         }
         Outcome = outcome;
+        DamageAtEnd = DamageManager.damageScore;
         Freeze = freeze;
         GameTime.TimeScale = freeze;
         return true;

@@ -24,6 +24,12 @@ public sealed class MainMenuBackHandler : Component
     /// <summary>Where the dialog is made; the scene root when unset.</summary>
     public Transform? DialogueParent;
 
+    /// <summary>
+    /// The menu shows the banner as it opens, as the selection screens do: a level hides it, and the way home from
+    /// one (HOME, the loading scene) passes no screen that would bring it back.
+    /// </summary>
+    protected override void Awake() => GameHost.Current.GetService<IAdMoments>()?.ShowBannerView();
+
     protected override void Update()
     {
         // Escape while a key binding waits cancels the wait only.

@@ -27,7 +27,14 @@ public enum ReplayOutcome : byte
 public sealed class Replay
 {
     private static ReadOnlySpan<byte> Magic => "RSRP"u8;
-    public const ushort FormatVersion = 1;
+    /// <summary>
+    /// The format written. Format 1 (1.1.0) kept a finished run's damage as 0: the score was cleared as the finish
+    /// took it, before the recorder read it. Format 2 keeps the damage the finish scored.
+    /// </summary>
+    public const ushort FormatVersion = 2;
+
+    /// <summary>The oldest format still read.</summary>
+    public const ushort OldestFormatVersion = 1;
 
     /// <summary>Files beyond this are refused unread: an hour of driving takes well under 1 MB.</summary>
     public const int MaxFileSize = 4 * 1024 * 1024;
@@ -36,6 +43,9 @@ public sealed class Replay
     public const int MaxSteps = 3600 * 50;
 
     private const int ChecksumSize = 8;
+
+    /// <summary>The file's format: a replay read from an older file is written back in it.</summary>
+    public ushort Format { get; init; } = FormatVersion;
 
     public string GameVersion { get; init; } = CurrentGameVersion;
     public int Environment { get; init; }
@@ -56,8 +66,11 @@ public sealed class Replay
     /// <summary>Driven steps from the start to the end (to the finish for a finished run).</summary>
     public int EndStep { get; set; }
 
-    /// <summary>The damage score at the end.</summary>
+    /// <summary>The damage score at the end (see <see cref="KeepsFinishedDamage"/>).</summary>
     public float Damage { get; set; }
+
+    /// <summary>False for a finished run of format 1, whose <see cref="Damage"/> says 0 whatever the run scored.</summary>
+    public bool KeepsFinishedDamage => Format >= 2 || Outcome != ReplayOutcome.Finished;
 
     public int Rings { get; set; }
 
@@ -78,7 +91,7 @@ public sealed class Replay
     {
         var o = new List<byte>(256 + Inputs.Count / 4 + Keyframes.Count * Keyframe.Size);
         o.AddRange(Magic);
-        U16(o, FormatVersion);
+        U16(o, Format);
         var version = Encoding.UTF8.GetBytes(GameVersion);
         o.Add((byte)Math.Min(version.Length, 255));
         o.AddRange(version.AsSpan(0, Math.Min(version.Length, 255)).ToArray());
@@ -188,7 +201,8 @@ public sealed class Replay
         if (file.Length > MaxFileSize) return Fail("larger than " + MaxFileSize / (1024 * 1024) + " MB", out reason);
         if (file.Length < Magic.Length + 2 + ChecksumSize || !file[..4].SequenceEqual(Magic)) return Fail("not a replay file", out reason);
         var version = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
-        if (version != FormatVersion) return Fail("replay format " + version + " is not " + FormatVersion, out reason);
+        if (version is < OldestFormatVersion or > FormatVersion)
+            return Fail("replay format " + version + " is not one this game reads (" + OldestFormatVersion + " to " + FormatVersion + ")", out reason);
         var body = file[..^ChecksumSize];
         if (!SHA256.HashData(body).AsSpan(0, ChecksumSize).SequenceEqual(file[^ChecksumSize..]))
             return Fail("damaged or edited (its checksum does not match)", out reason);
@@ -216,7 +230,7 @@ public sealed class Replay
             if (inputLength < 0 || inputLength > body.Length) return Fail("truncated", out reason);
             replay = new Replay
             {
-                GameVersion = gameVersion, Environment = env, Level = level, LevelHash = levelHash, Vehicle = vehicle, Paint = paint,
+                Format = version, GameVersion = gameVersion, Environment = env, Level = level, LevelHash = levelHash, Vehicle = vehicle, Paint = paint,
                 Seed = seed, StepsBeforeStart = before, Outcome = (ReplayOutcome)outcome, EndStep = end, Damage = damage, Rings = rings,
             };
             if (Inflate(r.Bytes(inputLength)) is not { } inputs || !TryDecodeInputs(inputs, stepCount, replay.Inputs))

@@ -76,7 +76,7 @@ public sealed class ReplayRecorder : Component
         if (_ended || Recording == null || _world == null) return;
         if (LevelRun.Current is { HasEnded: true } ended)
         {
-            Finish(ended.Outcome);
+            Finish(ended.Outcome, ended.DamageAtEnd);
             return;
         }
         if (_controller?.currentVehicle?.GetComponent<VehicleController>() is not { } car) return;
@@ -100,6 +100,12 @@ public sealed class ReplayRecorder : Component
 
         var driven = Recording.Inputs.Count;
         if (driven > 0 && driven % Keyframe.Interval == 0 && !TakeKeyframe(car, driven)) return;
+        // A run the driver left ends where the recording does: nothing in the level would end its re-run.
+        if (_playback is { Replay: { Outcome: ReplayOutcome.Abandoned } left } && driven >= left.EndStep)
+        {
+            Finish(RunOutcome.Playing, DamageManager.damageScore);
+            return;
+        }
         if (_playback?.Ghost is { } ghost) AddGhostPose(ghost, car, driven);
         _lastDamage = DamageManager.damageScore;
 
@@ -124,7 +130,7 @@ public sealed class ReplayRecorder : Component
         if (_ended || Recording == null) return;
         if (LevelRun.Current is { HasEnded: true } ended)
         {
-            Finish(ended.Outcome);
+            Finish(ended.Outcome, ended.DamageAtEnd);
             return;
         }
         // The busted screen holds the run, so no step comes to repair in: press REPAIR as the driver did.
@@ -136,7 +142,7 @@ public sealed class ReplayRecorder : Component
     protected override void OnDestroy()
     {
         // Left before the end (home, restart): kept as one of the last runs all the same.
-        if (!_ended && _driving && Recording != null) Finish(RunOutcome.Playing);
+        if (!_ended && _driving && Recording != null) Finish(RunOutcome.Playing, DamageManager.damageScore);
     }
 
     /// <summary>Records the keyframe after <paramref name="driven"/> steps, or checks it when playing; false once the re-run left the recording.</summary>
@@ -152,7 +158,7 @@ public sealed class ReplayRecorder : Component
         if (_playback.Replay.Keyframes[recorded].Difference(k) is not { } difference) return true;
         _playback.Mismatch ??= "at " + Gameplay.BestRuns.BestTimes.Format(driven * Engine.Hosting.TimeState.FixedDeltaTime) + ": " + difference;
         if (_playback.PlayOnAfterMismatch) return true;
-        Finish(RunOutcome.Playing);
+        Finish(RunOutcome.Playing, DamageManager.damageScore);
         return false;
     }
 
@@ -173,7 +179,8 @@ public sealed class ReplayRecorder : Component
         _repairPressed = false;
     }
 
-    private void Finish(RunOutcome outcome)
+    /// <param name="scored">The damage score as the run ended (<see cref="LevelRun.DamageAtEnd"/>).</param>
+    private void Finish(RunOutcome outcome, float scored)
     {
         _ended = true;
         var run = Recording!;
@@ -185,8 +192,10 @@ public sealed class ReplayRecorder : Component
             _ => ReplayOutcome.Abandoned,
         };
         run.EndStep = run.Inputs.Count;
-        // A failed run's score is cleared as it fails; what it had is what the last step began with.
-        run.Damage = outcome == RunOutcome.Completed ? DamageManager.damageScore : Math.Max(DamageManager.damageScore, _lastDamage);
+        // A completion clears the score in the step that finishes, once the stars are given: keep what it scored.
+        // A failed run's score is cleared as it fails; what it had is what the last step began with (as replays
+        // have always kept it).
+        run.Damage = outcome == RunOutcome.Completed ? scored : Math.Max(DamageManager.damageScore, _lastDamage);
         run.Rings = _rings?.currentShownRingIndex ?? 0;
         if (_playback != null)
         {

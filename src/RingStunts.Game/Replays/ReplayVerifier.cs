@@ -92,10 +92,11 @@ public static class ReplayVerifier
             return new ReplayVerdict(ReplayStatus.Mismatch, what + ": the re-run ended " + Describe(rerun.Outcome) + ", the recording " + Describe(replay.Outcome), replay, rerun);
         if (rerun.EndStep != replay.EndStep)
             return new ReplayVerdict(ReplayStatus.Mismatch, what + ": the re-run ended at " + Time(rerun) + ", the recording at " + Time(replay), replay, rerun);
-        if (rerun.Damage != replay.Damage || rerun.Rings != replay.Rings)
+        // A 1.1.0 file says 0 for a finished run's damage whatever it was: only the re-run tells it.
+        if ((replay.KeepsFinishedDamage && rerun.Damage != replay.Damage) || rerun.Rings != replay.Rings)
             return new ReplayVerdict(ReplayStatus.Mismatch, what + ": the re-run ended with damage " + Points(rerun.Damage) + " and " + rerun.Rings +
                 " rings, the recording with " + Points(replay.Damage) + " and " + replay.Rings, replay, rerun);
-        return new ReplayVerdict(ReplayStatus.Valid, what + ": " + Describe(replay.Outcome) + " at " + Time(replay) + " with damage " + Points(replay.Damage) +
+        return new ReplayVerdict(ReplayStatus.Valid, what + ": " + Describe(replay.Outcome) + " at " + Time(replay) + " with damage " + Points(rerun.Damage) +
             ", re-run to the step", replay, rerun, playback.Ghost);
     }
 

@@ -75,6 +75,43 @@ public class FrameOrderTests
         }
     }
 
+    /// <summary>Switches on, as it starts, an object whose component counts the steps it has seen.</summary>
+    private sealed class SwitchesOn : Component
+    {
+        public SceneObject Target = null!;
+        protected internal override void Start() => Target.SetActive(true);
+    }
+
+    private sealed class StepCounter : Component
+    {
+        public List<string> Journal = null!;
+        protected internal override void FixedUpdate() => Journal.Add("counted");
+    }
+
+    /// <summary>
+    /// A level's controller switches its car on as it starts, and the car starts a frame later: no step runs in
+    /// between, however long the frame (here two steps long), and the steps are made up once it has started.
+    /// </summary>
+    [Fact]
+    public void No_step_runs_before_what_a_start_call_switched_on_has_started()
+    {
+        var journal = new List<string>();
+        using var run = new EngineRun(_ =>
+        {
+            var car = new SceneObject("car");
+            car.AddComponent<StepCounter>(c => c.Journal = journal);
+            car.SetActive(false);
+            new SceneObject("controller").AddComponent<SwitchesOn>(s => s.Target = car);
+        }, frameTime: 0.04);
+        run.Host.AddFixedStepSystem(new StepSystem(journal));
+
+        run.Frames(1);
+        Assert.Empty(journal);
+        run.Frames(1);
+
+        Assert.Equal(["counted", "World.Step(0.02)", "counted", "World.Step(0.02)", "counted", "World.Step(0.02)", "counted", "World.Step(0.02)"], journal);
+    }
+
     [Fact]
     public void Lifecycle_runs_created_enabled_started_then_disabled_and_destroyed()
     {

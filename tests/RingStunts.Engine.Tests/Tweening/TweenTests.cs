@@ -84,6 +84,31 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, Tweener.For(_host).Count);
     }
 
+    /// <summary>Makes, in its start call, a one-second linear move run in the physics steps.</summary>
+    private sealed class StepMover : Component
+    {
+        protected internal override void Start() => Tweener.MoveLocal(Transform, new Vector3(10, 0, 0), 1f, Ease.Linear).FixedSteps = true;
+    }
+
+    /// <summary>
+    /// A tween run in the physics steps, made by a start call in a frame that takes five steps (the first tween of the
+    /// run, so the tweens' own driver is made then too), moves in all five: a long first frame of a level in a window
+    /// moves it as far as five short ones do.
+    /// </summary>
+    [Fact]
+    public void A_fixed_step_tween_made_in_a_start_call_moves_in_every_step_of_that_frame()
+    {
+        using var host = new GameHost(new HostOptions { Headless = true, HeadlessFrameTime = 5 * TimeState.FixedDeltaTime });
+        SceneObject mover = null!;
+        host.SceneManager.Register("Steps", _ => mover = new SceneObject("Mover"));
+        host.SceneManager.OpenNow("Steps");
+        mover.AddComponent<StepMover>();
+
+        host.RunFrames(1);
+
+        Assert.Equal(1f, mover.Transform.LocalPosition.X, 4); // a tenth of the way to 10
+    }
+
     [Fact]
     public void Running_tweens_allocate_nothing_per_update()
     {

@@ -118,7 +118,8 @@ public class ScreensOverPlayTests
             case "finish": Assert.Equal(RunOutcome.Completed, LevelRun.Current!.Outcome); break;
             case "desert": Assert.Equal(RunOutcome.Failed, LevelRun.Current!.Outcome); break;
         }
-        if (trigger == "ring") Assert.InRange(clock - level.Clock.CurrentTime, 2 * 60f - 14f, 2 * 60f);
+        // Two seconds of steps hold 17 or 18 of the clock's ticks, as the schedule falls: up to one tick over 2 s.
+        if (trigger == "ring") Assert.InRange(clock - level.Clock.CurrentTime, 2 * 60f - 14f, 2 * 60f + level.Clock.Interval);
     }
 
     public static TheoryData<string> WaysToCloseTheExitDialog => new() { "STAY", "Escape" };

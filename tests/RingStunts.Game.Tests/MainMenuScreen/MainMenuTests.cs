@@ -62,6 +62,29 @@ public class MainMenuTests
         if (backKey != null) Assert.Equal(backScene, run.Host.Store.GetString(backKey));
     }
 
+    /// <summary>A level hides the banner; HOME from its pause screen, through the loading scene, comes back to a menu with it.</summary>
+    [Fact]
+    public void The_menu_shows_the_banner_again_after_a_level_is_left()
+    {
+        using var ads = new AdRun(withServer: false);
+        Assert.True(ads.RunUntilStarted());
+        ads.Run.RunSeconds(1);
+        Assert.Equal("AppLovin", ads.Sim.VisibleBanner);
+        ads.Run.OpenLevel(0, 0);
+        ads.Run.RunFrames(3);
+        Assert.Null(ads.Sim.VisibleBanner);
+
+        ads.Run.CloseObjective();
+        ads.Run.RunFrames(2);
+        Click(ads.Run, "PauseButton");
+        ads.Run.RunFrames(2);
+        Click(ads.Run, "PauseHomeButton");
+        Assert.True(ads.Run.RunUntil(() => ads.Run.Host.SceneManager.ActiveSceneName == MainMenuScene.SceneName, 10), "the menu did not open");
+        ads.Run.RunFrames(3);
+
+        Assert.Equal("AppLovin", ads.Sim.VisibleBanner);
+    }
+
     [Fact]
     public void The_garage_button_opens_the_garage_page()
     {

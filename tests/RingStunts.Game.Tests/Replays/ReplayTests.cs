@@ -7,21 +7,28 @@ namespace RingStunts.Game.Tests.Replays;
 
 public class ReplayTests
 {
-    /// <summary>A run of the first stunts level to its finish, driven by an autopilot style: its kept best-run replay's bytes.</summary>
-    private static byte[] Record(string style)
+    /// <summary>A run of a level (the first stunts level unless told) to its finish, driven by an autopilot style: its kept best-run replay's bytes.</summary>
+    private static byte[] Record(string style, int environment = 0, int level = 0) => RecordWithShownDamage(style, environment, level).Bytes;
+
+    /// <summary>As <see cref="Record"/>, with the damage the level complete screen showed.</summary>
+    private static (byte[] Bytes, string ShownDamage) RecordWithShownDamage(string style, int environment, int level)
     {
         using var run = new TestHost();
-        run.OpenLevel(0, 0);
+        run.OpenLevel(environment, level);
         var pilot = run.Host.GetService<IAutopilot>()!;
         pilot.Style = style;
         pilot.Enabled = true;
         Assert.True(run.RunUntil(() => run.Logged("unlocked level"), 120), style + ": the autopilot did not finish the level");
+        var shown = RingStunts.Game.Gameplay.GameController.Instance!.damageText!.Text;
         run.RunSeconds(2);
-        var best = ReplayStore.BestPath(0, 0);
+        var best = ReplayStore.BestPath(environment, level);
         Assert.True(File.Exists(best), "no best-run replay was kept");
         Assert.Single(ReplayStore.Runs());
-        return File.ReadAllBytes(best);
+        return (File.ReadAllBytes(best), shown);
     }
+
+    /// <summary>The clean autopilot's finish of crash level 2, which hits a few things on the way (about 20 damage).</summary>
+    private static readonly Lazy<(byte[] Bytes, string ShownDamage)> Damaged = new(() => RecordWithShownDamage(AutopilotSwitch.Clean, 1, 1));
 
     /// <summary>The clean autopilot's run (it writes the car's input itself), recorded once for the tampering cases.</summary>
     private static readonly Lazy<byte[]> Recorded = new(() => Record(AutopilotSwitch.Clean));
@@ -57,16 +64,117 @@ public class ReplayTests
         Assert.Equal(replay.Inputs, verdict.Rerun.Inputs);
     }
 
-    /// <summary>Recorded at 60 frames a second; re-run where a frame takes one step, two, or less than one.</summary>
+    /// <summary>The clean autopilot's finish of stunts level 6, whose rocker arm is a tween run in the physics steps.</summary>
+    private static readonly Lazy<byte[]> WithRocker = new(() => Record(AutopilotSwitch.Clean, 0, 5));
+
+    /// <summary>
+    /// Recorded at 60 frames a second; re-run where a frame takes one step, two, or less than one. On stunts level 6
+    /// the rocker arm starts rocking in a frame that, at 144 frames a second, takes no step.
+    /// </summary>
     [Theory]
-    [InlineData(30)]
-    [InlineData(47)]
-    [InlineData(144)]
-    public void A_recorded_run_re_runs_to_the_step_at_another_frame_rate(int framesPerSecond)
+    [InlineData(0, 30)]
+    [InlineData(0, 47)]
+    [InlineData(0, 144)]
+    [InlineData(5, 30)]
+    [InlineData(5, 144)]
+    public void A_recorded_run_re_runs_to_the_step_at_another_frame_rate(int level, int framesPerSecond)
     {
-        var verdict = ReplayVerifier.Verify(Parse(Recorded.Value), 1.0 / framesPerSecond);
+        var verdict = ReplayVerifier.Verify(Parse(level == 0 ? Recorded.Value : WithRocker.Value), 1.0 / framesPerSecond);
 
         Assert.True(verdict.Status == ReplayStatus.Valid, verdict.Message);
+    }
+
+    /// <summary>
+    /// The level opened after frames of something else, as in the running game (the viewer, a player's run): what
+    /// those frames left over of a step's time must not change where the re-run goes. A step between the level's
+    /// controller switching the car on and the car's start dropped it without its suspension.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_recorded_run_re_runs_to_the_step_after_frames_of_another_scene(int framesBefore)
+    {
+        var replay = Parse(Recorded.Value);
+        using var run = new TestHost();
+        run.Host.SceneManager.Register("Elsewhere", _ => { });
+        run.Host.SceneManager.OpenNow("Elsewhere");
+        run.RunFrames(framesBefore);
+        var store = run.Host.Store;
+        store.SetInt("environmentselection", replay.Environment);
+        store.SetInt("SelectedLevel", replay.Level);
+        var playback = new ReplayPlayback(replay);
+        run.Host.SetService(playback);
+        run.Host.SceneManager.OpenNow(RingStunts.Game.Gameplay.GameplayScene.SceneName);
+
+        Assert.True(run.RunUntil(() => playback.Done, replay.Seconds + 10), "the re-run did not end");
+
+        Assert.Null(playback.Mismatch);
+        Assert.Equal(replay.EndStep, playback.Rerun!.EndStep);
+    }
+
+    /// <summary>A run left for the menu part way (kept among the last runs) re-runs to the step it was left at.</summary>
+    [Fact]
+    public void A_run_left_part_way_re_runs_to_where_it_was_left()
+    {
+        byte[] bytes;
+        using (var run = new TestHost())
+        {
+            run.OpenLevel(0, 0, autopilot: true);
+            run.RunSeconds(7);
+            run.Host.SceneManager.OpenNow(RingStunts.Game.MainMenuScreen.MainMenuScene.SceneName);
+            run.RunFrames(2);
+            bytes = File.ReadAllBytes(ReplayStore.Runs()[^1]);
+        }
+        var replay = Parse(bytes);
+        Assert.Equal(ReplayOutcome.Abandoned, replay.Outcome);
+
+        var verdict = ReplayVerifier.Verify(replay);
+
+        Assert.True(verdict.Status == ReplayStatus.Valid, verdict.Message);
+        Assert.Equal(replay.EndStep, verdict.Rerun!.EndStep);
+        Assert.Contains("left before the end at", verdict.Message);
+    }
+
+    /// <summary>
+    /// The finish clears the damage score once it has given the stars, in the very step the run ends: the replay keeps
+    /// what the finish scored (the figure the complete screen showed), the re-run agrees and the check's line says it.
+    /// </summary>
+    [Fact]
+    public void A_damaged_finish_keeps_the_damage_the_complete_screen_showed()
+    {
+        var (bytes, shown) = Damaged.Value;
+        var replay = Parse(bytes);
+        Assert.Equal(ReplayOutcome.Finished, replay.Outcome);
+        Assert.True(replay.Damage > 1f, "the run was not damaged: " + replay.Damage);
+        Assert.Equal(shown, (int)replay.Damage + "%");
+
+        var verdict = ReplayVerifier.Verify(replay);
+
+        Assert.True(verdict.Status == ReplayStatus.Valid, verdict.Message);
+        Assert.Equal(replay.Damage, verdict.Rerun!.Damage);
+        Assert.Contains("with damage " + replay.Damage.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + ",", verdict.Message);
+    }
+
+    /// <summary>
+    /// Files of format 1 (game 1.1.0) kept every finished run's damage as 0: such a file still verifies and the line
+    /// tells the damage the re-run finished with; a newer file that claims 0 for a damaged finish is refused.
+    /// </summary>
+    [Theory]
+    [InlineData(1, ReplayStatus.Valid, "with damage ")]
+    [InlineData(2, ReplayStatus.Mismatch, "the re-run ended with damage ")]
+    public void A_finished_run_s_damage_of_0_is_taken_only_from_a_file_of_the_first_format(int format, ReplayStatus expected, string said)
+    {
+        var replay = Parse(Damaged.Value.Bytes);
+        var scored = replay.Damage;
+        typeof(Replay).GetProperty(nameof(Replay.Format))!.SetValue(replay, (ushort)format);
+        replay.Damage = 0f;
+        var bytes = replay.ToBytes();
+        Assert.Equal(format, BitConverter.ToUInt16(bytes, 4));
+
+        var verdict = ReplayVerifier.Verify(Parse(bytes));
+
+        Assert.Equal(expected, verdict.Status);
+        Assert.Contains(said + scored.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture), verdict.Message);
     }
 
     public static TheoryData<string, ReplayStatus, string> Tamperings() => new()
@@ -76,6 +184,7 @@ public class ReplayTests
         { "a finish time shortened by hand", ReplayStatus.Mismatch, "the re-run ended at" },
         { "cut short", ReplayStatus.Unreadable, "" },
         { "one byte changed", ReplayStatus.Unreadable, "checksum" },
+        { "of a format to come", ReplayStatus.Unreadable, "replay format 3 is not one this game reads" },
     };
 
     [Theory]
@@ -101,6 +210,10 @@ public class ReplayTests
                 break;
             case "cut short":
                 bytes = Recorded.Value[..(Recorded.Value.Length * 2 / 3)];
+                break;
+            case "of a format to come":
+                bytes = (byte[])Recorded.Value.Clone();
+                bytes[4] = Replay.FormatVersion + 1;
                 break;
             default:
                 bytes = (byte[])Recorded.Value.Clone();

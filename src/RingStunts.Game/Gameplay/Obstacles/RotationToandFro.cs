@@ -16,6 +16,9 @@ public sealed class RotationToandFro : Component
     {
         tween = Tweener.RotateLocal(Transform, Rotation, AnimationTime, Ease.EaseInOut, LoopType.PingPong);
         tween.FixedSteps = true;
+        // The arm rests for the first step after it starts, as it did when the tweens' driver, made in this call,
+        // began a frame late (the first step of a headless run came in that frame): the runs recorded since repeat.
+        tween.Delay = Engine.Hosting.TimeState.FixedDeltaTime;
     }
 
     protected override void OnDestroy() => tween?.Kill();
