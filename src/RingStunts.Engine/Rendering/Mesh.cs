@@ -41,6 +41,13 @@ public sealed class Mesh
         RecalculateBounds();
     }
 
+    /// <summary>Its data was put back to an earlier state: a version after every one it had, so the backend uploads it.</summary>
+    internal void PutBack(int versionBefore)
+    {
+        Version = versionBefore + 1;
+        RecalculateBounds();
+    }
+
     /// <summary>Recomputes smooth normals from the triangles (after denting).</summary>
     public void RecalculateNormals() => ComputeNormals(Vertices, Triangles, Normals);
 

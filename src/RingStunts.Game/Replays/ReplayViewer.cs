@@ -20,8 +20,10 @@ namespace RingStunts.Game.Replays;
 /// button, <see cref="ReplayCameras"/>), a timeline to click or drag to any point of the run, and Escape (or the end of
 /// the run) back to where it was opened. The level's own RESET, RESPAWN, pause and camera buttons are hidden and their
 /// keys do nothing while it plays. Lives on a kept-alive object while it plays.
-/// <para>A seek re-runs the recording without drawing (<see cref="GameHost.RunUnseen"/>): ahead from where the re-run
-/// is, or, for a point behind it, from the level's start, so the state reached is the one watching reaches there.</para>
+/// <para>A seek puts back the nearest checkpoint before the point (<see cref="ReplayCheckpoints"/>) when there is one
+/// behind it, or further ahead than the re-run is, and re-runs the recording from there without drawing
+/// (<see cref="GameHost.RunUnseen"/>); otherwise ahead from where the re-run is, or, for a point behind it, from the
+/// level's start. Either way the state reached is the one watching reaches there.</para>
 /// </summary>
 public sealed class ReplayViewer : Component
 {
@@ -56,10 +58,17 @@ public sealed class ReplayViewer : Component
     /// <summary>Seeks so far that had to re-run the level from its start (a point behind the re-run).</summary>
     public int Reruns { get; private set; }
 
+    /// <summary>Seeks so far that put back a checkpoint (<see cref="ReplayCheckpoints"/>).</summary>
+    public int Restores { get; private set; }
+
+    /// <summary>Checkpoints held, and the bytes they take.</summary>
+    public (int Count, long Bytes) Checkpoints => _checkpoints is { } c ? (c.Count, c.Bytes) : (0, 0);
+
     /// <summary>The length of an unseen frame while seeking, seconds: 25 steps each.</summary>
     public const float SeekFrameTime = 0.1f;
 
     private ReplayPlayback _playback = null!;
+    private ReplayCheckpoints? _checkpoints;
     private ReplayRecorder? _recorder;
     private SandboxedRun _run = null!;
     private bool _attached;
@@ -74,6 +83,7 @@ public sealed class ReplayViewer : Component
     private ReplayCameras? _cameras;
     private ReplayCameras.Mode _cameraMode = ReplayCameras.Mode.Chase;
     private int _seekTo = -1;
+    private int _seekTarget = -1;
     private bool _seeking;
     private bool _seekMoved;
     private UiText? _time;
@@ -102,6 +112,11 @@ public sealed class ReplayViewer : Component
         });
         var host = GameHost.Current;
         host.FrameEnded += viewer.OnFrameEnded;
+        // After the physics world in the step: a checkpoint holds a step's state once it is whole.
+        PhysicsWorld.For(host);
+        viewer._checkpoints = new ReplayCheckpoints(host, () => viewer._attached ? viewer.Recorder : null, () => [viewer._playback], viewer.OwnObjects,
+            () => viewer._seeking ? viewer._seekTarget : -1);
+        host.AddFixedStepSystem(viewer._checkpoints);
         viewer.PrepareRun();
         Log.Info("replay viewer: " + (replay.Environment == 0 ? "stunts" : "crash") + " level " + (replay.Level + 1) + ", " + BestTimes.Format(replay.Seconds));
         host.SceneManager.LoadScene(Gameplay.GameplayScene.SceneName);
@@ -157,23 +172,28 @@ public sealed class ReplayViewer : Component
     }
 
     /// <summary>
-    /// Re-runs to the step asked for between two frames: ahead of the re-run it carries on from where it is; behind it,
-    /// the level opens again and the recording re-runs from its start. Either way without drawing, five steps a frame.
+    /// Re-runs to the step asked for between two frames: from the nearest checkpoint before it, when one is behind the
+    /// re-run or ahead of it; else ahead of the re-run from where it is, and behind it from the level's start, opened
+    /// again. Always without drawing, five steps a frame.
     /// </summary>
     private void OnFrameEnded(GameHost host)
     {
         if (_seekTo < 0 || _run.Leaving) return;
         var moved = _seekMoved;
         _seekMoved = false;
-        // Dragged back, a seek re-runs from the start: it waits until the pointer rests or lets go, so a drag does not
-        // pay for a re-run every frame. Ahead, each frame's seek is short and the view follows the pointer.
+        // Dragged back, a seek may re-run from the start: it waits until the pointer rests or lets go, so a drag does
+        // not pay for a re-run every frame. Ahead, each frame's seek is short and the view follows the pointer.
         if (_seekTo < Driven && moved && GameInput.State.PointerHeld) return;
-        var target = _seekTo;
+        var target = _seekTarget = _seekTo;
         _seekTo = -1;
         _seeking = true;
         try
         {
-            if (Recorder == null || target < Driven || _playback.Done) Reopen();
+            // The nearest checkpoint before the point, behind the re-run or further ahead than it is; behind it with
+            // none (or one that did not come back whole), the level from its start.
+            var restored = Recorder == null ? -1 : _checkpoints?.Restore(target < Driven || _playback.Done ? -1 : Driven, target) ?? -1;
+            if (restored >= 0) Restored();
+            else if (Recorder == null || target < Driven || _playback.Done || restored == -2) Reopen();
             if (GameTime.TimeScale >= Speeds[0]) GameTime.TimeScale = 1f;
             // A whole run at five steps a frame, with room for the level to open and the objective to close.
             var frames = (int)((Replay.StepsBeforeStart + Replay.EndStep) * TimeState.FixedDeltaTime / SeekFrameTime) + 200;
@@ -188,9 +208,19 @@ public sealed class ReplayViewer : Component
         Refresh();
     }
 
+    /// <summary>A checkpoint was put back: what the viewer chose since (the camera, the HUD) stays as chosen.</summary>
+    private void Restored()
+    {
+        Restores++;
+        Cameras?.Set(_cameraMode);
+        _hud?.SetActive(HudShown);
+        if (_playback.Mismatch == null && _offRecording != null) _offRecording.Text = "";
+    }
+
     private void Reopen()
     {
         Reruns++;
+        _checkpoints?.Clear();
         PrepareRun();
         _recorder = null;
         _attached = false;
@@ -243,6 +273,8 @@ public sealed class ReplayViewer : Component
     {
         var host = GameHost.Current;
         host.FrameEnded -= OnFrameEnded;
+        if (_checkpoints != null) host.RemoveFixedStepSystem(_checkpoints);
+        _checkpoints?.Clear();
         if (host.GetService<ReplayPlayback>() == _playback) host.RemoveService<ReplayPlayback>();
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = null;
         Current = null;
@@ -295,6 +327,23 @@ public sealed class ReplayViewer : Component
         if (_overlay is not { IsDestroyed: false }) BuildOverlay();
         _hud?.SetActive(HudShown);
         Refresh();
+    }
+
+    /// <summary>What a checkpoint leaves alone: the viewer's own object and its overlay, which outlive the level's run.</summary>
+    private IReadOnlySet<object> OwnObjects()
+    {
+        var own = new HashSet<object>(ReferenceEqualityComparer.Instance) { this };
+        Add(SceneObject.Transform);
+        if (_overlay is { IsDestroyed: false }) Add(_overlay.Transform);
+        return own;
+
+        void Add(Transform t)
+        {
+            own.Add(t);
+            own.Add(t.SceneObject);
+            foreach (var c in t.SceneObject.Components) own.Add(c);
+            foreach (var child in t.Children) Add(child);
+        }
     }
 
     /// <summary>The level's HUD buttons that act on the run.</summary>

@@ -99,7 +99,7 @@ public class ReplayViewerTests
     /// <summary>
     /// A run watched to its end while the state is noted at 20 points, then the timeline clicked to each point in a
     /// shuffled order (behind the re-run and ahead of it): every seek lands on the step asked for with the state
-    /// watching had there, and the re-run plays on from it on the recording.
+    /// watching had there, nearly all through a checkpoint, and the re-run plays on from it on the recording.
     /// </summary>
     [Fact]
     public void Seeking_on_the_timeline_reaches_the_state_watching_reaches()
@@ -122,7 +122,7 @@ public class ReplayViewerTests
 
         var timeline = SceneObject.Find("ReplayTimeline")!.GetComponent<RectTransform>()!.CanvasRect;
         var order = points.OrderBy(p => (p * 7919) % 20).ToArray();
-        var reruns = viewer.Reruns;
+        var restores = viewer.Restores;
         foreach (var step in order)
         {
             // Where the step sits on the bar: the slider rounds the place clicked to a whole step.
@@ -131,7 +131,8 @@ public class ReplayViewerTests
             Assert.Equal(step, viewer.Driven);
             Assert.True(watched.Seen[step] == HashNow(run), $"the state after seeking to step {step} differs from watching");
         }
-        Assert.InRange(viewer.Reruns - reruns, 1, order.Length);
+        // Watching took a checkpoint every 5 s: the seeks put them back rather than re-running from the start.
+        Assert.True(viewer.Restores - restores >= order.Length - 2, $"{viewer.Restores - restores} of {order.Length} seeks put a checkpoint back");
         Assert.True(viewer.Paused, "a seek started the paused replay");
 
         PressKey(run, Key.Space);

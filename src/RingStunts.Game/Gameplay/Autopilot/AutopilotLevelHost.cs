@@ -7,12 +7,14 @@ namespace RingStunts.Game.Gameplay.Autopilot;
 /// <summary>A headless game with every level unlocked, opened on one level with the autopilot driving it in a style.</summary>
 public static class AutopilotLevelHost
 {
-    public static GameHost Open(int environment, int level, string style, int seed, string? dataDir = null)
+    /// <param name="applicationDataPath">The game's resources (its levels among them) when not the shipped ones.</param>
+    public static GameHost Open(int environment, int level, string style, int seed, string? dataDir = null, string? applicationDataPath = null)
     {
         var host = new GameHost(new HostOptions
         {
             Headless = true,
             DataDir = dataDir,
+            ApplicationDataPath = applicationDataPath,
             Seed = seed,
             StartTime = new DateTime(2027, 1, 1, 10, 0, 0),
         });
