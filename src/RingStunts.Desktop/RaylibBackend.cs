@@ -100,6 +100,9 @@ public sealed class RaylibBackend : IHostBackend
 
     private static double Ms(double from, double to) => (to - from) * 1000.0;
 
+    /// <summary>Merged still-geometry batches the last frame rebuilt and the vertices they hold (the benchmarks print them).</summary>
+    internal (int Batches, int Vertices) LastBatchRebuilds => _world.BatchRebuilds;
+
     /// <summary>Where the last drawn frame's time went, in milliseconds (the benchmarks print it).</summary>
     internal DrawSplit LastFrameSplit { get; private set; }
 

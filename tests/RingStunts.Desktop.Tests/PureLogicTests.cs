@@ -57,6 +57,25 @@ public sealed class PureLogicTests
     }
 
     [Fact]
+    public void A_reused_splitter_cuts_a_later_list_as_a_fresh_one_would()
+    {
+        // Merging again reuses one splitter: what the previous list left in it must not share or drop a corner.
+        var splitter = new ChunkSplitter(4);
+        int[] first = [0, 1, 2, 3, 4, 5, 6, 7, 8, 8, 7, 9];
+        int[] later = [2, 1, 0, 0, 3, 2, 4, 5, 0];
+        foreach (var triangles in new[] { first, later })
+        {
+            splitter.Begin(10);
+            var cut = new List<(int[] Used, ushort[] Indices)>();
+            var position = 0;
+            while (splitter.Next(triangles, ref position, out var used, out var indices)) cut.Add((used.ToArray(), indices.ToArray()));
+            var fresh = MeshChunk.Split(triangles, 10, 4);
+            Assert.Equal(fresh.Select(c => c.SourceVertices), cut.Select(c => c.Used));
+            Assert.Equal(fresh.Select(c => c.Indices), cut.Select(c => c.Indices));
+        }
+    }
+
+    [Fact]
     public void Presets_follow_the_engine_names_lowest_first()
     {
         Assert.Equal(QualityLevels.Names, QualityPreset.All.Select(p => p.Name));

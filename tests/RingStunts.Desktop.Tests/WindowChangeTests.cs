@@ -94,6 +94,55 @@ public sealed class WindowChangeTests
         }
     }
 
+    [WindowedFact]
+    public void A_box_knocked_out_of_a_merged_row_leaves_the_rest_drawn_and_the_merge_allocates_nothing()
+    {
+        NullAudio.Install();
+        var dataDir = Directory.CreateTempSubdirectory("ringstunts-window-").FullName;
+        try
+        {
+            var backend = new RaylibBackend(new WindowOptions());
+            var boxes = new SceneObject[3];
+            using var host = new GameHost(new HostOptions { DataDir = dataDir }, backend: backend);
+            host.SceneManager.Register("Row", _ =>
+            {
+                var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                camera.AddComponent<Camera>().ClearColor = Color.Black;
+                camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+                var material = new Material("White", Color.White) { Emission = 1f };
+                for (var i = 0; i < boxes.Length; i++)
+                {
+                    boxes[i] = new SceneObject("Crate " + i);
+                    boxes[i].AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Box(Vector3.One * 2); r.Material = material; });
+                    boxes[i].Transform.LocalPosition = new Vector3(3 - 3 * i, 0, 0);
+                }
+            });
+            host.SceneManager.OpenNow("Row");
+            host.RunFrames(StaticBatcher.SettleFrames + 5);
+            var still = Shot(backend, host, "row.png");
+            Assert.All(new[] { 640 - 187, 640, MovedX }, x => Assert.True(Lit(still, x, 360), $"the merged row is not drawn at x {x}"));
+
+            // The first knock grows the merge's buffers to the row; the second must reuse them.
+            foreach (var (box, frameName) in new[] { (boxes[2], "first"), (boxes[0], "second") })
+            {
+                box.Transform.LocalPosition += new Vector3(0, 40, 0);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrame();
+                var used = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal((1, 24 * (frameName == "first" ? 2 : 1)), backend.LastBatchRebuilds);
+                if (frameName == "second") Assert.Equal(0, used);
+            }
+            var knocked = Shot(backend, host, "knocked.png");
+            Assert.True(Lit(knocked, 640, 360), "the box left in the batch is not drawn");
+            Assert.False(Lit(knocked, MovedX, 360), "a knocked-out box is still drawn where it was merged");
+            Assert.False(Lit(knocked, 640 - 187, 360), "a knocked-out box is still drawn where it was merged");
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
     // 60 degrees of view 10 m away: 62 pixels a metre, so a box 3 m to the left of the view's axis (camera right is −X
     // in a right-handed world facing +Z) shows 187 pixels right of the centre.
     private const int MovedX = 640 + 187;

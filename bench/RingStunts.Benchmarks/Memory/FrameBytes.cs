@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a measurement reads the real clock
 using RingStunts.Desktop;
 using RingStunts.Engine;
 using RingStunts.Engine.Automation;
@@ -46,19 +47,36 @@ public static class FrameBytes
                     long worst = 0, worstDriving = 0;
                     var perFrame = new long[frames];
                     var framesAllocating = 0;
+                    var backend = host.Backend as RaylibBackend;
+                    var rebuildFrames = 0;
+                    var rebuildBatches = 0;
+                    double longestFrame = 0, longestRebuildFrame = 0, longestWorld = 0;
+                    var clock = new System.Diagnostics.Stopwatch();
                     using var sampler = types ? new AllocationTypes() : null;
                     sampler?.Start();
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     for (var i = 0; i < frames; i++)
                     {
                         var start = GC.GetAllocatedBytesForCurrentThread();
+                        clock.Restart();
                         host.RunFrame();
+                        var ms = clock.Elapsed.TotalMilliseconds;
                         var used = GC.GetAllocatedBytesForCurrentThread() - start;
+                        var rebuilt = backend?.LastBatchRebuilds ?? default;
+                        longestFrame = Math.Max(longestFrame, ms);
+                        longestWorld = Math.Max(longestWorld, backend?.LastFrameSplit.World ?? 0);
+                        if (rebuilt.Batches > 0)
+                        {
+                            rebuildFrames++;
+                            rebuildBatches += rebuilt.Batches;
+                            longestRebuildFrame = Math.Max(longestRebuildFrame, ms);
+                        }
                         perFrame[i] = used;
                         if (used > 0) framesAllocating++;
                         var driving = LevelRun.Current is { HasEnded: false };
-                        if (list && used > 0)
-                            Console.WriteLine($"  frame {i}: {used} B, step {PhysicsWorld.For(host).StepCount}, run {(driving ? "on" : "ended")}");
+                        if (list && (used > 0 || rebuilt.Batches > 0))
+                            Console.WriteLine($"  frame {i}: {used} B, {ms:0.0} ms, step {PhysicsWorld.For(host).StepCount}, run {(driving ? "on" : "ended")}" +
+                                              (rebuilt.Batches > 0 ? $", merged batches rebuilt {rebuilt.Batches} ({rebuilt.Vertices} vertices, world drawn in {backend!.LastFrameSplit.World:0.0} ms)" : ""));
                         worst = Math.Max(worst, used);
                         if (driving) worstDriving = Math.Max(worstDriving, used);
                     }
@@ -66,6 +84,9 @@ public static class FrameBytes
                     Array.Sort(perFrame);
                     Console.WriteLine($"{(windowed ? "windowed" : "headless")}, environment {environment}: median {perFrame[frames / 2]} B/frame, mean {total / (double)frames:0.0} B/frame " +
                                       $"(frames allocating {framesAllocating}/{frames}, worst {worst} B, worst while the run is on {worstDriving} B)");
+                    if (backend != null)
+                        Console.WriteLine($"  merged batches rebuilt {rebuildBatches} times in {rebuildFrames} frames; longest frame {longestFrame:0.0} ms " +
+                                          $"(longest with a rebuild {longestRebuildFrame:0.0} ms), longest world draw {longestWorld:0.0} ms");
                     sampler?.Print();
                 }
                 Directory.Delete(dir, true);

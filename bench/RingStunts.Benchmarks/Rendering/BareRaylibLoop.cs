@@ -69,7 +69,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
                 meshes[r.Mesh!] = gpu = GpuMesh.FromMesh(r.Mesh!);
                 _uploaded.Add(gpu);
             }
-            foreach (var (part, _) in gpu.Parts) _draws.Add((part, Matrix4x4.Transpose(r.Transform.LocalToWorld), WorldRenderer.ToRl(r.Material!.Color)));
+            foreach (var part in gpu.Parts) _draws.Add((part, Matrix4x4.Transpose(r.Transform.LocalToWorld), WorldRenderer.ToRl(r.Material!.Color)));
         }
         _texts = [.. scene.Texts];
         foreach (var body in scene.Bodies)

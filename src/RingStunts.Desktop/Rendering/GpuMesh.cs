@@ -13,13 +13,26 @@ namespace RingStunts.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private readonly List<(RlMesh Mesh, MeshChunk Chunk)> _parts = [];
+    private readonly List<RlMesh> _parts = [];
+    // The chunk of each part, for meshes that follow a source's dents.
+    private readonly List<MeshChunk> _chunks = [];
     private readonly EngineMesh? _source;
 
     private GpuMesh(EngineMesh? source) => _source = source;
 
     public int Version { get; private set; }
-    public ListView<(RlMesh Mesh, MeshChunk Chunk)> Parts => new(_parts);
+    public ListView<RlMesh> Parts => new(_parts);
+
+    /// <summary>Vertices held on the GPU, over all parts.</summary>
+    public int VertexCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var part in _parts) count += part.VertexCount;
+            return count;
+        }
+    }
 
     /// <summary>Frame in which the mesh was last drawn (for evicting meshes nothing uses any more).</summary>
     public long LastUsedFrame { get; set; }
@@ -28,29 +41,40 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         var gpu = new GpuMesh(mesh) { Version = mesh.Version };
         foreach (var chunk in MeshChunk.Split(mesh.Triangles, mesh.Vertices.Length))
-            gpu._parts.Add((Upload(mesh.Vertices, mesh.Normals, mesh.Colors, chunk, dynamic: true), chunk));
+        {
+            gpu._parts.Add(Upload(mesh.Vertices, mesh.Normals, mesh.Colors, chunk.SourceVertices, chunk.Indices, dynamic: true));
+            gpu._chunks.Add(chunk);
+        }
         return gpu;
     }
 
-    /// <summary>Merges meshes placed by world matrices (row-vector convention) into one set of chunks.</summary>
-    public static GpuMesh Merge(IReadOnlyList<(EngineMesh Mesh, Matrix4x4 World)> items)
+    /// <summary>An empty mesh for merged geometry, filled by <see cref="Merge"/>.</summary>
+    public static GpuMesh ForMerging() => new(null);
+
+    /// <summary>
+    /// Replaces the parts with meshes placed by world matrices (row-vector convention), merged into one set of chunks
+    /// in <paramref name="buffers"/>, which are kept for the next merge.
+    /// </summary>
+    public void Merge(List<(EngineMesh Mesh, Matrix4x4 World)> items, MergeBuffers buffers)
     {
+        if (_source != null) throw new InvalidOperationException("A mesh that follows its source is not merged.");
+        Clear();
         var vertexCount = 0;
         var triangleCount = 0;
         var anyColors = false;
-        foreach (var (m, _) in items)
+        for (var k = 0; k < items.Count; k++)
         {
+            var m = items[k].Mesh;
             vertexCount += m.Vertices.Length;
             triangleCount += m.Triangles.Length;
             anyColors |= m.Colors != null;
         }
-        var vertices = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var colors = anyColors ? new EngineColor[vertexCount] : null;
-        var triangles = new int[triangleCount];
+        buffers.Reserve(vertexCount, triangleCount);
+        var (vertices, normals, colors, triangles) = (buffers.Vertices, buffers.Normals, buffers.Colors, buffers.Triangles);
         int vBase = 0, tBase = 0;
-        foreach (var (m, world) in items)
+        for (var k = 0; k < items.Count; k++)
         {
+            var (m, world) = items[k];
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             for (var i = 0; i < m.Vertices.Length; i++)
@@ -58,16 +82,16 @@ internal sealed unsafe class GpuMesh : IDisposable
                 vertices[vBase + i] = Vector3.Transform(m.Vertices[i], world);
                 var n = Vector3.TransformNormal(m.Normals[i], normalMatrix);
                 normals[vBase + i] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-                if (colors != null) colors[vBase + i] = m.Colors?[i] ?? EngineColor.White;
+                if (anyColors) colors[vBase + i] = m.Colors?[i] ?? EngineColor.White;
             }
             for (var i = 0; i < m.Triangles.Length; i++) triangles[tBase + i] = m.Triangles[i] + vBase;
             vBase += m.Vertices.Length;
             tBase += m.Triangles.Length;
         }
-        var gpu = new GpuMesh(null);
-        foreach (var chunk in MeshChunk.Split(triangles, vertexCount))
-            gpu._parts.Add((Upload(vertices, normals, colors, chunk, dynamic: false), chunk));
-        return gpu;
+        buffers.Splitter.Begin(vertexCount);
+        var position = 0;
+        while (buffers.Splitter.Next(triangles.AsSpan(0, triangleCount), ref position, out var used, out var indices))
+            _parts.Add(Upload(vertices, normals, anyColors ? colors : null, used, indices, dynamic: false));
     }
 
     /// <summary>Uploads changed vertices and normals of the source mesh (dents).</summary>
@@ -75,8 +99,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (_source == null || _source.Version == Version) return;
         Version = _source.Version;
-        foreach (var (mesh, chunk) in _parts)
+        for (var p = 0; p < _parts.Count; p++)
         {
+            var (mesh, chunk) = (_parts[p], _chunks[p]);
             var v = mesh.VerticesAs<Vector3>();
             var n = mesh.NormalsAs<Vector3>();
             for (var i = 0; i < chunk.SourceVertices.Length; i++)
@@ -89,10 +114,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    private static RlMesh Upload(Vector3[] vertices, Vector3[] normals, EngineColor[]? colors, MeshChunk chunk, bool dynamic)
+    private static RlMesh Upload(Vector3[] vertices, Vector3[] normals, EngineColor[]? colors, ReadOnlySpan<int> sourceVertices,
+                                 ReadOnlySpan<ushort> indices, bool dynamic)
     {
-        var count = chunk.SourceVertices.Length;
-        var mesh = new RlMesh(count, chunk.Indices.Length / 3);
+        var count = sourceVertices.Length;
+        var mesh = new RlMesh(count, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocIndices();
@@ -101,7 +127,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         var n = mesh.NormalsAs<Vector3>();
         for (var i = 0; i < count; i++)
         {
-            var s = chunk.SourceVertices[i];
+            var s = sourceVertices[i];
             v[i] = vertices[s];
             n[i] = normals[s];
         }
@@ -110,21 +136,45 @@ internal sealed unsafe class GpuMesh : IDisposable
             var c = mesh.ColorsAs<byte>();
             for (var i = 0; i < count; i++)
             {
-                var col = colors[chunk.SourceVertices[i]];
+                var col = colors[sourceVertices[i]];
                 c[i * 4] = col.R8;
                 c[i * 4 + 1] = col.G8;
                 c[i * 4 + 2] = col.B8;
                 c[i * 4 + 3] = col.A8;
             }
         }
-        chunk.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, dynamic);
         return mesh;
     }
 
-    public void Dispose()
+    /// <summary>Frees the parts; a merged mesh can be filled again.</summary>
+    public void Clear()
     {
-        foreach (var (mesh, _) in _parts) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _parts) Raylib.UnloadMesh(mesh);
         _parts.Clear();
+        _chunks.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
+
+/// <summary>The world-space copy of the meshes a batch merges, kept from one merge to the next (they only grow).</summary>
+internal sealed class MergeBuffers
+{
+    public Vector3[] Vertices { get; private set; } = [];
+    public Vector3[] Normals { get; private set; } = [];
+    public EngineColor[] Colors { get; private set; } = [];
+    public int[] Triangles { get; private set; } = [];
+    public ChunkSplitter Splitter { get; } = new();
+
+    public void Reserve(int vertexCount, int triangleCount)
+    {
+        if (Vertices.Length < vertexCount)
+        {
+            var size = Math.Max(vertexCount, Vertices.Length * 2);
+            (Vertices, Normals, Colors) = (new Vector3[size], new Vector3[size], new EngineColor[size]);
+        }
+        if (Triangles.Length < triangleCount) Triangles = new int[Math.Max(triangleCount, Triangles.Length * 2)];
     }
 }

@@ -18,8 +18,12 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<(Material, int), Batch> _batches = [];
     private readonly List<MeshRenderer> _gone = [];
     private readonly List<(EngineMesh, Matrix4x4)> _mergeItems = [];
+    private readonly MergeBuffers _mergeBuffers = new();
 
     public Dictionary<(Material, int), Batch>.ValueCollection Batches => _batches.Values;
+
+    /// <summary>Batches rebuilt and vertices merged by the last <see cref="Update"/> (the benchmarks print them).</summary>
+    public (int Batches, int Vertices) LastRebuilds { get; private set; }
 
     /// <summary>True when the renderer is drawn as part of a batch this frame.</summary>
     public bool IsBatched(MeshRenderer r) => _tracks.TryGetValue(r, out var t) && t.Batch != null;
@@ -64,8 +68,14 @@ internal sealed class StaticBatcher : IDisposable
             _tracks.Remove(r);
         }
 
+        (int Batches, int Vertices) rebuilds = default;
         foreach (var batch in _batches.Values)
-            if (batch.Dirty) Rebuild(batch);
+        {
+            if (!batch.Dirty) continue;
+            Rebuild(batch);
+            rebuilds = (rebuilds.Batches + 1, rebuilds.Vertices + (batch.Gpu?.VertexCount ?? 0));
+        }
+        LastRebuilds = rebuilds;
     }
 
     private void Join(MeshRenderer r, Track t)
@@ -88,9 +98,12 @@ internal sealed class StaticBatcher : IDisposable
     private void Rebuild(Batch batch)
     {
         batch.Dirty = false;
-        batch.Gpu?.Dispose();
-        batch.Gpu = null;
-        if (batch.Members.Count == 0) return;
+        batch.Gpu ??= GpuMesh.ForMerging();
+        if (batch.Members.Count == 0)
+        {
+            batch.Gpu.Clear();
+            return;
+        }
         _mergeItems.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -102,7 +115,7 @@ internal sealed class StaticBatcher : IDisposable
             min = Vector3.Min(min, bMin);
             max = Vector3.Max(max, bMax);
         }
-        batch.Gpu = GpuMesh.Merge(_mergeItems);
+        batch.Gpu.Merge(_mergeItems, _mergeBuffers);
         batch.BoundsMin = min;
         batch.BoundsMax = max;
     }

@@ -95,6 +95,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draw calls of the last frame (meshes, batches and instanced groups).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Merged batches the last frame rebuilt and the vertices they hold.</summary>
+    public (int Batches, int Vertices) BatchRebuilds => _batcher.LastRebuilds;
+
     /// <summary>Draws the frame's 3D view over the whole window, at <paramref name="preset"/>'s render scale.</summary>
     public void Draw(GameHost host, QualityPreset preset, int width, int height)
     {
@@ -176,7 +179,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             if (batch.Gpu == null || batch.Material.Color.A < 1f != transparent || !cam.SeesLayer(batch.Layer) || !Bounds.Visible(planes, batch.BoundsMin, batch.BoundsMax)) continue;
             _drawLit.SetMaterial(batch.Material);
-            foreach (var (mesh, _) in batch.Gpu.Parts)
+            foreach (var mesh in batch.Gpu.Parts)
             {
                 Raylib.DrawMesh(mesh, _drawLit.Material, Matrix4x4.Identity);
                 DrawCalls++;
@@ -202,7 +205,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (worlds.Count == 1)
             {
                 _drawLit.SetMaterial(material);
-                foreach (var (part, _) in gpu.Parts)
+                foreach (var part in gpu.Parts)
                 {
                     Raylib.DrawMesh(part, _drawLit.Material, Matrix4x4.Transpose(worlds[0]));
                     DrawCalls++;
@@ -212,7 +215,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (_instanceBuffer.Length < worlds.Count) _instanceBuffer = new Matrix4x4[Math.Max(worlds.Count, _instanceBuffer.Length * 2)];
             for (var i = 0; i < worlds.Count; i++) _instanceBuffer[i] = Matrix4x4.Transpose(worlds[i]);
             _drawInstanced.SetMaterial(material);
-            foreach (var (part, _) in gpu.Parts)
+            foreach (var part in gpu.Parts)
             {
                 fixed (Matrix4x4* p = _instanceBuffer) Raylib.DrawMeshInstanced(part, _drawInstanced.Material, p, worlds.Count);
                 DrawCalls++;
