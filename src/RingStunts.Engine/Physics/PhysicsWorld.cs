@@ -67,17 +67,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         host.AddFixedStepSystem(world);
         // Every scene built while the world is empty is built into a fresh one: a level steps alike whether it is the
         // first one the game opened or not.
-        host.SceneManager.BuildStarting += () => Renew(host);
+        RenewOnEachBuild(host);
         return world;
     }
 
+    // A method of its own: a lambda capturing the host in For would allocate its closure at every call of For.
+    private static void RenewOnEachBuild(GameHost host) => host.SceneManager.BuildStarting += () => Renew(host);
+
     /// <summary>
     /// Gives <paramref name="host"/> a fresh world in place of its empty one, stepped where the old one was (as each
-    /// scene's build begins). Jitter's
-    /// records keep the order bodies, islands and contacts came and went in, and the solve follows it: a level built
-    /// into a world that held another one's bodies does not step as it does in a fresh world. Keeps the gravity and
-    /// the layers that do not collide. False (nothing changed) while a body or collider is still in the world, or when
-    /// none ever was (the world is as fresh as a new one).
+    /// scene's build begins). Jitter's records keep the order bodies, islands and contacts came and went in, and the
+    /// solve follows it: a level built into a world that held another one's bodies does not step as it does in a
+    /// fresh world. Keeps the gravity and the layers that do not collide. False (nothing changed) while a body or
+    /// collider is still in the world, or when none ever was (the world is as fresh as a new one).
     /// </summary>
     public static bool Renew(GameHost host)
     {
@@ -87,7 +89,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         old._layerMatrix.CopyTo(world._layerMatrix, 0);
         host.SetService(world);
         host.ReplaceFixedStepSystem(old, world);
-        old.Dispose();
+        // The old one is not disposed: what still holds it (a destroyed collider's shape, a checkpoint walking to it)
+        // must find its buffers readable; they free their memory in their finalizers once nothing does.
         return true;
     }
 
