@@ -76,7 +76,8 @@ public static class FrameBytes
                         var driving = LevelRun.Current is { HasEnded: false };
                         if (list && (used > 0 || rebuilt.Batches > 0))
                             Console.WriteLine($"  frame {i}: {used} B, {ms:0.0} ms, step {PhysicsWorld.For(host).StepCount}, run {(driving ? "on" : "ended")}" +
-                                              (rebuilt.Batches > 0 ? $", merged batches rebuilt {rebuilt.Batches} ({rebuilt.Vertices} vertices, world drawn in {backend!.LastFrameSplit.World:0.0} ms)" : ""));
+                                              (rebuilt.Batches > 0 ? $", merged batches rebuilt {rebuilt.Batches} ({rebuilt.Vertices} vertices, world drawn in {backend!.LastFrameSplit.World:0.0} ms)" : "") +
+                                              (ms > 33 && backend != null ? $", drawn {backend.LastFrameSplit.World:0.0} + UI {backend.LastFrameSplit.Ui:0.0} + present {backend.LastFrameSplit.Present:0.0} + sound {backend.LastFrameSplit.Audio:0.0} ms" : ""));
                         worst = Math.Max(worst, used);
                         if (driving) worstDriving = Math.Max(worstDriving, used);
                     }
