@@ -89,8 +89,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         old._layerMatrix.CopyTo(world._layerMatrix, 0);
         host.SetService(world);
         host.ReplaceFixedStepSystem(old, world);
-        // The old one is not disposed: what still holds it (a destroyed collider's shape, a checkpoint walking to it)
-        // must find its buffers readable; they free their memory in their finalizers once nothing does.
+        // Its native memory goes now, not at some later collection (a checkpoint walking to it through a destroyed
+        // collider's shape finds its buffers freed and keeps nothing of them).
+        old.Dispose();
         return true;
     }
 
