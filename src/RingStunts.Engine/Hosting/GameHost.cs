@@ -139,6 +139,14 @@ public sealed class GameHost : IDisposable
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedStepSystems.Remove(system);
 
+    /// <summary>Puts <paramref name="system"/> where <paramref name="old"/> ran among the fixed-step systems (at the end without it).</summary>
+    public void ReplaceFixedStepSystem(IFixedStepSystem old, IFixedStepSystem system)
+    {
+        var at = _fixedStepSystems.IndexOf(old);
+        if (at >= 0) _fixedStepSystems[at] = system;
+        else _fixedStepSystems.Add(system);
+    }
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs one frame (see the class summary for the order).</summary>

@@ -74,6 +74,9 @@ public sealed class SceneManager
     /// </summary>
     public event Action<string, Exception>? SceneBuildFailed;
 
+    /// <summary>Raised as a scene's build begins, before any of its objects is made (the physics world renews itself here).</summary>
+    public event Action? BuildStarting;
+
     /// <summary>Opens a scene at once; for start-up and tests, outside the frame loop. False when its build threw.</summary>
     public bool OpenNow(string name)
     {
@@ -90,6 +93,16 @@ public sealed class SceneManager
         }
         Activate(scene);
         return true;
+    }
+
+    /// <summary>
+    /// Destroys the open scene's objects at once (the kept-alive ones stay): a scene opened next with
+    /// <see cref="OpenNow"/> is then built into a physics world the old one has left, as one opened from an empty
+    /// scene is, instead of beside the old one's bodies.
+    /// </summary>
+    public void DestroyOpenScene()
+    {
+        foreach (var root in ActiveScene.RootList.ToArray()) _host.Lifecycle.DestroyNow(root.SceneObject);
     }
 
     private void BuildFailed(Scene scene, Exception e)
@@ -183,6 +196,7 @@ public sealed class SceneManager
 
     private IEnumerable<float> RunBuild(Scene scene, SceneBuilder builder)
     {
+        BuildStarting?.Invoke();
         var previous = _building;
         _building = scene;
         IEnumerator<float> steps;

@@ -40,8 +40,10 @@ internal sealed class NativeBufferCopy
         var elementSize = (int)typeof(Unsafe).GetMethod(nameof(Unsafe.SizeOf))!.MakeGenericMethod(type.GetGenericArguments()[0]).Invoke(null, null)!;
         _memoryAt = Address(_memory);
         _pagesAt = Address(_pages);
-        _sizeThen = (int)_size.GetValue(buffer)!;
-        _pageCountThen = (int)_pageCount.GetValue(buffer)!;
+        // A buffer whose world was disposed has freed its memory: there is nothing to keep or put back.
+        var freed = _memoryAt == 0 || _pagesAt == 0;
+        _sizeThen = freed ? 0 : (int)_size.GetValue(buffer)!;
+        _pageCountThen = freed ? 0 : (int)_pageCount.GetValue(buffer)!;
         _elements = new byte[(long)_sizeThen * elementSize];
         if (_elements.Length > 0) Marshal.Copy(_memoryAt, _elements, 0, _elements.Length);
         _handles = new nint[_pageCountThen][];
@@ -57,8 +59,8 @@ internal sealed class NativeBufferCopy
     public long Bytes => _elements.Length + (long)_handles.Length * _pageSize * IntPtr.Size;
 
     public bool StillInPlace() =>
-        Address(_memory) == _memoryAt && Address(_pages) == _pagesAt && (int)_size.GetValue(_buffer)! == _sizeThen &&
-        (int)_pageCount.GetValue(_buffer)! == _pageCountThen;
+        Address(_memory) == _memoryAt && Address(_pages) == _pagesAt &&
+        ((_memoryAt == 0 || _pagesAt == 0) || ((int)_size.GetValue(_buffer)! == _sizeThen && (int)_pageCount.GetValue(_buffer)! == _pageCountThen));
 
     public void Restore()
     {

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
+        _everUsed = true;
         if (c.World == this) return;
         c.World = this;
         c.Id = _nextId++;
@@ -50,6 +51,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddRigidbody(Rigidbody rb)
     {
+        _everUsed = true;
         if (rb.World == this) return;
         rb.World = this;
         _rigidbodies.Add(rb);

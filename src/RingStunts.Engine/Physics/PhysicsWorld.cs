@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Component> _receivers = [];
     private static readonly Comparison<BodyLink> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private bool _dirty;
+    private bool _everUsed; // a body or collider was ever added: the world has a history
     private bool _disposed;
 
     private PhysicsWorld()
@@ -64,7 +65,34 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         world = new PhysicsWorld();
         host.SetService(world);
         host.AddFixedStepSystem(world);
+        // Every scene built while the world is empty is built into a fresh one: a level steps alike whether it is the
+        // first one the game opened or not.
+        RenewOnEachBuild(host);
         return world;
+    }
+
+    // A method of its own: a lambda capturing the host in For would allocate its closure at every call of For.
+    private static void RenewOnEachBuild(GameHost host) => host.SceneManager.BuildStarting += () => Renew(host);
+
+    /// <summary>
+    /// Gives <paramref name="host"/> a fresh world in place of its empty one, stepped where the old one was (as each
+    /// scene's build begins). Jitter's records keep the order bodies, islands and contacts came and went in, and the
+    /// solve follows it: a level built into a world that held another one's bodies does not step as it does in a
+    /// fresh world. Keeps the gravity and the layers that do not collide. False (nothing changed) while a body or
+    /// collider is still in the world, or when none ever was (the world is as fresh as a new one).
+    /// </summary>
+    public static bool Renew(GameHost host)
+    {
+        if (host.GetService<PhysicsWorld>() is not { } old) return false;
+        if (!old._everUsed || old._colliders.Count > 0 || old._rigidbodies.Count > 0 || old._joints.Count > 0 || old.BodyCount > 0) return false;
+        var world = new PhysicsWorld { Gravity = old.Gravity };
+        old._layerMatrix.CopyTo(world._layerMatrix, 0);
+        host.SetService(world);
+        host.ReplaceFixedStepSystem(old, world);
+        // Its native memory goes now, not at some later collection (a checkpoint walking to it through a destroyed
+        // collider's shape finds its buffers freed and keeps nothing of them).
+        old.Dispose();
+        return true;
     }
 
     /// <summary>The current host's world.</summary>

@@ -16,7 +16,7 @@ internal sealed class ReplayCheckpoints(GameHost host, Func<ReplayRecorder?> rec
 {
     private readonly SortedList<int, (RunStateSnapshot State, object?[] Statics, ulong Hash)> _taken = [];
 
-    /// <summary>False while a checkpoint is being put back or the re-run has left its recording.</summary>
+    /// <summary>False when the viewer takes none (<see cref="ReplayViewer.TakesCheckpoints"/>).</summary>
     public bool Taking { get; set; } = true;
 
     public int Count => _taken.Count;

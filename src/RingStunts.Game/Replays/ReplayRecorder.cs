@@ -136,7 +136,19 @@ public sealed class ReplayRecorder : Component
         // The busted screen holds the run, so no step comes to repair in: press REPAIR as the driver did.
         if (_playback is { } p && _driving && !_repairPressed && Recording.Inputs.Count < p.Replay.Inputs.Count
             && (p.Replay.Inputs[Recording.Inputs.Count].Flags & StepFlags.Repair) != 0 && Gameplay.Screens.ScreensOverPlay.Current is { HoldsRun: true })
-            _repairPressed = GameHost.Current.Ui.TryClick("RepairButton");
+            _repairPressed = PressRepair();
+    }
+
+    /// <summary>
+    /// REPAIR, pressed as the driver pressed it; also when the busted screen takes no clicks (the viewer keeps the
+    /// watcher's clicks off the screens over a watched run), since the run is held until it is pressed.
+    /// </summary>
+    private static bool PressRepair()
+    {
+        if (GameHost.Current.Ui.TryClick("RepairButton")) return true;
+        if (SceneObject.Find("RepairButton")?.GetComponent<Engine.UI.UiButton>() is not { IsActiveAndEnabled: true } button) return false;
+        button.onClick.Invoke();
+        return true;
     }
 
     protected override void OnDestroy()

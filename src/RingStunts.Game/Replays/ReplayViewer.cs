@@ -61,6 +61,21 @@ public sealed class ReplayViewer : Component
     /// <summary>Seeks so far that put back a checkpoint (<see cref="ReplayCheckpoints"/>).</summary>
     public int Restores { get; private set; }
 
+    /// <summary>
+    /// Off, no checkpoint is taken and a seek behind the re-run re-runs the level from its start, as it does when a
+    /// checkpoint did not come back whole.
+    /// </summary>
+    internal bool TakesCheckpoints
+    {
+        get => _checkpoints?.Taking ?? false;
+        set
+        {
+            if (_checkpoints == null) return;
+            _checkpoints.Taking = value;
+            if (!value) _checkpoints.Clear();
+        }
+    }
+
     /// <summary>Checkpoints held, and the bytes they take.</summary>
     public (int Count, long Bytes) Checkpoints => _checkpoints is { } c ? (c.Count, c.Bytes) : (0, 0);
 
@@ -227,7 +242,11 @@ public sealed class ReplayViewer : Component
         if (GameTime.HoldScaledTime == _hold) GameTime.HoldScaledTime = _inner;
         _inner = null;
         if (_offRecording != null) _offRecording.Text = "";
-        GameHost.Current.SceneManager.OpenNow(GameplayScene.SceneName);
+        // The level it leaves goes first, so the level is built again into a fresh physics world (PhysicsWorld.Renew),
+        // as the recording was: in the world the last opening left, the same inputs do not step the same.
+        var host = GameHost.Current;
+        host.SceneManager.DestroyOpenScene();
+        host.SceneManager.OpenNow(GameplayScene.SceneName);
     }
 
     protected override void Update()
