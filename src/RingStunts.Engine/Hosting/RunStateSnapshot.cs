@@ -256,6 +256,10 @@ public sealed class RunStateSnapshot
             return holds;
         }
 
+        // Trimming keeps the game's own assemblies whole; in a trimmed package a field no code uses may be gone, and a
+        // field nobody reads holds no state a step depends on. A restore is checked against the gameplay hash either way.
+        [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Fields that trimming removes are read by nothing.")]
+        [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Fields that trimming removes are read by nothing.")]
         private static List<FieldInfo> InstanceFields(Type type)
         {
             var fields = new List<FieldInfo>();

@@ -27,6 +27,8 @@ internal sealed class NativeBufferCopy
     private readonly byte[] _elements;
     private readonly nint[][] _handles;
 
+    // A trimmed release keeps these fields: Jitter's own code reads and writes every one of them.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The buffer's fields are used by Jitter itself, so trimming keeps them.")]
     private NativeBufferCopy(object buffer)
     {
         var type = buffer.GetType();

@@ -74,7 +74,12 @@ internal sealed class ReplayCheckpoints(GameHost host, Func<ReplayRecorder?> rec
     }
 
     /// <summary>The gameplay's writable static fields (the damage score, the current run's components, the step's events).</summary>
-    private static readonly FieldInfo[] GameplayStatics = typeof(ReplayCheckpoints).Assembly.GetTypes()
+    private static readonly FieldInfo[] GameplayStatics = FindGameplayStatics();
+
+    // A trimmed release keeps the game's own assemblies whole (see the desktop project), so every type and field is there.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game's assemblies are kept whole.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's assemblies are kept whole.")]
+    private static FieldInfo[] FindGameplayStatics() => typeof(ReplayCheckpoints).Assembly.GetTypes()
         .Concat(typeof(Vehicles.VehicleController).Assembly.GetTypes())
         .Where(t => t.Namespace is { } ns && (ns.StartsWith("RingStunts.Game.Gameplay", StringComparison.Ordinal) ||
             ns.StartsWith("RingStunts.Vehicles", StringComparison.Ordinal)) || t == typeof(Core.RunEvents))
