@@ -3,13 +3,9 @@ namespace RingStunts.Desktop.Rendering;
 /// <summary>GLSL 330 sources: lit surfaces with a sun, ambient light and distance fog; the sky dome.</summary>
 internal static class Shaders
 {
-    private const string LitVaryings = """
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        """;
-
-    public const string LitVertex = """
+    // What a vertex shader takes: Raylib's attributes and matrices for one model, or for instances (each instance's
+    // model matrix comes in as an attribute and mvp as view x projection).
+    private const string PlainInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -17,7 +13,24 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + LitVaryings + """
+        """;
+
+    private const string InstancedInputs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """;
+
+    private const string LitVaryings = """
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        """;
+
+    public const string LitVertex = PlainInputs + LitVaryings + """
 
         void main()
         {
@@ -28,15 +41,7 @@ internal static class Shaders
         }
         """;
 
-    // Raylib hands each instance's model matrix in as an attribute and mvp as view x projection.
-    public const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        """ + LitVaryings + """
+    public const string InstancedVertex = InstancedInputs + LitVaryings + """
 
         void main()
         {
@@ -70,15 +75,7 @@ internal static class Shaders
         }
         """;
 
-    public const string CornerLitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        """ + CornerLitVaryings + """
+    public const string CornerLitVertex = PlainInputs + CornerLitVaryings + """
 
         void main()
         {
@@ -88,14 +85,7 @@ internal static class Shaders
         }
         """;
 
-    public const string CornerLitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        """ + CornerLitVaryings + """
+    public const string CornerLitInstancedVertex = InstancedInputs + CornerLitVaryings + """
 
         void main()
         {
